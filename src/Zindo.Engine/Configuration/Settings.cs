@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Zindo.Engine.Configuration;
+
+/// <summary>A configuration problem, with the file and key it concerns. The command line turns it into exit code 2.</summary>
+public sealed class SettingsException : Exception
+{
+    public SettingsException(string message) : base(message) { }
+
+    public SettingsException(string message, Exception inner) : base(message, inner) { }
+}
+
+/// <summary>
+/// Typed settings: JSON objects of sections ({"save": {"passphrase": "…"}}), read as "section.key".
+/// Layers are applied in order, each overriding the keys it names. Values are never logged.
+/// </summary>
+public sealed class Settings
+{
+    private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _origin = new(StringComparer.Ordinal);
+
+    /// <summary>Every known key with the source that set it last.</summary>
+    public IReadOnlyDictionary<string, string> Origins => _origin;
+
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>Adds a layer from JSON text. <paramref name="source"/> names it in errors.</summary>
+    /// <param name="allowNewKeys">False for user files: a key no default layer declares is reported through <paramref name="unknownKey"/>.</param>
+    public Settings AddJson(string json, string source, bool allowNewKeys = true, Action<string>? unknownKey = null)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new SettingsException($"{source}: not valid JSON ({e.Message})", e);
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new SettingsException($"{source}: expected a JSON object of sections");
+            }
+
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    throw new SettingsException($"{source}: section \"{section.Name}\" must be an object");
+                }
+
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    string key = section.Name + "." + entry.Name;
+                    if (!allowNewKeys && !_values.ContainsKey(key))
+                    {
+                        unknownKey?.Invoke(key);
+                        continue;
+                    }
+
+                    if (_values.TryGetValue(key, out var existing) && !SameKind(existing, entry.Value))
+                    {
+                        throw new SettingsException($"{source}: \"{key}\" must be {KindName(existing)}");
+                    }
+
+                    _values[key] = entry.Value.Clone();
+                    _origin[key] = source;
+                }
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds a layer from a file; a missing or unreadable file is a <see cref="SettingsException"/>.</summary>
+    public Settings AddFile(string path, Action<string>? unknownKey = null)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
+        }
+
+        return AddJson(text, path, allowNewKeys: false, unknownKey);
+    }
+
+    /// <summary>Sets one value in code (tests, command-line options).</summary>
+    public Settings Set(string key, string value) => SetElement(key, JsonSerializer.SerializeToElement(value));
+
+    public Settings Set(string key, double value) => SetElement(key, JsonSerializer.SerializeToElement(value));
+
+    public Settings Set(string key, bool value) => SetElement(key, JsonSerializer.SerializeToElement(value));
+
+    public bool Has(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key) => Get(key, JsonValueKind.String).GetString()!;
+
+    public string GetString(string key, string fallback) => _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+
+    public int GetInt(string key)
+    {
+        var e = Get(key, JsonValueKind.Number);
+        return e.TryGetInt32(out int v) ? v : throw new SettingsException($"{Origin(key)}: \"{key}\" must be a whole number");
+    }
+
+    public int GetInt(string key, int fallback) => Has(key) ? GetInt(key) : fallback;
+
+    public double GetDouble(string key) => Get(key, JsonValueKind.Number).GetDouble();
+
+    public double GetDouble(string key, double fallback) => Has(key) ? GetDouble(key) : fallback;
+
+    public float GetFloat(string key) => (float)GetDouble(key);
+
+    public float GetFloat(string key, float fallback) => Has(key) ? GetFloat(key) : fallback;
+
+    public bool GetBool(string key)
+    {
+        if (!_values.TryGetValue(key, out var e))
+        {
+            throw new SettingsException($"setting \"{key}\" is missing");
+        }
+
+        return e.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new SettingsException($"{Origin(key)}: \"{key}\" must be true or false"),
+        };
+    }
+
+    public bool GetBool(string key, bool fallback) => Has(key) ? GetBool(key) : fallback;
+
+    /// <summary>A list of texts (a JSON array of strings).</summary>
+    public IReadOnlyList<string> GetStringList(string key)
+    {
+        var e = Get(key, JsonValueKind.Array);
+        var list = new List<string>();
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String)
+            {
+                throw new SettingsException($"{Origin(key)}: \"{key}\" must be a list of texts");
+            }
+
+            list.Add(item.GetString()!);
+        }
+
+        return list;
+    }
+
+    /// <summary>The raw JSON of a value, for settings that are records of their own.</summary>
+    public JsonElement GetElement(string key) => _values.TryGetValue(key, out var e) ? e : throw new SettingsException($"setting \"{key}\" is missing");
+
+    /// <summary>Describes a value for documentation without revealing it: kind and length only.</summary>
+    public string Describe(string key) => _values.TryGetValue(key, out var e) ? e.ValueKind switch
+    {
+        JsonValueKind.String => $"text ({e.GetString()!.Length} characters)",
+        JsonValueKind.Number => "number " + e.GetDouble().ToString(CultureInfo.InvariantCulture),
+        _ => e.ValueKind.ToString().ToLowerInvariant(),
+    } : "missing";
+
+    private JsonElement Get(string key, JsonValueKind kind)
+    {
+        if (!_values.TryGetValue(key, out var e))
+        {
+            throw new SettingsException($"setting \"{key}\" is missing");
+        }
+
+        if (e.ValueKind != kind)
+        {
+            throw new SettingsException($"{Origin(key)}: \"{key}\" must be {KindName(kind)}");
+        }
+
+        return e;
+    }
+
+    private string Origin(string key) => _origin.TryGetValue(key, out var o) ? o : "settings";
+
+    private Settings SetElement(string key, JsonElement value)
+    {
+        _values[key] = value;
+        _origin[key] = "code";
+        return this;
+    }
+
+    private static bool SameKind(JsonElement a, JsonElement b) => Normalise(a.ValueKind) == Normalise(b.ValueKind);
+
+    private static JsonValueKind Normalise(JsonValueKind k) => k == JsonValueKind.False ? JsonValueKind.True : k;
+
+    private static string KindName(JsonElement e) => KindName(e.ValueKind);
+
+    private static string KindName(JsonValueKind k) => Normalise(k) switch
+    {
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True => "true or false",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => k.ToString(),
+    };
+}

@@ -1,0 +1,48 @@
+namespace Zindo.Engine.Platform;
+
+/// <summary>Opens an address in the system's handler. Only http, https and mailto addresses are opened.</summary>
+public interface ILinkOpener
+{
+    /// <summary>True when the address was handed to the system; false when refused.</summary>
+    bool Open(string address);
+}
+
+public static class LinkPolicy
+{
+    /// <summary>True for absolute http, https and mailto addresses.</summary>
+    public static bool IsAllowed(string address, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address, UriKind.Absolute, out var parsed))
+        {
+            return false;
+        }
+
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeMailto)
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
+    }
+}
+
+/// <summary>Records the addresses it was asked to open; tests read them.</summary>
+public sealed class RecordingLinkOpener : ILinkOpener
+{
+    private readonly List<string> _opened = new();
+
+    public IReadOnlyList<string> Opened => _opened;
+
+    public bool Open(string address)
+    {
+        if (!LinkPolicy.IsAllowed(address, out _))
+        {
+            return false;
+        }
+
+        _opened.Add(address);
+        return true;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Zindo.Engine;
+
+/// <summary>Handle of a running routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator<object?> body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    /// <summary>The component whose object owns the routine; deactivating that object ends it.</summary>
+    public Component Owner { get; }
+
+    internal IEnumerator<object?> Body { get; }
+
+    /// <summary>True once the routine has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True when it ended because it was stopped (directly or by deactivation).</summary>
+    public bool WasStopped { get; internal set; }
+
+    internal RoutineWaitKind WaitKind;
+    internal double Deadline;
+    internal long YieldFrame;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
+    internal bool Running;
+}
+
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Condition,
+    Routine,
+    EndOfFrame,
+}

@@ -1,0 +1,240 @@
+namespace Zindo.Engine;
+
+/// <summary>
+/// Runs the scene's routines. A routine runs at once up to its first yield; afterwards it resumes in the routine
+/// phase (after updates) or, for <see cref="Wait.EndOfFrame"/>, after drawing. A routine never resumes in the frame
+/// in which it yielded, except for end-of-frame waits yielded before the end of that frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Scene _scene;
+    private readonly List<Routine> _routines = new();
+    private bool _inEndOfFrame;
+    private bool _dirty;
+
+    internal RoutineScheduler(Scene scene) => _scene = scene;
+
+    /// <summary>Routines that have not ended.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines)
+            {
+                if (!r.IsDone)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    internal Routine Start(Component owner, IEnumerator<object?> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsAttached || !owner.Owner.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Routine cannot start on {owner}: its object is inactive.");
+        }
+
+        var routine = new Routine(owner, body);
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (routine.IsDone)
+        {
+            return;
+        }
+
+        routine.IsDone = true;
+        routine.WasStopped = true;
+        _dirty = true;
+        if (!routine.Running)
+        {
+            routine.Body.Dispose();
+        }
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone && ReferenceEquals(r.Owner, owner))
+            {
+                Stop(r);
+            }
+        }
+    }
+
+    internal void ResumeFrame()
+    {
+        // Routines started during this pass ran to their first yield already and wait for a later frame.
+        int count = _routines.Count;
+        long frame = _scene.Time.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.YieldFrame >= frame || r.WaitKind == RoutineWaitKind.EndOfFrame)
+            {
+                continue;
+            }
+
+            if (Ready(r))
+            {
+                Advance(r);
+            }
+        }
+
+        Compact();
+    }
+
+    internal void ResumeEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        int count = _routines.Count;
+        long frame = _scene.Time.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.WaitKind != RoutineWaitKind.EndOfFrame)
+            {
+                continue;
+            }
+
+            // An end-of-frame wait yielded during this very phase belongs to the next frame's end.
+            if (r.YieldFrame == frame && r.Deadline > 0)
+            {
+                continue;
+            }
+
+            Advance(r);
+        }
+
+        _inEndOfFrame = false;
+        Compact();
+    }
+
+    private bool Ready(Routine r) => r.WaitKind switch
+    {
+        RoutineWaitKind.NextFrame => true,
+        RoutineWaitKind.GameSeconds => _scene.Time.Time >= r.Deadline,
+        RoutineWaitKind.RealSeconds => _scene.Time.RealtimeSinceStartup >= r.Deadline,
+        RoutineWaitKind.Condition => EvaluateCondition(r),
+        RoutineWaitKind.Routine => r.Awaited!.IsDone,
+        _ => false,
+    };
+
+    private bool EvaluateCondition(Routine r)
+    {
+        try
+        {
+            return r.Condition!();
+        }
+        catch (Exception e)
+        {
+            Stop(r);
+            _scene.ReportException(e, r.Owner);
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        bool hasNext;
+        r.Running = true;
+        try
+        {
+            hasNext = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            r.Running = false;
+            Finish(r);
+            _scene.ReportException(e, r.Owner);
+            return;
+        }
+
+        r.Running = false;
+        if (r.IsDone)
+        {
+            // Stopped from inside its own body.
+            r.Body.Dispose();
+            return;
+        }
+
+        if (!hasNext)
+        {
+            Finish(r);
+            return;
+        }
+
+        Schedule(r, r.Body.Current);
+    }
+
+    private void Schedule(Routine r, object? instruction)
+    {
+        r.YieldFrame = _scene.Time.FrameCount;
+        r.Condition = null;
+        r.Awaited = null;
+        r.Deadline = 0;
+        switch (instruction)
+        {
+            case null:
+            case WaitNextFrame:
+                r.WaitKind = RoutineWaitKind.NextFrame;
+                break;
+            case WaitEndOfFrame:
+                r.WaitKind = RoutineWaitKind.EndOfFrame;
+                r.Deadline = _inEndOfFrame ? 1 : 0;
+                break;
+            case WaitSeconds s:
+                r.WaitKind = RoutineWaitKind.GameSeconds;
+                r.Deadline = _scene.Time.Time + s.Duration;
+                break;
+            case WaitRealSeconds s:
+                r.WaitKind = RoutineWaitKind.RealSeconds;
+                r.Deadline = _scene.Time.RealtimeSinceStartup + s.Duration;
+                break;
+            case WaitUntil u:
+                r.WaitKind = RoutineWaitKind.Condition;
+                r.Condition = u.Condition;
+                break;
+            case Routine other:
+                r.WaitKind = RoutineWaitKind.Routine;
+                r.Awaited = other;
+                break;
+            case IEnumerator<object?> nested:
+                r.WaitKind = RoutineWaitKind.Routine;
+                r.Awaited = Start(r.Owner, nested);
+                break;
+            default:
+                Finish(r);
+                _scene.ReportException(new InvalidOperationException($"{r.Owner} yielded {instruction.GetType().Name}; yield null, a Wait or a Routine."), r.Owner);
+                break;
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsDone = true;
+        _dirty = true;
+        r.Body.Dispose();
+    }
+
+    private void Compact()
+    {
+        if (_dirty)
+        {
+            _routines.RemoveAll(static r => r.IsDone);
+            _dirty = false;
+        }
+    }
+}

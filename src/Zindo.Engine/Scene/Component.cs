@@ -1,0 +1,159 @@
+using Zindo.Engine.Physics;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The engine calls the lifecycle steps:
+/// <see cref="Awake"/> once when the object is first active in the hierarchy (at scene load, every object's
+/// awake runs before any start), <see cref="OnEnable"/>/<see cref="OnDisable"/> whenever the component becomes
+/// live or stops being live, <see cref="Start"/> once before the first <see cref="Update"/>, then
+/// <see cref="Update"/> and <see cref="LateUpdate"/> every frame while live.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _owner;
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Live;
+    internal bool PendingStart;
+    internal bool Destroyed;
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException("Component is not attached to an object.");
+
+    internal bool IsAttached => _owner is not null;
+
+    /// <summary>Shorthand for <c>Owner.Transform</c>.</summary>
+    public Transform Transform => Owner.Transform;
+
+    /// <summary>The scene the owner belongs to.</summary>
+    public Scene Scene => Owner.Scene;
+
+    /// <summary>The scene's time for the current frame.</summary>
+    public EngineTime Time => Owner.Scene.Time;
+
+    /// <summary>The scene's seeded random source.</summary>
+    public Randomness.IRandomSource Random => Owner.Scene.Random;
+
+    /// <summary>The platform services of the scene.</summary>
+    public EngineServices Services => Owner.Scene.Services;
+
+    /// <summary>Name of the owning object.</summary>
+    public string Name => Owner.Name;
+
+    /// <summary>Whether the component wants to run. It runs only when it is enabled and its object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (_owner is not null)
+            {
+                Scene.RefreshLive(this);
+            }
+        }
+    }
+
+    /// <summary>True while the component is enabled, awake and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    internal void Detach() => _owner = null;
+
+    internal Component CloneForInstantiate()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.ResetEngineState();
+        return copy;
+    }
+
+    internal void ResetEngineState()
+    {
+        _owner = null;
+        Awoken = false;
+        Started = false;
+        Live = false;
+        PendingStart = false;
+        Destroyed = false;
+        UpdateSlot = -1;
+        LateUpdateSlot = -1;
+    }
+
+    /// <summary>Creation step; runs once, when the owner is first active in the hierarchy.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Runs once, before the first update, after every awake of the scene load.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Runs whenever the component becomes live.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Runs whenever the component stops being live (disabled, object deactivated or destroyed).</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Runs every frame while live.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Runs every frame while live, after all updates and routines.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Runs when the component is destroyed, after <see cref="OnDisable"/>.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A trigger collider began to overlap one of this object's colliders (or this object's trigger began to overlap <paramref name="other"/>).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A solid collider of this object touched <paramref name="other"/>.</summary>
+    protected internal virtual void OnCollisionEnter(Collider other) { }
+
+    /// <summary>The application was paused (true) or resumed (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The application is about to quit.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Called on the copy after <see cref="SceneObject.Instantiate"/> cloned this component from <paramref name="source"/>.
+    /// Fields are already copied (references into the copied hierarchy remapped); override to deep-copy state
+    /// that must not be shared with the template.
+    /// </summary>
+    protected internal virtual void OnInstantiated(Component source) { }
+
+    /// <summary>Starts a routine owned by this component. It runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator<object?> routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>Stops one routine of this component; a finished or foreign handle is ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && ReferenceEquals(routine.Owner, this))
+        {
+            Scene.Routines.Stop(routine);
+        }
+    }
+
+    /// <summary>Stops every routine this component started.</summary>
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    /// <summary>First component of type <typeparamref name="T"/> on the owner.</summary>
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    /// <summary>First component of type <typeparamref name="T"/> on the owner or its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>First component of type <typeparamref name="T"/> on the owner or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
+
+    public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
+}

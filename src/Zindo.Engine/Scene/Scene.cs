@@ -1,0 +1,335 @@
+using System.Runtime.ExceptionServices;
+using Zindo.Engine.Input;
+using Zindo.Engine.Physics;
+using Zindo.Engine.Platform;
+using Zindo.Engine.Randomness;
+using Zindo.Engine.Rendering;
+
+namespace Zindo.Engine;
+
+/// <summary>What the scene does with an exception thrown by a component step.</summary>
+public enum ComponentExceptionPolicy
+{
+    /// <summary>Log it and carry on with the next component, as a shipped game must.</summary>
+    Log,
+
+    /// <summary>Log it and rethrow it, so a test fails at the faulty step.</summary>
+    Throw,
+}
+
+/// <summary>A piece of per-frame work that is not a component (interface dispatch, tweens, physics debug).</summary>
+public interface ISceneSystem
+{
+    void Run(Scene scene, FramePhase phase);
+}
+
+/// <summary>
+/// Owns the scene objects and runs frames. One frame, always in this order (<see cref="FramePhase"/>):
+/// main-thread queue → input → fixed physics steps and contact dispatch → pending start steps → updates →
+/// routines → late updates → drawing → end-of-frame routines → deferred destruction.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component?> _updates = new();
+    private readonly List<Component?> _lateUpdates = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<SceneObject> _pendingDestroyObjects = new();
+    private readonly List<Component> _pendingDestroyComponents = new();
+    private readonly List<(FramePhase Phase, ISceneSystem System)> _systems = new();
+    private bool _updatesDirty;
+    private bool _lateUpdatesDirty;
+
+    public Scene(EngineServices services)
+    {
+        Services = services;
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+    }
+
+    public EngineServices Services { get; }
+
+    public EngineTime Time { get; } = new();
+
+    public IRandomSource Random => Services.Random;
+
+    public RoutineScheduler Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Input latched for the current frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>True after <see cref="Load"/>; before it, adding objects and components runs no steps.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>True while the application is paused (minimised).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Set when the game asked the application to quit; the front-end ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public ComponentExceptionPolicy ExceptionPolicy { get; set; } = ComponentExceptionPolicy.Log;
+
+    /// <summary>Exceptions thrown by component steps and routines so far.</summary>
+    public int ComponentExceptionCount { get; private set; }
+
+    /// <summary>Draws the scene; the desktop front-end sets it, headless runs leave it null.</summary>
+    public ISceneDrawer? Drawer { get; set; }
+
+    /// <summary>Called at the start of every phase; lets tests and diagnostics observe the frame order.</summary>
+    public Action<FramePhase>? PhaseObserver { get; set; }
+
+    /// <summary>The top-level objects in sibling order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Creates an active object under <paramref name="parent"/> (a root when null).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            if (!ReferenceEquals(parent.Scene, this))
+            {
+                throw new InvalidOperationException("The parent belongs to another scene.");
+            }
+
+            obj.SetParentRaw(parent);
+            parent.ChildList.Add(obj);
+        }
+
+        RefreshHierarchy(obj);
+        return obj;
+    }
+
+    /// <summary>Registers per-frame work that runs at the end of <paramref name="phase"/>, in registration order.</summary>
+    public void AddSystem(FramePhase phase, ISceneSystem system) => _systems.Add((phase, system));
+
+    public void RemoveSystem(ISceneSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.System, system));
+
+    /// <summary>
+    /// Loads the scene: every active object's awake and enable steps run (depth first, in sibling order),
+    /// then every start step. Objects inactive now awake when they are first activated.
+    /// </summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            throw new InvalidOperationException("The scene is already loaded.");
+        }
+
+        IsLoaded = true;
+        Time.Start(Services.Clock.Seconds);
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            AwakeTree(_roots[i]);
+        }
+
+        RunPendingStarts();
+    }
+
+    /// <summary>Runs one frame in the order documented on <see cref="Scene"/>.</summary>
+    public void Frame()
+    {
+        if (!IsLoaded)
+        {
+            Load();
+        }
+
+        Time.BeginFrame(Services.Clock.Seconds);
+
+        Enter(FramePhase.MainThreadQueue);
+        Services.MainThread.Drain(this);
+        RunSystems(FramePhase.MainThreadQueue);
+
+        Enter(FramePhase.Input);
+        Input.Latch();
+        RunSystems(FramePhase.Input);
+
+        Enter(FramePhase.Physics);
+        Physics.Advance(Time);
+        RunSystems(FramePhase.Physics);
+
+        Enter(FramePhase.Start);
+        RunPendingStarts();
+        RunSystems(FramePhase.Start);
+
+        Enter(FramePhase.Update);
+        RunUpdates(_updates, ref _updatesDirty, late: false);
+        RunSystems(FramePhase.Update);
+
+        Enter(FramePhase.Routines);
+        Routines.ResumeFrame();
+        RunSystems(FramePhase.Routines);
+
+        Enter(FramePhase.LateUpdate);
+        RunUpdates(_lateUpdates, ref _lateUpdatesDirty, late: true);
+        RunSystems(FramePhase.LateUpdate);
+
+        Enter(FramePhase.Draw);
+        Drawer?.Draw(this);
+        RunSystems(FramePhase.Draw);
+
+        Enter(FramePhase.EndOfFrame);
+        Routines.ResumeEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+
+        Enter(FramePhase.Cleanup);
+        ApplyDestroys();
+        RunSystems(FramePhase.Cleanup);
+    }
+
+    /// <summary>Marks an object for destruction at the end of the frame. It stops being live at once.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.IsDestroyed = true;
+        _pendingDestroyObjects.Add(obj);
+        RefreshHierarchy(obj);
+    }
+
+    /// <summary>Removes one component at the end of the frame. It stops being live at once.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.Destroyed || !component.IsAttached)
+        {
+            return;
+        }
+
+        component.Destroyed = true;
+        Routines.StopAll(component);
+        RefreshLive(component);
+        _pendingDestroyComponents.Add(component);
+    }
+
+    /// <summary>Tells every live component that the application paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        ForEachLive(static (c, p) => c.OnApplicationPause(p), paused);
+    }
+
+    /// <summary>Asks the front-end to end the application after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs every live component's quit step; the front-end calls it once, before the process ends.</summary>
+    public void NotifyQuit() => ForEachLive(static (c, _) => c.OnApplicationQuit(), false);
+
+    /// <summary>First active object with this name, searched depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First live component of type <typeparamref name="T"/> in the scene.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Visits every object depth first in sibling order (inactive ones included).</summary>
+    public void VisitObjects<TState>(Action<SceneObject, TState> visit, TState state)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            Visit(_roots[i], visit, state);
+        }
+    }
+
+    private static void Visit<TState>(SceneObject obj, Action<SceneObject, TState> visit, TState state)
+    {
+        visit(obj, state);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], visit, state);
+        }
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.ChildList)
+        {
+            var found = FindIn(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void ReportException(Exception exception, object? source)
+    {
+        ComponentExceptionCount++;
+        Services.Log.Error($"{source}: {exception}");
+        if (ExceptionPolicy == ComponentExceptionPolicy.Throw)
+        {
+            ExceptionDispatchInfo.Capture(exception).Throw();
+        }
+    }
+
+    private void Enter(FramePhase phase) => PhaseObserver?.Invoke(phase);
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Phase == phase)
+            {
+                _systems[i].System.Run(this, phase);
+            }
+        }
+    }
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Zindo.Engine;
+
+/// <summary>
+/// Position, rotation about z (degrees) and scale of a <see cref="SceneObject"/>, relative to its parent.
+/// World values are derived on demand by walking the parent chain; hierarchies in this game are shallow.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    /// <summary>The object this transform places.</summary>
+    public SceneObject Owner { get; }
+
+    /// <summary>The parent's transform, or null for a root object.</summary>
+    public Transform? Parent => Owner.Parent?.Transform;
+
+    /// <summary>Bumped on every change; lets physics notice positions moved by code.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    /// <summary>Position in the world.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? _localPosition : parent.TransformPoint(_localPosition);
+        }
+        set
+        {
+            var parent = Parent;
+            LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        }
+    }
+
+    /// <summary>Rotation about z in the world, in degrees.</summary>
+    public float Rotation
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? _localRotation : parent.Rotation + _localRotation;
+        }
+        set
+        {
+            var parent = Parent;
+            LocalRotation = parent is null ? value : value - parent.Rotation;
+        }
+    }
+
+    /// <summary>Product of the scales up the chain (exact while rotations keep axes aligned).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? _localScale : parent.LossyScale * _localScale;
+        }
+    }
+
+    /// <summary>The world position as a 2D vector (x, y).</summary>
+    public Vector2 Position2D
+    {
+        get { var p = Position; return new Vector2(p.X, p.Y); }
+        set { var p = Position; Position = new Vector3(value.X, value.Y, p.Z); }
+    }
+
+    /// <summary>Unit vector of this transform's local x axis in the world.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    /// <summary>Unit vector of this transform's local y axis in the world.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        }
+    }
+
+    /// <summary>Maps a point from this transform's local space into the world.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * LossyScale;
+        float r = Rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
+        return Position + rotated;
+    }
+
+    /// <summary>Maps a world point into this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var d = world - Position;
+        float r = -Rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        var rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        var scale = LossyScale;
+        return new Vector3(
+            scale.X == 0 ? 0 : rotated.X / scale.X,
+            scale.Y == 0 ? 0 : rotated.Y / scale.Y,
+            scale.Z == 0 ? 0 : rotated.Z / scale.Z);
+    }
+
+    /// <summary>Moves the object by a world-space offset.</summary>
+    public void Translate(Vector3 offset) => Position += offset;
+
+    internal void CopyFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+        Version++;
+    }
+}
