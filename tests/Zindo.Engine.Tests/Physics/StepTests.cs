@@ -46,6 +46,27 @@ public class StepTests
     }
 
     [Fact]
+    public void Reserving_contacts_in_a_running_world_moves_nothing_and_loses_no_contact()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Body("a", 0, 0);
+        var b = f.Body("b", 1.15f, 0); // near enough for an engine contact, not yet touching
+        f.Load();
+        a.Velocity = new Vector2(3, 0);
+        f.Step();
+        var position = a.Position;
+        int engineBodies = f.Physics.EngineBodyCount;
+
+        f.Physics.ReserveContacts(64);
+
+        Assert.Equal(position, a.Position);
+        Assert.Equal(engineBodies, f.Physics.EngineBodyCount);
+        f.Step(10);
+        Assert.Equal(1, f.Count("a>b:collision"));
+        Assert.True(b.Position.X > 1.2f);
+    }
+
+    [Fact]
     public void The_same_inputs_give_the_same_positions_and_contacts()
     {
         var (positionsA, journalA) = Run(seed: 7);
