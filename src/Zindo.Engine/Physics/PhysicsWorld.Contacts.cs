@@ -30,6 +30,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             var a = span[i];
+            if (a.Wide)
+            {
+                continue; // below, against everything in its reach
+            }
+
             float right = a.Shape.Max.X;
             for (int j = i + 1; j < span.Length; j++)
             {
@@ -39,26 +44,44 @@ public sealed partial class PhysicsWorld
                     break;
                 }
 
-                // Same body (or both static): never a contact. At least one side must be a trigger.
-                if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host))
+                TestTriggerPair(a, b);
+            }
+        }
+
+        foreach (var w in _wide)
+        {
+            for (int j = FirstCandidate(span, w.Shape.Min.X - _widest); j < span.Length; j++)
+            {
+                var b = span[j];
+                if (b.Shape.Min.X > w.Shape.Max.X)
                 {
-                    continue;
+                    break;
                 }
 
-                if (!WorldShape.Overlap(a.Shape, b.Shape))
+                if (!ReferenceEquals(w, b))
                 {
-                    continue;
-                }
-
-                long key = a.Serial < b.Serial
-                    ? ((long)a.Serial << 32) | (uint)b.Serial
-                    : ((long)b.Serial << 32) | (uint)a.Serial;
-                _currentPairs.Add(key);
-                if (!_previousPairs.Contains(key))
-                {
-                    _events.Add(ContactEvent.Of(a, b, trigger: true));
+                    TestTriggerPair(w, b);
                 }
             }
+        }
+    }
+
+    private void TestTriggerPair(Collider a, Collider b)
+    {
+        // Same body (or both static): never a contact. At least one side must be a trigger.
+        if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host) || !WorldShape.Overlap(a.Shape, b.Shape))
+        {
+            return;
+        }
+
+        long key = a.Serial < b.Serial
+            ? ((long)a.Serial << 32) | (uint)b.Serial
+            : ((long)b.Serial << 32) | (uint)a.Serial;
+
+        // A pair met twice (two wide colliders, or a wide one seen from both sides) counts once.
+        if (_currentPairs.Add(key) && !_previousPairs.Contains(key))
+        {
+            _events.Add(ContactEvent.Of(a, b, trigger: true));
         }
     }
 
