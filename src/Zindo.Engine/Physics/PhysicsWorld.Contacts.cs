@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new(256);
     private HashSet<long> _currentPairs = new(1024);
     private HashSet<long> _previousPairs = new(1024);
+    private bool _dispatching;
 
     /// <summary>Called by the engine inside its step, with the world locked: only note the pair.</summary>
     private bool OnBeginContact(Contact contact)
@@ -68,8 +69,9 @@ public sealed partial class PhysicsWorld
 
     private void TestTriggerPair(Collider a, Collider b)
     {
-        // Same body (or both static): never a contact. At least one side must be a trigger.
-        if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host) || !WorldShape.Overlap(a.Shape, b.Shape))
+        // At least one side must be a trigger; two colliders of one body, or two static sides, never meet.
+        if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host) || (IsStaticSide(a) && IsStaticSide(b))
+            || !WorldShape.Overlap(a.Shape, b.Shape))
         {
             return;
         }
@@ -85,6 +87,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static bool IsStaticSide(Collider c) => c.Host is null || c.Host.Kind == BodyKind.Static;
+
     /// <summary>
     /// Delivers the step's contacts in order. A contact reaches a component only while both colliders are still in the
     /// simulation in the life they had when it was found: a handler that disables a collider, deactivates or respawns an
@@ -95,6 +99,7 @@ public sealed partial class PhysicsWorld
         int delivered = 0;
         if (_events.Count > 0)
         {
+            _dispatching = true;
             CollectionsMarshal.AsSpan(_events).Sort(PhysicsOrder.Contacts);
             long last = -1;
             for (int i = 0; i < _events.Count; i++)
@@ -119,6 +124,7 @@ public sealed partial class PhysicsWorld
             }
 
             _events.Clear();
+            _dispatching = false;
         }
 
         ContactsInLastStep = delivered;

@@ -284,8 +284,29 @@ public class ContactTests
         f.Static("zone", 0, 0, trigger: true);
         f.Static("rock", 0.2f, 0);
         f.Static("zone2", -0.2f, 0, trigger: true);
+        f.Body("pillar", 0.1f, 0.1f, BodyKind.Static, trigger: true);
         f.Load().Step(3);
         Assert.Empty(f.Journal);
+    }
+
+    [Fact]
+    public void Switching_a_collider_between_trigger_and_solid_changes_whether_it_pushes()
+    {
+        var f = new PhysicsFixture();
+        var gate = f.Static("gate", 3, 0, width: 1, height: 4, trigger: true);
+        var mover = f.Body("mover", 0, 0);
+        f.Load();
+        mover.Velocity = new Vector2(6, 0);
+        f.Step(30);
+        Assert.Equal(1, f.Count("gate>mover:trigger"));
+        Assert.Equal(3f, mover.Position.X, 3);
+
+        mover.MovePosition(Vector2.Zero);
+        gate.IsTrigger = false;
+        f.Step(30);
+
+        Assert.Equal(2f, mover.Position.X, 1);
+        Assert.Equal(1, f.Count("gate>mover:collision"));
     }
 
     private sealed record NinjaParts(RigidBody2D Body, BoxCollider Blade, BoxCollider Hit);
