@@ -210,9 +210,9 @@ public sealed class EventDispatcher : ISceneSystem
         var press = _press;
         if (press is not null)
         {
-            bool over = IsWithin(hitObject, press.Owner);
+            bool click = _clickEligible && IsWithin(hitObject, press.Owner);
             Release(press, data);
-            if (_clickEligible && over && press.IsActiveAndEnabled)
+            if (click && press.IsActiveAndEnabled)
             {
                 ((IPointerClickHandler)press).OnPointerClick(data);
             }
