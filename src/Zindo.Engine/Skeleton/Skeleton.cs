@@ -35,6 +35,7 @@ public sealed class Skeleton
         UpdateWorldTransform();
     }
 
+    /// <summary>The figure asset.</summary>
     public SkeletonData Data { get; }
 
     /// <summary>Bones, parents first.</summary>
@@ -95,6 +96,7 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
+    /// <summary>Bones back to the set-up pose; slots are left alone.</summary>
     public void SetBonesToSetupPose()
     {
         foreach (var bone in BoneList)
@@ -103,6 +105,7 @@ public sealed class Skeleton
         }
     }
 
+    /// <summary>Slot colours and attachments back to the set-up pose; bones are left alone.</summary>
     public void SetSlotsToSetupPose()
     {
         foreach (var slot in SlotList)

@@ -11,7 +11,7 @@ internal sealed class Ui
     {
         World.Scene.Screen.SetSize(width, height);
         Canvas = World.Create<Canvas>("canvas");
-        Dispatcher = EventDispatcher.Install(World.Scene);
+        Dispatcher = EventDispatcher.Of(World.Scene);
     }
 
     public TestWorld World { get; } = new();
