@@ -261,7 +261,7 @@ public sealed class EventDispatcher : ISceneSystem
     private int HitIndex(Vector2 point)
     {
         var items = _list.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (int i = items.Length - 1; i >= 0; i--)
         {
             var e = items[i];
             if (!e.Graphic.RaycastTarget || !e.Clip.Contains(point) || !e.CanvasRect.Contains(point))

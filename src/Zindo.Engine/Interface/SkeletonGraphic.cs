@@ -58,12 +58,12 @@ public sealed class SkeletonGraphic : Graphic
     public void Initialize() => _player.Create(_data, InitialSkinName, InitialAnimation, InitialLoop);
 
     /// <summary>The posed parts in skeleton space, freshly posed.</summary>
-    public IReadOnlyList<FigurePart> GetParts()
+    public ReadOnlySpan<FigurePart> GetParts()
     {
         var skeleton = Skeleton;
         if (skeleton is null)
         {
-            return Array.Empty<FigurePart>();
+            return ReadOnlySpan<FigurePart>.Empty;
         }
 
         skeleton.UpdateWorldTransform();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zindo.Engine.Rendering;
 
 namespace Zindo.Engine.Skeleton;
@@ -51,7 +52,7 @@ public sealed class Skeleton
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The posed, visible attachments from the last <see cref="UpdateWorldTransform"/>, in drawing order, in skeleton space.</summary>
-    public IReadOnlyList<FigurePart> Parts => _parts;
+    public ReadOnlySpan<FigurePart> Parts => CollectionsMarshal.AsSpan(_parts);
 
     internal Bone[] BoneList { get; }
 

@@ -78,13 +78,7 @@ public class DispatchTests
     public void Swiping_a_strip_beyond_the_drag_threshold_scrolls_it_instead_of_pressing_a_card(int width, int height, float move, bool clicked)
     {
         var ui = new Ui(width, height);
-        var window = ui.Element("strip", Centre, new Vector2(800, 300));
-        var strip = window.Owner.AddComponent<ScrollStrip>();
-        var content = ui.World.Create<RectTransform>("content", window.Owner);
-        content.AnchorMin = content.AnchorMax = new Vector2(0, 0.5f);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(3000, 300);
-        strip.Content = content;
+        var (strip, content) = ui.Strip(Centre, new Vector2(800, 300), 3000);
         int clicks = 0;
         ui.Button("card", Vector2.Zero, new Vector2(200, 200), content.Owner, () => clicks++).GetComponent<RectTransform>()!
             .Place(new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(200, 200));
@@ -105,14 +99,8 @@ public class DispatchTests
     public void A_dragged_strip_glides_on_and_stays_within_its_content()
     {
         var ui = new Ui();
-        var window = ui.Element("strip", Centre, new Vector2(800, 300));
-        var strip = window.Owner.AddComponent<ScrollStrip>();
-        window.Owner.AddComponent<Image>();
-        var content = ui.World.Create<RectTransform>("content", window.Owner);
-        content.AnchorMin = content.AnchorMax = new Vector2(0, 0.5f);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(2000, 300);
-        strip.Content = content;
+        var (strip, _) = ui.Strip(Centre, new Vector2(800, 300), 2000);
+        strip.Owner.AddComponent<Image>();
         ui.Load();
 
         ui.Down(Centre);
@@ -151,7 +139,7 @@ public class DispatchTests
 
         ui.Click(Centre + new Vector2(400, 0));
         Assert.Equal(0, clicks);
-        var item = ui.Dispatcher.Layout.Items.Single(e => e.Graphic.Name == "outside");
+        var item = ui.Dispatcher.Layout.Items.ToArray().Single(e => e.Graphic.Name == "outside");
         Assert.Equal(new Rect(760, 390, 400, 300), item.Clip);
     }
 
@@ -188,7 +176,7 @@ public class DispatchTests
         ui.Down(Centre);
         var list = new InterfaceDrawList();
         list.Collect(ui.World.Scene);
-        var item = Assert.Single(list.Items);
+        var item = Assert.Single(list.Items.ToArray());
         Assert.Equal("play_pressed", item.Sprite);
         Assert.Equal(button.PressedColor, item.Color);
 

@@ -43,6 +43,19 @@ internal sealed class Ui
         return button;
     }
 
+    /// <summary>A strip window centred on <paramref name="centre"/> with left-aligned content of the given width.</summary>
+    public (ScrollStrip Strip, RectTransform Content) Strip(Vector2 centre, Vector2 size, float contentWidth)
+    {
+        var window = Element("strip", centre, size);
+        var strip = window.Owner.AddComponent<ScrollStrip>();
+        var content = World.Create<RectTransform>("content", window.Owner);
+        content.AnchorMin = content.AnchorMax = new Vector2(0, 0.5f);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = new Vector2(contentWidth, size.Y);
+        strip.Content = content;
+        return (strip, content);
+    }
+
     public Ui Load()
     {
         World.Load();
