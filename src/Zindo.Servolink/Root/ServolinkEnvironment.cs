@@ -5,7 +5,7 @@ using Zindo.Engine.Platform;
 namespace Zindo.Servolink;
 
 /// <summary>
-/// What the class-wide managers are built from: the platform services of the first scene, the choice between
+/// What the class-wide managers are built from: the first scene and its platform services, the choice between
 /// production and development managers, and the vendor SDK layers. An SDK layer is made on first request from
 /// the factory its manager passes, unless one was supplied beforehand (tests supply recording fakes).
 /// </summary>
@@ -15,13 +15,16 @@ public sealed class ServolinkEnvironment
 
     private readonly Dictionary<Type, object> _sdks = new();
 
-    public ServolinkEnvironment(EngineServices services, bool? development = null)
+    public ServolinkEnvironment(Scene scene, bool? development = null)
     {
-        Services = services;
-        Development = development ?? IsDevelopmentSetting(services.Settings);
+        Scene = scene;
+        Development = development ?? IsDevelopmentSetting(scene.Services.Settings);
     }
 
-    public EngineServices Services { get; }
+    /// <summary>The first scene: the SDK objects ("GameAnalytics", "Adjust") are made in it.</summary>
+    public Scene Scene { get; }
+
+    public EngineServices Services => Scene.Services;
 
     public Settings Settings => Services.Settings;
 
