@@ -2,7 +2,6 @@ using Zindo.Servolink.Ads;
 
 namespace Zindo.Servolink.Tests.Ads;
 
-[Collection(ClassWideState.Name)]
 public sealed class SL_AdUtilityTests : IDisposable
 {
     private readonly AdFrontFixture _f = new();

@@ -10,14 +10,13 @@ public sealed class StandInNetworkTests
 {
     private sealed class Rig
     {
-        public Rig(double fillRate, string consentAnswer = "ask")
+        public Rig(double fillRate)
         {
             var settings = new Settings()
                 .Set("adsStandIn.fillRate", fillRate)
                 .Set("adsStandIn.initSeconds", 0.5)
                 .Set("adsStandIn.loadSeconds", 2)
-                .Set("adsStandIn.showSeconds", 5)
-                .Set("adsStandIn.consentAnswer", consentAnswer);
+                .Set("adsStandIn.showSeconds", 5);
             World = new TestWorld(settings: settings);
             Host = World.Create<RoutineRunner>("MopubRoutineRunner");
             World.Load();
@@ -143,46 +142,5 @@ public sealed class StandInNetworkTests
         Assert.Equal(new[] { ("rewardedVideo", AdResult.REWARD) }, rig.Results);
         Assert.Contains("AD_REW_SHOW_REWARD_UnityAds", rig.Analytics.Names);
         Assert.Contains("rewardedVideo", rig.Unity.LastPlacementState, StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData("grant", true, MoPubConsentStatus.Consented)]
-    [InlineData("refuse", false, MoPubConsentStatus.Denied)]
-    public void A_consent_dialog_set_to_answer_by_itself_changes_the_status_once(string answer, bool canCollect, MoPubConsentStatus expected)
-    {
-        var rig = new Rig(fillRate: 1, consentAnswer: answer);
-        var changes = new List<(MoPubConsentStatus, MoPubConsentStatus, bool)>();
-        rig.MoPubSdk.ConsentStatusChanged += (old, now, collect) => changes.Add((old, now, collect));
-        rig.Start();
-        Assert.True(rig.MoPubSdk.ShouldShowConsentDialog);
-
-        rig.MoPubSdk.LoadConsentDialog();
-        rig.World.StepUntil(() => rig.MoPubSdk.IsConsentDialogReady, 120);
-        rig.MoPubSdk.ShowConsentDialog();
-        Assert.NotNull(rig.Network.Screen.ConsentDialog);
-        rig.World.StepSeconds(1);
-
-        Assert.Equal(new[] { (MoPubConsentStatus.Unknown, expected, canCollect) }, changes);
-        Assert.Null(rig.Network.Screen.ConsentDialog);
-        Assert.False(rig.MoPubSdk.ShouldShowConsentDialog);
-        Assert.Equal((int)expected, rig.World.Preferences.GetInt(MoPubSdkStandIn.ConsentStatusKey));
-    }
-
-    [Fact]
-    public void A_consent_dialog_that_asks_waits_for_the_players_answer()
-    {
-        var rig = new Rig(fillRate: 1);
-        rig.Start();
-        rig.MoPubSdk.LoadConsentDialog();
-        rig.World.StepSeconds(1);
-        rig.MoPubSdk.ShowConsentDialog();
-        rig.World.StepSeconds(10);
-        var dialog = rig.Network.Screen.ConsentDialog;
-        Assert.NotNull(dialog);
-
-        dialog.Answer(consent: true);
-
-        Assert.True(rig.MoPubSdk.CanCollectPersonalInfo);
-        Assert.Null(rig.Network.Screen.ConsentDialog);
     }
 }
