@@ -35,13 +35,13 @@ public class SkeletonTests
         skeleton.Color = new Color(1, 1, 1, 0.5f);
         skeleton.UpdateWorldTransform();
 
-        var body = skeleton.Parts.Single(p => p.Slot.Name == "body");
+        var body = skeleton.Parts.ToArray().Single(p => p.Slot.Name == "body");
         Assert.Equal(new Color(0.5f, 0, 0, 0.5f), body.Color);
-        Assert.Equal(new[] { "body", "hand" }, skeleton.Parts.Select(p => p.Slot.Name)); // drawing order
+        Assert.Equal(new[] { "body", "hand" }, skeleton.Parts.ToArray().Select(p => p.Slot.Name)); // drawing order
 
         skeleton.FindSlot("hand")!.Color = Color.Clear;
         skeleton.UpdateWorldTransform();
-        Assert.DoesNotContain(skeleton.Parts, p => p.Slot.Name == "hand");
+        Assert.DoesNotContain(skeleton.Parts.ToArray(), p => p.Slot.Name == "hand");
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class SkeletonTests
         skeleton.FindBone("root")!.Rotation = 90f;
         skeleton.UpdateWorldTransform();
 
-        var hand = skeleton.Parts.Single(p => p.Slot.Name == "hand");
+        var hand = skeleton.Parts.ToArray().Single(p => p.Slot.Name == "hand");
         var centre = Vector2.Transform(Vector2.Zero, hand.Transform);
         Assert.Equal(0f, centre.X, 4);
         Assert.Equal(1f, centre.Y, 4); // the arm bone at (1, 0) turned a quarter about the root
