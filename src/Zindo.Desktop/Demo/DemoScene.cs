@@ -30,7 +30,7 @@ public static class DemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         _ = launch;
-        EventDispatcher.Install(scene);
+        EventDispatcher.Of(scene);
 
         var arena = scene.CreateObject("Arena");
         arena.Tag = "Arena";

@@ -20,9 +20,9 @@ internal sealed partial class SceneDrawer
     {
         _interface.Collect(scene);
         var items = _interface.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            var e = items[i];
+            ref readonly var e = ref items[i];
             float scale = e.Canvas.ScaleFactor;
             var toWindow = e.ToCanvas * Viewport.CanvasToWindow(scale);
             Clip(e.Clip, e.Canvas.Rect, scale);

@@ -23,7 +23,7 @@ internal sealed partial class SceneDrawer
 
         _world.Collect(scene, camera);
         var items = _world.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
             switch (items[i])
             {
@@ -195,9 +195,9 @@ internal sealed partial class SceneDrawer
     }
 
     /// <summary>A figure's posed parts: each shape (or its art) in its box, its outline drawn first and larger.</summary>
-    private void DrawFigure(IReadOnlyList<FigurePart> parts, in Matrix3x2 skeletonToWindow)
+    private void DrawFigure(ReadOnlySpan<FigurePart> parts, in Matrix3x2 skeletonToWindow)
     {
-        for (int i = 0; i < parts.Count; i++)
+        for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
             var a = part.Attachment;
