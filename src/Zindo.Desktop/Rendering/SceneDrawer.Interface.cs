@@ -129,14 +129,7 @@ internal sealed partial class SceneDrawer
             }
         }
 
-        QuadPainter.Quad(
-            frame.Texture,
-            source,
-            Vector2.Transform(new Vector2(min.X, max.Y), m),
-            Vector2.Transform(min, m),
-            Vector2.Transform(new Vector2(max.X, min.Y), m),
-            Vector2.Transform(max, m),
-            tint);
+        QuadPainter.Box(frame.Texture, source, min, max, m, tint);
     }
 
     private void DrawText(in UiElement e, Text text, in Matrix3x2 toWindow)
