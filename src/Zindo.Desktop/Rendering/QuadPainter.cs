@@ -165,11 +165,16 @@ internal static class QuadPainter
         Span<float> us = [image.X, c.X + bpx, c.X + c.Width - bpx, image.X + image.Width];
         Span<float> vs = [image.Y, c.Y + bpx, c.Y + c.Height - bpx, image.Y + image.Height];
 
+        // The stretched cells sample one line through the middle of the art: its edges are the same all along, and a
+        // source squeezed into a thin cell would pull in blurred mip levels (a faint line at the panel's sides).
+        float cu = c.X + c.Width / 2, cv = c.Y + c.Height / 2;
         for (int row = 0; row < 3; row++)
         {
+            float v0 = row == 1 ? cv - 0.5f : vs[row], v1 = row == 1 ? cv + 0.5f : vs[row + 1];
             for (int col = 0; col < 3; col++)
             {
-                var source = new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
+                float u0 = col == 1 ? cu - 0.5f : us[col], u1 = col == 1 ? cu + 0.5f : us[col + 1];
+                var source = new Rectangle(u0, v0, u1 - u0, v1 - v0);
                 Box(frame.Texture, source, new Vector2(xs[col], ys[row + 1]), new Vector2(xs[col + 1], ys[row]), toWindow, tint);
             }
         }
