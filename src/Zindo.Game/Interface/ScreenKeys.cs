@@ -7,7 +7,8 @@ namespace Zindo.Game.Interface;
 /// <summary>
 /// Keyboard and gamepad control of a screen: Enter presses its main button, left and right (arrows, A/D, the
 /// d-pad or the stick) press its arrow buttons. Nothing happens while a text field has the focus, so typing a
-/// nickname never switches the mode, and a focused button keeps Enter for itself.
+/// nickname never switches the mode, and a focused button keeps Enter for itself. Only the topmost screen that has
+/// keys answers them, so Enter on the exit prompt never also presses Play on the screen beneath.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -29,7 +30,7 @@ public sealed class ScreenKeys : Component
         var input = Scene.Input;
         float horizontal = input.GetAxis(InputState.Horizontal);
         bool typing = Dispatcher?.Focused is InputField;
-        if (!typing)
+        if (!typing && IsTopmost())
         {
             if (horizontal <= -Press && _lastHorizontal > -Press)
             {
@@ -48,5 +49,25 @@ public sealed class ScreenKeys : Component
         }
 
         _lastHorizontal = horizontal;
+    }
+
+    private bool IsTopmost()
+    {
+        var parent = Owner.Parent;
+        if (parent is null)
+        {
+            return true;
+        }
+
+        for (int i = Owner.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i);
+            if (sibling.ActiveInHierarchy && sibling.GetComponent<ScreenKeys>() is { IsActiveAndEnabled: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

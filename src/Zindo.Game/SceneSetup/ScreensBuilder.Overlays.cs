@@ -65,7 +65,8 @@ internal static partial class ScreensBuilder
         var card = Card(screen, new Vector2(1100, 520));
         Label(card, "Title", "Skins", Top, new Vector2(0, -80), new Vector2(900, 80), 60, Ink, bold: true);
         Label(card, "Body", "Earn skins by playing: every skin has its own goal.", Center, new Vector2(0, 10), new Vector2(900, 60), 34, Muted);
-        Button(card, "CloseButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 90), new Vector2(360, 110), m.closeSkinsScene, "Back", 44, Ink);
+        var back = Button(card, "CloseButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 90), new Vector2(360, 110), m.closeSkinsScene, "Back", 44, Ink);
+        screen.AddComponent(new ScreenKeys { Confirm = back, Dispatcher = m.eventSystem });
 
         var parent = Node(screen, "skinsParent", Center, Vector2.Zero, new Vector2(0, 0));
         m.skinsParent = parent;
@@ -97,7 +98,8 @@ internal static partial class ScreensBuilder
         var card = Card(screen, new Vector2(900, 520));
         Label(card, "Title", "Enjoying Zindo?", Top, new Vector2(0, -80), new Vector2(800, 80), 56, Ink, bold: true);
         Label(card, "Body", "A rating helps other players find the arena.", Center, new Vector2(0, 20), new Vector2(800, 100), 34, Muted);
-        Button(card, "LaterButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 90), new Vector2(340, 110), m.closeRatePopup, "Not now", 42, Ink);
+        var later = Button(card, "LaterButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 90), new Vector2(340, 110), m.closeRatePopup, "Not now", 42, Ink);
+        screen.AddComponent(new ScreenKeys { Confirm = later, Dispatcher = m.eventSystem });
     }
 
     /// <summary>The one-time Halloween announcement.</summary>

@@ -25,7 +25,7 @@ internal static partial class ScreensBuilder
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.Tag = SceneReport.ScreenRootTag;
         canvasObject.AddComponent<Canvas>();
-        m.eventSystem = EventDispatcher.Install(scene);
+        m.eventSystem = EventDispatcher.Of(scene);
         AssignModeSprites(m);
 
         BuildInGame(canvasObject, m);
