@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
@@ -23,7 +22,6 @@ internal static partial class ScreensBuilder
     public static SceneObject Build(Scene scene, GameManager m, SkeletonData figures)
     {
         var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.Tag = SceneReport.ScreenRootTag;
         canvasObject.AddComponent<Canvas>();
         m.eventSystem = EventDispatcher.Of(scene);
         AssignModeSprites(m);
