@@ -100,6 +100,9 @@ public sealed class CompositionRoot : IDisposable
     /// <summary>The headless run's clock; null in the window.</summary>
     public ManualClock? ManualClock { get; }
 
+    /// <summary>Set by the front-end when part of what the command line asked for failed (a screenshot, say).</summary>
+    public bool RunFailed { get; set; }
+
     /// <summary>Sources of report fields that are not components.</summary>
     public List<IReportSource> ReportSources { get; } = new();
 
