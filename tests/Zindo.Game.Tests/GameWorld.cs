@@ -1,0 +1,71 @@
+using Zindo.Engine;
+using Zindo.Engine.Configuration;
+using Zindo.Game.Game;
+using Zindo.Game.Save;
+using Zindo.Game.SceneSetup;
+using Zindo.Testing;
+
+namespace Zindo.Game.Tests;
+
+/// <summary>A test world with the game's settings and fresh class-wide state.</summary>
+public static class GameWorld
+{
+    public const string SecurityKey = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
+
+    public static Settings DefaultSettings()
+    {
+        var settings = new Settings();
+        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
+        {
+            foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith("settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            {
+                using var stream = assembly.GetManifestResourceStream(name)!;
+                using var reader = new StreamReader(stream);
+                settings.AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + name);
+            }
+        }
+
+        return settings;
+    }
+
+    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null)
+    {
+        GameManager.ResetStatics();
+        SaveManager.ResetInstance();
+        Zindo.Servolink.Servolink.ResetForTests();
+        Zindo.Servolink.Ads.SL_AdUtility.ResetForTests();
+        return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
+    }
+
+    /// <summary>A world holding only a loaded save store.</summary>
+    public static (TestWorld World, SaveManager Save) WithSaveStore(Action<TestWorld>? before = null)
+    {
+        var world = Create();
+        before?.Invoke(world);
+        var save = world.Create<SaveManager>("SaveManager");
+        world.Load();
+        return (world, save);
+    }
+
+    /// <summary>The whole game scene as the desktop builds it, loaded; <paramref name="before"/> prepares stored state.</summary>
+    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1)
+    {
+        var world = Create(localNow, seed);
+        before?.Invoke(world);
+        var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions());
+        world.Load();
+        return (world, game);
+    }
+
+    /// <summary>Stores <paramref name="state"/> under "save" as the game would.</summary>
+    public static void StoreSave(TestWorld world, SaveState state) =>
+        world.Preferences.SetString(SaveManager.SaveKey, SaveCodec.FromSettings(world.Services.Settings).Encode(state));
+
+    /// <summary>A record of a player who has finished a match before.</summary>
+    public static SaveState Played(Action<SaveState>? change = null)
+    {
+        var s = new SaveState { isFirstPlay = false, bestSurviveTimeClassic = 30 };
+        change?.Invoke(s);
+        return s;
+    }
+}
