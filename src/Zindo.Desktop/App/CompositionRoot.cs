@@ -76,7 +76,7 @@ public sealed class CompositionRoot : IDisposable
     }
 
     /// <summary>Fills the scene. The demo until the game's scene builder takes its place.</summary>
-    public static Action<Scene, LaunchOptions> SceneBuilder { get; } = DemoScene.Build;
+    public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;
 
     public CommandLineOptions Options { get; }
 
