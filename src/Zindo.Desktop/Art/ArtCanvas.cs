@@ -10,7 +10,12 @@ namespace Zindo.Desktop.Art;
 /// </summary>
 internal sealed class ArtCanvas
 {
+    /// <summary>Side of the square blocks that are skipped or filled whole when the shape is far from them.</summary>
+    private const int Tile = 8;
+
     private readonly Vector4[] _pixels; // premultiplied
+
+    private delegate void PixelVisitor(int x, int y, Vector2 p, bool inside);
 
     public ArtCanvas(int width, int height)
     {
@@ -25,35 +30,34 @@ internal sealed class ArtCanvas
 
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 
-    public void Fill(Sdf shape, Vector4 colour) => Paint(shape, (_, _) => colour, 0);
+    public void Fill(Sdf shape, Vector4 colour) => Paint(shape, null, colour, 0);
 
     /// <summary>Fills with a colour that varies over the canvas (gradients, shading).</summary>
-    public void Fill(Sdf shape, Func<Vector2, float, Vector4> colour) => Paint(shape, colour, 0);
+    public void Fill(Sdf shape, Func<Vector2, float, Vector4> colour) => Paint(shape, colour, default, 0);
 
     /// <summary>A line of <paramref name="width"/> pixels just inside the shape's edge.</summary>
     public void Outline(Sdf shape, float width, Vector4 colour) =>
-        Paint(p => MathF.Abs(shape(p) + width / 2) - width / 2, (_, _) => colour, 0);
+        Paint(p => MathF.Abs(shape(p) + width / 2) - width / 2, null, colour, 0);
 
     /// <summary>A soft shadow: the shape moved by <paramref name="offset"/> and blurred over <paramref name="softness"/> pixels.</summary>
     public void Shadow(Sdf shape, Vector2 offset, float softness, float opacity)
     {
-        var shadow = new Vector4(0, 0, 0, opacity);
-        Paint(Shapes.Moved(shape, offset), (_, _) => shadow, softness);
+        Paint(Shapes.Moved(shape, offset), null, new Vector4(0, 0, 0, opacity), softness);
     }
 
     /// <summary>A glow that fades from full at the shape's edge to nothing <paramref name="reach"/> pixels out.</summary>
     public void Glow(Sdf shape, float reach, Vector4 colour)
     {
-        for (int y = 0; y < Height; y++)
+        ForEachTile(shape, reach, float.PositiveInfinity, (x, y, p, _) =>
         {
-            for (int x = 0; x < Width; x++)
-            {
-                float d = shape(new Vector2(x + 0.5f, y + 0.5f));
-                float a = d <= 0 ? 1 : MathF.Max(0, 1 - d / reach);
-                Over(x, y, colour, a * a);
-            }
-        }
+            float d = shape(p);
+            float a = d <= 0 ? 1 : MathF.Max(0, 1 - d / reach);
+            Over(x, y, colour, a * a);
+        });
     }
+
+    /// <summary>Fills with edges blurred over <paramref name="softness"/> pixels each way (inner shadows, soft light).</summary>
+    public void FillSoft(Sdf shape, float softness, Vector4 colour) => Paint(shape, null, colour, softness);
 
     public RgbaImage ToImage()
     {
@@ -148,20 +152,49 @@ internal sealed class ArtCanvas
         }
     }
 
-    private void Paint(Sdf shape, Func<Vector2, float, Vector4> colour, float softness)
+    private void Paint(Sdf shape, Func<Vector2, float, Vector4>? colourAt, Vector4 colour, float softness)
     {
-        for (int y = 0; y < Height; y++)
+        // Coverage is 0 at or beyond `edge` outside the shape and 1 at or beyond it inside.
+        float edge = softness > 0 ? softness : 0.5f;
+        ForEachTile(shape, edge, edge, (x, y, p, inside) =>
         {
-            for (int x = 0; x < Width; x++)
+            float d = inside && colourAt is null ? float.NegativeInfinity : shape(p);
+            float coverage = inside ? 1 : softness > 0 ? SmoothStep(softness, -softness, d) : Math.Clamp(0.5f - d, 0, 1);
+            if (coverage > 0)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = shape(p);
-                float coverage = softness > 0
-                    ? SmoothStep(softness, -softness, d)
-                    : Math.Clamp(0.5f - d, 0, 1);
-                if (coverage > 0)
+                Over(x, y, colourAt is null ? colour : colourAt(p, d), coverage);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Visits the pixels a shape can touch, tile by tile. A tile whose centre lies further outside than
+    /// <paramref name="outside"/> plus its reach is skipped; one further inside than <paramref name="inside"/> plus its
+    /// reach is reported as wholly inside. Shapes are distance fields whose value changes by at most
+    /// <see cref="Shapes.MaxSlope"/> per pixel; masks that only say -1 or 1 never pass either test, so they stay exact.
+    /// </summary>
+    private void ForEachTile(Sdf shape, float outside, float inside, PixelVisitor visit)
+    {
+        for (int ty = 0; ty < Height; ty += Tile)
+        {
+            int th = Math.Min(Tile, Height - ty);
+            for (int tx = 0; tx < Width; tx += Tile)
+            {
+                int tw = Math.Min(Tile, Width - tx);
+                float d = shape(new Vector2(tx + tw / 2f, ty + th / 2f));
+                float reach = MathF.Sqrt(tw * tw + th * th) / 2 * Shapes.MaxSlope + 0.01f;
+                if (d - reach >= outside)
                 {
-                    Over(x, y, colour(p, d), coverage);
+                    continue;
+                }
+
+                bool wholly = d + reach <= -inside;
+                for (int y = ty; y < ty + th; y++)
+                {
+                    for (int x = tx; x < tx + tw; x++)
+                    {
+                        visit(x, y, new Vector2(x + 0.5f, y + 0.5f), wholly);
+                    }
                 }
             }
         }

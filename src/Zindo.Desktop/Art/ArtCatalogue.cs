@@ -25,6 +25,7 @@ internal static partial class ArtCatalogue
         AddInterface();
         AddIcons();
         AddFigure();
+        AddGame();
     }
 
     public static IReadOnlyCollection<string> Names => Painters.Keys;

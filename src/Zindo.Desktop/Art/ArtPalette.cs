@@ -31,4 +31,18 @@ internal static class ArtPalette
     public static Vector4 WithAlpha(Vector4 c, float a) => new(c.X, c.Y, c.Z, a);
 
     public static Vector4 Mix(Vector4 a, Vector4 b, float t) => Vector4.Lerp(a, b, Math.Clamp(t, 0, 1));
+
+    /// <summary>The colour darkened towards black by <paramref name="factor"/> (1 keeps it); alpha stays.</summary>
+    public static Vector4 Shade(Vector4 c, float factor) => new(c.X * factor, c.Y * factor, c.Z * factor, c.W);
+
+    /// <summary>The colour lightened towards white by <paramref name="amount"/> (0 keeps it); alpha stays.</summary>
+    public static Vector4 Tint(Vector4 c, float amount) => new(Lerp(c.X, amount), Lerp(c.Y, amount), Lerp(c.Z, amount), c.W);
+
+    /// <summary>A colour of the game's recipes.</summary>
+    public static Vector4 Of(Zindo.Engine.Rendering.Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>How light a colour looks, 0 to 1.</summary>
+    public static float Lightness(Vector4 c) => 0.299f * c.X + 0.587f * c.Y + 0.114f * c.Z;
+
+    private static float Lerp(float v, float t) => v + (1 - v) * Math.Clamp(t, 0, 1);
 }

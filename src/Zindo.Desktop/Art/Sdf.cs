@@ -8,6 +8,13 @@ internal delegate float Sdf(Vector2 p);
 /// <summary>Signed distance functions of the shapes our art is made of, and ways to combine them.</summary>
 internal static class Shapes
 {
+    /// <summary>
+    /// How fast any shape's value may change per pixel moved. Exact distances change by 1; patterns made of
+    /// diagonal stripes by up to √2. The painter skips blocks of pixels on this promise, so a shape must keep it
+    /// (or be a mask whose values are only -1 and 1).
+    /// </summary>
+    public const float MaxSlope = 1.5f;
+
     public static Sdf Circle(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
 
     /// <summary>An ellipse (the distance is close to exact for moderate ratios, which is all antialiasing needs).</summary>
@@ -86,6 +93,31 @@ internal static class Shapes
     public static Sdf Subtract(Sdf a, Sdf cut) => p => MathF.Max(a(p), -cut(p));
 
     public static Sdf Intersect(Sdf a, Sdf b) => p => MathF.Max(a(p), b(p));
+
+    /// <summary>The shape grown by <paramref name="radius"/>, its corners rounded off (shrink the points first to keep its size).</summary>
+    public static Sdf Rounded(Sdf shape, float radius) => p => shape(p) - radius;
+
+    /// <summary>
+    /// A stroke of width <paramref name="thickness"/> along the circle's arc from <paramref name="fromDegrees"/> to
+    /// <paramref name="toDegrees"/>, with round ends. Angles run clockwise on screen from the right (90 is straight down).
+    /// </summary>
+    public static Sdf Arc(Vector2 centre, float radius, float thickness, float fromDegrees, float toDegrees)
+    {
+        float from = fromDegrees * MathF.PI / 180f;
+        float sweep = (toDegrees - fromDegrees) * MathF.PI / 180f;
+        var a = centre + new Vector2(MathF.Cos(from), MathF.Sin(from)) * radius;
+        var b = centre + new Vector2(MathF.Cos(from + sweep), MathF.Sin(from + sweep)) * radius;
+        float half = thickness / 2;
+        return p =>
+        {
+            var q = p - centre;
+            float angle = MathF.Atan2(q.Y, q.X) - from;
+            angle = ((angle % MathF.Tau) + MathF.Tau) % MathF.Tau;
+            return angle <= sweep
+                ? MathF.Abs(q.Length() - radius) - half
+                : MathF.Min(Vector2.Distance(p, a), Vector2.Distance(p, b)) - half;
+        };
+    }
 
     /// <summary>The band of width <paramref name="thickness"/> around the edge of a shape.</summary>
     public static Sdf Shell(Sdf shape, float thickness) => p => MathF.Abs(shape(p)) - thickness / 2;

@@ -86,7 +86,7 @@ public static class SpriteNames
             new(IconHelp, SpriteShape.Badge, Hex(0x0984E3), White, "?", 128, 128),
             new(IconSkins, SpriteShape.Badge, Hex(0xE84393), White, "hanger", 128, 128),
             new(IconLeaderboard, SpriteShape.Badge, Hex(0xFDCB6E), Ink, "podium", 128, 128),
-            new(FollowFacebook, SpriteShape.Badge, Hex(0x3B5998), White, "f", 128, 128),
+            new(FollowFacebook, SpriteShape.Badge, Hex(0x3B5998), White, "thumb", 128, 128),
             new(FollowTwitter, SpriteShape.Badge, Hex(0x1DA1F2), White, "bird", 128, 128),
             new(FollowYoutube, SpriteShape.Badge, Hex(0xE52D27), White, "play", 128, 128),
             new(FollowInstagram, SpriteShape.Badge, Hex(0xC13584), White, "camera", 128, 128),
