@@ -84,7 +84,7 @@ internal static partial class GameArt
         return Piece(recipe, c, f);
     }
 
-    /// <summary>The team set's header: the two team colours meet on a slanted white seam.</summary>
+    /// <summary>The team set's header: the two team colours meet on a slant, marked by a white seam at the edges.</summary>
     private static ArtPiece TeamPlate(SpriteArt recipe)
     {
         var c = CanvasFor(recipe, 6, out var f);
@@ -95,7 +95,9 @@ internal static partial class GameArt
         c.Fill(plate, red);
         c.Fill(Shapes.Intersect(plate, p => -seam(p)), blue);
         c.Fill(Shapes.Intersect(plate, Stripes(28, 9)), WithAlpha(Shade(red, 0.5f), 0.18f));
-        c.Fill(Shapes.Intersect(plate, p => MathF.Abs(seam(p)) - 4), WithAlpha(White, 0.95f));
+        // The seam shows only above and below the header's text, which the game centres on the plate.
+        Sdf seamLine = p => MathF.Max(MathF.Abs(seam(p)) - 3, f.Height * 0.3f - MathF.Abs(p.Y - f.Centre.Y));
+        c.Fill(Shapes.Intersect(plate, seamLine), WithAlpha(White, 0.95f));
         FinishPlate(c, f, plate, Mix(red, blue, 0.5f));
         return Piece(recipe, c, f);
     }

@@ -51,10 +51,10 @@ internal static partial class GameArt
             Shapes.Circle(c + V(0, 0.14f, r), 0.22f * r)),
         "sword" => Shapes.Turned(
             Shapes.Union(
-                Shapes.Polygon(c + V(-0.12f, 0.34f, r), c + V(-0.12f, -0.7f, r), c + V(0, -0.95f, r), c + V(0.12f, -0.7f, r), c + V(0.12f, 0.34f, r)),
-                Shapes.Box(c + V(0, 0.42f, r), V(0.36f, 0.08f, r), 0.05f * r),
-                Shapes.Box(c + V(0, 0.66f, r), V(0.08f, 0.2f, r), 0.04f * r),
-                Shapes.Circle(c + V(0, 0.88f, r), 0.11f * r)),
+                Shapes.Polygon(c + V(-0.16f, 0.34f, r), c + V(-0.16f, -0.66f, r), c + V(0, -0.95f, r), c + V(0.16f, -0.66f, r), c + V(0.16f, 0.34f, r)),
+                Shapes.Box(c + V(0, 0.42f, r), V(0.4f, 0.1f, r), 0.06f * r),
+                Shapes.Box(c + V(0, 0.66f, r), V(0.1f, 0.2f, r), 0.05f * r),
+                Shapes.Circle(c + V(0, 0.88f, r), 0.13f * r)),
             c,
             45 + turnDegrees),
         "flag" => Shapes.Union(

@@ -75,26 +75,24 @@ internal static partial class GameArt
     {
         float s = f.Height * 0.34f;
         var player = f.At(0.74f, 0.56f);
-        for (int i = 0; i < 3; i++)
+        // Speed lines along the dash, above and below the afterimages.
+        foreach (var (dy, from) in new[] { (-0.6f, 0.16f), (0.62f, 0.1f), (0f, 0.05f) })
         {
-            float y = player.Y + (i - 1) * 0.32f * s;
-            float from = f.X + f.Width * (0.1f + 0.06f * i);
-            c.Fill(Shapes.Capsule(new Vector2(from, y), new Vector2(player.X - 0.55f * s, y), 0.045f * s + 1), WithAlpha(White, 0.8f));
+            float y = player.Y + dy * s;
+            float to = dy == 0 ? f.X + f.Width * 0.12f : player.X - 0.5f * s;
+            c.Fill(Shapes.Capsule(new Vector2(f.X + f.Width * from, y), new Vector2(MathF.Max(to, f.X + f.Width * from + 4), y), 0.05f * s + 1), WithAlpha(White, 0.85f));
         }
 
         // Afterimages as the arena shows them: heads fading out along the dash.
-        var ghost = Tint(PlayerColour, 0.35f);
-        float[] xs = [0.2f, 0.36f, 0.52f];
-        float[] alphas = [0.3f, 0.5f, 0.72f];
+        var ghost = Tint(PlayerColour, 0.3f);
+        float[] xs = [0.22f, 0.38f, 0.54f];
+        float[] alphas = [0.35f, 0.55f, 0.78f];
         for (int i = 0; i < xs.Length; i++)
         {
             var at = new Vector2(f.X + f.Width * xs[i], player.Y);
             var head = Shapes.Circle(at, 0.42f * s);
             c.Fill(head, WithAlpha(ghost, alphas[i]));
-            foreach (float ex in new[] { -0.13f, 0.13f })
-            {
-                c.Fill(Shapes.Ellipse(at + new Vector2(ex * s, 0.18f * s), new Vector2(0.07f * s, 0.09f * s)), WithAlpha(FigureOutline, alphas[i] * 0.6f));
-            }
+            c.Outline(head, 2, WithAlpha(Shade(PlayerColour, 0.75f), alphas[i] * 0.6f));
         }
 
         GroundShadow(c, player, s);
