@@ -58,6 +58,15 @@ public sealed class ServolinkEnvironment
         return made;
     }
 
+    /// <summary>The object of role <typeparamref name="T"/> if one exists, without making one.</summary>
+    public T? TryGet<T>() where T : class => _sdks.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
+
+    /// <summary>The same as <see cref="Get{T}"/>, named for SDK layers.</summary>
+    public T Sdk<T>(Func<ServolinkEnvironment, T> create) where T : class => Get(create);
+
+    /// <summary>The same as <see cref="With{T}"/>, named for SDK layers.</summary>
+    public ServolinkEnvironment WithSdk<T>(T sdk) where T : class => With(sdk);
+
     /// <summary>True when an object of role <typeparamref name="T"/> exists (supplied or made).</summary>
     public bool Has<T>() where T : class => _sdks.ContainsKey(typeof(T));
 
