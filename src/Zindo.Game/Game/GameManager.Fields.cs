@@ -102,6 +102,9 @@ public sealed partial class GameManager
     public List<Vector4> colorList = new();
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
+    /// <summary>What the command line asked of this run.</summary>
+    public SceneSetup.GameLaunchOptions LaunchOptions { get; set; } = new();
+
     /// <summary>A match is in progress exactly while the player's ninja is active.</summary>
     public bool IsMatchInProgress => player is not null && player.ActiveSelf;
 }

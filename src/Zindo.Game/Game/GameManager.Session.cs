@@ -122,8 +122,9 @@ public sealed partial class GameManager
             StartPortraitRoutine();
         }
 
-        // 10. Any saved value other than 1 or 2 selects classic (and is saved as 0).
-        ChangeGameMode(save.gameMode is 1 or 2 ? save.gameMode : 0);
+        // 10. Any saved value other than 1 or 2 selects classic (and is saved as 0); --mode overrides the save.
+        int mode = LaunchOptions.Mode is { } chosen ? (int)chosen : save.gameMode;
+        ChangeGameMode(mode is 1 or 2 ? mode : 0);
 
         // 11.
         if (!save.isFirstPlay)
@@ -139,6 +140,7 @@ public sealed partial class GameManager
     {
         if (ReferenceEquals(Instance, this))
         {
+            DisconnectServices();
             Instance = null;
         }
     }

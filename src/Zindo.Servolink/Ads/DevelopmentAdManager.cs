@@ -6,26 +6,26 @@ namespace Zindo.Servolink.Ads;
 /// <summary>An ad front that only logs each call: nothing loads, nothing is ready, no event is raised.</summary>
 public sealed class DevelopmentAdManager : IAdManager
 {
-    private readonly DevelopmentCalls _calls;
+    private readonly DevelopmentLog _calls;
 
-    public DevelopmentAdManager(ILog log) => _calls = new DevelopmentCalls(log, "AdManager");
+    public DevelopmentAdManager(ILog log) => _calls = new DevelopmentLog(log, "AdManager");
 
     public event Action<string>? OnSdkInitializedEvent
     {
-        add => _calls.Call("OnSdkInitializedEvent += ");
-        remove => _calls.Call("OnSdkInitializedEvent -= ");
+        add => _calls.Call("add_OnSdkInitializedEvent");
+        remove => _calls.Call("remove_OnSdkInitializedEvent");
     }
 
     public event Action<string, AdResult>? OnInterstitialShowEvent
     {
-        add => _calls.Call("OnInterstitialShowEvent += ");
-        remove => _calls.Call("OnInterstitialShowEvent -= ");
+        add => _calls.Call("add_OnInterstitialShowEvent");
+        remove => _calls.Call("remove_OnInterstitialShowEvent");
     }
 
     public event Action<string, string, AdResult>? OnRewardedVideoShowEvent
     {
-        add => _calls.Call("OnRewardedVideoShowEvent += ");
-        remove => _calls.Call("OnRewardedVideoShowEvent -= ");
+        add => _calls.Call("add_OnRewardedVideoShowEvent");
+        remove => _calls.Call("remove_OnRewardedVideoShowEvent");
     }
 
     public void InitializeMoPub(Component container, MoPubAdManagerConfig moPubAdManagerConfig, bool isConsentGiven) => _calls.Call(nameof(InitializeMoPub), container.Name, isConsentGiven);
@@ -82,7 +82,7 @@ public sealed class DevelopmentAdManager : IAdManager
 
     public void EnableBanner() => _calls.Call(nameof(EnableBanner));
 
-    public void SetInterstitialParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetInterstitialParameters), string.Join(", ", requestWaitIntervals ?? Array.Empty<int>()));
+    public void SetInterstitialParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetInterstitialParameters), requestWaitIntervals);
 
     public void RequestInterstitialAd(string adUnitId) => _calls.Call(nameof(RequestInterstitialAd), adUnitId);
 
@@ -104,7 +104,7 @@ public sealed class DevelopmentAdManager : IAdManager
         return false;
     }
 
-    public void SetRewardedVideoParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetRewardedVideoParameters), string.Join(", ", requestWaitIntervals ?? Array.Empty<int>()));
+    public void SetRewardedVideoParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetRewardedVideoParameters), requestWaitIntervals);
 
     public void RequestRewardedVideo(string adUnitId) => _calls.Call(nameof(RequestRewardedVideo), adUnitId);
 

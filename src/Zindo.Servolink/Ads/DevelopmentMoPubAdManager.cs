@@ -6,26 +6,26 @@ namespace Zindo.Servolink.Ads;
 /// <summary>A MoPub wrapper that only logs each call: nothing loads, nothing is ready, no event is raised.</summary>
 public sealed class DevelopmentMoPubAdManager : IMoPubAdManager
 {
-    private readonly DevelopmentCalls _calls;
+    private readonly DevelopmentLog _calls;
 
-    public DevelopmentMoPubAdManager(ILog log) => _calls = new DevelopmentCalls(log, "MoPubAdManager");
+    public DevelopmentMoPubAdManager(ILog log) => _calls = new DevelopmentLog(log, "MoPubAdManager");
 
     public event Action<string, AdResult>? OnInterstitialShowEvent
     {
-        add => _calls.Call("OnInterstitialShowEvent += ");
-        remove => _calls.Call("OnInterstitialShowEvent -= ");
+        add => _calls.Call("add_OnInterstitialShowEvent");
+        remove => _calls.Call("remove_OnInterstitialShowEvent");
     }
 
     public event Action<string, string, AdResult>? OnRewardedVideoShowEvent
     {
-        add => _calls.Call("OnRewardedVideoShowEvent += ");
-        remove => _calls.Call("OnRewardedVideoShowEvent -= ");
+        add => _calls.Call("add_OnRewardedVideoShowEvent");
+        remove => _calls.Call("remove_OnRewardedVideoShowEvent");
     }
 
     public event Action<string>? OnMoPubSdkInitializedEvent
     {
-        add => _calls.Call("OnMoPubSdkInitializedEvent += ");
-        remove => _calls.Call("OnMoPubSdkInitializedEvent -= ");
+        add => _calls.Call("add_OnMoPubSdkInitializedEvent");
+        remove => _calls.Call("remove_OnMoPubSdkInitializedEvent");
     }
 
     public void Initialize(Component container, string? anyAdUnitId, bool isConsentGiven) => _calls.Call(nameof(Initialize), container.Name, anyAdUnitId, isConsentGiven);
@@ -52,7 +52,7 @@ public sealed class DevelopmentMoPubAdManager : IMoPubAdManager
 
     public void RestartBanner() => _calls.Call(nameof(RestartBanner));
 
-    public void SetupBanner(string[]? bannerAdUnits) => _calls.Call(nameof(SetupBanner), DevelopmentCalls.List(bannerAdUnits));
+    public void SetupBanner(string[]? bannerAdUnits) => _calls.Call(nameof(SetupBanner), (object?)bannerAdUnits);
 
     public void CreateBanner(string adUnitId, AdPosition position, BannerType bannerType) => _calls.Call(nameof(CreateBanner), adUnitId, position, bannerType);
 
@@ -70,13 +70,13 @@ public sealed class DevelopmentMoPubAdManager : IMoPubAdManager
 
     public void DisableBanner() => _calls.Call(nameof(DisableBanner));
 
-    public void EnableBanner(string[]? bannerAdUnits) => _calls.Call(nameof(EnableBanner), DevelopmentCalls.List(bannerAdUnits));
+    public void EnableBanner(string[]? bannerAdUnits) => _calls.Call(nameof(EnableBanner), (object?)bannerAdUnits);
 
     public bool IsBannerEnabled() => Answer(nameof(IsBannerEnabled), false);
 
-    public void SetupInterstitial(string[]? interstitialAdUnits) => _calls.Call(nameof(SetupInterstitial), DevelopmentCalls.List(interstitialAdUnits));
+    public void SetupInterstitial(string[]? interstitialAdUnits) => _calls.Call(nameof(SetupInterstitial), (object?)interstitialAdUnits);
 
-    public void SetInterstitialParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetInterstitialParameters), string.Join(", ", requestWaitIntervals ?? Array.Empty<int>()));
+    public void SetInterstitialParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetInterstitialParameters), requestWaitIntervals);
 
     public void RequestInterstitialAd(string adUnitId) => _calls.Call(nameof(RequestInterstitialAd), adUnitId);
 
@@ -88,15 +88,15 @@ public sealed class DevelopmentMoPubAdManager : IMoPubAdManager
 
     public void DisableInterstitialAd() => _calls.Call(nameof(DisableInterstitialAd));
 
-    public void EnableInterstitialAd(string[]? interstitialAdUnits) => _calls.Call(nameof(EnableInterstitialAd), DevelopmentCalls.List(interstitialAdUnits));
+    public void EnableInterstitialAd(string[]? interstitialAdUnits) => _calls.Call(nameof(EnableInterstitialAd), (object?)interstitialAdUnits);
 
     public bool IsInterstitialEnabled() => Answer(nameof(IsInterstitialEnabled), false);
 
-    public void SetupRichMedia(string[]? richMediaAdUnits) => _calls.Call(nameof(SetupRichMedia), DevelopmentCalls.List(richMediaAdUnits));
+    public void SetupRichMedia(string[]? richMediaAdUnits) => _calls.Call(nameof(SetupRichMedia), (object?)richMediaAdUnits);
 
-    public void SetupRewardedVideo(string[]? rewardedAdUnits) => _calls.Call(nameof(SetupRewardedVideo), DevelopmentCalls.List(rewardedAdUnits));
+    public void SetupRewardedVideo(string[]? rewardedAdUnits) => _calls.Call(nameof(SetupRewardedVideo), (object?)rewardedAdUnits);
 
-    public void SetRewardedVideoParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetRewardedVideoParameters), string.Join(", ", requestWaitIntervals ?? Array.Empty<int>()));
+    public void SetRewardedVideoParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetRewardedVideoParameters), requestWaitIntervals);
 
     public void RequestRewardedVideo(string adUnitId) => _calls.Call(nameof(RequestRewardedVideo), adUnitId);
 

@@ -5,20 +5,20 @@ namespace Zindo.Servolink.Ads;
 /// <summary>A Unity Ads wrapper that only logs each call: nothing is ready, no event is raised.</summary>
 public sealed class DevelopmentUnityAdsManager : IUnityAdsManager
 {
-    private readonly DevelopmentCalls _calls;
+    private readonly DevelopmentLog _calls;
 
-    public DevelopmentUnityAdsManager(ILog log) => _calls = new DevelopmentCalls(log, "UnityAdsManager");
+    public DevelopmentUnityAdsManager(ILog log) => _calls = new DevelopmentLog(log, "UnityAdsManager");
 
     public event Action<string, AdResult>? OnInterstitialShowEvent
     {
-        add => _calls.Call("OnInterstitialShowEvent += ");
-        remove => _calls.Call("OnInterstitialShowEvent -= ");
+        add => _calls.Call("add_OnInterstitialShowEvent");
+        remove => _calls.Call("remove_OnInterstitialShowEvent");
     }
 
     public event Action<string, string, AdResult>? OnRewardedShowEvent
     {
-        add => _calls.Call("OnRewardedShowEvent += ");
-        remove => _calls.Call("OnRewardedShowEvent -= ");
+        add => _calls.Call("add_OnRewardedShowEvent");
+        remove => _calls.Call("remove_OnRewardedShowEvent");
     }
 
     public void Initialize(string gameId, string interstitialPlacement, string rewardedPlacement) => _calls.Call(nameof(Initialize), gameId, interstitialPlacement, rewardedPlacement);

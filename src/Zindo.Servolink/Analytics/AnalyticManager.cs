@@ -44,9 +44,9 @@ public sealed class AnalyticManager : IAnalyticManager
         var mainThread = environment.Services.MainThread;
         return new AnalyticManager(
             environment.Scene,
-            environment.Sdk<IGameAnalyticsSdk>(_ => new GameAnalyticsStandIn(journal)),
-            environment.Sdk<IFirebaseAnalyticsSdk>(_ => new FirebaseAnalyticsStandIn(journal)),
-            environment.Sdk<IFacebookSdk>(_ => new FacebookStandIn(journal, mainThread)));
+            environment.Get<IGameAnalyticsSdk>(_ => new GameAnalyticsStandIn(journal)),
+            environment.Get<IFirebaseAnalyticsSdk>(_ => new FirebaseAnalyticsStandIn(journal)),
+            environment.Get<IFacebookSdk>(_ => new FacebookStandIn(journal, mainThread)));
     }
 
     public void Initialize()

@@ -36,6 +36,14 @@ public sealed class QNOSNotification
     public int androidNotificationId;
     public DisplayType displayType;
     public QNOSNotificationPayload payload = new();
+
+    /// <summary>A copy, field for field, the payload copied too.</summary>
+    public QNOSNotification Copy()
+    {
+        var copy = (QNOSNotification)MemberwiseClone();
+        copy.payload = payload.Copy();
+        return copy;
+    }
 }
 
 public sealed class QNOSNotificationPayload
@@ -59,12 +67,22 @@ public sealed class QNOSNotificationPayload
     public string groupKey = "";
     public string groupMessage = "";
     public string fromProjectNumber = "";
+
+    public QNOSNotificationPayload Copy()
+    {
+        var copy = (QNOSNotificationPayload)MemberwiseClone();
+        copy.additionalData = new Dictionary<string, object>(additionalData);
+        copy.actionButtons = new Dictionary<string, object>(actionButtons);
+        return copy;
+    }
 }
 
 public sealed class QNOSNotificationAction
 {
     public string actionID = "";
     public ActionType type;
+
+    public QNOSNotificationAction Copy() => new() { actionID = actionID, type = type };
 }
 
 public sealed class QNOSNotificationOpenedResult

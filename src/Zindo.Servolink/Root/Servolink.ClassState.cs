@@ -1,3 +1,4 @@
+using Zindo.Servolink.Ads;
 using Zindo.Servolink.Tracking;
 
 namespace Zindo.Servolink;
@@ -25,7 +26,9 @@ public sealed partial class Servolink
     {
         instance = null;
         _environment = null;
+        _adManager = null;
         _analyticManager = null;
+        _crossPromotionManager = null;
         _notificationManager = null;
         _appTrackingManager = null;
         _socialPlatformManager = null;
@@ -34,16 +37,16 @@ public sealed partial class Servolink
         _remoteSettingsManager = null;
         _gdprManager = null;
         _ratingSystem = null;
+        _consentDialog = null;
+        _localSocialPlatform = null;
         MoPubAdManagerConfig = null;
         UnityAdsManagerConfig = null;
         AppStoreClosedEvent = null;
-        ResetAdSideForTests();
+        SL_AdUtility.ResetForTests();
         SessionCounter.ResetForTests();
         ServolinkUtilityManager.ResetForTests();
         SL_AppTrackingAnalyticUtility.ResetForTests();
     }
 
     private static partial void CreateManagers(ServolinkEnvironment environment);
-
-    private static partial void ResetAdSideForTests();
 }

@@ -1,7 +1,11 @@
 using Zindo.Engine;
+using Zindo.Servolink.Ads;
 using Zindo.Servolink.Analytics;
+using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Notifications;
 using Zindo.Servolink.Remote;
+using Zindo.Servolink.Sdk.Consent;
+using Zindo.Servolink.Sdk.Social;
 using Zindo.Servolink.Social;
 using Zindo.Servolink.Tracking;
 
@@ -23,7 +27,9 @@ public sealed partial class Servolink : Component
     private static Servolink? instance;
     private static ServolinkEnvironment? _environment;
 
+    private static IAdManager? _adManager;
     private static IAnalyticManager? _analyticManager;
+    private static ICrossPromotionManager? _crossPromotionManager;
     private static INotificationManager? _notificationManager;
     private static IAppTrackingManager? _appTrackingManager;
     private static ISocialPlatformManager? _socialPlatformManager;
@@ -32,6 +38,8 @@ public sealed partial class Servolink : Component
     private static RemoteSettingsManager? _remoteSettingsManager;
     private static IGDPRManager? _gdprManager;
     private static IRatingSystem? _ratingSystem;
+    private static IConsentDialog? _consentDialog;
+    private static LocalSocialPlatform? _localSocialPlatform;
 
     /// <summary>The live root object, or null before the first one is created.</summary>
     public static Servolink? Instance => instance;
@@ -39,7 +47,11 @@ public sealed partial class Servolink : Component
     /// <summary>True once the class-wide managers exist.</summary>
     public static bool IsClassInitialized => _environment is not null;
 
+    public static IAdManager AdManager => _adManager ?? throw NotSetUp();
+
     public static IAnalyticManager AnalyticManager => _analyticManager ?? throw NotSetUp();
+
+    public static ICrossPromotionManager CrossPromotionManager => _crossPromotionManager ?? throw NotSetUp();
 
     public static INotificationManager NotificationManager => _notificationManager ?? throw NotSetUp();
 
@@ -64,12 +76,22 @@ public sealed partial class Servolink : Component
     /// <summary>The active Unity Ads configuration, chosen when the root object is created.</summary>
     public static UnityAdsManagerConfig? UnityAdsManagerConfig { get; private set; }
 
+    /// <summary>The consent dialog the game's interface draws, when the desktop consent layer is in use; null otherwise.</summary>
+    public static IConsentDialog? ConsentDialog => _consentDialog;
+
+    /// <summary>The local social platform (profile, leaderboards, achievements) the game's panels show, when in use; null otherwise.</summary>
+    public static LocalSocialPlatform? LocalSocialPlatform => _localSocialPlatform;
+
     /// <summary>Raised by <see cref="AppStoreClosed"/>.</summary>
     public static event Action? AppStoreClosedEvent;
 
     internal static ServolinkEnvironment? EnvironmentOrNull => _environment;
 
+    internal static IAdManager? AdManagerOrNull => _adManager;
+
     internal static IAnalyticManager? AnalyticManagerOrNull => _analyticManager;
+
+    internal static ICrossPromotionManager? CrossPromotionManagerOrNull => _crossPromotionManager;
 
     internal static IAppTrackingManager? AppTrackingManagerOrNull => _appTrackingManager;
 

@@ -6,8 +6,8 @@ namespace Zindo.Servolink;
 
 /// <summary>
 /// What the class-wide managers are built from: the first scene and its platform services, the choice between
-/// production and development managers, and the vendor SDK layers. An SDK layer is made on first request from
-/// the factory its manager passes, unless one was supplied beforehand (tests supply recording fakes).
+/// production and development managers, and the vendor SDK layers. A layer (or a manager) is made on first
+/// request from the factory its user passes, unless one was supplied beforehand (tests supply recording fakes).
 /// </summary>
 public sealed class ServolinkEnvironment
 {
@@ -37,16 +37,16 @@ public sealed class ServolinkEnvironment
     /// <summary>True when every manager is the development kind that only logs its calls.</summary>
     public bool Development { get; }
 
-    /// <summary>Supplies the layer used for SDK role <typeparamref name="T"/> instead of the stand-in.</summary>
-    public ServolinkEnvironment WithSdk<T>(T sdk) where T : class
+    /// <summary>Supplies the object used for role <typeparamref name="T"/> (an SDK layer or a manager) instead of the default.</summary>
+    public ServolinkEnvironment With<T>(T sdk) where T : class
     {
         ArgumentNullException.ThrowIfNull(sdk);
         _sdks[typeof(T)] = sdk;
         return this;
     }
 
-    /// <summary>The layer of SDK role <typeparamref name="T"/>: the supplied one, or one made once by <paramref name="create"/>.</summary>
-    public T Sdk<T>(Func<ServolinkEnvironment, T> create) where T : class
+    /// <summary>The object of role <typeparamref name="T"/>: the supplied one, or one made once by <paramref name="create"/>.</summary>
+    public T Get<T>(Func<ServolinkEnvironment, T> create) where T : class
     {
         if (_sdks.TryGetValue(typeof(T), out var existing))
         {
@@ -58,8 +58,17 @@ public sealed class ServolinkEnvironment
         return made;
     }
 
-    /// <summary>True when a layer of role <typeparamref name="T"/> exists (supplied or made).</summary>
-    public bool HasSdk<T>() where T : class => _sdks.ContainsKey(typeof(T));
+    /// <summary>The object of role <typeparamref name="T"/> if one exists, without making one.</summary>
+    public T? TryGet<T>() where T : class => _sdks.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
+
+    /// <summary>The same as <see cref="Get{T}"/>, named for SDK layers.</summary>
+    public T Sdk<T>(Func<ServolinkEnvironment, T> create) where T : class => Get(create);
+
+    /// <summary>The same as <see cref="With{T}"/>, named for SDK layers.</summary>
+    public ServolinkEnvironment WithSdk<T>(T sdk) where T : class => With(sdk);
+
+    /// <summary>True when an object of role <typeparamref name="T"/> exists (supplied or made).</summary>
+    public bool Has<T>() where T : class => _sdks.ContainsKey(typeof(T));
 
     private static bool IsDevelopmentSetting(Settings settings)
     {

@@ -14,5 +14,5 @@ public sealed class ServiceJournals
 
     public EventJournal Attribution { get; }
 
-    public static ServiceJournals Of(ServolinkEnvironment environment) => environment.Sdk(static e => new ServiceJournals(e));
+    public static ServiceJournals Of(ServolinkEnvironment environment) => environment.Get(static e => new ServiceJournals(e));
 }
