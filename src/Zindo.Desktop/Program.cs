@@ -1,11 +1,8 @@
+using Zindo.Desktop.App;
+
 namespace Zindo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        Console.Error.WriteLine("Zindo: the desktop front-end is being assembled.");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopApp.Run(args, Console.Out, Console.Error);
 }

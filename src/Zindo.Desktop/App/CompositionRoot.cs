@@ -1,0 +1,130 @@
+using Zindo.Desktop.CommandLine;
+using Zindo.Desktop.Configuration;
+using Zindo.Desktop.Demo;
+using Zindo.Desktop.Platform;
+using Zindo.Engine;
+using Zindo.Engine.Configuration;
+using Zindo.Engine.Diagnostics;
+using Zindo.Engine.Platform;
+using Zindo.Engine.Randomness;
+
+namespace Zindo.Desktop.App;
+
+/// <summary>
+/// The one place that chooses implementations: which clock, clipboard and stores a run uses, and which scene
+/// builder fills the scene. Headless runs get a manual clock stepped 1/60 s per frame and an in-memory
+/// clipboard; window runs the real clock and the system clipboard.
+/// </summary>
+public sealed class CompositionRoot : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly List<IDisposable> _owned = new();
+
+    public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed)
+    {
+        Options = options;
+        DesktopSettings = desktop;
+        Seed = seed;
+        DataDirectory = dataDirectory;
+        Log = log;
+
+        IClock clock;
+        if (options.Headless)
+        {
+            ManualClock = new ManualClock();
+            clock = ManualClock;
+        }
+        else
+        {
+            clock = new StopwatchClock();
+        }
+
+        IWallClock wallClock = options.Now is { } now
+            ? new OffsetWallClock(now, TimeZoneInfo.Local.GetUtcOffset(now), clock)
+            : new SystemWallClock();
+
+        var mainThread = new MainThreadQueue();
+        Preferences = Own(new FilePreferenceStore(dataDirectory, log, clock, desktop.Preferences));
+        var reachability = Own(new PolledNetworkReachability(TimeSpan.FromSeconds(desktop.NetworkPollSeconds)));
+        var web = Own(new HttpWebRequests());
+
+        Services = new EngineServices
+        {
+            Clock = clock,
+            WallClock = wallClock,
+            Random = new Xoshiro256StarStar(seed),
+            Log = log,
+            Settings = settings,
+            Preferences = Preferences,
+            RemoteSettings = new FileRemoteSettings(dataDirectory, mainThread, log),
+            TextResources = new EmbeddedTextResources(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game")),
+            Web = web,
+            Images = new ImageCodec(),
+            Reachability = reachability,
+            Device = new DesktopDeviceInfo(dataDirectory, log),
+            Links = new SystemLinkOpener(log),
+            Notices = Notices,
+            Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
+            MainThread = mainThread,
+            DataDirectory = dataDirectory,
+        };
+
+        Scene = new Scene(Services);
+        Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
+        SceneBuilder(Scene, options.ToLaunchOptions(seed));
+    }
+
+    /// <summary>Fills the scene. The demo until the game's scene builder takes its place.</summary>
+    public static Action<Scene, LaunchOptions> SceneBuilder { get; } = DemoScene.Build;
+
+    public CommandLineOptions Options { get; }
+
+    public DesktopSettings DesktopSettings { get; }
+
+    public ulong Seed { get; }
+
+    public string DataDirectory { get; }
+
+    public ILog Log { get; }
+
+    public EngineServices Services { get; }
+
+    public Scene Scene { get; }
+
+    public FilePreferenceStore Preferences { get; }
+
+    /// <summary>Shown as toasts by the window.</summary>
+    public NoticeBoard Notices { get; } = new();
+
+    /// <summary>The headless run's clock; null in the window.</summary>
+    public ManualClock? ManualClock { get; }
+
+    /// <summary>Sources of report fields that are not components.</summary>
+    public List<IReportSource> ReportSources { get; } = new();
+
+    public ReportWriter BuildReport(long frames) => SceneReport.Build(Scene, frames, Seed, ReportSources);
+
+    /// <summary>Ends the run: every quit step, then the preferences on disk.</summary>
+    public void Quit()
+    {
+        Scene.NotifyQuit();
+        Preferences.Save();
+    }
+
+    public void Dispose()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
+
+        _owned.Clear();
+    }
+
+    private T Own<T>(T disposable) where T : IDisposable
+    {
+        _owned.Add(disposable);
+        return disposable;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Security.Cryptography;
+using Zindo.Desktop.CommandLine;
+using Zindo.Desktop.Configuration;
+using Zindo.Desktop.Logging;
+using Zindo.Desktop.Loop;
+using Zindo.Desktop.Platform;
+using Zindo.Engine.Configuration;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.App;
+
+/// <summary>The program from arguments to exit code: options, settings, services, the frame loop, the report.</summary>
+public static class DesktopApp
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLineParser.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine("Zindo: " + e.Message);
+            error.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Usage;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Success;
+        }
+
+        using var sink = new DesktopLog(error);
+        var log = new RedactingLog(sink);
+        Settings settings;
+        DesktopSettings desktop;
+        try
+        {
+            var unknown = new List<string>();
+            settings = SettingsLoader.Load(options.ConfigFile, unknown.Add);
+            desktop = DesktopSettings.From(settings);
+            log.AddSecretsFrom(settings);
+            sink.Minimum = desktop.LogLevel;
+            foreach (var key in unknown)
+            {
+                log.Warning($"{options.ConfigFile}: unknown setting \"{key}\" is ignored");
+            }
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("Zindo: " + e.Message);
+            return ExitCodes.Usage;
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            error.WriteLine("Zindo: " + DisplayCheck.NoDisplayMessage);
+            return ExitCodes.Usage;
+        }
+
+        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot create the data directory {dataDirectory} ({e.Message})");
+        }
+
+        if (desktop.LogToFile)
+        {
+            sink.OpenFile(Path.Combine(dataDirectory, "zindo.log"));
+        }
+
+        ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        var stop = new StopSignal();
+        Console.CancelKeyPress += stop.OnCancel;
+        try
+        {
+            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed);
+            long frames;
+            try
+            {
+                frames = options.Headless
+                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested)
+                    : WindowLoop.Run(root, () => stop.Requested);
+            }
+            finally
+            {
+                root.Quit();
+            }
+
+            return WriteReport(root, frames, options.ReportFile, log);
+        }
+        catch (SettingsException e)
+        {
+            // A setting read by the game or the service package while the scene is built.
+            error.WriteLine("Zindo: " + e.Message);
+            return ExitCodes.Usage;
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine("Zindo: " + e.Message);
+            return ExitCodes.Usage;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= stop.OnCancel;
+        }
+    }
+
+    private static int WriteReport(CompositionRoot root, long frames, string? path, ILog log)
+    {
+        if (path is null)
+        {
+            return ExitCodes.Success;
+        }
+
+        var report = root.BuildReport(frames);
+        foreach (var clash in report.Clashes)
+        {
+            log.Warning($"report: the field \"{clash}\" was written twice; the first value is kept");
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.Write(full, System.Text.Encoding.UTF8.GetBytes(report.ToJson()), backupPath: null);
+            return ExitCodes.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot write the report {path} ({e.Message})");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private sealed class StopSignal
+    {
+        private volatile bool _requested;
+
+        public bool Requested => _requested;
+
+        public void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            // The first Ctrl+C ends the loop cleanly (preferences saved, report written); a second one kills.
+            if (!_requested)
+            {
+                e.Cancel = true;
+                _requested = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.CommandLine;
+
+/// <summary>Everything the command line asked for, checked. See <see cref="CommandLineParser.Usage"/>.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+
+    public bool Realtime { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>The seed given with --seed; null picks one at random (the report names it).</summary>
+    public ulong? Seed { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public string? ConfigFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    /// <summary>The device's local time at start (--now).</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>"classic", "flag" or "team" (--mode).</summary>
+    public string? Mode { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>What the scene builder is told about this run.</summary>
+    public LaunchOptions ToLaunchOptions(ulong seed) => new()
+    {
+        Seed = seed,
+        Mode = Mode,
+        Autoplay = Autoplay,
+        LocalNow = Now,
+        Headless = Headless,
+    };
+}

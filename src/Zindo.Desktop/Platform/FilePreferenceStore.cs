@@ -1,0 +1,303 @@
+using System.Globalization;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.Platform;
+
+/// <summary>
+/// The desktop preference store: values live in memory; <c>prefs.json</c> in the data directory is rewritten
+/// shortly after a change (on a worker thread, so the frame never waits for the disk), and at once on
+/// <see cref="Save"/> (pause, quit). A damaged file is kept aside and the backup loaded; a failed write is
+/// logged and retried, and the values in memory stay as they are.
+/// </summary>
+public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    private readonly string _path;
+    private readonly string _backupPath;
+    private readonly ILog _log;
+    private readonly IClock _clock;
+    private readonly Func<DateTime> _utcNow;
+    private readonly HashSet<string> _warnedUnsaveable = new(StringComparer.Ordinal);
+    private readonly object _writeGate = new();
+    private long _savedChange;
+    private double _dirtySince = double.NaN;
+    private double _retryAt = double.NegativeInfinity;
+    private double _retryDelay;
+    private Task<bool>? _pending;
+    private long _pendingChange;
+    private bool _blocked;
+
+    /// <param name="directory">The data directory; created when missing.</param>
+    /// <param name="clock">Paces the delayed write (the scene's clock).</param>
+    /// <param name="utcNow">Names files kept aside; null uses the system clock.</param>
+    public FilePreferenceStore(string directory, ILog log, IClock clock, PreferenceStoreTiming? timing = null, Func<DateTime>? utcNow = null)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        _log = log;
+        _clock = clock;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        Timing = timing ?? new PreferenceStoreTiming();
+        _retryDelay = Timing.RetrySeconds;
+        _path = Path.Combine(directory, FileName);
+        _backupPath = _path + ".bak";
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"preferences: cannot create {directory} ({e.Message}); values are kept in memory and saving is retried");
+        }
+
+        Load();
+    }
+
+    public PreferenceStoreTiming Timing { get; }
+
+    public string FilePath => _path;
+
+    /// <summary>Writes that reached the disk, and writes that failed, since start.</summary>
+    public int WritesDone { get; private set; }
+
+    public int WritesFailed { get; private set; }
+
+    /// <summary>True when every change so far is on disk.</summary>
+    public bool IsClean => ChangeCount == _savedChange && _pending is null;
+
+    /// <summary>Stages a crash in tests: runs after the temporary file is on disk, before the rename.</summary>
+    internal Action<string>? BeforeRename { get; set; }
+
+    /// <summary>
+    /// Called once a frame: starts a background write when changes have waited <see cref="PreferenceStoreTiming.WriteDelaySeconds"/>
+    /// and no write or retry pause is under way.
+    /// </summary>
+    public void Poll()
+    {
+        CollectFinishedWrite();
+        if (ChangeCount == _savedChange || _blocked)
+        {
+            _dirtySince = double.NaN;
+            return;
+        }
+
+        double now = _clock.Seconds;
+        if (double.IsNaN(_dirtySince))
+        {
+            _dirtySince = now;
+        }
+
+        if (_pending is not null || now < _retryAt || now - _dirtySince < Timing.WriteDelaySeconds)
+        {
+            return;
+        }
+
+        byte[] bytes = Snapshot();
+        _pendingChange = ChangeCount;
+        _pending = Task.Run(() => TryWrite(bytes));
+    }
+
+    /// <summary>Writes every change now, on the calling thread, after any write already under way.</summary>
+    public override void Save()
+    {
+        base.Save();
+        _pending?.Wait();
+        CollectFinishedWrite();
+        if (ChangeCount == _savedChange || _blocked)
+        {
+            return;
+        }
+
+        long change = ChangeCount;
+        if (TryWrite(Snapshot()))
+        {
+            Saved(change);
+        }
+        else
+        {
+            Failed();
+        }
+    }
+
+    /// <summary>Waits for a background write to finish (tests, shutdown).</summary>
+    public void WaitForWrite()
+    {
+        _pending?.Wait();
+        CollectFinishedWrite();
+    }
+
+    public void Dispose() => Save();
+
+    private void CollectFinishedWrite()
+    {
+        if (_pending is null || !_pending.IsCompleted)
+        {
+            return;
+        }
+
+        bool ok = _pending.Result;
+        _pending = null;
+        if (ok)
+        {
+            Saved(_pendingChange);
+        }
+        else
+        {
+            Failed();
+        }
+    }
+
+    private void Saved(long change)
+    {
+        WritesDone++;
+        _savedChange = Math.Max(_savedChange, change);
+        _retryDelay = Timing.RetrySeconds;
+        _retryAt = double.NegativeInfinity;
+        if (ChangeCount == _savedChange)
+        {
+            _dirtySince = double.NaN;
+        }
+    }
+
+    private void Failed()
+    {
+        WritesFailed++;
+        _retryAt = _clock.Seconds + _retryDelay;
+
+        // A disk that stays full must not fill the log: each failure waits twice as long, up to a minute.
+        _retryDelay = Math.Min(_retryDelay * 2, Math.Max(Timing.RetrySeconds, 60));
+    }
+
+    private byte[] Snapshot()
+    {
+        var skipped = new List<string>();
+        byte[] bytes = PreferenceFile.Serialise(Values, skipped);
+        foreach (var key in skipped)
+        {
+            if (_warnedUnsaveable.Add(key))
+            {
+                _log.Warning($"preferences: \"{key}\" holds a float that is not a finite number; it is not saved");
+            }
+        }
+
+        return bytes;
+    }
+
+    private bool TryWrite(byte[] bytes)
+    {
+        lock (_writeGate)
+        {
+            try
+            {
+                AtomicFile.Write(_path, bytes, _backupPath, BeforeRename);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"preferences: could not write {_path} ({e.Message}); the values stay in memory and the write is retried");
+                return false;
+            }
+        }
+    }
+
+    private void Load()
+    {
+        if (File.Exists(_path))
+        {
+            if (TryLoadFile(_path, out bool damaged))
+            {
+                return;
+            }
+
+            if (!damaged)
+            {
+                return;
+            }
+
+            if (File.Exists(_backupPath))
+            {
+                if (TryLoadFile(_backupPath, out _))
+                {
+                    _log.Warning($"preferences: loaded the backup {_backupPath}");
+
+                    // Put a good main file back at once, so a crash now cannot leave only the backup.
+                    _savedChange = -1;
+                    Save();
+                    return;
+                }
+            }
+
+            _log.Warning("preferences: no good backup; starting with fresh preferences");
+            return;
+        }
+
+        _log.Info($"preferences: no {FileName} in {Path.GetDirectoryName(_path)}; starting fresh");
+    }
+
+    /// <summary>Loads one file. False when it could not be used; <paramref name="damaged"/> tells a damaged file (kept aside) from an unreadable one.</summary>
+    private bool TryLoadFile(string path, out bool damaged)
+    {
+        damaged = false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writing now would replace progress we could not read: stay in memory for this run.
+            _blocked = true;
+            _log.Error($"preferences: cannot read {path} ({e.Message}); this run keeps preferences in memory only");
+            return false;
+        }
+
+        var skipped = new List<string>();
+        if (!PreferenceFile.TryParse(bytes, out var values, out string problem, skipped))
+        {
+            damaged = true;
+            KeepAside(path, problem);
+            return false;
+        }
+
+        foreach (var key in skipped)
+        {
+            _log.Warning($"preferences: \"{key}\" in {path} is not an integer, float or text; it is ignored");
+        }
+
+        ReplaceAll(values);
+        _savedChange = ChangeCount;
+        return true;
+    }
+
+    private void KeepAside(string path, string problem)
+    {
+        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(target); n++)
+        {
+            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(path, target);
+            _log.Warning($"preferences: {path} is damaged ({problem}); kept aside as {Path.GetFileName(target)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writing would push the damaged file over the good backup: stay in memory instead.
+            _blocked = true;
+            _log.Error($"preferences: {path} is damaged ({problem}) and cannot be moved aside ({e.Message}); this run keeps preferences in memory only");
+        }
+    }
+}
+
+/// <summary>How soon changes reach the disk, and how soon a failed write is tried again.</summary>
+public sealed record PreferenceStoreTiming
+{
+    /// <summary>Changes are written this long after the first unsaved one (at most 2 s), so bursts share one write.</summary>
+    public double WriteDelaySeconds { get; init; } = 1.0;
+
+    /// <summary>First pause after a failed write; it doubles with each failure, up to a minute.</summary>
+    public double RetrySeconds { get; init; } = 5.0;
+}

@@ -1,0 +1,94 @@
+namespace Zindo.Engine.Diagnostics;
+
+/// <summary>
+/// Builds the run report: <c>frames</c>, <c>seed</c>, <c>activeScreens</c>, <c>objects</c>, then the fields of
+/// every live <see cref="IReportSource"/> component in scene order, then those of the extra sources.
+/// </summary>
+public static class SceneReport
+{
+    public static ReportWriter Build(Scene scene, long frames, ulong seed, IEnumerable<IReportSource>? extraSources = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var writer = new ReportWriter();
+        writer.Add("frames", frames);
+        writer.Add("seed", seed);
+        writer.Add("activeScreens", ActiveScreens(scene));
+        writer.AddObject("objects", o =>
+        {
+            foreach (var (tag, count) in CountActiveByTag(scene))
+            {
+                o.Add(tag, count);
+            }
+        });
+
+        var sources = new List<IReportSource>();
+        scene.VisitObjects(static (obj, list) =>
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            foreach (var c in obj.Components)
+            {
+                if (c.IsActiveAndEnabled && c is IReportSource source)
+                {
+                    list.Add(source);
+                }
+            }
+        }, sources);
+
+        if (extraSources is not null)
+        {
+            sources.AddRange(extraSources);
+        }
+
+        foreach (var source in sources)
+        {
+            source.WriteReport(writer);
+        }
+
+        return writer;
+    }
+
+    /// <summary>Active objects per tag, every depth counted, tags in ordinal order.</summary>
+    public static SortedDictionary<string, long> CountActiveByTag(Scene scene)
+    {
+        var counts = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        scene.VisitObjects(static (obj, map) =>
+        {
+            if (obj.ActiveInHierarchy)
+            {
+                map[obj.Tag] = map.TryGetValue(obj.Tag, out long n) ? n + 1 : 1;
+            }
+        }, counts);
+        return counts;
+    }
+
+    /// <summary>
+    /// Names of the visible top-level screens: the active direct children of every active object tagged
+    /// <see cref="ScreenRootTag"/>, canvases in scene order, children in sibling order.
+    /// </summary>
+    public static List<string> ActiveScreens(Scene scene)
+    {
+        var names = new List<string>();
+        scene.VisitObjects(static (obj, list) =>
+        {
+            if (!obj.ActiveInHierarchy || !obj.CompareTag(ScreenRootTag))
+            {
+                return;
+            }
+
+            foreach (var child in obj.Children)
+            {
+                if (child.ActiveInHierarchy)
+                {
+                    list.Add(child.Name);
+                }
+            }
+        }, names);
+        return names;
+    }
+
+    public const string ScreenRootTag = "Canvas";
+}

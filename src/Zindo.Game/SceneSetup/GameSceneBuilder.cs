@@ -1,0 +1,76 @@
+using Zindo.Engine;
+using Zindo.Engine.Diagnostics;
+using Zindo.Engine.Platform;
+using Zindo.Game.Game;
+using Zindo.Game.Save;
+using Zindo.Game.Skins;
+
+namespace Zindo.Game.SceneSetup;
+
+/// <summary>
+/// Builds the game's scene by code, in the order start-up relies on: the service root, the save store (which
+/// loads before the game manager is created), the game manager, the cameras, the arena and every screen.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The composition root's entry point.</summary>
+    public static void Build(Scene scene, LaunchOptions launch) => Create(scene, GameLaunchOptions.From(launch));
+
+    public static GameScene Create(Scene scene, GameLaunchOptions options, GameTuning? tuning = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        tuning ??= GameTuning.Default;
+
+        // Configuration errors surface here, before any object exists, rather than in the middle of start-up.
+        var codec = SaveCodec.FromSettings(scene.Services.Settings);
+
+        // A new scene is a new run: nothing class-wide of an earlier scene carries over.
+        GameManager.ResetStatics();
+        SaveManager.ResetInstance();
+
+        var saveObject = scene.CreateObject("SaveManager");
+        var save = new SaveManager { Codec = codec };
+        saveObject.AddComponent(save);
+
+        var managerObject = scene.CreateObject("GameManager");
+        var manager = new GameManager { LaunchOptions = options };
+        ApplyTuning(manager, tuning);
+
+        var arena = ArenaBuilder.Build(scene, manager, tuning);
+        var canvas = ScreensBuilder.Build(scene, manager, tuning);
+        _ = arena;
+
+        // Added last so every reference above is in place when its creation step runs at load.
+        managerObject.AddComponent(manager);
+        return new GameScene(scene, save, manager, canvas);
+    }
+
+    private static void ApplyTuning(GameManager m, GameTuning t)
+    {
+        m.min_x_position = -t.ArenaHalfExtent;
+        m.max_x_position = t.ArenaHalfExtent;
+        m.min_y_position = -t.ArenaHalfExtent;
+        m.max_y_position = t.ArenaHalfExtent;
+        m.initialMoveSpeed = t.InitialMoveSpeed;
+        m.swordSwingTime = t.SwordSwingTime;
+        m.blinkAnimTime = t.BlinkAnimTime;
+        m.headShadowFadeOutTime = t.HeadShadowFadeOutTime;
+        m.blinkCameraDamping = t.BlinkCameraDamping;
+        m.dampingReverseTime = t.DampingReverseTime;
+        m.minSwordSize = t.MinSwordSize;
+        m.maxSwordSize = t.MaxSwordSize;
+        m.swordColliderOffset = t.SwordColliderOffset;
+        m.cameraChangeTargetCooldown = t.CameraChangeTargetCooldown;
+        m.initialMultiKillTimer = t.InitialMultiKillTimer;
+        m.flagCooldown = t.FlagCooldown;
+        m.flagScore = t.FlagScore;
+        m.flagTextFadeOutTime = t.FlagTextFadeOutTime;
+        m.maxCandyScale = t.MaxCandyScale;
+        m.colorList = t.ColorList.ToList();
+        m.team1NameList = t.Teams.Select(x => x.Name1).ToList();
+        m.team1ColorList = t.Teams.Select(x => x.Color1).ToList();
+        m.team2NameList = t.Teams.Select(x => x.Name2).ToList();
+        m.team2ColorList = t.Teams.Select(x => x.Color2).ToList();
+    }
+}

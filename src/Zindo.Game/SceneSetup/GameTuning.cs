@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Zindo.Game.SceneSetup;
+
+/// <summary>
+/// Every value the design leaves to the scene, in one place, with the reason for it. The scene builder copies
+/// them onto the game manager, where the combatants and creatures read them.
+/// </summary>
+public sealed record GameTuning
+{
+    /// <summary>The default record.</summary>
+    public static GameTuning Default { get; } = new();
+
+    /// <summary>A 100 × 100 arena: room for 28 ninjas, 20 slimes and a few hundred pieces without crowding,
+    /// small enough that a bot is never more than a few seconds from a fight. Spawns stay 7 to 10 units inside.</summary>
+    public float ArenaHalfExtent { get; init; } = 50f;
+
+    /// <summary>Eight units a second crosses the arena in about twelve seconds: quick to reach a fight, slow
+    /// enough to flee from one.</summary>
+    public float InitialMoveSpeed { get; init; } = 8f;
+
+    /// <summary>The sweep lasts 0.30 s (30 steps of 0.01 s) plus the 0.15 s wind-down: readable, yet a swing is
+    /// over before an approaching ninja can step out of reach.</summary>
+    public float SwordSwingTime { get; init; } = 0.45f;
+
+    /// <summary>A blink is a dash, not a teleport: 0.2 s is long enough to see the afterimages trail.</summary>
+    public float BlinkAnimTime { get; init; } = 0.2f;
+
+    /// <summary>Afterimages fade just after the dash ends.</summary>
+    public float HeadShadowFadeOutTime { get; init; } = 0.3f;
+
+    /// <summary>The camera lags half a unit per frame during a blink, so the dash reads as speed.</summary>
+    public float BlinkCameraDamping { get; init; } = 0.5f;
+
+    /// <summary>And catches up again within 0.3 s.</summary>
+    public float DampingReverseTime { get; init; } = 0.3f;
+
+    /// <summary>A new ninja's blade is as long as its body is wide.</summary>
+    public float MinSwordSize { get; init; } = 1f;
+
+    /// <summary>Four times the start: a champion's reach is a threat, yet the arena never becomes one sword.</summary>
+    public float MaxSwordSize { get; init; } = 4f;
+
+    /// <summary>The quarter of the blade held in the hand does not cut.</summary>
+    public float SwordColliderOffset { get; init; } = 0.25f;
+
+    /// <summary>Between matches the camera watches one bot for six seconds: long enough to follow a fight.</summary>
+    public float CameraChangeTargetCooldown { get; init; } = 6f;
+
+    /// <summary>A kill within 2.5 s of the last one extends the multi-kill chain.</summary>
+    public float InitialMultiKillTimer { get; init; } = 2.5f;
+
+    /// <summary>The flag pays once a second...</summary>
+    public float FlagCooldown { get; init; } = 1f;
+
+    /// <summary>...twenty points, so holding it for a minute is worth about as much as a few kills.</summary>
+    public float FlagScore { get; init; } = 20f;
+
+    /// <summary>The "flag!" label shows for one second.</summary>
+    public float FlagTextFadeOutTime { get; init; } = 1f;
+
+    /// <summary>Halloween candies vary up to half again in size, so the floor looks scattered, not tiled.</summary>
+    public float MaxCandyScale { get; init; } = 1.5f;
+
+    /// <summary>Bright, distinct hues that read on the light arena floor; the default skin picks from them too.</summary>
+    public IReadOnlyList<Vector4> ColorList { get; init; } =
+    [
+        Rgb(0xE74C3C), Rgb(0xE67E22), Rgb(0xF1C40F), Rgb(0x2ECC71), Rgb(0x1ABC9C),
+        Rgb(0x3498DB), Rgb(0x9B59B6), Rgb(0xFD79A8), Rgb(0x34495E), Rgb(0xF4F1E8),
+    ];
+
+    /// <summary>Team pairs of opposite hues, so a ninja's side is clear at a glance; names say the colour.</summary>
+    public IReadOnlyList<(string Name1, Vector4 Color1, string Name2, Vector4 Color2)> Teams { get; init; } =
+    [
+        ("Red Team", Rgb(0xE74C3C), "Blue Team", Rgb(0x3498DB)),
+        ("Orange Team", Rgb(0xE67E22), "Violet Team", Rgb(0x8E44AD)),
+        ("Green Team", Rgb(0x27AE60), "Pink Team", Rgb(0xE84393)),
+    ];
+
+    public static Vector4 Rgb(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+}

@@ -1,0 +1,11 @@
+using Zindo.Engine;
+
+namespace Zindo.Servolink.Ads;
+
+/// <summary>Load state of one registered ad unit and the routine that is loading it, if any.</summary>
+public sealed class AdRequestData
+{
+    public AdRequestStatus requestStatus = AdRequestStatus.NONE;
+
+    public Routine? requestRoutine;
+}

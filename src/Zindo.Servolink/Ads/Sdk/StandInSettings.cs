@@ -1,0 +1,62 @@
+using Zindo.Engine.Configuration;
+
+namespace Zindo.Servolink.Ads.Sdk;
+
+/// <summary>How the stand-in ad networks behave; read once from the "adsStandIn" settings.</summary>
+public sealed record StandInSettings
+{
+    public const string Section = "adsStandIn.";
+
+    /// <summary>Seconds until an SDK's initialisation completes.</summary>
+    public double InitSeconds { get; init; } = 0.5;
+
+    /// <summary>Seconds until a load fills or fails.</summary>
+    public double LoadSeconds { get; init; } = 2;
+
+    /// <summary>Share of loads that fill, 0 to 1; the others fail with the network's no-fill text.</summary>
+    public double FillRate { get; init; } = 0.8;
+
+    /// <summary>Seconds a shown ad runs before it can be closed (and, for a rewarded video, pays out).</summary>
+    public double ShowSeconds { get; init; } = 5;
+
+    /// <summary>Seconds until a loaded MoPub ad expires.</summary>
+    public double ExpireSeconds { get; init; } = 4 * 3600;
+
+    /// <summary>Seconds before Unity Ads tries again to fill a placement that got no fill.</summary>
+    public double RetrySeconds { get; init; } = 30;
+
+    /// <summary>Whether privacy rules apply, so the consent dialog is needed.</summary>
+    public bool GdprApplies { get; init; } = true;
+
+    /// <summary>"ask" waits for the player's answer in the interface; "grant" and "refuse" answer by themselves.</summary>
+    public string ConsentAnswer { get; init; } = "ask";
+
+    public static StandInSettings From(Settings settings)
+    {
+        var defaults = new StandInSettings();
+        var read = new StandInSettings
+        {
+            InitSeconds = settings.GetDouble(Section + "initSeconds", defaults.InitSeconds),
+            LoadSeconds = settings.GetDouble(Section + "loadSeconds", defaults.LoadSeconds),
+            FillRate = settings.GetDouble(Section + "fillRate", defaults.FillRate),
+            ShowSeconds = settings.GetDouble(Section + "showSeconds", defaults.ShowSeconds),
+            ExpireSeconds = settings.GetDouble(Section + "expireSeconds", defaults.ExpireSeconds),
+            RetrySeconds = settings.GetDouble(Section + "retrySeconds", defaults.RetrySeconds),
+            GdprApplies = settings.GetBool(Section + "gdprApplies", defaults.GdprApplies),
+            ConsentAnswer = settings.GetString(Section + "consentAnswer", defaults.ConsentAnswer),
+        };
+
+        Check(read.InitSeconds >= 0 && read.LoadSeconds >= 0 && read.ShowSeconds >= 0 && read.ExpireSeconds > 0 && read.RetrySeconds > 0, "the stand-in delays must not be negative");
+        Check(read.FillRate is >= 0 and <= 1, "\"adsStandIn.fillRate\" must lie between 0 and 1");
+        Check(read.ConsentAnswer is "ask" or "grant" or "refuse", "\"adsStandIn.consentAnswer\" must be \"ask\", \"grant\" or \"refuse\"");
+        return read;
+    }
+
+    private static void Check(bool condition, string message)
+    {
+        if (!condition)
+        {
+            throw new SettingsException(message);
+        }
+    }
+}

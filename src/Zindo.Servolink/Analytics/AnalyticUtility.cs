@@ -1,0 +1,35 @@
+namespace Zindo.Servolink.Analytics;
+
+/// <summary>The game's event facade. Before the service package is set up every call does nothing.</summary>
+public static class AnalyticUtility
+{
+    public static class EventLabel
+    {
+        public static readonly string UIButtonLabel = "UI_Button";
+    }
+
+    /// <summary>A GameAnalytics design event carrying <paramref name="value"/>.</summary>
+    public static void SendEvent(string eventName, int value) => Servolink.AnalyticManagerOrNull?.SendEvent(eventName, (float)value);
+
+    public static void SendEvent(string eventName, params IReadOnlyList<AnalyticPlatform> platforms) =>
+        Servolink.AnalyticManagerOrNull?.SendEvent(eventName, platforms);
+
+    public static void LogUI_ButtonEvent(string buttonName) => SendButtonEvent(new KeyValuePair<string, object>("ButtonName", buttonName));
+
+    public static void LogUI_ButtonEventWithGameMode(string buttonName, string gameMode) =>
+        SendButtonEvent(new KeyValuePair<string, object>("ButtonName", buttonName), new KeyValuePair<string, object>("GameMode", gameMode));
+
+    public static void LogUI_ButtonEvent(string buttonName, string from) =>
+        SendButtonEvent(new KeyValuePair<string, object>("ButtonName", buttonName), new KeyValuePair<string, object>("From", from));
+
+    private static void SendButtonEvent(params KeyValuePair<string, object>[] parameters)
+    {
+        var manager = Servolink.AnalyticManagerOrNull;
+        if (manager is null)
+        {
+            return;
+        }
+
+        manager.SendEvent(EventLabel.UIButtonLabel, parameters);
+    }
+}
