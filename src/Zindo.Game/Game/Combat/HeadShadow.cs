@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Game.Game;
 
 namespace Zindo.Game.Combat;
 
@@ -9,6 +10,14 @@ namespace Zindo.Game.Combat;
 /// </summary>
 public sealed partial class HeadShadow : Component
 {
+    /// <summary>The skin whose heads show the eye over a tinted head.</summary>
+    public const string JazzSkinName = "jazz";
+
+    private readonly WaitSeconds _fadeStep = new(0.01f);
+    private Routine? _fade;
+    private float _alpha;
+    private bool _isJazz;
+
 #pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The ninja whose blink leaves this head.</summary>
     public Ninja? ownerNinja;
@@ -17,4 +26,70 @@ public sealed partial class HeadShadow : Component
     public Vector4 whiteColor;
     public float initialAlpha;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
+
+    /// <summary>The head's current alpha.</summary>
+    public float Alpha => _alpha;
+
+    /// <summary>Whether the head shows the eye (the default skin's heads do).</summary>
+    public bool ShowsEye => _isJazz;
+
+    /// <summary>The container heads wait in while they fade: the game manager's, else the scene root.</summary>
+    private static SceneObject? IdleParent => GameManager.Instance?.idleBlinkHeadsParent;
+
+    protected override void OnEnable()
+    {
+        var owner = ownerNinja;
+        var skin = owner?.equippedSkin;
+        _isJazz = skin is not null && skin.skinName == JazzSkinName;
+        tempColor = _isJazz && owner is not null ? owner.ninjaColor : Vector4.One;
+        tempColor.W = _alpha;
+        ApplyLook(skin?.skinName);
+    }
+
+    /// <summary>Leaves the head at <paramref name="position"/>, turned to <paramref name="rotation"/>, at <paramref name="alphaValue"/>, and fades it.</summary>
+    public void setShadowActive(float alphaValue, Vector3 position, float rotation)
+    {
+        Owner.SetParent(IdleParent, keepWorldPosition: false);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (!Owner.ActiveSelf)
+        {
+            Owner.SetActive(true);
+        }
+
+        tempColor.W = alphaValue;
+        whiteColor = new Vector4(1f, 1f, 1f, alphaValue);
+        _alpha = alphaValue;
+        ApplyColors();
+        StopRoutine(_fade);
+        _fade = StartRoutine(Fade());
+    }
+
+    private IEnumerator<object?> Fade()
+    {
+        initialAlpha = tempColor.W;
+        float fadeTime = GameManager.Instance?.headShadowFadeOutTime ?? 0.3f;
+        int steps = (int)(fadeTime * 100f);
+        float fall = steps > 0 ? initialAlpha / (fadeTime * 100f) : initialAlpha;
+        for (int i = 0; i < steps; i++)
+        {
+            tempColor.W -= fall;
+            whiteColor.W -= fall;
+            _alpha = tempColor.W;
+            ApplyColors();
+            yield return _fadeStep;
+        }
+
+        _fade = null;
+        var home = ownerNinja?.blinkHeads;
+        Owner.SetParent(home, keepWorldPosition: false);
+        Transform.LocalPosition = Vector3.Zero;
+        Owner.SetActive(false);
+    }
+
+    private void ApplyColors()
+    {
+    }
+
+    private void ApplyLook(string? skinName) => _ = skinName;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
+using Zindo.Game.Skins;
 
 namespace Zindo.Game.Combat;
 
@@ -123,6 +124,12 @@ public sealed partial class Ninja : Component
 
     /// <summary>The spawn position being tried.</summary>
     public Vector2 newPosition;
+
+    /// <summary>The skin card flagged as the default skin.</summary>
+    public SkinController? defaultSkin;
+
+    /// <summary>The skin card in use.</summary>
+    public SkinController? equippedSkin;
 
     public Vector3 tempScale;
     public Vector3 baseScale;

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Input;
+using Zindo.Game.Game;
 
 namespace Zindo.Game.Combat;
 
 /// <summary>
-/// Sits on the player's ninja and turns the joystick axes into its movement and facing; adds to the match clocks,
-/// shows the blink cooldown, keeps the off-screen flag marker and holds the zoom target that follows the sword.
+/// Sits on the player's ninja and turns the joystick axes into its movement and facing; the attack and blink
+/// actions swing and blink. Adds to the match clocks, shows the blink cooldown, keeps the off-screen flag marker
+/// and holds the zoom target that follows the sword.
 /// </summary>
 public sealed partial class PlayerController : Component, INinjaDriver
 {
@@ -17,10 +20,10 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public Ninja? playerNinja;
 
     /// <summary>Camera half-height for a sword of the minimum size (template value).</summary>
-    public float initialZoomFactorLandscape = 9f;
+    public float initialZoomFactorLandscape = CombatTuning.InitialZoomFactorLandscape;
 
     /// <summary>Current zoom target; the game manager applies it to the camera every frame.</summary>
-    public float cameraSizeLandscape = 9f;
+    public float cameraSizeLandscape = CombatTuning.InitialZoomFactorLandscape;
 
     public float angle;
     public float horizontalMovement;
@@ -39,23 +42,163 @@ public sealed partial class PlayerController : Component, INinjaDriver
 
     private Vector2 _velocity;
     private Vector2 _lastDirection = new(0f, -1f);
+    private float _cooldownFill = 1f;
+    private Vector4 _buttonColor = Vector4.One;
+    private bool _markerShown;
+    private Vector2 _markerPosition;
+    private bool _flagParticlesShown = true;
+    private bool _flagParticlesPlaying;
 
     /// <summary>Velocity handed to the physics body and read by the ninja.</summary>
-    public Vector2 velocity
-    {
-        get => _velocity;
-        set => _velocity = value;
-    }
+    public Vector2 velocity => _velocity;
 
     /// <summary>Last non-zero direction; (0, −1) after enabling.</summary>
-    public Vector2 lastDirection
-    {
-        get => _lastDirection;
-        set => _lastDirection = value;
-    }
+    public Vector2 lastDirection => _lastDirection;
+
+    /// <summary>Fill of the blink button's cooldown image, 0 to 1.</summary>
+    public float BlinkCooldownFill => _cooldownFill;
+
+    /// <summary>Colour of the blink button's images: the ninja's.</summary>
+    public Vector4 BlinkButtonColor => _buttonColor;
+
+    /// <summary>Whether the off-screen marker shows, where (screen pixels) and the arrow's angle.</summary>
+    public (bool Shown, Vector2 Position, float Arrow) Marker => (_markerShown, _markerPosition, rotationDifferenceZ);
+
+    public (bool Shown, bool Playing) FlagParticles => (_flagParticlesShown, _flagParticlesPlaying);
+
+    /// <summary>Projects a world point to screen pixels with the main camera; the scene builder sets it.</summary>
+    public Func<Vector3, Vector2>? WorldToScreen { get; set; }
+
+    /// <summary>The screen's size in pixels; the scene builder sets it.</summary>
+    public Func<Vector2>? ScreenSize { get; set; }
 
     /// <summary>Forgets the instance of a previous scene.</summary>
     public static void ResetInstance() => Instance = null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Scene.Destroy(this);
+            return;
+        }
+
+        Instance = this;
+        playerNinja ??= GetComponent<Ninja>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        horizontalMovement = 0f;
+        verticalMovement = 0f;
+        _lastDirection = new Vector2(0f, -1f);
+        cross = Vector3.Zero;
+        _velocity = Vector2.Zero;
+        angle = 0f;
+        _cooldownFill = 1f;
+        cameraSizeLandscape = initialZoomFactorLandscape;
+        _flagParticlesShown = true;
+        _flagParticlesPlaying = false;
+
+        var manager = GameManager.Instance;
+        if (manager is not null && manager.gameMode == GameManager.GameMode.HOLD_THE_FLAG)
+        {
+            targetEnemy = manager.ninjaWithFlag;
+            isTargettingAnEnemy = true;
+            UpdateEnemyTargetIcon();
+        }
+    }
+
+    protected override void Update()
+    {
+        var ninja = playerNinja;
+        if (ninja is null)
+        {
+            return;
+        }
+
+        if (ninja.isDead)
+        {
+            _markerShown = false;
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        float dt = Time.DeltaTime;
+        if (manager is not null)
+        {
+            manager.playerDieTime += dt;
+            if (ninja.hasFlag)
+            {
+                manager.playerFlagTime += dt;
+            }
+        }
+
+        var input = Scene.Input;
+        if (input.WasPressed(InputAction.Attack))
+        {
+            ninja.swingSword();
+        }
+
+        if (input.WasPressed(InputAction.Blink))
+        {
+            ninja.blink();
+        }
+
+        MovementInput();
+
+        var facing = _lastDirection;
+        cross = new Vector3(0f, 0f, facing.Y);
+        angle = NinjaRules.PlayerFacingAngle(facing);
+        if (ninja.body is not null)
+        {
+            ninja.body.Transform.LocalRotation = angle;
+        }
+
+        ninja.DriveBody(_velocity);
+        _cooldownFill = ninja.initialBlinkTimer > 0f ? ninja.blinkCooldown / ninja.initialBlinkTimer : 1f;
+
+        if (manager is not null && manager.gameMode == GameManager.GameMode.HOLD_THE_FLAG && isTargettingAnEnemy)
+        {
+            UpdateEnemyTargetIcon();
+        }
+    }
+
+    /// <summary>Reads the joystick: any tilt gives full speed in its direction; swinging or blinking ignores it.</summary>
+    public void MovementInput()
+    {
+        var ninja = playerNinja;
+        if (ninja is null)
+        {
+            return;
+        }
+
+        if (ninja.isSwingingSword || ninja.isBlinking)
+        {
+            direction = Vector2.Zero;
+        }
+        else
+        {
+            horizontalMovement = Scene.Input.GetAxis(InputState.Horizontal);
+            verticalMovement = Scene.Input.GetAxis(InputState.Vertical);
+            var raw = new Vector2(horizontalMovement, verticalMovement);
+            direction = raw == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(raw);
+            if (direction != Vector2.Zero)
+            {
+                _lastDirection = direction;
+            }
+        }
+
+        _velocity = direction * ninja.movementSpeed;
+    }
 
     /// <summary>Marks the ninja whose off-screen position the marker points at.</summary>
     public void SetEnemyTarget(Ninja? target)
@@ -68,5 +211,42 @@ public sealed partial class PlayerController : Component, INinjaDriver
     {
         targetEnemy = null;
         isTargettingAnEnemy = false;
+    }
+
+    /// <summary>Shows the marker at the screen edge towards an off-screen target, or hides it when the target is in view.</summary>
+    public void UpdateEnemyTargetIcon()
+    {
+        var target = targetEnemy;
+        if (target is null || !target.Owner.ActiveInHierarchy || WorldToScreen is null || ScreenSize is null)
+        {
+            return;
+        }
+
+        var screen = ScreenSize();
+        var p = WorldToScreen(target.Transform.Position);
+        tempPosition = new Vector3(p, 0f);
+        var placement = TargetMarker.Place(p, screen.X, screen.Y, _markerPosition);
+        if (!placement.Shown)
+        {
+            _markerShown = false;
+            return;
+        }
+
+        _markerShown = true;
+        positionDifference = new Vector3(p - _markerPosition, 0f);
+        rotationDifferenceZ = placement.ArrowAngle;
+        _markerPosition = placement.Position;
+        tempPosition = new Vector3(_markerPosition, 0f);
+    }
+
+    /// <summary>The blink button's images take the ninja's colour.</summary>
+    internal void TakeNinjaColor(Vector4 color) => _buttonColor = color;
+
+    internal void PlayFlagParticles() => _flagParticlesPlaying = true;
+
+    // Hidden until the controller is next enabled; a later capture in the same match plays it unseen.
+    internal void HideFlagParticles()
+    {
+        _flagParticlesShown = false;
     }
 }

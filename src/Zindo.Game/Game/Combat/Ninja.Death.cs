@@ -1,0 +1,121 @@
+using System.Numerics;
+using Zindo.Engine;
+
+namespace Zindo.Game.Combat;
+
+// Death, the pieces a death drops, the slowdown slimes inflict, and leaving without a death.
+public sealed partial class Ninja
+{
+    private readonly WaitSeconds _slashHold = new(1f);
+    private readonly WaitSeconds _slashFadeStep = new(0.03f);
+    private readonly WaitSeconds _slashGone = new(0.1f);
+
+    /// <summary>The pieces spawned at the last death; the first <see cref="numberOfPieces"/> entries are live.</summary>
+    public readonly SceneObject?[] pieceList = new SceneObject?[NinjaRules.MaxPieces];
+
+    /// <summary>True when x or y lies outside the inner border of the arena (±46.4).</summary>
+    public bool isHitBorder(float x, float y, float z)
+    {
+        _ = z;
+        return NinjaRules.IsHitBorder(x, y);
+    }
+
+    /// <summary>Kills the ninja; the slash of its death points away from <paramref name="killerPosition"/>.</summary>
+    public void die(Vector3 killerPosition)
+    {
+        isDead = true;
+        movementSpeed = 0f;
+        velocity = Vector2.Zero;
+        SetBodyVelocity(Vector2.Zero);
+        SetBodyHitArea(false);
+
+        StartRoutine(DeathEffect(killerPosition));
+        StartNameFade();
+
+        if (IsPlayer)
+        {
+            StopMultiKillBanner();
+            StartGameOverBanner();
+        }
+    }
+
+    /// <summary>
+    /// Drops pieces that fan out along <paramref name="divideDirection"/> on alternating sides: 1 to 7 by the score,
+    /// 8 above 1200. A pool that runs dry drops fewer; the death still happens.
+    /// </summary>
+    public void divideIntoPieces(Vector3 divideDirection)
+    {
+        int n = NinjaRules.PiecesForScore(score);
+        numberOfPieces = n;
+        baseDegree = NinjaRules.FanBaseDegree(n);
+        Array.Clear(pieceList);
+        var at = Transform.Position;
+        at.Z = 0f;
+        for (int j = 0; j < n; j++)
+        {
+            degree = j * baseDegree;
+            dragPositionVector = NinjaRules.RotateZ(divideDirection, NinjaRules.FanAngle(j, baseDegree));
+            float factor = Random.Range(NinjaRules.ScatterForceMin, NinjaRules.ScatterForceMax);
+            pieceList[j] = ThrowPiece(at, ninjaColor, dragPositionVector * NinjaRules.ScatterForce * factor);
+        }
+    }
+
+    /// <summary>Slows the ninja to half speed; repeated slowdowns add up their times.</summary>
+    public void slowdown(float time)
+    {
+        slowdownTimer += time;
+        movementSpeed = Manager.initialMoveSpeed * 0.5f;
+        isSlow = true;
+        TintSkeleton(slowdownColor);
+    }
+
+    /// <summary>Ends the ninja's life without a death effect or pieces and takes it out of the arena.</summary>
+    public void ConnectionLost()
+    {
+        isDead = true;
+        movementSpeed = 0f;
+        velocity = Vector2.Zero;
+        SetBodyVelocity(Vector2.Zero);
+        SetBodyHitArea(false);
+        StopMultiKillBanner();
+        Owner.SetActive(false);
+    }
+
+    private IEnumerator<object?> DeathEffect(Vector3 killerPosition)
+    {
+        var d = Transform.Position - killerPosition;
+        var d2 = new Vector2(d.X, d.Y);
+        dieEffectAngle = NinjaRules.DeathSlashAngle(d2);
+
+        // A killer standing exactly on its victim gives no direction: the slash stays where it is.
+        float length = d2.Length();
+        tempDieEffectDirection = length > 1e-6f ? new Vector3(d2 / length, 0f) : Vector3.Zero;
+        ShowDeathSlash(dieEffectAngle, tempDieEffectDirection * 2f);
+
+        if (IsPlayer)
+        {
+            yield return _slashHold;
+        }
+
+        float alpha = 1f;
+        while (alpha > 0f)
+        {
+            alpha -= 0.05f;
+            yield return _slashFadeStep;
+            SetDeathSlashAlpha(alpha);
+        }
+
+        HideDeathSlash();
+        yield return _slashGone;
+
+        if (IsPlayer)
+        {
+            var manager = Manager;
+            StartRoutine(manager.DeathSequence());
+        }
+        else
+        {
+            Despawn();
+        }
+    }
+}
