@@ -2,6 +2,7 @@ using Zindo.Engine;
 using Zindo.Engine.Configuration;
 using Zindo.Game.Game;
 using Zindo.Game.Save;
+using Zindo.Game.SceneSetup;
 using Zindo.Testing;
 
 namespace Zindo.Game.Tests;
@@ -14,31 +15,25 @@ public static class GameWorld
     public static Settings DefaultSettings()
     {
         var settings = new Settings();
-        foreach (var (name, json) in EmbeddedSettings())
+        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
         {
-            settings.AddJson(json, name);
+            foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith("settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            {
+                using var stream = assembly.GetManifestResourceStream(name)!;
+                using var reader = new StreamReader(stream);
+                settings.AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + name);
+            }
         }
 
-        settings.Set("security.key", SecurityKey);
         return settings;
-    }
-
-    /// <summary>The game's own default settings files, as the composition root layers them.</summary>
-    public static IEnumerable<(string Name, string Json)> EmbeddedSettings()
-    {
-        var assembly = typeof(GameManager).Assembly;
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            yield return (name, reader.ReadToEnd());
-        }
     }
 
     public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null)
     {
         GameManager.ResetStatics();
         SaveManager.ResetInstance();
+        Zindo.Servolink.Servolink.ResetForTests();
+        Zindo.Servolink.Ads.SL_AdUtility.ResetForTests();
         return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
     }
 
@@ -51,4 +46,18 @@ public static class GameWorld
         world.Load();
         return (world, save);
     }
+
+    /// <summary>The whole game scene as the desktop builds it, loaded; <paramref name="before"/> prepares stored state.</summary>
+    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1)
+    {
+        var world = Create(localNow, seed);
+        before?.Invoke(world);
+        var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions());
+        world.Load();
+        return (world, game);
+    }
+
+    /// <summary>Stores <paramref name="state"/> under "save" as the game would.</summary>
+    public static void StoreSave(TestWorld world, SaveState state) =>
+        world.Preferences.SetString(SaveManager.SaveKey, SaveCodec.FromSettings(world.Services.Settings).Encode(state));
 }

@@ -21,7 +21,7 @@ public sealed class CompositionRoot : IDisposable
 
     private readonly List<IDisposable> _owned = new();
 
-    public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed)
+    public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder = null)
     {
         Options = options;
         DesktopSettings = desktop;
@@ -72,7 +72,7 @@ public sealed class CompositionRoot : IDisposable
 
         Scene = new Scene(Services);
         Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
-        SceneBuilder(Scene, options.ToLaunchOptions(seed));
+        (sceneBuilder ?? SceneBuilder)(Scene, options.ToLaunchOptions(seed));
     }
 
     /// <summary>Fills the scene. The demo until the game's scene builder takes its place.</summary>

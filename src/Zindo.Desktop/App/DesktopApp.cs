@@ -12,7 +12,8 @@ namespace Zindo.Desktop.App;
 /// <summary>The program from arguments to exit code: options, settings, services, the frame loop, the report.</summary>
 public static class DesktopApp
 {
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="sceneBuilder">Replaces the composition root's scene builder (tests).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder = null)
     {
         CommandLineOptions options;
         try
@@ -80,7 +81,7 @@ public static class DesktopApp
         Console.CancelKeyPress += stop.OnCancel;
         try
         {
-            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed);
+            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder);
             long frames;
             try
             {

@@ -20,6 +20,7 @@ public static class DemoScene
         _ = launch;
         var arena = scene.CreateObject("Arena");
         arena.Tag = "Arena";
+        arena.AddComponent<DemoArena>();
 
         for (int i = 0; i < BodyCount; i++)
         {

@@ -96,10 +96,7 @@ public sealed partial class GameManager
 
     private static void InitializeNotifications()
     {
-        if (Servolink.IsClassInitialized)
-        {
-            Servolink.NotificationManager.Initialize(Servolink.Instance?.NotificationManagerConfig ?? new());
-        }
+        Servolink.Instance?.InitializeNotificationManager();
     }
 
     private static void SendDesignEvent(string name) => AnalyticUtility.SendEvent(name, AnalyticPlatform.GameAnalytics);

@@ -4,6 +4,7 @@ using Zindo.Engine.Platform;
 using Zindo.Game.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
+using Zindo.Servolink;
 
 namespace Zindo.Game.SceneSetup;
 
@@ -28,6 +29,9 @@ public static class GameSceneBuilder
         // A new scene is a new run: nothing class-wide of an earlier scene carries over.
         GameManager.ResetStatics();
         SaveManager.ResetInstance();
+
+        // The service package first: its class-wide managers exist before the game registers on their events.
+        ServolinkSetup.Create(scene);
 
         var saveObject = scene.CreateObject("SaveManager");
         var save = new SaveManager { Codec = codec };

@@ -1,0 +1,262 @@
+using Zindo.Desktop.Platform;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.Tests.Platform;
+
+public class FilePreferenceStoreTests
+{
+    private static readonly PreferenceStoreTiming Timing = new() { WriteDelaySeconds = 1.0, RetrySeconds = 5.0 };
+    private static readonly DateTime Stamp = new(2026, 12, 24, 18, 30, 0, DateTimeKind.Utc);
+
+    private static FilePreferenceStore Open(string directory, MemoryLog log, ManualClock? clock = null) =>
+        new(directory, log, clock ?? new ManualClock(), Timing, () => Stamp);
+
+    public static TheoryData<string, PreferenceValue> Values => new()
+    {
+        { "int zero", PreferenceValue.Of(0) },
+        { "int min", PreferenceValue.Of(int.MinValue) },
+        { "int max", PreferenceValue.Of(int.MaxValue) },
+        { "float whole", PreferenceValue.Of(1f) },
+        { "float zero", PreferenceValue.Of(0f) },
+        { "float negative zero", PreferenceValue.Of(-0f) },
+        { "float tenth", PreferenceValue.Of(0.1f) },
+        { "float tiny", PreferenceValue.Of(1e-30f) },
+        { "float max", PreferenceValue.Of(float.MaxValue) },
+        { "float big whole", PreferenceValue.Of(16777216f) },
+        { "text empty", PreferenceValue.Of(string.Empty) },
+        { "text digits", PreferenceValue.Of("12") },
+        { "text float-like", PreferenceValue.Of("1.5") },
+        { "text quotes and lines", PreferenceValue.Of("say \"hi\"\nback\\slash\ttab") },
+        { "text non-ASCII", PreferenceValue.Of("Zoë 忍者 🍬") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Values_round_trip_with_their_kind(string key, PreferenceValue value)
+    {
+        using var dir = new TempDirectory();
+        var log = new MemoryLog();
+        using (var store = Open(dir.Path, log))
+        {
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int: store.SetInt(key, value.Int); break;
+                case PreferenceKind.Float: store.SetFloat(key, value.Float); break;
+                default: store.SetString(key, value.String!); break;
+            }
+
+            store.Save();
+        }
+
+        using var reloaded = Open(dir.Path, log);
+        var read = reloaded.Values[key];
+        Assert.Equal(value.Kind, read.Kind);
+        Assert.Equal(value.String, read.String);
+        Assert.Equal(value.Int, read.Int);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value.Float), BitConverter.SingleToInt32Bits(read.Float));
+    }
+
+    [Fact]
+    public void The_file_is_one_readable_object_with_floats_marked_as_floats()
+    {
+        using var dir = new TempDirectory();
+        using (var store = Open(dir.Path, new MemoryLog()))
+        {
+            store.SetInt("PlayCount", 3);
+            store.SetFloat("Volume", 1f);
+            store.SetString("PlayerName", "Zoë");
+            store.Save();
+        }
+
+        string text = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains("\"PlayCount\": 3,", text, StringComparison.Ordinal);
+        Assert.Contains("\"Volume\": 1.0", text, StringComparison.Ordinal);
+        Assert.Contains("\"PlayerName\": \"Zoë\"", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_crash_between_the_temporary_file_and_the_rename_leaves_the_old_file_loadable()
+    {
+        using var dir = new TempDirectory();
+        using var afterCrash = new TempDirectory();
+        using (var store = Open(dir.Path, new MemoryLog()))
+        {
+            store.SetInt("PlayCount", 1);
+            store.Save();
+
+            // The process dies with the new temporary file fully on disk: what a restart finds is a copy of the directory at that moment.
+            store.BeforeRename = _ =>
+            {
+                foreach (var file in Directory.GetFiles(dir.Path))
+                {
+                    File.Copy(file, Path.Combine(afterCrash.Path, Path.GetFileName(file)));
+                }
+            };
+            store.SetInt("PlayCount", 2);
+            store.Save();
+        }
+
+        Assert.True(File.Exists(Path.Combine(afterCrash.Path, "prefs.json.tmp")));
+        var log = new MemoryLog();
+        using var restarted = Open(afterCrash.Path, log);
+        Assert.Equal(1, restarted.GetInt("PlayCount"));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   \n")]
+    [InlineData("not json at all")]
+    [InlineData("{\"PlayCount\": 7, \"PlayerName\": \"Zo")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\0\0\0\0")]
+    public void A_damaged_file_is_kept_aside_and_the_backup_is_loaded(string damaged)
+    {
+        using var dir = new TempDirectory();
+        using (var store = Open(dir.Path, new MemoryLog()))
+        {
+            store.SetInt("PlayCount", 5);
+            store.SetString("PlayerName", "Ada");
+            store.Save();
+            store.SetInt("PlayCount", 6);
+            store.Save();
+        }
+
+        File.WriteAllText(dir.File("prefs.json"), damaged);
+        var log = new MemoryLog();
+        using var recovered = Open(dir.Path, log);
+
+        Assert.Equal(5, recovered.GetInt("PlayCount"));
+        Assert.Equal("Ada", recovered.GetString("PlayerName"));
+        string keptAside = dir.File("prefs.json.corrupt-20261224-183000");
+        Assert.Equal(damaged, File.ReadAllText(keptAside));
+        Assert.True(log.Contains(LogLevel.Warning, "damaged"));
+
+        // A good main file is back on disk at once.
+        using var again = Open(dir.Path, new MemoryLog());
+        Assert.Equal(5, again.GetInt("PlayCount"));
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_good_backup_is_a_fresh_start_and_both_are_kept()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("prefs.json"), "{\"a\": ");
+        File.WriteAllText(dir.File("prefs.json.bak"), "garbage");
+        File.WriteAllText(dir.File("prefs.json.corrupt-20261224-183000"), "an older one");
+        var log = new MemoryLog();
+
+        using var store = Open(dir.Path, log);
+
+        Assert.Empty(store.Values);
+        Assert.Equal("{\"a\": ", File.ReadAllText(dir.File("prefs.json.corrupt-20261224-183000-2")));
+        Assert.Equal("garbage", File.ReadAllText(dir.File("prefs.json.bak.corrupt-20261224-183000")));
+        Assert.Equal("an older one", File.ReadAllText(dir.File("prefs.json.corrupt-20261224-183000")));
+        Assert.True(log.Contains(LogLevel.Warning, "fresh"));
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_fresh_start_even_with_a_backup_beside_it()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("prefs.json.bak"), "{\"PlayCount\": 4}");
+        using var store = Open(dir.Path, new MemoryLog());
+        Assert.False(store.HasKey("PlayCount"));
+    }
+
+    [Fact]
+    public void Entries_of_other_kinds_are_ignored_with_a_warning_and_the_rest_loads()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("prefs.json"), "{\"a\": 1, \"b\": true, \"c\": [1], \"d\": 3000000000, \"e\": \"x\", \"f\": 2.5}");
+        var log = new MemoryLog();
+        using var store = Open(dir.Path, log);
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal("x", store.GetString("e"));
+        Assert.Equal(2.5f, store.GetFloat("f"));
+        Assert.False(store.HasKey("b") || store.HasKey("c") || store.HasKey("d"));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Changes_reach_the_disk_after_the_write_delay_not_every_frame()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock();
+        using var store = Open(dir.Path, new MemoryLog(), clock);
+
+        store.SetInt("PlayCount", 1);
+        for (int frame = 0; frame < 59; frame++)
+        {
+            store.Poll();
+            clock.Advance(1.0 / 60);
+            store.SetInt("PlayCount", frame + 2);
+        }
+
+        store.WaitForWrite();
+        Assert.False(File.Exists(dir.File("prefs.json")));
+
+        clock.Advance(0.02);
+        store.Poll();
+        store.WaitForWrite();
+        Assert.True(store.IsClean);
+        Assert.Equal(1, store.WritesDone);
+        Assert.Contains("\"PlayCount\": 60", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failed_write_logs_an_error_keeps_the_values_and_is_retried()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock();
+        var log = new MemoryLog();
+        using var store = Open(dir.Path, log, clock);
+        store.SetInt("PlayCount", 1);
+        store.Save();
+
+        // A directory where the temporary file must go makes every write fail, as a full disk would.
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        store.SetInt("PlayCount", 2);
+        store.Poll();
+        clock.Advance(1.1);
+        store.Poll();
+        store.WaitForWrite();
+
+        Assert.True(log.Contains(LogLevel.Error, "could not write"));
+        Assert.Equal(1, store.WritesFailed);
+        Assert.Equal(2, store.GetInt("PlayCount"));
+        Assert.Contains("\"PlayCount\": 1", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+
+        // No retry before the pause is over, then the write goes through once the disk is usable again.
+        clock.Advance(4.0);
+        store.Poll();
+        store.WaitForWrite();
+        Assert.Equal(1, store.WritesFailed);
+
+        Directory.Delete(dir.File("prefs.json.tmp"));
+        clock.Advance(1.1);
+        store.Poll();
+        store.WaitForWrite();
+        Assert.True(store.IsClean);
+        Assert.Contains("\"PlayCount\": 2", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"PlayCount\": 1", File.ReadAllText(dir.File("prefs.json.bak")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failed_save_at_quit_is_an_error_not_a_reset()
+    {
+        using var dir = new TempDirectory();
+        var log = new MemoryLog();
+        File.WriteAllText(dir.File("prefs.json"), "{\"PlayCount\": 9}");
+        using var store = Open(dir.Path, log);
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        store.SetString("PlayerName", "Ada");
+
+        store.Save();
+
+        Assert.True(log.Contains(LogLevel.Error, "could not write"));
+        Assert.Equal(9, store.GetInt("PlayCount"));
+        Assert.Equal("{\"PlayCount\": 9}", File.ReadAllText(dir.File("prefs.json")));
+    }
+}

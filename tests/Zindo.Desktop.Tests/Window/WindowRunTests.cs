@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.Tests.Window;
+
+/// <summary>Starts the real front-end in a window for a few frames and looks at what it drew.</summary>
+public class WindowRunTests
+{
+    private static (int ExitCode, string Error) RunProgram(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zindo.dll"));
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string stderr = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the window run did not end");
+        }
+
+        _ = stdout.Result;
+        return (process.ExitCode, stderr);
+    }
+
+    [WindowFact]
+    public void A_short_window_run_writes_a_screenshot_of_the_window_that_is_not_one_flat_colour()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("shots/last.png");
+
+        var (code, error) = RunProgram("--frames", "30", "--seed", "3", "--screenshot", shot, "--data-dir", dir.File("data"), "--report", dir.File("r.json"));
+
+        Assert.True(code == 0, error);
+        var image = new ImageCodec().Decode(File.ReadAllBytes(shot));
+        Assert.NotNull(image);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Pixels.Length; i += 4 * 97)
+        {
+            colours.Add(BitConverter.ToInt32(image.Pixels, i));
+        }
+
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours in the screenshot");
+        Assert.Contains("\"frames\": 30", File.ReadAllText(dir.File("r.json")), StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_window_mode_says_so_and_exits_2()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zindo.dll"));
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("5");
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(info)!;
+        string stderr = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(2, process.ExitCode);
+        Assert.Equal("Zindo: no display: run with --headless, or under xvfb-run", stderr.Trim());
+    }
+}
