@@ -61,6 +61,9 @@ public sealed partial class Scene
     /// <summary>Input latched for the current frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>The window's size and safe area as the front-end reports them (1920×1080 when headless).</summary>
+    public Screen Screen { get; } = new();
+
     /// <summary>True after <see cref="Load"/>; before it, adding objects and components runs no steps.</summary>
     public bool IsLoaded { get; private set; }
 

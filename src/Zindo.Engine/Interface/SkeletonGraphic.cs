@@ -1,0 +1,84 @@
+using System.Numerics;
+using Zindo.Engine.Rendering;
+using Zindo.Engine.Skeleton;
+using FigureSkeleton = Zindo.Engine.Skeleton.Skeleton;
+
+namespace Zindo.Engine.Interface;
+
+/// <summary>
+/// A skeletal figure in the interface (skin previews, the portrait on the skins button). Like the world figure, its
+/// <see cref="Skeleton"/> and <see cref="AnimationState"/> exist from the creation step on. It animates in unscaled
+/// time and is fitted into its rectangle: the figure's bounds are scaled to fit and centred, unless
+/// <see cref="FigureScale"/> fixes the scale.
+/// </summary>
+public sealed class SkeletonGraphic : Graphic
+{
+    private SkeletonPlayer _player = new();
+    private SkeletonData? _data;
+
+    public SkeletonGraphic() => RaycastTarget = false;
+
+    /// <summary>The figure asset; setting it after creation builds a new skeleton at once.</summary>
+    public SkeletonData? SkeletonData
+    {
+        get => _data;
+        set
+        {
+            _data = value;
+            if (IsAttached && Awoken)
+            {
+                Initialize();
+            }
+        }
+    }
+
+    public string? InitialSkinName { get; set; }
+
+    public string? InitialAnimation { get; set; }
+
+    public bool InitialLoop { get; set; } = true;
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Canvas units per skeleton unit; 0 (the default) fits the figure into the rectangle.</summary>
+    public float FigureScale { get; set; }
+
+    public FigureSkeleton? Skeleton => _player.Skeleton;
+
+    public AnimationState? AnimationState => _player.State;
+
+    /// <summary>(Re)builds the skeleton and animation state from <see cref="SkeletonData"/>.</summary>
+    public void Initialize() => _player.Create(_data, InitialSkinName, InitialAnimation, InitialLoop);
+
+    /// <summary>The posed parts in skeleton space, freshly posed.</summary>
+    public IReadOnlyList<FigurePart> GetParts()
+    {
+        var skeleton = Skeleton;
+        if (skeleton is null)
+        {
+            return Array.Empty<FigurePart>();
+        }
+
+        skeleton.UpdateWorldTransform();
+        return skeleton.Parts;
+    }
+
+    /// <summary>Maps skeleton space into the element's layout space for a layout rectangle <paramref name="rect"/>.</summary>
+    public Matrix3x2 SkeletonToLayout(Rect rect)
+    {
+        var bounds = _data?.Bounds ?? new Rect(-0.5f, -0.5f, 1f, 1f);
+        float scale = FigureScale > 0 ? FigureScale
+            : MathF.Min(rect.Width / MathF.Max(bounds.Width, 1e-6f), rect.Height / MathF.Max(bounds.Height, 1e-6f));
+        return Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(rect.Center - bounds.Center * scale);
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        Initialize();
+    }
+
+    protected internal override void Update() => _player.Advance(Time.UnscaledDeltaTime * TimeScale);
+
+    protected internal override void OnInstantiated(Component source) => _player = new SkeletonPlayer();
+}

@@ -1,0 +1,60 @@
+namespace Zindo.Engine.Rendering;
+
+/// <summary>
+/// The world renderers to draw this frame, in drawing order: by <see cref="Renderer.SortingOrder"/>, then in
+/// hierarchy order (depth first, siblings in order). One instance is kept and refilled every frame; it never
+/// allocates once its list has grown. Interface canvases are skipped (see <c>Interface.InterfaceDrawList</c>).
+/// </summary>
+public sealed class RenderList
+{
+    private static readonly Comparison<Renderer> ByOrder = static (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.DrawSequence.CompareTo(b.DrawSequence);
+
+    private readonly List<Renderer> _items = new(256);
+    private Camera? _camera;
+
+    /// <summary>The renderers collected by the last <see cref="Collect"/>, in drawing order.</summary>
+    public IReadOnlyList<Renderer> Items => _items;
+
+    /// <summary>
+    /// Refills the list with every live renderer of <paramref name="scene"/> that <paramref name="camera"/> sees
+    /// (every live renderer when the camera is null) and sorts it stably.
+    /// </summary>
+    public void Collect(Scene scene, Camera? camera)
+    {
+        _items.Clear();
+        _camera = camera;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i]);
+        }
+
+        _items.Sort(ByOrder);
+        _camera = null;
+    }
+
+    private void Walk(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.GetComponent<Interface.Canvas>() is not null)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer r && r.IsActiveAndEnabled && (_camera is null || r.IsVisibleTo(_camera)))
+            {
+                r.DrawSequence = _items.Count;
+                _items.Add(r);
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(children[i]);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Zindo.Engine.Rendering;
+
+/// <summary>
+/// Something the front-end draws in the world. A renderer is drawn while it is live (enabled, object active);
+/// <see cref="Visible"/> is the same flag under the name game code reads best. The front-end draws renderers
+/// by <see cref="SortingOrder"/>, then in hierarchy order (see <see cref="RenderList"/>).
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal int DrawSequence;
+
+    /// <summary>Higher orders are drawn later, on top.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Shows or hides the renderer; the same flag as <see cref="Component.Enabled"/>.</summary>
+    public bool Visible
+    {
+        get => Enabled;
+        set => Enabled = value;
+    }
+
+    /// <summary>The axis-aligned world rectangle the renderer covers now.</summary>
+    public abstract Rect WorldBounds { get; }
+
+    /// <summary>The object's local-to-world mapping in the plane (scale, rotation about z, position).</summary>
+    public Matrix3x2 LocalToWorld => WorldMatrix(Transform);
+
+    /// <summary>True when the renderer is drawn and its bounds share an area with the camera's view rectangle.</summary>
+    public bool IsVisibleTo(Camera camera) => IsActiveAndEnabled && camera.IsActiveAndEnabled && WorldBounds.Overlaps(camera.ViewRect);
+
+    /// <summary>True when any live camera of the scene sees the renderer (see <see cref="IsVisibleTo"/>).</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled)
+            {
+                return false;
+            }
+
+            var cameras = Owner.Scene.Screen.Cameras;
+            if (cameras.Count == 0)
+            {
+                return false;
+            }
+
+            var bounds = WorldBounds;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (bounds.Overlaps(cameras[i].ViewRect))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Local-to-world mapping of a transform in the plane.</summary>
+    public static Matrix3x2 WorldMatrix(Transform transform)
+    {
+        var scale = transform.LossyScale;
+        var p = transform.Position;
+        return Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation(transform.Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+
+    /// <summary>World bounds of a local box of <paramref name="size"/> whose <paramref name="pivot"/> (0..1) sits on the object's origin.</summary>
+    protected Rect BoxBounds(Vector2 size, Vector2 pivot) =>
+        new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y).Transformed(LocalToWorld);
+}

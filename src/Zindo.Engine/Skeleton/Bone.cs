@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Zindo.Engine.Skeleton;
+
+/// <summary>A posed bone of a <see cref="Skeleton"/>. Local values are overwritten by the animation state while it plays.</summary>
+public sealed class Bone
+{
+    internal Bone(BoneData data, Bone? parent)
+    {
+        Data = data;
+        Parent = parent;
+        SetToSetupPose();
+    }
+
+    public BoneData Data { get; }
+
+    public string Name => Data.Name;
+
+    public Bone? Parent { get; }
+
+    /// <summary>Position in the parent bone's space.</summary>
+    public Vector2 Position { get; set; }
+
+    /// <summary>Degrees, counter-clockwise, relative to the parent bone.</summary>
+    public float Rotation { get; set; }
+
+    public Vector2 Scale { get; set; }
+
+    /// <summary>Bone-to-skeleton mapping from the last <see cref="Skeleton.UpdateWorldTransform"/>.</summary>
+    public Matrix3x2 WorldTransform { get; private set; } = Matrix3x2.Identity;
+
+    public void SetToSetupPose()
+    {
+        Position = Data.Position;
+        Rotation = Data.Rotation;
+        Scale = Data.Scale;
+    }
+
+    internal void UpdateWorldTransform()
+    {
+        var local = Matrix3x2.CreateScale(Scale)
+            * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(Position);
+        WorldTransform = Parent is null ? local : local * Parent.WorldTransform;
+    }
+}
