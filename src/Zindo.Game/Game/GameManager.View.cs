@@ -27,8 +27,6 @@ public sealed partial class GameManager
 
     private void AfterPanelReset() { }
 
-    private void FillArena() { }
-
     private string ReadNickname() => string.Empty;
 
     private void ApplyPlayerName(string name) { _ = name; }
