@@ -58,7 +58,6 @@ public sealed partial class GameManager
                 nickname = DefaultNickname;
             }
 
-            ApplyPlayerName(nickname);
             SendPlayEvents();
             Prefs.SetString(PlayerNameKey, nickname);
             if (gameMode == GameMode.TEAM)
@@ -72,7 +71,6 @@ public sealed partial class GameManager
             playerHitDummyCount = playerHitChristmasDummyCount = playerChristmasDummyKillCount = 0;
             playerSwordSize = minSwordSize;
             SetShown(inGameScene, true);
-            ResetMatchControls();
             SetShown(player, true);
             SetDragThreshold(15);
         }

@@ -30,10 +30,10 @@ public class RenderListTests
 
         var list = new RenderList();
         list.Collect(world.Scene, camera);
-        Assert.Equal(new[] { "d", "b", "c", "a" }, list.Items.Select(r => r.Name));
+        Assert.Equal(new[] { "d", "b", "c", "a" }, list.Items.ToArray().Select(r => r.Name));
 
         list.Collect(world.Scene, null);
-        Assert.Contains(far, list.Items);
+        Assert.Contains(far, list.Items.ToArray());
     }
 
     [Fact]
