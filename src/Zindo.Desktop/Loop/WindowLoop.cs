@@ -103,7 +103,10 @@ internal static class WindowLoop
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            input.Read(scene.Input, drawer.Viewport);
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            scene.Screen.SetSize(width, height);
+            input.Read(scene.Input, CanvasViewport.For(width, height));
             if (screenshot is not null && limit is not null && frames + 1 == limit)
             {
                 drawer.CaptureNextFrame(screenshot);

@@ -9,6 +9,17 @@ namespace Zindo.Desktop.Rendering;
 /// </summary>
 internal static class QuadPainter
 {
+    /// <summary>
+    /// Starts a run of vertices with a texture. raylib's batch gives a new draw mode the default texture and a new
+    /// texture the slot's old mode, so the texture is set on both sides of the mode.
+    /// </summary>
+    public static void Begin(DrawMode mode, uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
+    }
+
     /// <summary>One quad: <paramref name="source"/> (texture pixels) onto the corners a, b, c, d (top left, bottom left, bottom right, top right of the art).</summary>
     public static void Quad(Texture2D texture, Rectangle source, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
@@ -26,8 +37,7 @@ internal static class QuadPainter
     public static void QuadUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
         if (Cross(a, b, c) <= 0)
@@ -165,8 +175,7 @@ internal static class QuadPainter
         var content = frame.Content;
         float iw = 1f / frame.Texture.Width, ih = 1f / frame.Texture.Height;
         Rlgl.CheckRenderBatchLimit(7 * 3);
-        Rlgl.SetTexture(frame.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles, frame.Texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var cw = Vector2.Transform(centre, toWindow);
         var cuv = new Vector2((content.X + content.Width / 2) * iw, (content.Y + content.Height / 2) * ih);
