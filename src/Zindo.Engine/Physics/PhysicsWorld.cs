@@ -1,16 +1,37 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
+
 namespace Zindo.Engine.Physics;
 
 /// <summary>
-/// The scene's 2D physics (zero gravity). It steps at <see cref="EngineTime.FixedDeltaTime"/> with an
-/// accumulator capped at <see cref="EngineTime.MaximumFixedStepsPerFrame"/> steps per frame; contacts found
-/// during a step are dispatched after it, on the main thread.
+/// The scene's 2D physics (zero gravity) over Aether.Physics2D. It steps at <see cref="EngineTime.FixedDeltaTime"/>
+/// with an accumulator capped at <see cref="EngineTime.MaximumFixedStepsPerFrame"/> steps per frame. Each step:
+/// bodies moved by code are teleported, the engine steps (in sub-steps when something moves faster than the
+/// engine allows per step), positions are written back to the transforms, trigger overlaps are found, and then
+/// every new contact is dispatched on the main thread, ordered by the colliders' <see cref="Collider.Id"/>.
 /// </summary>
-public sealed class PhysicsWorld
+/// <remarks>
+/// Solid contacts come from the engine (at least one dynamic body). Trigger overlaps are tested here, on the
+/// colliders' world shapes, so they are reported between any two colliders of which one is a trigger and at least
+/// one belongs to a rigid body of any kind: two kinematic blades see each other, and no engine sensor allocates.
+/// Colliders of the same rigid body never touch each other.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>The engine moves nothing further than this in one (sub-)step, whatever its velocity.</summary>
+    public const float MaxTranslationPerStep = AetherSettings.MaxTranslation;
+
     private readonly Scene _scene;
+    private readonly World _world;
     private double _accumulator;
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world.ContactManager.BeginContact = OnBeginContact;
+    }
 
     public Scene Scene => _scene;
 
@@ -19,6 +40,32 @@ public sealed class PhysicsWorld
 
     /// <summary>Steps run in the current frame.</summary>
     public int StepsThisFrame { get; private set; }
+
+    /// <summary>Most engine sub-steps one fixed step may be split into for fast bodies.</summary>
+    public int MaximumSubSteps { get; set; } = 8;
+
+    /// <summary>Sub-steps the last fixed step ran (1 unless something moved faster than <see cref="MaxTranslationPerStep"/> per step).</summary>
+    public int SubStepsInLastStep { get; private set; }
+
+    /// <summary>Rigid bodies in the simulation.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders in the simulation.</summary>
+    public int ColliderCount => _colliderCount;
+
+    /// <summary>Bodies the engine holds, including those parked while their objects are inactive and the hosts of static colliders.</summary>
+    public int EngineBodyCount => _world.BodyList.Count;
+
+    /// <summary>Contacts delivered since the scene loaded (one per pair, both sides).</summary>
+    public long ContactsDispatched { get; private set; }
+
+    /// <summary>Contacts delivered after the last step.</summary>
+    public int ContactsInLastStep { get; private set; }
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _currentPairs.Count;
+
+    internal World Engine => _world;
 
     internal void Advance(EngineTime time)
     {
@@ -50,10 +97,77 @@ public sealed class PhysicsWorld
     private void Step(float dt)
     {
         StepCount++;
-        _ = dt;
+        SyncBeforeStep();
+
+        int subSteps = SubStepsFor(dt);
+        float h = dt / subSteps;
+        for (int i = 0; i < subSteps; i++)
+        {
+            ApplyForces();
+            _world.Step(h);
+        }
+
+        SubStepsInLastStep = subSteps;
+        ClearForces();
+        WriteBack();
+        RefreshBounds();
+        FindTriggerEnters();
+        Dispatch();
     }
 
-    internal void OnComponentRemoved(Component component) { _ = component; }
+    private int SubStepsFor(float dt)
+    {
+        // The engine clamps velocities that would carry a body further than its limit in one step.
+        float limit = MaxTranslationPerStep * 0.95f / dt;
+        float fastest = 0f;
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Kind == BodyKind.Static)
+            {
+                continue;
+            }
 
-    internal void OnComponentInstantiated(Component component) { _ = component; }
+            var v = rb.Aether!.LinearVelocity;
+            float speed = v.X * v.X + v.Y * v.Y;
+            if (rb.PendingForce != Vector2.Zero)
+            {
+                var after = new Vector2(v.X, v.Y) + rb.PendingForce * (dt / rb.Mass);
+                speed = MathF.Max(speed, after.LengthSquared());
+            }
+
+            fastest = MathF.Max(fastest, speed);
+        }
+
+        if (fastest <= limit * limit)
+        {
+            return 1;
+        }
+
+        int n = (int)MathF.Ceiling(MathF.Sqrt(fastest) / limit);
+        return Math.Clamp(n, 1, Math.Max(1, MaximumSubSteps));
+    }
+
+    private void ApplyForces()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.PendingForce != Vector2.Zero)
+            {
+                rb.Aether!.ApplyForce(RigidBody2D.ToAether(rb.PendingForce));
+            }
+        }
+    }
+
+    private void ClearForces()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].PendingForce = Vector2.Zero;
+        }
+    }
 }

@@ -117,6 +117,7 @@ public sealed class SceneObject
         }
 
         Scene.RefreshHierarchy(this);
+        Scene.Physics.OnHierarchyChanged(this);
     }
 
     /// <summary>Moves the object to the end of its parent's children (drawn last, on top).</summary>

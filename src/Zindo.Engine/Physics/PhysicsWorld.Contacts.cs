@@ -1,0 +1,125 @@
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Zindo.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<ContactEvent> _events = new(256);
+    private HashSet<long> _currentPairs = new(1024);
+    private HashSet<long> _previousPairs = new(1024);
+
+    /// <summary>Called by the engine inside its step, with the world locked: only note the pair.</summary>
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
+        {
+            _events.Add(ContactEvent.Of(a, b, trigger: false));
+        }
+
+        return true;
+    }
+
+    /// <summary>Sweeps the colliders (sorted by left edge) for trigger pairs that overlap now and did not after the last step.</summary>
+    private void FindTriggerEnters()
+    {
+        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+        _currentPairs.Clear();
+
+        var span = CollectionsMarshal.AsSpan(_sweep);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var a = span[i];
+            float right = a.Shape.Max.X;
+            for (int j = i + 1; j < span.Length; j++)
+            {
+                var b = span[j];
+                if (b.Shape.Min.X > right)
+                {
+                    break;
+                }
+
+                // Same body (or both static): never a contact. At least one side must be a trigger.
+                if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host))
+                {
+                    continue;
+                }
+
+                if (!WorldShape.Overlap(a.Shape, b.Shape))
+                {
+                    continue;
+                }
+
+                long key = a.Serial < b.Serial
+                    ? ((long)a.Serial << 32) | (uint)b.Serial
+                    : ((long)b.Serial << 32) | (uint)a.Serial;
+                _currentPairs.Add(key);
+                if (!_previousPairs.Contains(key))
+                {
+                    _events.Add(ContactEvent.Of(a, b, trigger: true));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Delivers the step's contacts in order. A contact reaches a component only while both colliders are still in the
+    /// simulation in the life they had when it was found: a handler that disables a collider, deactivates or respawns an
+    /// object silences that collider's remaining contacts at once.
+    /// </summary>
+    private void Dispatch()
+    {
+        int delivered = 0;
+        if (_events.Count > 0)
+        {
+            CollectionsMarshal.AsSpan(_events).Sort(default(ContactEventOrder));
+            long last = -1;
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                if (e.Order == last)
+                {
+                    continue; // the same pair began again in a later sub-step
+                }
+
+                last = e.Order;
+                if (!e.StillValid)
+                {
+                    continue;
+                }
+
+                delivered++;
+                if (Deliver(e.A, e.B, e))
+                {
+                    Deliver(e.B, e.A, e);
+                }
+            }
+
+            _events.Clear();
+        }
+
+        ContactsInLastStep = delivered;
+        ContactsDispatched += delivered;
+    }
+
+    private bool Deliver(Collider self, Collider other, in ContactEvent e)
+    {
+        var components = self.Owner.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Live)
+            {
+                continue;
+            }
+
+            _scene.CallContact(c, other, e.Trigger);
+            if (!e.StillValid)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Zindo.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Colliders in the simulation, kept sorted by the left edge of their world bounds.</summary>
+    private readonly List<Collider> _sweep = new(256);
+    private bool _sweepDirty;
+    private float _widest;
+
+    /// <summary>Colliders overlapping the circle, ordered by <see cref="Collider.Id"/>. Allocates nothing; returns the count.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(WorldShape.Circle(center, radius), null, results, includeTriggers);
+
+    /// <summary>Colliders overlapping the box (full <paramref name="size"/>, turned by <paramref name="rotation"/> degrees), ordered by id.</summary>
+    public int OverlapBox(Vector2 center, Vector2 size, float rotation, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(WorldShape.Box(center, size * 0.5f, rotation), null, results, includeTriggers);
+
+    /// <summary>Colliders containing the point, ordered by id.</summary>
+    public int OverlapPoint(Vector2 point, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(WorldShape.Circle(point, 0f), null, results, includeTriggers);
+
+    /// <summary>
+    /// Colliders overlapping <paramref name="collider"/> where it stands now (itself and colliders of its own body left out),
+    /// ordered by id. Lets a blade test what it touches without waiting for a contact.
+    /// </summary>
+    public int OverlapCollider(Collider collider, List<Collider> results, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        return Overlap(collider.CurrentWorldShape(), collider, results, includeTriggers);
+    }
+
+    private int Overlap(in WorldShape query, Collider? self, List<Collider> results, bool includeTriggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        RefreshBounds();
+
+        var selfBody = self?.AttachedBody;
+        var span = CollectionsMarshal.AsSpan(_sweep);
+        for (int i = FirstCandidate(span, query.Min.X - _widest); i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c.Shape.Min.X > query.Max.X)
+            {
+                break;
+            }
+
+            if (ReferenceEquals(c, self) || (!includeTriggers && c.IsTrigger))
+            {
+                continue;
+            }
+
+            if (self is not null && selfBody is not null && ReferenceEquals(c.Host, selfBody))
+            {
+                continue;
+            }
+
+            if (WorldShape.Overlap(query, c.Shape))
+            {
+                results.Add(c);
+            }
+        }
+
+        if (results.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(results).Sort(default(ColliderIdOrder));
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>First index whose left edge is at or beyond <paramref name="x"/>.</summary>
+    private static int FirstCandidate(Span<Collider> span, float x)
+    {
+        int lo = 0, hi = span.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (span[mid].Shape.Min.X < x)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    /// <summary>Recomputes the world shapes of colliders whose transforms changed and restores the sweep order.</summary>
+    private void RefreshBounds()
+    {
+        ResolvePending();
+        if (_sweepDirty)
+        {
+            _sweepDirty = false;
+            int write = 0;
+            for (int read = 0; read < _sweep.Count; read++)
+            {
+                var c = _sweep[read];
+                if (c.Registered)
+                {
+                    _sweep[write++] = c;
+                }
+                else
+                {
+                    c.InSweep = false;
+                }
+            }
+
+            _sweep.RemoveRange(write, _sweep.Count - write);
+        }
+
+        var span = CollectionsMarshal.AsSpan(_sweep);
+        float widest = 0f;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            int chain = PoseMath.Chain(c.Transform);
+            if (!c.BoundsValid || chain != c.BoundsChain)
+            {
+                PoseMath.Compose(c.Transform, out var pose);
+                c.Shape = c.ToWorld(pose);
+                c.BoundsChain = pose.Chain;
+                c.BoundsValid = true;
+            }
+
+            widest = MathF.Max(widest, c.Shape.Max.X - c.Shape.Min.X);
+        }
+
+        _widest = widest;
+
+        // Insertion sort: between steps the order barely changes, so this is close to one pass.
+        for (int i = 1; i < span.Length; i++)
+        {
+            var c = span[i];
+            float key = c.Shape.Min.X;
+            int j = i - 1;
+            while (j >= 0 && span[j].Shape.Min.X > key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = c;
+        }
+    }
+}
