@@ -19,10 +19,6 @@ public sealed partial class GameManager
 
     private void ChangeSocialPlatformButton(int id) { _ = id; }
 
-    private void WriteRecordTexts() { }
-
-    private void WriteRecordRow(GameMode mode) { _ = mode; }
-
     private void StartPortraitRoutine() { }
 
     private void AfterPanelReset() { }
