@@ -9,11 +9,6 @@ using Zindo.Testing;
 
 namespace Zindo.Game.Tests.Combat;
 
-/// <summary>A collider the tests can attach where the physics would put a real one.</summary>
-internal sealed class TestCollider : Collider
-{
-}
-
 /// <summary>
 /// A loaded scene with a save store, a game manager holding its tuning (its own start-up is not run), a skin table,
 /// bots made from the ninja template and, on request, the player's ninja.
@@ -124,7 +119,7 @@ internal sealed class CombatWorld
     public static Collider HitAreaOf(Ninja ninja)
     {
         var hit = ninja.Owner.FindChild(NinjaFactory.HitAreaName)!;
-        return hit.GetComponent<Collider>() ?? hit.AddComponent(new TestCollider());
+        return hit.GetComponent<Collider>() ?? hit.AddComponent(new BoxCollider { IsTrigger = true });
     }
 
     public static Sword SwordOf(Ninja ninja) => ninja.Owner.GetComponentInChildren<Sword>()!;
