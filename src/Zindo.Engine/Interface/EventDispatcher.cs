@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zindo.Engine.Input;
 
 namespace Zindo.Engine.Interface;
 
 /// <summary>
-/// Routes the pointer and keys to the interface, once per frame in the input phase (add it with
-/// <see cref="Install"/>). The topmost live graphic under the pointer that is a raycast target is hit; inactive
+/// Routes the pointer and keys to the interface, once per frame in the input phase (one per scene, see
+/// <see cref="Of"/>). The topmost live graphic under the pointer that is a raycast target is hit; inactive
 /// or disabled widgets are never hit. From the hit, the nearest widget up the hierarchy that handles an event gets it:
 /// a press and its release, a click when released over the pressed widget, a drag once the pointer moved beyond
 /// <see cref="DragThreshold"/> pixels (which takes the press away from a different pressed widget, so swiping a strip
@@ -25,12 +26,22 @@ public sealed class EventDispatcher : ISceneSystem
     private Selectable? _hovered;
     private float _dragThreshold = 10f;
 
-    /// <summary>Creates a dispatcher and adds it to <paramref name="scene"/>'s input phase.</summary>
-    public static EventDispatcher Install(Scene scene)
+    private static readonly ConditionalWeakTable<Scene, EventDispatcher> Dispatchers = new();
+
+    private EventDispatcher()
     {
-        var dispatcher = new EventDispatcher();
-        scene.AddSystem(FramePhase.Input, dispatcher);
-        return dispatcher;
+    }
+
+    /// <summary>The dispatcher of <paramref name="scene"/>, created and added to its input phase on first use.</summary>
+    public static EventDispatcher Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return Dispatchers.GetValue(scene, static s =>
+        {
+            var dispatcher = new EventDispatcher();
+            s.AddSystem(FramePhase.Input, dispatcher);
+            return dispatcher;
+        });
     }
 
     /// <summary>How far, in screen pixels, the pointer must move from the press point before a drag begins.</summary>
@@ -210,9 +221,9 @@ public sealed class EventDispatcher : ISceneSystem
         var press = _press;
         if (press is not null)
         {
-            bool over = IsWithin(hitObject, press.Owner);
+            bool click = _clickEligible && IsWithin(hitObject, press.Owner);
             Release(press, data);
-            if (_clickEligible && over && press.IsActiveAndEnabled)
+            if (click && press.IsActiveAndEnabled)
             {
                 ((IPointerClickHandler)press).OnPointerClick(data);
             }
@@ -250,7 +261,7 @@ public sealed class EventDispatcher : ISceneSystem
     private int HitIndex(Vector2 point)
     {
         var items = _list.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (int i = items.Length - 1; i >= 0; i--)
         {
             var e = items[i];
             if (!e.Graphic.RaycastTarget || !e.Clip.Contains(point) || !e.CanvasRect.Contains(point))

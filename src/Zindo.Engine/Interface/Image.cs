@@ -27,6 +27,7 @@ public sealed class Image : Graphic
     /// <summary>Keep the art's width-to-height ratio inside the rectangle (the front-end knows the art's size).</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>How the image is filled in part; <see cref="Interface.FillMethod.None"/> shows it whole.</summary>
     public FillMethod FillMethod { get; set; }
 
     /// <summary>Where the fill starts; see <see cref="Interface.FillMethod"/> for the meaning per method.</summary>

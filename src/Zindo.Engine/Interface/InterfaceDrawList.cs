@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zindo.Engine.Rendering;
 
 namespace Zindo.Engine.Interface;
@@ -34,8 +35,8 @@ public sealed class InterfaceDrawList
     private readonly List<UiElement> _items = new(256);
     private readonly List<Canvas> _canvases = new(4);
 
-    /// <summary>The elements of the last <see cref="Collect"/>, back to front.</summary>
-    public IReadOnlyList<UiElement> Items => _items;
+    /// <summary>The elements of the last <see cref="Collect"/>, back to front (valid until the next collect).</summary>
+    public ReadOnlySpan<UiElement> Items => CollectionsMarshal.AsSpan(_items);
 
     /// <summary>Lays out every canvas of <paramref name="scene"/> and refills <see cref="Items"/>.</summary>
     public void Collect(Scene scene)

@@ -30,8 +30,10 @@ public sealed class Joystick : Component, IPointerPressHandler, IPointerMoveHand
     /// <summary>The stick's axes, each in [−1, 1], length at most 1.</summary>
     public Vector2 Axes { get; private set; }
 
+    /// <summary>The "Horizontal" axis.</summary>
     public float Horizontal => Axes.X;
 
+    /// <summary>The "Vertical" axis.</summary>
     public float Vertical => Axes.Y;
 
     /// <summary>True while a press on the zone is held.</summary>

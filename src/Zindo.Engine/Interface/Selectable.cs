@@ -38,12 +38,16 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>Tint at rest.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while the pointer is over it.</summary>
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>Tint while pressed.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint while not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Sprite shown while pressed; null keeps the image's own.</summary>
@@ -61,6 +65,7 @@ public abstract class Selectable : Component
     /// <summary>True while the dispatcher's keyboard focus is on it.</summary>
     public bool IsFocused { get; internal set; }
 
+    /// <summary>The state shown now.</summary>
     public SelectionState State =>
         !Interactable ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed

@@ -16,6 +16,7 @@ public sealed class SkeletonGraphic : Graphic
     private SkeletonPlayer _player = new();
     private SkeletonData? _data;
 
+    /// <summary>A figure that lets the pointer through.</summary>
     public SkeletonGraphic() => RaycastTarget = false;
 
     /// <summary>The figure asset; setting it after creation builds a new skeleton at once.</summary>
@@ -32,31 +33,37 @@ public sealed class SkeletonGraphic : Graphic
         }
     }
 
+    /// <summary>Skin shown when the skeleton is created.</summary>
     public string? InitialSkinName { get; set; }
 
+    /// <summary>Animation started on track 0 when the skeleton is created.</summary>
     public string? InitialAnimation { get; set; }
 
+    /// <summary>Whether the initial animation loops.</summary>
     public bool InitialLoop { get; set; } = true;
 
+    /// <summary>Speed of this figure's animation (1 normal).</summary>
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Canvas units per skeleton unit; 0 (the default) fits the figure into the rectangle.</summary>
     public float FigureScale { get; set; }
 
+    /// <summary>The posable skeleton; null until the creation step ran with data set.</summary>
     public FigureSkeleton? Skeleton => _player.Skeleton;
 
+    /// <summary>The tracks; null until the skeleton exists.</summary>
     public AnimationState? AnimationState => _player.State;
 
     /// <summary>(Re)builds the skeleton and animation state from <see cref="SkeletonData"/>.</summary>
     public void Initialize() => _player.Create(_data, InitialSkinName, InitialAnimation, InitialLoop);
 
     /// <summary>The posed parts in skeleton space, freshly posed.</summary>
-    public IReadOnlyList<FigurePart> GetParts()
+    public ReadOnlySpan<FigurePart> GetParts()
     {
         var skeleton = Skeleton;
         if (skeleton is null)
         {
-            return Array.Empty<FigurePart>();
+            return ReadOnlySpan<FigurePart>.Empty;
         }
 
         skeleton.UpdateWorldTransform();

@@ -14,20 +14,28 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>A rectangle of <paramref name="size"/> centred on <paramref name="center"/>.</summary>
     public static Rect FromCenter(Vector2 center, Vector2 size) => new(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
 
+    /// <summary>Left edge.</summary>
     public float XMin => X;
 
+    /// <summary>Bottom edge.</summary>
     public float YMin => Y;
 
+    /// <summary>Right edge.</summary>
     public float XMax => X + Width;
 
+    /// <summary>Top edge.</summary>
     public float YMax => Y + Height;
 
+    /// <summary>Lower-left corner.</summary>
     public Vector2 Min => new(X, Y);
 
+    /// <summary>Upper-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>True when <paramref name="point"/> lies inside or on the edge.</summary>

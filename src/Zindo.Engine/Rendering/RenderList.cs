@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zindo.Engine.Rendering;
 
 /// <summary>
@@ -13,8 +15,8 @@ public sealed class RenderList
     private readonly List<Renderer> _items = new(256);
     private Camera? _camera;
 
-    /// <summary>The renderers collected by the last <see cref="Collect"/>, in drawing order.</summary>
-    public IReadOnlyList<Renderer> Items => _items;
+    /// <summary>The renderers collected by the last <see cref="Collect"/>, in drawing order (valid until the next collect).</summary>
+    public ReadOnlySpan<Renderer> Items => CollectionsMarshal.AsSpan(_items);
 
     /// <summary>
     /// Refills the list with every live renderer of <paramref name="scene"/> that <paramref name="camera"/> sees

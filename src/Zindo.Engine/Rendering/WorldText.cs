@@ -14,11 +14,13 @@ public sealed class WorldText : Renderer
     /// <summary>Line height in world units before the object's scale.</summary>
     public float FontSize { get; set; } = 1f;
 
+    /// <summary>Colour of the glyphs.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Which point of the text sits on the object's position.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Draw with the bold face.</summary>
     public bool Bold { get; set; }
 
     /// <summary>Estimated from the text length; the front-end measures the real glyphs when it draws.</summary>

@@ -14,6 +14,7 @@ public sealed class AnimationState
     private readonly TrackEntry?[] _previous = new TrackEntry?[TrackCount];
     private readonly TrackEntry[,] _entries = new TrackEntry[TrackCount, 2];
 
+    /// <summary>Creates the tracks of a figure asset, all empty.</summary>
     public AnimationState(SkeletonData data)
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
@@ -24,6 +25,7 @@ public sealed class AnimationState
         }
     }
 
+    /// <summary>The figure asset whose animations play.</summary>
     public SkeletonData Data { get; }
 
     /// <summary>Speed of every track (1 normal).</summary>
@@ -71,6 +73,7 @@ public sealed class AnimationState
         }
     }
 
+    /// <summary>Stops one track; the skeleton keeps its last pose.</summary>
     public void ClearTrack(int track)
     {
         CheckTrack(track);

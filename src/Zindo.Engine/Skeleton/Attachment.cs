@@ -26,6 +26,7 @@ public enum AttachmentShape
 /// </summary>
 public sealed record Attachment
 {
+    /// <summary>The shape drawn.</summary>
     public AttachmentShape Shape { get; init; } = AttachmentShape.Ellipse;
 
     /// <summary>Full width and height in skeleton units.</summary>

@@ -12,6 +12,7 @@ public sealed class Bone
         SetToSetupPose();
     }
 
+    /// <summary>The set-up values of this bone.</summary>
     public BoneData Data { get; }
 
     public string Name => Data.Name;
@@ -24,11 +25,13 @@ public sealed class Bone
     /// <summary>Degrees, counter-clockwise, relative to the parent bone.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>Scale along the bone's own axes.</summary>
     public Vector2 Scale { get; set; }
 
     /// <summary>Bone-to-skeleton mapping from the last <see cref="Skeleton.UpdateWorldTransform"/>.</summary>
     public Matrix3x2 WorldTransform { get; private set; } = Matrix3x2.Identity;
 
+    /// <summary>Local values back to the set-up pose.</summary>
     public void SetToSetupPose()
     {
         Position = Data.Position;

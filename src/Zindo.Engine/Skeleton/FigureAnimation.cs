@@ -122,6 +122,7 @@ public sealed class FigureAnimation
         }
     }
 
+    /// <summary>Name the animation is played by.</summary>
     public string Name { get; }
 
     /// <summary>Length of one run in seconds.</summary>

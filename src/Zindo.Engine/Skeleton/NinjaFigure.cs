@@ -39,19 +39,33 @@ public sealed record NinjaLook
 /// </summary>
 public static class NinjaFigure
 {
+    /// <summary>Slot of the left ear.</summary>
     public const string Ear = "ear";
+    /// <summary>Slot of the right ear.</summary>
     public const string Ear2 = "ear2";
+    /// <summary>Slot of the brow band.</summary>
     public const string EyebrowSingle = "eyebrow_single";
+    /// <summary>Slot of the body.</summary>
     public const string Body = "body";
+    /// <summary>Slot of the belly patch.</summary>
     public const string BodySecondColor = "jazz/jazz_body_secondColor";
+    /// <summary>Slot of the left foot.</summary>
     public const string Leg = "leg";
+    /// <summary>Slot of the right foot.</summary>
     public const string Leg2 = "leg2";
+    /// <summary>Slot of the flag as it waves while walking.</summary>
     public const string FlagWalking = "flag/flag_walking_f0";
+    /// <summary>Slot of the flag at rest.</summary>
     public const string FlagIdle = "flag/flag_idle_f0";
+    /// <summary>Slot of the flag pole.</summary>
     public const string FlagPole = "flag/flagPole";
+    /// <summary>Slot of the left eye.</summary>
     public const string Eye = "eye";
+    /// <summary>Slot of the right eye.</summary>
     public const string Eye2 = "eye2";
+    /// <summary>The looping rest animation.</summary>
     public const string Idle = "idle";
+    /// <summary>The looping walk animation.</summary>
     public const string Walk = "walk";
 
     /// <summary>The default skin's name; its body parts are white so that slot colours give the ninja its colour.</summary>

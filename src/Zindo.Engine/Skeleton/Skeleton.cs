@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zindo.Engine.Rendering;
 
 namespace Zindo.Engine.Skeleton;
@@ -35,6 +36,7 @@ public sealed class Skeleton
         UpdateWorldTransform();
     }
 
+    /// <summary>The figure asset.</summary>
     public SkeletonData Data { get; }
 
     /// <summary>Bones, parents first.</summary>
@@ -50,7 +52,7 @@ public sealed class Skeleton
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The posed, visible attachments from the last <see cref="UpdateWorldTransform"/>, in drawing order, in skeleton space.</summary>
-    public IReadOnlyList<FigurePart> Parts => _parts;
+    public ReadOnlySpan<FigurePart> Parts => CollectionsMarshal.AsSpan(_parts);
 
     internal Bone[] BoneList { get; }
 
@@ -95,6 +97,7 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
+    /// <summary>Bones back to the set-up pose; slots are left alone.</summary>
     public void SetBonesToSetupPose()
     {
         foreach (var bone in BoneList)
@@ -103,6 +106,7 @@ public sealed class Skeleton
         }
     }
 
+    /// <summary>Slot colours and attachments back to the set-up pose; bones are left alone.</summary>
     public void SetSlotsToSetupPose()
     {
         foreach (var slot in SlotList)

@@ -107,6 +107,7 @@ public sealed class SkeletonData
     /// <summary>The named skins (the default skin not included).</summary>
     public IEnumerable<Skin> Skins => _skins.Values;
 
+    /// <summary>Every animation of the figure.</summary>
     public IEnumerable<FigureAnimation> Animations => _animations.Values;
 
     /// <summary>
@@ -115,10 +116,13 @@ public sealed class SkeletonData
     /// </summary>
     public Rect Bounds { get; internal set; }
 
+    /// <summary>The named skin, or null.</summary>
     public Skin? FindSkin(string name) => _skins.GetValueOrDefault(name);
 
+    /// <summary>The named animation, or null.</summary>
     public FigureAnimation? FindAnimation(string name) => _animations.GetValueOrDefault(name);
 
+    /// <summary>The named bone, or null.</summary>
     public BoneData? FindBone(string name)
     {
         foreach (var b in Bones)
@@ -132,6 +136,7 @@ public sealed class SkeletonData
         return null;
     }
 
+    /// <summary>The named slot, or null.</summary>
     public SlotData? FindSlot(string name)
     {
         foreach (var s in Slots)

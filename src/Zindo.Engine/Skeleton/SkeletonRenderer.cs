@@ -18,12 +18,12 @@ public sealed class SkeletonRenderer : Renderer
     public Skeleton? Skeleton => Animation?.Skeleton;
 
     /// <summary>The posed parts in skeleton space, freshly posed from the current bone and slot values; map them with <see cref="Renderer.LocalToWorld"/>.</summary>
-    public IReadOnlyList<FigurePart> GetParts()
+    public ReadOnlySpan<FigurePart> GetParts()
     {
         var skeleton = Skeleton;
         if (skeleton is null)
         {
-            return Array.Empty<FigurePart>();
+            return ReadOnlySpan<FigurePart>.Empty;
         }
 
         skeleton.UpdateWorldTransform();

@@ -10,6 +10,7 @@ public sealed class TrackEntry
 
     public int TrackIndex { get; }
 
+    /// <summary>The animation playing.</summary>
     public FigureAnimation Animation { get; internal set; } = null!;
 
     /// <summary>Name of the animation playing.</summary>

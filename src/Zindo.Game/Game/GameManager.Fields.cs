@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zindo.Engine.Rendering;
 using Zindo.Engine;
 using Zindo.Game.Skins;
 
@@ -93,13 +94,13 @@ public sealed partial class GameManager
     public SceneObject? instagramButton;
 
     // ---- team display: four parallel lists indexed by teamModeIndex ----
-    public List<Vector4> team1ColorList = new();
-    public List<Vector4> team2ColorList = new();
+    public List<Color> team1ColorList = new();
+    public List<Color> team2ColorList = new();
     public List<string> team1NameList = new();
     public List<string> team2NameList = new();
 
     /// <summary>The shared colour list: pieces draw from it and the default skin's colour is an index into it.</summary>
-    public List<Vector4> colorList = new();
+    public List<Color> colorList = new();
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>What the command line asked of this run.</summary>

@@ -1,5 +1,4 @@
 using Zindo.Engine.Platform;
-using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Game;
@@ -9,10 +8,6 @@ namespace Zindo.Game.Game;
 public sealed partial class GameManager
 {
 #pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
-    /// <summary>The game camera and the component that moves it after its target.</summary>
-    public Camera? gameCamera;
-    public CameraFollow? cameraFollow;
-
     /// <summary>The bot the camera watches between matches.</summary>
     public Ninja? cameraRandomTarget;
 
@@ -37,7 +32,7 @@ public sealed partial class GameManager
 
     private void UpdateCamera()
     {
-        var follow = cameraFollow ??= gameCamera?.Owner.GetComponent<CameraFollow>();
+        var follow = cameraFollow ??= mainCamera?.Owner.GetComponent<CameraFollow>();
         var me = playerNinja;
         if (IsMatchInProgress && me is not null)
         {
@@ -71,9 +66,9 @@ public sealed partial class GameManager
         }
 
         var controller = PlayerController.Instance;
-        if (gameCamera is not null && controller is not null)
+        if (mainCamera is not null && controller is not null)
         {
-            gameCamera.OrthographicSize = controller.cameraSizeLandscape;
+            mainCamera.OrthographicSize = controller.cameraSizeLandscape;
         }
     }
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Zindo.Engine;
-using Zindo.Engine.Interface;
 using Zindo.Game.Match;
 using Zindo.Game.Save;
 using Zindo.Servolink.Analytics;
@@ -9,7 +7,7 @@ namespace Zindo.Game.Game;
 
 using SessionCounter = Zindo.Servolink.SessionCounter;
 
-// A match: from Play to the death sequence, the per-match counters, the records of every mode and their texts.
+// A match: from Play to the death sequence, the per-match counters, the records of every mode.
 public sealed partial class GameManager
 {
     public const string DefaultNickname = "Zindo";
@@ -34,26 +32,6 @@ public sealed partial class GameManager
     /// <summary>The rate and share buttons of the result screen.</summary>
     public SceneObject? rateButton;
     public SceneObject? shareGameButton;
-
-    // The record texts of the result screen: last match and best, per mode.
-    public Text? lastKillTextClassic;
-    public Text? lastPlayerScoreTextClassic;
-    public Text? lastSurviveTimeTextClassic;
-    public Text? bestKillTextClassic;
-    public Text? bestPlayerScoreTextClassic;
-    public Text? bestSurviveTimeTextClassic;
-    public Text? lastKillTextFlag;
-    public Text? lastPlayerScoreTextFlag;
-    public Text? lastFlagHoldTimeText;
-    public Text? bestKillTextFlag;
-    public Text? bestPlayerScoreTextFlag;
-    public Text? bestFlagHoldTimeText;
-    public Text? lastKillTextTeam;
-    public Text? lastPlayerScoreTextTeam;
-    public Text? lastSurviveTimeTextTeam;
-    public Text? bestKillTextTeam;
-    public Text? bestPlayerScoreTextTeam;
-    public Text? bestSurviveTimeTextTeam;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly WaitSeconds _deathDelay = Wait.Seconds(0.5f);
@@ -376,61 +354,4 @@ public sealed partial class GameManager
 
     /// <summary>A short native notice; nothing in the match calls it, interface elements may.</summary>
     public void ShowToast(string toastText) => Services.Notices.Show(toastText);
-
-    /// <summary>All eighteen record texts from the save (game start).</summary>
-    private void WriteRecordTexts()
-    {
-        WriteRecordRow(GameMode.CLASSIC);
-        WriteRecordRow(GameMode.HOLD_THE_FLAG);
-        WriteRecordRow(GameMode.TEAM);
-    }
-
-    /// <summary>The record texts of one mode from the save: kills and scores as numbers, times as whole seconds and "s".</summary>
-    private void WriteRecordRow(GameMode mode)
-    {
-        var s = Store.state;
-        switch (mode)
-        {
-            case GameMode.HOLD_THE_FLAG:
-                SetNumber(lastKillTextFlag, s.lastKillFlag);
-                SetNumber(lastPlayerScoreTextFlag, s.lastScoreFlag);
-                SetSeconds(lastFlagHoldTimeText, s.lastFlagHoldTime);
-                SetNumber(bestKillTextFlag, s.bestKillFlag);
-                SetNumber(bestPlayerScoreTextFlag, s.bestScoreFlag);
-                SetSeconds(bestFlagHoldTimeText, s.bestFlagHoldTime);
-                break;
-            case GameMode.TEAM:
-                SetNumber(lastKillTextTeam, s.lastKillTeam);
-                SetNumber(lastPlayerScoreTextTeam, s.lastScoreTeam);
-                SetSeconds(lastSurviveTimeTextTeam, s.lastSurviveTimeTeam);
-                SetNumber(bestKillTextTeam, s.bestKillTeam);
-                SetNumber(bestPlayerScoreTextTeam, s.bestScoreTeam);
-                SetSeconds(bestSurviveTimeTextTeam, s.bestSurviveTimeTeam);
-                break;
-            default:
-                SetNumber(lastKillTextClassic, s.lastKillClassic);
-                SetNumber(lastPlayerScoreTextClassic, s.lastScoreClassic);
-                SetSeconds(lastSurviveTimeTextClassic, s.lastSurviveTimeClassic);
-                SetNumber(bestKillTextClassic, s.bestKillClassic);
-                SetNumber(bestPlayerScoreTextClassic, s.bestScoreClassic);
-                SetSeconds(bestSurviveTimeTextClassic, s.bestSurviveTimeClassic);
-                break;
-        }
-    }
-
-    private static void SetNumber(Text? text, int value)
-    {
-        if (text is not null)
-        {
-            text.Content = value.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private static void SetSeconds(Text? text, int seconds)
-    {
-        if (text is not null)
-        {
-            text.Content = seconds.ToString(CultureInfo.InvariantCulture) + "s";
-        }
-    }
 }

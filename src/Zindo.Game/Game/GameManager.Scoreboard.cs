@@ -25,11 +25,9 @@ public sealed partial class GameManager
     /// <summary>The fallback rank has been drawn this match.</summary>
     public bool firstRankFlag;
 
-    /// <summary>Per row: the highlight (child 0 of the row), the name text, the score text, the team mark.</summary>
+    /// <summary>Per row: the highlight (child 0 of the row) and the team mark; the texts are bound at creation.</summary>
     public SceneObject?[] leaderboardHighlights = new SceneObject?[ScoreboardRows];
     public Image?[] leaderboardTeamMarks = new Image?[ScoreboardRows];
-    public Text?[] leaderboardNames = new Text?[ScoreboardRows];
-    public Text?[] leaderboardScores = new Text?[ScoreboardRows];
 
     /// <summary>The in-match board: the player's kills and whole seconds.</summary>
     public Text? playerboardKillText;
@@ -37,17 +35,9 @@ public sealed partial class GameManager
 
     public Color greyColor = new(0.4627451f, 0.4627451f, 0.4627451f, 1f);
 
-    // Team display.
-    public Text? team1Name;
-    public Text? team2Name;
-    public Text? team1Score;
-    public Text? team2Score;
+    /// <summary>The Team mode's shares, written beside the bar.</summary>
     public Text? team1PercentageText;
     public Text? team2PercentageText;
-    public Image? team1BarTip;
-    public Image? team1Bar;
-    public Image? team2BarTip;
-    public Image? team2Bar;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly ScoreboardRanking _ranking = new();
@@ -140,7 +130,7 @@ public sealed partial class GameManager
                 row.Name = string.Empty;
             }
 
-            _rowTexts[r].Write(row, leaderboardHighlights[r], leaderboardNames[r], leaderboardScores[r], leaderboardTeamMarks[r]);
+            _rowTexts[r].Write(row, leaderboardHighlights[r], r < leaderboardNames.Length ? leaderboardNames[r] : null, r < leaderboardScores.Length ? leaderboardScores[r] : null, leaderboardTeamMarks[r]);
         }
 
         _killText.Write(playerboardKillText, playerKillCount);

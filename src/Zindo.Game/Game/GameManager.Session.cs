@@ -82,9 +82,8 @@ public sealed partial class GameManager
         // 1-2. Notifications and ad preloading: see StartServices.
         StartServices();
 
-        // 3. Nickname pool; the arena itself is filled by the population code.
+        // 3. Nickname pool (the bots take their names from it when the arena is filled).
         LoadNicknames();
-        FillArena();
 
         // 4.
         Prefs.SetInt(SessionCountKey, Prefs.GetInt(SessionCountKey, 0) + 1);

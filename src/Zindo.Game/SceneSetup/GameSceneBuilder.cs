@@ -41,9 +41,10 @@ public static class GameSceneBuilder
         var manager = new GameManager { LaunchOptions = options };
         ApplyTuning(manager, tuning);
 
-        var arena = ArenaBuilder.Build(scene, manager, tuning);
-        var canvas = ScreensBuilder.Build(scene, manager, tuning);
-        _ = arena;
+        var figures = SkinFigures.Build(SkinCatalogue.Create());
+        CameraBuilder.Build(scene, manager, tuning);
+        ArenaBuilder.Build(scene, manager, tuning);
+        var canvas = ScreensBuilder.Build(scene, manager, figures);
 
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Zindo.Engine.Rendering;
 
 namespace Zindo.Game.SceneSetup;
 
@@ -63,19 +63,19 @@ public sealed record GameTuning
     public float MaxCandyScale { get; init; } = 1.5f;
 
     /// <summary>Bright, distinct hues that read on the light arena floor; the default skin picks from them too.</summary>
-    public IReadOnlyList<Vector4> ColorList { get; init; } =
+    public IReadOnlyList<Color> ColorList { get; init; } =
     [
         Rgb(0xE74C3C), Rgb(0xE67E22), Rgb(0xF1C40F), Rgb(0x2ECC71), Rgb(0x1ABC9C),
         Rgb(0x3498DB), Rgb(0x9B59B6), Rgb(0xFD79A8), Rgb(0x34495E), Rgb(0xF4F1E8),
     ];
 
     /// <summary>Team pairs of opposite hues, so a ninja's side is clear at a glance; names say the colour.</summary>
-    public IReadOnlyList<(string Name1, Vector4 Color1, string Name2, Vector4 Color2)> Teams { get; init; } =
+    public IReadOnlyList<(string Name1, Color Color1, string Name2, Color Color2)> Teams { get; init; } =
     [
         ("Red Team", Rgb(0xE74C3C), "Blue Team", Rgb(0x3498DB)),
         ("Orange Team", Rgb(0xE67E22), "Violet Team", Rgb(0x8E44AD)),
         ("Green Team", Rgb(0x27AE60), "Pink Team", Rgb(0xE84393)),
     ];
 
-    public static Vector4 Rgb(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+    public static Color Rgb(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

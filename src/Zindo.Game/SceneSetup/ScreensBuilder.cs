@@ -1,65 +1,217 @@
+using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
+using Zindo.Engine.Interface;
+using Zindo.Engine.Rendering;
+using Zindo.Engine.Skeleton;
 using Zindo.Game.Game;
+using Zindo.Game.Interface;
 using Zindo.Game.Skins;
+using static Zindo.Game.SceneSetup.UiKit;
 
 namespace Zindo.Game.SceneSetup;
 
-/// <summary>The interface canvas and every screen on it, each a direct child of the canvas named as the game knows it.</summary>
-internal static class ScreensBuilder
+/// <summary>
+/// The interface canvas and every screen on it. Each screen is a direct child of the canvas named as the game
+/// knows it; all start hidden and start-up decides which one shows. Layout is in 1920 × 1080 reference units.
+/// </summary>
+internal static partial class ScreensBuilder
 {
-    public static SceneObject Build(Scene scene, GameManager m, GameTuning tuning)
+    /// <summary>Nicknames are kept short enough for the scoreboard and the name over a ninja.</summary>
+    public const int NicknameLimit = 20;
+
+    public static SceneObject Build(Scene scene, GameManager m, SkeletonData figures)
     {
-        _ = tuning;
-        var canvas = scene.CreateObject("Canvas");
-        canvas.Tag = SceneReport.ScreenRootTag;
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.Tag = SceneReport.ScreenRootTag;
+        canvasObject.AddComponent<Canvas>();
+        m.eventSystem = EventDispatcher.Of(scene);
+        AssignModeSprites(m);
 
-        m.inGameScene = Screen(scene, canvas, "inGameScene");
-        m.teamModeScoreboard = scene.CreateObject("teamModeScoreboard", m.inGameScene);
-
-        m.mainScene = Screen(scene, canvas, "mainScene");
-        m.firstSceneTitle = scene.CreateObject("firstSceneTitle", m.mainScene);
-        m.firstChristmasTitle = scene.CreateObject("firstChristmasTitle", m.mainScene);
-
-        m.deadScene = Screen(scene, canvas, "deadScene");
-        m.deadSceneTitle = scene.CreateObject("deadSceneTitle", m.deadScene);
-        m.halloweenTitle = scene.CreateObject("halloweenTitle", m.deadScene);
-        m.christmasTitle = scene.CreateObject("christmasTitle", m.deadScene);
-        m.defaultPlayButtonObject = scene.CreateObject("defaultPlayButton", m.deadScene);
-        m.matchResultsClassicArea = scene.CreateObject("matchResultsClassicArea", m.deadScene);
-        m.matchResultsFlagArea = scene.CreateObject("matchResultsFlagArea", m.deadScene);
-        m.matchResultsTeamArea = scene.CreateObject("matchResultsTeamArea", m.deadScene);
-        m.skinsButtonObject = scene.CreateObject("skinsButton", m.deadScene);
-        m.skinsButtonNewIcon = scene.CreateObject("skinsButtonNewIcon", m.skinsButtonObject);
-        m.facebookLikeButton = scene.CreateObject("facebookLikeButton", m.deadScene);
-        m.twitterLikeButton = scene.CreateObject("twitterLikeButton", m.deadScene);
-        m.youtubeButton = scene.CreateObject("youtubeButton", m.deadScene);
-        m.instagramButton = scene.CreateObject("instagramButton", m.deadScene);
-
-        m.tutorialScene = Screen(scene, canvas, "tutorialScene");
-        m.tutorialParent = scene.CreateObject("tutorialParent", m.tutorialScene);
-        m.tutorialWebParent = scene.CreateObject("tutorialWebParent", m.tutorialScene);
-
-        m.skinsScene = Screen(scene, canvas, "skinsScene");
-        m.skinsParent = scene.CreateObject("skinsParent", m.skinsScene);
-        foreach (var card in SkinCatalogue.Create())
-        {
-            scene.CreateObject("skin_" + card.skinName, m.skinsParent).AddComponent(card);
-        }
-
-        m.skinUnlockedScreen = Screen(scene, canvas, "skinUnlockedScreen");
-        m.ratePopUp = Screen(scene, canvas, "ratePopUp");
-        m.introPanel = Screen(scene, canvas, "introPanel");
-        m.exitPopup = Screen(scene, canvas, "exitPopup");
-        m.shareFilter = Screen(scene, canvas, "shareFilter");
-        return canvas;
+        BuildInGame(canvasObject, m);
+        BuildHome(canvasObject, m);
+        BuildResult(canvasObject, m, figures);
+        BuildTutorial(canvasObject, m);
+        BuildSkins(canvasObject, m);
+        BuildSkinUnlocked(canvasObject, m, figures);
+        BuildRatePopUp(canvasObject, m);
+        BuildIntroPanel(canvasObject, m);
+        BuildExitPopup(canvasObject, m);
+        m.shareFilter = Screen(canvasObject, "shareFilter", DimStrong);
+        return canvasObject;
     }
 
-    /// <summary>A screen starts hidden; start-up decides which one shows.</summary>
-    private static SceneObject Screen(Scene scene, SceneObject canvas, string name)
+    private static void AssignModeSprites(GameManager m)
     {
-        var screen = scene.CreateObject(name, canvas);
-        screen.SetActive(false);
-        return screen;
+        (m.playButtonClassicModeSprite, m.playButtonPressedClassicModeSprite, m.gameModeArrowClassicMode, m.gameModeArrowPressedClassicMode, m.matchResultsClassic, m.matchResultsClassicWeb) = SpriteNames.Classic;
+        (m.playButtonCaptureTheFlagSprite, m.playButtonPressedCaptureTheFlagSprite, m.gameModeArrowCaptureTheFlag, m.gameModeArrowPressedCaptureTheFlag, m.matchResultsHoldTheFlag, m.matchResultsHoldTheFlagWeb) = SpriteNames.Flag;
+        (m.playButtonTeamModeSprite, m.playButtonPressedTeamModeSprite, m.gameModeArrowTeamMode, m.gameModeArrowPressedTeamMode, m.matchResultsTeam, m.matchResultsTeamWeb) = SpriteNames.Team;
+        m.scorePlayerHighlightDefault = SpriteNames.ScoreHighlight;
+        m.scorePlayerHighlightTeam = SpriteNames.ScoreHighlightTeam;
+    }
+
+    /// <summary>The match display. Until the arena has combatants it only carries the team bars and a way out.</summary>
+    private static void BuildInGame(SceneObject canvas, GameManager m)
+    {
+        var screen = Screen(canvas, "inGameScene", null);
+        m.inGameScene = screen;
+
+        var board = Node(screen, "teamModeScoreboard", Top, new Vector2(0, -70), new Vector2(900, 110));
+        m.teamModeScoreboard = board;
+        Picture(board, "Background", SpriteNames.Panel, Center, Vector2.Zero, new Vector2(900, 110), new Color(1, 1, 1, 0.85f));
+        m.team1Name = Label(board, "team1Name", "Team 1", Center, new Vector2(-300, 22), new Vector2(280, 40), 28, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        m.team2Name = Label(board, "team2Name", "Team 2", Center, new Vector2(300, 22), new Vector2(280, 40), 28, Ink, bold: true, alignment: TextAnchor.MiddleRight);
+        m.team1Score = Label(board, "team1Score", "0", Center, new Vector2(-80, 22), new Vector2(160, 40), 28, Ink, bold: true, alignment: TextAnchor.MiddleRight);
+        m.team2Score = Label(board, "team2Score", "0", Center, new Vector2(80, 22), new Vector2(160, 40), 28, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        m.team1Bar = Picture(board, "team1Bar", SpriteNames.Bar, Center, new Vector2(0, -22), new Vector2(820, 30));
+        m.team2Bar = Picture(board, "team2Bar", SpriteNames.Bar, Center, new Vector2(0, -22), new Vector2(820, 30));
+        m.team2Bar.FillMethod = FillMethod.Horizontal;
+        m.team2Bar.FillOrigin = 1;
+        m.team2Bar.FillAmount = 0.5f;
+        m.team1BarTip = Picture(board, "team1BarTip", SpriteNames.BarTip, Center, new Vector2(-420, -22), new Vector2(44, 44));
+        m.team2BarTip = Picture(board, "team2BarTip", SpriteNames.BarTip, Center, new Vector2(420, -22), new Vector2(44, 44));
+
+        var hint = Node(screen, "MatchHint", Bottom, new Vector2(0, 90), new Vector2(760, 96));
+        Picture(hint, "Background", SpriteNames.PanelDark, Center, Vector2.Zero, new Vector2(760, 96), new Color(1, 1, 1, 0.8f));
+        Label(hint, "Text", "The arena is being prepared. Press Enter to finish.", Center, Vector2.Zero, new Vector2(700, 80), 28, Paper);
+    }
+
+    /// <summary>The home screen of a player who has never finished a match.</summary>
+    private static void BuildHome(SceneObject canvas, GameManager m)
+    {
+        var screen = Screen(canvas, "mainScene", Dim);
+        m.mainScene = screen;
+
+        m.firstSceneTitle = TitleBlock(screen, "firstSceneTitle", SpriteNames.Title, "arena of blades", new Vector2(0, -170), 1f);
+        m.firstChristmasTitle = TitleBlock(screen, "firstChristmasTitle", SpriteNames.TitleChristmas, "winter edition", new Vector2(0, -170), 1f);
+
+        Label(screen, "NicknameLabel", "Your nickname", Center, new Vector2(0, 150), new Vector2(620, 40), 28, Paper, bold: true);
+        m.mainSceneInputField = Field(screen, "mainSceneInputField", Center, new Vector2(0, 90), new Vector2(620, 90), "Type a nickname", NicknameLimit);
+
+        var (text, left, right, play) = ModeSelector(screen, m, new Vector2(0, -40), new Vector2(0, -210));
+        m.mainSceneGameModeText = text;
+        m.mainSceneLeftArrow = left.Owner;
+        m.mainSceneRightArrow = right.Owner;
+        m.mainScenePlayButtonObject = play.Owner;
+
+        var help = RoundButton(screen, "HelpButton", SpriteNames.IconHelp, "How to play", BottomLeft, new Vector2(130, 130), () => m.getTutorialScene(false));
+        _ = help;
+        Label(screen, "KeysHint", "Enter  play     \u2190 \u2192  change mode     Esc  quit", Bottom, new Vector2(0, 50), new Vector2(1100, 40), 24, Paper);
+
+        screen.AddComponent(new ScreenKeys { Confirm = play, Left = left, Right = right, Dispatcher = m.eventSystem });
+    }
+
+    /// <summary>The result screen: the home screen of every later start.</summary>
+    private static void BuildResult(SceneObject canvas, GameManager m, SkeletonData figures)
+    {
+        var screen = Screen(canvas, "deadScene", Dim);
+        m.deadScene = screen;
+
+        m.deadSceneTitle = TitleBlock(screen, "deadSceneTitle", SpriteNames.Title, "arena of blades", new Vector2(0, -120), 0.8f);
+        m.halloweenTitle = TitleBlock(screen, "halloweenTitle", SpriteNames.TitleHalloween, "halloween night", new Vector2(0, -120), 0.8f);
+        m.christmasTitle = TitleBlock(screen, "christmasTitle", SpriteNames.TitleChristmas, "winter edition", new Vector2(0, -120), 0.8f);
+
+        var column = new Vector2(-430, 0);
+        Label(screen, "NicknameLabel", "Your nickname", Center, column + new Vector2(0, 200), new Vector2(620, 40), 28, Paper, bold: true);
+        m.deadSceneInputField = Field(screen, "deadSceneInputField", Center, column + new Vector2(0, 140), new Vector2(620, 90), "Type a nickname", NicknameLimit);
+        var (text, left, right, play) = ModeSelector(screen, m, column + new Vector2(0, 10), column + new Vector2(0, -160));
+        m.gameModeText = text;
+        m.gameModeLeftArrow = left.Owner;
+        m.gameModeRightArrow = right.Owner;
+        m.defaultPlayButtonObject = play.Owner;
+
+        BuildRecords(screen, m, new Vector2(420, 20));
+
+        // Bottom row: help, skins (with its badge and the equipped skin's figure), leaderboard, one follow button.
+        var row = Node(screen, "BottomRow", Bottom, new Vector2(0, 120), new Vector2(900, 170));
+        RoundButton(row, "HelpButton", SpriteNames.IconHelp, "How to play", Center, new Vector2(-330, 0), () => m.getTutorialScene(false));
+        var skins = RoundButton(row, "skinsButton", SpriteNames.ButtonRound, "Skins", Center, new Vector2(-110, 0), static () => { });
+        m.skinsButtonObject = skins.Owner;
+        var portrait = Node(skins.Owner, "skinButtonAnimation", Center, new Vector2(0, 4), new Vector2(96, 96)).AddComponent<SkeletonGraphic>();
+        portrait.SkeletonData = figures;
+        portrait.InitialSkinName = SkinCatalogue.DefaultSkinName;
+        portrait.InitialAnimation = NinjaFigure.Idle;
+        m.skinButtonAnimation = portrait;
+        m.skinsButtonNewIcon = Picture(skins.Owner, "skinsButtonNewIcon", SpriteNames.BadgeNew, Center, new Vector2(46, 46), new Vector2(44, 44)).Owner;
+        RoundButton(row, "LeaderboardButton", SpriteNames.IconLeaderboard, "Leaderboard", Center, new Vector2(110, 0), static () => { });
+        m.facebookLikeButton = RoundButton(row, "facebookLikeButton", SpriteNames.FollowFacebook, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
+        m.twitterLikeButton = RoundButton(row, "twitterLikeButton", SpriteNames.FollowTwitter, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
+        m.youtubeButton = RoundButton(row, "youtubeButton", SpriteNames.FollowYoutube, "Subscribe", Center, new Vector2(330, 0), static () => { }).Owner;
+        m.instagramButton = RoundButton(row, "instagramButton", SpriteNames.FollowInstagram, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
+
+        screen.AddComponent(new ScreenKeys { Confirm = play, Left = left, Right = right, Dispatcher = m.eventSystem });
+    }
+
+    /// <summary>The record card: a header in the mode's colours, then one area per mode with its last and best rows.</summary>
+    private static void BuildRecords(SceneObject screen, GameManager m, Vector2 position)
+    {
+        var card = Node(screen, "MatchResults", Center, position, new Vector2(720, 440));
+        Picture(card, "Background", SpriteNames.Panel, Center, Vector2.Zero, new Vector2(720, 440));
+        m.matchResultsImage = Picture(card, "matchResultsImage", null, Top, new Vector2(0, -50), new Vector2(700, 90));
+        m.matchResultsWebImage = Picture(card, "matchResultsWebImage", null, TopLeft, new Vector2(70, -50), new Vector2(72, 72));
+        Label(card, "Header", "Your records", Top, new Vector2(30, -50), new Vector2(520, 60), 40, Paper, bold: true);
+
+        m.matchResultsClassicArea = RecordArea(card, "matchResultsClassicArea", "time",
+            out m.lastKillTextClassic, out m.lastPlayerScoreTextClassic, out m.lastSurviveTimeTextClassic,
+            out m.bestKillTextClassic, out m.bestPlayerScoreTextClassic, out m.bestSurviveTimeTextClassic);
+        m.matchResultsFlagArea = RecordArea(card, "matchResultsFlagArea", "flag time",
+            out m.lastKillTextFlag, out m.lastPlayerScoreTextFlag, out m.lastFlagHoldTimeText,
+            out m.bestKillTextFlag, out m.bestPlayerScoreTextFlag, out m.bestFlagHoldTimeText);
+        m.matchResultsTeamArea = RecordArea(card, "matchResultsTeamArea", "time",
+            out m.lastKillTextTeam, out m.lastPlayerScoreTextTeam, out m.lastSurviveTimeTextTeam,
+            out m.bestKillTextTeam, out m.bestPlayerScoreTextTeam, out m.bestSurviveTimeTextTeam);
+    }
+
+    private static SceneObject RecordArea(SceneObject card, string name, string timeHeading,
+        out Text? lastKill, out Text? lastScore, out Text? lastTime, out Text? bestKill, out Text? bestScore, out Text? bestTime)
+    {
+        var area = Node(card, name, Bottom, new Vector2(0, 170), new Vector2(680, 320));
+        float[] columns = [-70, 110, 260];
+        string[] headings = ["kills", "score", timeHeading];
+        for (int i = 0; i < 3; i++)
+        {
+            Label(area, "Heading" + i, headings[i], Center, new Vector2(columns[i], 95), new Vector2(170, 40), 26, Muted, bold: true);
+        }
+
+        Label(area, "LastLabel", "Last", Center, new Vector2(-250, 15), new Vector2(160, 60), 34, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label(area, "BestLabel", "Best", Center, new Vector2(-250, -75), new Vector2(160, 60), 34, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        Picture(area, "Divider", null, Center, new Vector2(0, -30), new Vector2(620, 3), Color.FromBytes(0xDF, 0xE6, 0xE9));
+        lastKill = Label(area, "LastKill", "0", Center, new Vector2(columns[0], 15), new Vector2(170, 60), 40, Ink);
+        lastScore = Label(area, "LastScore", "0", Center, new Vector2(columns[1], 15), new Vector2(170, 60), 40, Ink);
+        lastTime = Label(area, "LastTime", "0s", Center, new Vector2(columns[2], 15), new Vector2(170, 60), 40, Ink);
+        bestKill = Label(area, "BestKill", "0", Center, new Vector2(columns[0], -75), new Vector2(170, 60), 40, Ink, bold: true);
+        bestScore = Label(area, "BestScore", "0", Center, new Vector2(columns[1], -75), new Vector2(170, 60), 40, Ink, bold: true);
+        bestTime = Label(area, "BestTime", "0s", Center, new Vector2(columns[2], -75), new Vector2(170, 60), 40, Ink, bold: true);
+        return area;
+    }
+
+    /// <summary>Left arrow, mode name, right arrow, and the play button under them.</summary>
+    private static (Text Text, Button Left, Button Right, Button Play) ModeSelector(SceneObject screen, GameManager m, Vector2 selectorAt, Vector2 playAt)
+    {
+        var selector = Node(screen, "ModeSelector", Center, selectorAt, new Vector2(700, 110));
+        var left = Button(selector, "LeftArrow", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(-300, 0), new Vector2(100, 100), m.PrevGameMode);
+        var right = Button(selector, "RightArrow", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(300, 0), new Vector2(100, 100), m.NextGameMode);
+        right.Transform.LocalRotation = 180f;
+        var text = Label(selector, "gameModeText", GameManager.ClassicModeText, Center, Vector2.Zero, new Vector2(480, 80), 46, Paper, bold: true);
+        var play = Button(screen, "PlayButton", SpriteNames.Classic.PlayButton, SpriteNames.Classic.PlayButtonPressed, Center, playAt, new Vector2(460, 150),
+            () => m.ClickedPlayButton("menu"), "PLAY", 64);
+        return (text, left, right, play);
+    }
+
+    private static SceneObject TitleBlock(SceneObject screen, string name, string ribbon, string subtitle, Vector2 position, float scale)
+    {
+        var block = Node(screen, name, Top, position, new Vector2(900, 220));
+        block.Transform.LocalScale = new Vector3(scale, scale, 1);
+        Picture(block, "Ribbon", ribbon, Center, Vector2.Zero, new Vector2(900, 220));
+        Label(block, "Name", "ZINDO", Center, new Vector2(0, 22), new Vector2(860, 130), 120, Paper, bold: true);
+        Label(block, "Subtitle", subtitle, Center, new Vector2(0, -62), new Vector2(860, 44), 32, Paper);
+        return block;
+    }
+
+    private static Button RoundButton(SceneObject parent, string name, string sprite, string caption, Vector2 anchor, Vector2 position, Action onClick)
+    {
+        var button = Button(parent, name, sprite, null, anchor, position, new Vector2(120, 120), onClick);
+        Label(button.Owner, "Caption", caption, Bottom, new Vector2(0, -26), new Vector2(220, 36), 24, Paper, bold: true);
+        return button;
     }
 }

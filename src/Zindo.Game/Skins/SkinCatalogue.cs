@@ -1,4 +1,4 @@
-using System.Numerics;
+using Zindo.Engine.Rendering;
 
 namespace Zindo.Game.Skins;
 
@@ -95,5 +95,5 @@ public static class SkinCatalogue
     /// <summary>Artwork name of one part of a skin: "skin/&lt;name&gt;/&lt;part&gt;".</summary>
     public static string SpriteNamesFor(string skinName, string part) => "skin/" + skinName + "/" + part;
 
-    private static Vector4 Hex(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+    private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

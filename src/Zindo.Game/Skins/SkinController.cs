@@ -74,7 +74,7 @@ public sealed partial class SkinController : Component
     public int equipChanceValue;
 
     /// <summary>The ninja colour that goes with the skin.</summary>
-    public System.Numerics.Vector4 skinColor = System.Numerics.Vector4.One;
+    public Engine.Rendering.Color skinColor = Engine.Rendering.Color.White;
 
     /// <summary>Running total of the weights up to and including this card; set when the skin table is built.</summary>
     public int equipNumberToCheck;

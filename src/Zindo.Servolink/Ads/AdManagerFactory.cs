@@ -13,8 +13,8 @@ public static class AdManagerFactory
         }
 
         var analytics = AdAnalytics.ForRoot(environment.Log);
-        var moPub = new MoPubAdManager(environment.Sdk<IMoPubSdk>(MoPubSdkStandIn.Create), environment.Services.Reachability, environment.Log, analytics);
-        var unityAds = new UnityAdsManager(environment.Sdk<IUnityAdsSdk>(UnityAdsSdkStandIn.Create), environment.Log, analytics);
+        var moPub = new MoPubAdManager(environment.Get<IMoPubSdk>(MoPubSdkStandIn.Create), environment.Services.Reachability, environment.Log, analytics);
+        var unityAds = new UnityAdsManager(environment.Get<IUnityAdsSdk>(UnityAdsSdkStandIn.Create), environment.Log, analytics);
         return new AdManager(moPub, unityAds, analytics);
     }
 }

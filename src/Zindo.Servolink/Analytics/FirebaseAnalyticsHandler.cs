@@ -59,27 +59,13 @@ public sealed class FirebaseAnalyticsHandler
         var list = new List<FirebaseParameter>();
         foreach (var (name, value) in parameters)
         {
-            switch (value)
+            if (!TryConvert(name, value, textAndFloatOnly: false, out var parameter))
             {
-                case string s:
-                    list.Add(FirebaseParameter.Of(name, s));
-                    break;
-                case float f:
-                    list.Add(FirebaseParameter.Of(name, f));
-                    break;
-                case double d:
-                    list.Add(FirebaseParameter.Of(name, d));
-                    break;
-                case int i:
-                    list.Add(FirebaseParameter.Of(name, (long)i));
-                    break;
-                case long l:
-                    list.Add(FirebaseParameter.Of(name, l));
-                    break;
-                default:
-                    _log.Error(TypeError);
-                    return;
+                _log.Error(TypeError);
+                return;
             }
+
+            list.Add(parameter);
         }
 
         if (_initialized)
@@ -94,17 +80,13 @@ public sealed class FirebaseAnalyticsHandler
         var list = new List<FirebaseParameter>();
         foreach (var (name, item) in parameters)
         {
-            switch (item)
+            if (TryConvert(name, item, textAndFloatOnly: true, out var parameter))
             {
-                case string s:
-                    list.Add(FirebaseParameter.Of(name, s));
-                    break;
-                case float f:
-                    list.Add(FirebaseParameter.Of(name, f));
-                    break;
-                default:
-                    _log.Warning(ValueTypeWarning);
-                    break;
+                list.Add(parameter);
+            }
+            else
+            {
+                _log.Warning(ValueTypeWarning);
             }
         }
 
@@ -121,5 +103,19 @@ public sealed class FirebaseAnalyticsHandler
         {
             _sdk.SetUserProperty(name, value);
         }
+    }
+
+    private static bool TryConvert(string name, object value, bool textAndFloatOnly, out FirebaseParameter parameter)
+    {
+        parameter = value switch
+        {
+            string s => FirebaseParameter.Of(name, s),
+            float f => FirebaseParameter.Of(name, f),
+            double d when !textAndFloatOnly => FirebaseParameter.Of(name, d),
+            int i when !textAndFloatOnly => FirebaseParameter.Of(name, (long)i),
+            long l when !textAndFloatOnly => FirebaseParameter.Of(name, l),
+            _ => default,
+        };
+        return parameter.Name is not null;
     }
 }

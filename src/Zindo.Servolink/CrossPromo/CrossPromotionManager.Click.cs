@@ -30,17 +30,10 @@ public sealed partial class CrossPromotionManager
             data.strategy.id = shown.response.strategy.id;
             data.strategy.version = shown.response.strategy.version;
 
-            var exchange = new Exchange(this, ActionAddress(ClickPath), Envelope(clickAction, indented: true));
-            try
+            using var exchange = new Exchange(this, ActionAddress(ClickPath), Envelope(clickAction, indented: true));
+            while (!exchange.IsDone)
             {
-                while (!exchange.IsDone)
-                {
-                    yield return null;
-                }
-            }
-            finally
-            {
-                exchange.Abandon();
+                yield return null;
             }
 
             var response = exchange.Response;

@@ -35,17 +35,10 @@ public sealed partial class CrossPromotionManager
             yield break;
         }
 
-        var exchange = new Exchange(this, address);
-        try
+        using var exchange = new Exchange(this, address);
+        while (!exchange.IsDone)
         {
-            while (!exchange.IsDone)
-            {
-                yield return null;
-            }
-        }
-        finally
-        {
-            exchange.Abandon();
+            yield return null;
         }
 
         var response = exchange.Response;

@@ -28,17 +28,10 @@ public sealed partial class CrossPromotionManager
         result = null;
         FillMeta(session);
         string body = Envelope(requestAction!, indented: false);
-        var exchange = new Exchange(this, ActionAddress(RequestPath), body);
-        try
+        using var exchange = new Exchange(this, ActionAddress(RequestPath), body);
+        while (!exchange.IsDone)
         {
-            while (!exchange.IsDone)
-            {
-                yield return null;
-            }
-        }
-        finally
-        {
-            exchange.Abandon();
+            yield return null;
         }
 
         var response = exchange.Response;
@@ -138,8 +131,8 @@ public sealed partial class CrossPromotionManager
         return line.Length <= 200 ? line : line[..200] + "…";
     }
 
-    /// <summary>One web request in flight; abandoning it cancels it, so a stopped routine leaves nothing running.</summary>
-    private sealed class Exchange
+    /// <summary>One web request in flight. Disposing it cancels it, so a stopped routine leaves nothing running.</summary>
+    private sealed class Exchange : IDisposable
     {
         private readonly CancellationTokenSource _cancel = new();
         private readonly Task<WebResponse> _task;
@@ -173,7 +166,7 @@ public sealed partial class CrossPromotionManager
             ? _task.Result
             : WebResponse.Failure(WebResult.ConnectionError, _task.Exception?.GetBaseException().Message ?? "Request aborted");
 
-        public void Abandon()
+        public void Dispose()
         {
             if (!_task.IsCompleted)
             {

@@ -57,8 +57,13 @@ public sealed partial class CrossPromotionManager : ICrossPromotionManager
     /// <param name="advertisingIds">Where the advertising identifier comes from; a desktop has none.</param>
     /// <param name="openStore">Opens a store page; the service root's native store by default.</param>
     public CrossPromotionManager(ServolinkEnvironment environment, IAdvertisingIdSource? advertisingIds = null, Action<string>? openStore = null)
+        : this(environment.Services, advertisingIds, openStore)
     {
-        _services = environment.Services;
+    }
+
+    internal CrossPromotionManager(EngineServices services, IAdvertisingIdSource? advertisingIds = null, Action<string>? openStore = null)
+    {
+        _services = services;
         _log = _services.Log;
         _advertisingIds = advertisingIds ?? new NoAdvertisingIdSource(_services.MainThread);
         _openStore = openStore ?? (static url => Servolink.NativeStoreOrNull?.OpenStore(url));

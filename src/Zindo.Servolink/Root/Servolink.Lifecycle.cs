@@ -28,6 +28,7 @@ public sealed partial class Servolink
             InitializeClass(new ServolinkEnvironment(Scene));
         }
 
+        // The engine keeps one scene for the whole run, so the object already outlives every screen change.
         instance = this;
         Owner.Name = "Servolink";
 

@@ -28,9 +28,6 @@ public static class ServolinkSettings
     public const string RewardedWaitsKey = "adParameters.rewardedRequestWaitIntervals";
     public const string MopubEnabledKey = "adParameters.mopubEnabled";
     public const string UnityAdsEnabledKey = "adParameters.unityAdsEnabled";
-    public const string CrossPromotionApiKeyKey = "crossPromotion.apiKey";
-    public const string CrossPromotionApiSecretKey = "crossPromotion.apiSecret";
-    public const string CrossPromotionBuildKey = "crossPromotion.build";
 
     /// <summary>The number of ad-goal tokens; a longer threshold table would name goals that have none.</summary>
     public const int AdGoalCount = 3;
@@ -105,13 +102,6 @@ public static class ServolinkSettings
         rewardedRequestWaitIntervals = settings.Has(RewardedWaitsKey) ? ReadIntegers(settings, RewardedWaitsKey, allowEmpty: false) : new[] { 1, 15, 30 },
         mopubEnabled = settings.GetBool(MopubEnabledKey, true),
         unityAdsEnabled = settings.GetBool(UnityAdsEnabledKey, false),
-    };
-
-    public static CrossPromotionConfig ReadCrossPromotionConfig(Settings settings) => new()
-    {
-        API_KEY = settings.GetString(CrossPromotionApiKeyKey, ""),
-        API_SECRET = settings.GetString(CrossPromotionApiSecretKey, ""),
-        BUILD = settings.GetInt(CrossPromotionBuildKey, 0),
     };
 
     private static int[] ReadIntegers(Settings settings, string key, bool allowEmpty)

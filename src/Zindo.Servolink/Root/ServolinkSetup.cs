@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Servolink.Ads;
+using Zindo.Servolink.CrossPromo;
 
 namespace Zindo.Servolink;
 
@@ -22,7 +23,7 @@ public static class ServolinkSetup
             AndroidMoPubAdManagerConfig = AdSettings.ReadMoPubConfig(settings),
             AndroidUnityAdsManagerConfig = AdSettings.ReadUnityAdsConfig(settings),
             AdManagerParametersConfig = ServolinkSettings.ReadAdParameters(settings),
-            CrossPromotionConfig = ServolinkSettings.ReadCrossPromotionConfig(settings),
+            CrossPromotionConfig = CrossPromotionSettings.ReadConfig(settings),
             NotificationManagerConfig = ServolinkSettings.ReadNotificationConfig(settings),
             AppTrackingManagerConfig = ServolinkSettings.ReadAppTrackingConfig(settings),
             RemoteSettingsConfig = ServolinkSettings.ReadRemoteSettingsConfig(settings),

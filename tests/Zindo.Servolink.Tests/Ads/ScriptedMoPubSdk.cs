@@ -180,39 +180,4 @@ internal sealed class ScriptedMoPubSdk : IMoPubSdk
     public event Action<string>? RewardedVideoClosed;
 
     public event Action<string>? RewardedVideoLeavingApplication;
-
-    // The consent facility is not used by the ad wrappers.
-    public bool? IsGdprApplicable => null;
-
-    public bool ShouldShowConsentDialog => false;
-
-    public bool IsConsentDialogReady => false;
-
-    public bool CanCollectPersonalInfo => false;
-
-    public MoPubConsentStatus CurrentConsentStatus => MoPubConsentStatus.Unknown;
-
-    public void LoadConsentDialog()
-    {
-    }
-
-    public void ShowConsentDialog()
-    {
-    }
-
-    public void GrantConsent()
-    {
-    }
-
-    public void RevokeConsent()
-    {
-    }
-
-    public event Action? ConsentDialogLoaded { add { } remove { } }
-
-    public event Action<string>? ConsentDialogFailed { add { } remove { } }
-
-    public event Action? ConsentDialogShown { add { } remove { } }
-
-    public event Action<MoPubConsentStatus, MoPubConsentStatus, bool>? ConsentStatusChanged { add { } remove { } }
 }

@@ -5,7 +5,7 @@ using Zindo.Servolink.Sdk.Analytics;
 using Zindo.Servolink.Sdk.Attribution;
 using Zindo.Testing;
 
-namespace Zindo.Servolink.Tests.Analytics;
+namespace Zindo.Servolink.Tests.AnalyticTests;
 
 public sealed class ServiceJournalTests : IDisposable
 {

@@ -75,7 +75,7 @@ public static class ArenaFactory
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = obj.AddComponent(new Camera { OrthographicSize = 9f, BackgroundColor = new Color(0.93f, 0.94f, 0.91f) });
         var follow = obj.AddComponent(new CameraFollow());
-        manager.gameCamera = camera;
+        manager.mainCamera = camera;
         manager.cameraFollow = follow;
         return camera;
     }

@@ -25,6 +25,12 @@ public sealed partial class GameManager
 
     /// <summary>Container in the arena that holds afterimage heads while they fade.</summary>
     public SceneObject? idleBlinkHeadsParent;
+
+    /// <summary>The player's multi-kill banner (child 0 its image, child 1 its text), anchored by its height.</summary>
+    public SceneObject? multiKill;
+
+    /// <summary>The player's game-over banner, laid out like the multi-kill banner.</summary>
+    public SceneObject? gameOverText;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private Ninja? _playerNinja;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Game;
 
 namespace Zindo.Game.Combat;
@@ -22,6 +23,12 @@ public sealed partial class HeadShadow : Component
     /// <summary>The ninja whose blink leaves this head.</summary>
     public Ninja? ownerNinja;
 
+    /// <summary>The eye of the default skin's head, a child sprite.</summary>
+    public SpriteRenderer? jazzEye;
+
+    /// <summary>The head's own sprite.</summary>
+    public SpriteRenderer? spriteRenderer;
+
     public Vector4 tempColor;
     public Vector4 whiteColor;
     public float initialAlpha;
@@ -35,6 +42,11 @@ public sealed partial class HeadShadow : Component
 
     /// <summary>The container heads wait in while they fade: the game manager's, else the scene root.</summary>
     private static SceneObject? IdleParent => GameManager.Instance?.idleBlinkHeadsParent;
+
+    protected override void Awake()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+    }
 
     protected override void OnEnable()
     {
@@ -89,7 +101,25 @@ public sealed partial class HeadShadow : Component
 
     private void ApplyColors()
     {
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Color = Color.FromVector4(tempColor);
+        }
+
+        if (jazzEye is not null)
+        {
+            jazzEye.Color = Color.FromVector4(whiteColor);
+        }
     }
 
-    private void ApplyLook(string? skinName) => _ = skinName;
+    private void ApplyLook(string? skinName)
+    {
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Sprite = NinjaLooks.HeadArt(skinName ?? JazzSkinName);
+        }
+
+        jazzEye?.Owner.SetActive(_isJazz);
+        ApplyColors();
+    }
 }

@@ -6,6 +6,8 @@ namespace Zindo.Game.Combat;
 // Creation: runs once per ninja, when its object is first active.
 public sealed partial class Ninja
 {
+    private bool _joined;
+
     private static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("A ninja needs the game manager.");
 
     protected override void Awake()
@@ -31,20 +33,28 @@ public sealed partial class Ninja
             }
         }
 
-        var manager = GameManager.Instance;
+        JoinGame();
+    }
 
-        // The default card is looked up before the first skin draw, so a draw that matches no card can fall back on it.
-        defaultSkin = FindDefaultSkin(manager);
-        if (manager is not null)
+    // A ninja made before the game manager (a pool filled early) joins at its first enable instead.
+    private void JoinGame()
+    {
+        var manager = GameManager.Instance;
+        if (manager is null || _joined)
         {
-            SetRandomSkin();
+            return;
         }
 
+        _joined = true;
+
+        // The default card is looked up before the first skin draw, so a draw that matches no card can fall back on it.
+        defaultSkin ??= FindDefaultSkin(manager);
+        SetRandomSkin();
         if (IsPlayer)
         {
             ninjaId = 0;
         }
-        else if (manager is not null)
+        else
         {
             manager.OnChangeGameMode += ChangedGameMode;
         }
@@ -53,7 +63,7 @@ public sealed partial class Ninja
     protected override void OnDestroy()
     {
         var manager = GameManager.Instance;
-        if (manager is not null && !IsPlayer)
+        if (manager is not null && _joined && !IsPlayer)
         {
             manager.OnChangeGameMode -= ChangedGameMode;
         }

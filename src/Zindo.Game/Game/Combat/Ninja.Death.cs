@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Game.Arena;
 
 namespace Zindo.Game.Combat;
 
@@ -10,8 +11,11 @@ public sealed partial class Ninja
     private readonly WaitSeconds _slashFadeStep = new(0.03f);
     private readonly WaitSeconds _slashGone = new(0.1f);
 
-    /// <summary>The pieces spawned at the last death; the first <see cref="numberOfPieces"/> entries are live.</summary>
-    public readonly SceneObject?[] pieceList = new SceneObject?[NinjaRules.MaxPieces];
+    /// <summary>How a dying ninja throws its pieces: a 100-degree fan, pushed by 400 times 1.5 to 2.</summary>
+    public static readonly ScatterShape DeathScatter = new(NinjaRules.ScatterSpread, NinjaRules.ScatterForce, NinjaRules.ScatterForceMin, NinjaRules.ScatterForceMax);
+
+    /// <summary>The pieces thrown at the last death; reused from death to death.</summary>
+    public List<Piece> pieceList = new(NinjaRules.MaxPieces);
 
     /// <summary>True when x or y lies outside the inner border of the arena (±46.4).</summary>
     public bool isHitBorder(float x, float y, float z)
@@ -48,16 +52,9 @@ public sealed partial class Ninja
         int n = NinjaRules.PiecesForScore(score);
         numberOfPieces = n;
         baseDegree = NinjaRules.FanBaseDegree(n);
-        Array.Clear(pieceList);
-        var at = Transform.Position;
-        at.Z = 0f;
-        for (int j = 0; j < n; j++)
-        {
-            degree = j * baseDegree;
-            dragPositionVector = NinjaRules.RotateZ(divideDirection, NinjaRules.FanAngle(j, baseDegree));
-            float factor = Random.Range(NinjaRules.ScatterForceMin, NinjaRules.ScatterForceMax);
-            pieceList[j] = ThrowPiece(at, ninjaColor, dragPositionVector * NinjaRules.ScatterForce * factor);
-        }
+        pieceList.Clear();
+        var d = new Vector2(divideDirection.X, divideDirection.Y);
+        PieceScatter.divideIntoPieces(Transform.Position, d, n, DeathScatter, PieceColorRule.Tint, ninjaColor, Random, pieceList);
     }
 
     /// <summary>Slows the ninja to half speed; repeated slowdowns add up their times.</summary>

@@ -1,12 +1,23 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Interface;
+using Zindo.Engine.Rendering;
+using Zindo.Engine.Skeleton;
+using Zindo.Game.Arena;
+using Zindo.Game.Game;
 
 namespace Zindo.Game.Combat;
 
-// The ninja's scene parts as the rules see them: what is shown, enabled, where the hand points, how the body moves.
-// Every rule goes through these few methods, so the parts can be checked headless.
+// The ninja's scene parts as the rules see them. Every rule goes through these few methods; each keeps the value
+// it set (so the rules can be checked headless) and passes it on to the part when the part exists.
 public sealed partial class Ninja
 {
+    /// <summary>Width of the sword's art and hit area.</summary>
+    public const float SwordWidth = 0.3f;
+
+    /// <summary>Width of the glow around the sword.</summary>
+    public const float SwordGlowWidth = 0.6f;
+
     private bool _swordHitActive;
     private bool _trailShown;
     private bool _kinematic;
@@ -22,6 +33,10 @@ public sealed partial class Ninja
     private string _currentAnimation = string.Empty;
     private bool _animationRunning = true;
     private string _skinName = string.Empty;
+    private Vector4 _glowColor = Vector4.One;
+    private Vector4 _slashColor = Vector4.One;
+    private Sword? _sword;
+    private bool _slotsBound;
 
     /// <summary>True while the sword's trigger area can hit.</summary>
     public bool IsSwordHitActive => _swordHitActive;
@@ -55,9 +70,44 @@ public sealed partial class Ninja
 
     public string FigureSkinName => _skinName;
 
+    /// <summary>The sword's contact handler.</summary>
+    public Sword? SwordComponent => _sword;
+
     private void BindParts()
     {
+        _sword = Owner.GetComponentInChildren<Sword>(includeInactive: true);
+        swordCollider ??= _sword?.GetComponent<BoxArea>();
+        bodyAnimationRenderer ??= bodyAnimation?.Owner.GetComponent<SkeletonRenderer>();
+        CombatField.Of(Scene);
     }
+
+    // The figure builds its skeleton in its own creation step, after the ninja's; the slots are found on first use.
+    private Skeleton? Figure
+    {
+        get
+        {
+            var skeleton = bodyAnimation?.Skeleton;
+            if (skeleton is not null && !_slotsBound)
+            {
+                _slotsBound = true;
+                jazzEar = skeleton.FindSlot(NinjaFigure.Ear);
+                jazzEar2 = skeleton.FindSlot(NinjaFigure.Ear2);
+                jazzEyebrowSingle = skeleton.FindSlot(NinjaFigure.EyebrowSingle);
+                jazzBody = skeleton.FindSlot(NinjaFigure.Body);
+                jazzBodySecondColor = skeleton.FindSlot(NinjaFigure.BodySecondColor);
+                jazzLeg = skeleton.FindSlot(NinjaFigure.Leg);
+                jazzLeg2 = skeleton.FindSlot(NinjaFigure.Leg2);
+                flagSlot = skeleton.FindSlot(NinjaFigure.FlagWalking);
+                flag2Slot = skeleton.FindSlot(NinjaFigure.FlagIdle);
+                flagPoleSlot = skeleton.FindSlot(NinjaFigure.FlagPole);
+                bodyAnimationRenderer ??= bodyAnimation!.Owner.GetComponent<SkeletonRenderer>();
+            }
+
+            return skeleton;
+        }
+    }
+
+    private static Color C(Vector4 v) => Color.FromVector4(v);
 
     internal void DisableSwordHit() => SetSwordHitActive(false);
 
@@ -70,9 +120,29 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetTrailShown(bool shown) => _trailShown = shown;
+    private void SetTrailShown(bool shown)
+    {
+        _trailShown = shown;
+        if (swordTrail is not null)
+        {
+            if (shown)
+            {
+                swordTrail.Clear();
+            }
 
-    private void SetTrailColor(Vector4 color) => _ = color;
+            swordTrail.Emitting = shown;
+            swordTrail.Visible = shown;
+        }
+    }
+
+    private void SetTrailColor(Vector4 color)
+    {
+        if (swordTrail is not null)
+        {
+            swordTrail.StartColor = swordTrail.StartColor with { R = color.X, G = color.Y, B = color.Z };
+            swordTrail.EndColor = swordTrail.EndColor with { R = color.X, G = color.Y, B = color.Z };
+        }
+    }
 
     private void SetHandAngle(float z)
     {
@@ -83,16 +153,36 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetNameColor(Vector4 color) => _nameColor = color;
+    private void SetNameColor(Vector4 color)
+    {
+        _nameColor = color;
+        if (playerName is not null)
+        {
+            playerName.Color = C(color);
+        }
+    }
 
-    private void SetNameText(string name) => _ = name;
+    private void SetNameText(string name)
+    {
+        if (playerName is not null)
+        {
+            playerName.Text = name;
+        }
+    }
 
-    private void SetBodyVelocity(Vector2 v) => _bodyVelocity = v;
+    private void SetBodyVelocity(Vector2 v) => _bodyVelocity = _kinematic ? Vector2.Zero : v;
 
     /// <summary>The driver's velocity for this frame; a kinematic (swinging) body stays put.</summary>
     internal void DriveBody(Vector2 v) => SetBodyVelocity(v);
 
-    private void SetKinematic(bool kinematic) => _kinematic = kinematic;
+    private void SetKinematic(bool kinematic)
+    {
+        _kinematic = kinematic;
+        if (kinematic)
+        {
+            _bodyVelocity = Vector2.Zero;
+        }
+    }
 
     /// <summary>Shows or hides the body hit area's object and enables or disables the area.</summary>
     private void SetBodyHitArea(bool on)
@@ -110,120 +200,401 @@ public sealed partial class Ninja
         }
     }
 
-    private void ApplySwordGeometry(SwordGeometry g) => _swordGeometry = g;
+    private void ApplySwordGeometry(SwordGeometry g)
+    {
+        _swordGeometry = g;
+        if (swordSprite is not null)
+        {
+            swordSprite.Size = new Vector2(swordSprite.Size.X, g.SpriteHeight);
+        }
 
-    private void TintSkeleton(Vector4 color) => _skeletonTint = color;
+        if (swordGlowSprite is not null)
+        {
+            swordGlowSprite.Size = new Vector2(swordGlowSprite.Size.X, g.SpriteHeight);
+        }
 
-    private void TintBodySlots(Vector4 color) => _ = color;
+        if (swordCollider is BoxArea box)
+        {
+            box.Size = new Vector2(box.Size.X, g.ColliderHeight);
+            box.Offset = new Vector2(box.Offset.X, g.ColliderOffsetY);
+        }
+
+        if (swordTrail is not null)
+        {
+            var t = swordTrail.Transform;
+            t.LocalPosition = new Vector3(t.LocalPosition.X, g.TrailHeight, t.LocalPosition.Z);
+            swordTrail.Width = g.TrailStartWidth;
+        }
+    }
+
+    private void TintSkeleton(Vector4 color)
+    {
+        _skeletonTint = color;
+        var skeleton = Figure;
+        if (skeleton is not null)
+        {
+            skeleton.Color = C(color);
+        }
+    }
+
+    private void TintBodySlots(Vector4 color)
+    {
+        if (Figure is null)
+        {
+            return;
+        }
+
+        var c = C(color);
+        SetSlot(jazzEar, c);
+        SetSlot(jazzEar2, c);
+        SetSlot(jazzEyebrowSingle, c);
+        SetSlot(jazzBody, c);
+        SetSlot(jazzBodySecondColor, c);
+        SetSlot(jazzLeg, c);
+        SetSlot(jazzLeg2, c);
+    }
+
+    private static void SetSlot(Slot? slot, Color color)
+    {
+        if (slot is not null)
+        {
+            slot.Color = color;
+        }
+    }
 
     private void SetFlagSlots(Vector4 flag, Vector4 pole)
     {
         _flagColor = flag;
         _flagPoleColor = pole;
+        if (Figure is null)
+        {
+            return;
+        }
+
+        SetSlot(flagSlot, C(flag));
+        SetSlot(flag2Slot, C(flag));
+        SetSlot(flagPoleSlot, C(pole));
     }
 
-    private void SetFigureSkin(string skinName, string swordSprite, string swordGlowSprite)
+    private void SetFigureSkin(string skinName, string swordArt, string swordGlowArt)
     {
         _skinName = skinName;
-        _ = swordSprite;
-        _ = swordGlowSprite;
+        var skeleton = Figure;
+        if (skeleton is not null)
+        {
+            skeleton.SetSkin(skinName);
+            skeleton.SetSlotsToSetupPose();
+        }
+
+        if (swordSprite is not null)
+        {
+            swordSprite.Sprite = swordArt;
+        }
+
+        if (swordGlowSprite is not null)
+        {
+            swordGlowSprite.Sprite = swordGlowArt;
+        }
     }
 
     private void SetHandShown(bool shown, Vector4 color)
     {
-        _ = shown;
-        _ = color;
+        if (handSprite is not null)
+        {
+            handSprite.Visible = shown;
+            handSprite.Color = C(color);
+        }
+
+        if (swordTiltSprite is not null)
+        {
+            swordTiltSprite.Visible = shown;
+            swordTiltSprite.Color = C(color);
+        }
     }
 
-    private void SetSwordGlowColor(Vector4 color) => _ = color;
+    private void SetSwordGlowColor(Vector4 color)
+    {
+        _glowColor = color;
+        if (swordGlowSprite is not null)
+        {
+            swordGlowSprite.Color = C(color);
+        }
+    }
 
-    private bool IsBodyVisible() => true;
+    // A figure off every camera is not animated. A scene without any camera (a headless test) counts as seen.
+    private bool IsBodyVisible()
+    {
+        var renderer = bodyAnimationRenderer;
+        if (renderer is null || Camera.AllCameras(Scene).Count == 0)
+        {
+            return true;
+        }
+
+        return renderer.IsVisible;
+    }
 
     private void SetBodyAnimationRunning(bool running)
     {
-        if (!running && _animationRunning)
+        if (running == _animationRunning)
         {
-            _currentAnimation = string.Empty;
+            return;
         }
 
         _animationRunning = running;
+        if (bodyAnimation is not null)
+        {
+            bodyAnimation.Enabled = running;
+        }
+
+        if (!running)
+        {
+            _currentAnimation = string.Empty;
+            bodyAnimation?.AnimationState?.ClearTracks();
+        }
     }
 
     private bool IsPlaying(string animation) => _currentAnimation == animation;
 
-    private void PlayLoop(string animation) => _currentAnimation = animation;
+    private void PlayLoop(string animation)
+    {
+        _currentAnimation = animation;
+        var state = bodyAnimation?.AnimationState;
+        if (state is not null && state.Data.FindAnimation(animation) is not null)
+        {
+            state.SetAnimation(0, animation, true);
+        }
+    }
 
-    private void SetCameraDamping(float damping) => _cameraDamping = damping;
+    private void SetCameraDamping(float damping)
+    {
+        _cameraDamping = damping;
+        var follow = pController?.CameraFollowOfGame;
+        if (follow is not null)
+        {
+            follow.Damping = damping;
+        }
+    }
 
     private void ResetDeathSlash()
     {
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Visible = false;
+            dieEffectSprite.Transform.LocalPosition = Vector3.Zero;
+        }
     }
 
     private void ShowDeathSlash(float angle, Vector3 offset)
     {
-        _ = angle;
-        _ = offset;
+        var slash = dieEffectSprite;
+        if (slash is null)
+        {
+            return;
+        }
+
+        slash.Transform.Rotation = angle;
+        slash.Transform.Position += offset;
+        _slashColor.W = 1f;
+        slash.Color = C(_slashColor);
+        slash.Visible = true;
     }
 
-    private void SetDeathSlashAlpha(float alpha) => _ = alpha;
+    private void SetDeathSlashAlpha(float alpha)
+    {
+        _slashColor.W = MathF.Max(0f, alpha);
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Color = C(_slashColor);
+        }
+    }
 
     private void HideDeathSlash()
     {
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Visible = false;
+        }
     }
 
-    private void SetDeathSlashColor(Vector4 color) => _ = color;
+    private void SetDeathSlashColor(Vector4 color)
+    {
+        _slashColor = color;
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Color = C(color);
+        }
+    }
 
-    private void SetFlagTextColor(Vector4 color) => _ = color;
+    private void SetFlagTextColor(Vector4 color)
+    {
+        if (flagText is not null)
+        {
+            flagText.Color = C(color) with { A = flagText.Color.A };
+        }
+    }
 
-    private void ShowFlagText(float height) => _ = height;
+    private void ShowFlagText(float height)
+    {
+        if (flagText is null)
+        {
+            return;
+        }
+
+        var t = flagText.Transform;
+        t.LocalPosition = new Vector3(t.LocalPosition.X, height, t.LocalPosition.Z);
+        flagText.Color = C(ninjaColor) with { A = 1f };
+        flagText.Owner.SetActive(true);
+    }
 
     private void RaiseFlagText(float alpha, float rise)
     {
-        _ = alpha;
-        _ = rise;
+        if (flagText is null)
+        {
+            return;
+        }
+
+        flagText.Color = flagText.Color with { A = alpha };
+        flagText.Transform.LocalPosition += new Vector3(0f, rise, 0f);
     }
 
     private void HideFlagText()
     {
+        if (flagText is null)
+        {
+            return;
+        }
+
+        flagText.Owner.SetActive(false);
+        flagText.Color = flagText.Color with { A = 0f };
+        var t = flagText.Transform;
+        t.LocalPosition = new Vector3(t.LocalPosition.X, 0f, t.LocalPosition.Z);
     }
 
+    /// <summary>Sum of the font advances of the first half of <paramref name="name"/>, over the characters the label can draw.</summary>
     private float NameHalfAdvance(string name)
     {
-        _ = name;
-        return 0f;
+        float advance = NinjaLooks.NameGlyphAdvance;
+        float sum = 0f;
+        int half = name.Length / 2;
+        for (int i = 0; i < half; i++)
+        {
+            if (!char.IsControl(name[i]))
+            {
+                sum += advance;
+            }
+        }
+
+        return sum;
     }
 
-    private SceneObject? ThrowPiece(Vector3 at, Vector4 color, Vector3 force)
-    {
-        _ = at;
-        _ = color;
-        _ = force;
-        return null;
-    }
-
-    private void ApplyMultiKillBanner()
-    {
-    }
+    private void ApplyMultiKillBanner() => ApplyBanner(GameManager.Instance?.multiKill, _multiKillHeight, _multiKillAlpha, _multiKillText, true);
 
     private void ApplyGameOverBanner()
     {
+        var banner = GameManager.Instance?.gameOverText;
+        if (banner is null)
+        {
+            return;
+        }
+
+        if (banner.ActiveSelf != _gameOverShown)
+        {
+            banner.SetActive(_gameOverShown);
+        }
+
+        ApplyBanner(banner, _gameOverHeight, _gameOverAlpha, null, false);
     }
 
-    private void ApplyBonusScore()
+    // A banner's first child holds its image, its second its text; the banner slides by its anchored height.
+    private static void ApplyBanner(SceneObject? banner, float height, float alpha, string? text, bool showWithAlpha)
     {
+        if (banner is null)
+        {
+            return;
+        }
+
+        var rect = banner.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, height);
+        }
+
+        if (banner.ChildCount > 0 && banner.GetChild(0).GetComponent<Image>() is { } image)
+        {
+            image.Color = image.Color with { A = alpha };
+        }
+
+        if (banner.ChildCount > 1 && banner.GetChild(1).GetComponent<Text>() is { } label)
+        {
+            label.Color = label.Color with { A = alpha };
+            if (text is not null)
+            {
+                label.Content = text;
+            }
+        }
+
+        if (showWithAlpha && banner.ActiveSelf != alpha > 0f)
+        {
+            banner.SetActive(alpha > 0f);
+        }
     }
 
-    private void ApplyBonusPercentage()
+    private void ApplyBonusScore() => ApplyLabel(bonusScoreText, _bonusScoreShown, _bonusScoreText, _bonusScoreAlpha, _bonusScoreHeight, ninjaColor);
+
+    private void ApplyBonusPercentage() => ApplyLabel(bonusPercentageText, _bonusPercentageShown, _bonusPercentageText, _bonusPercentageAlpha, _bonusPercentageHeight, ninjaColor);
+
+    private static void ApplyLabel(WorldText? label, bool shown, string text, float alpha, float height, Vector4 color)
     {
+        if (label is null)
+        {
+            return;
+        }
+
+        if (label.Owner.ActiveSelf != shown)
+        {
+            label.Owner.SetActive(shown);
+        }
+
+        if (!ReferenceEquals(label.Text, text))
+        {
+            label.Text = text;
+        }
+
+        label.Color = C(color) with { A = alpha };
+        var t = label.Transform;
+        t.LocalPosition = new Vector3(t.LocalPosition.X, height, t.LocalPosition.Z);
     }
 
     /// <summary>Applies the glow's shown state and alpha; <paramref name="color"/> replaces its colour when given.</summary>
-    private void ApplySwordGlow(Vector4? color) => _ = color;
+    private void ApplySwordGlow(Vector4? color)
+    {
+        if (color is { } c)
+        {
+            _glowColor = c;
+        }
+
+        var glow = swordGlowSprite;
+        if (glow is null)
+        {
+            return;
+        }
+
+        glow.Visible = _glowShown;
+        glow.Color = C(_glowColor) with { A = _glowAlpha };
+    }
 
     /// <summary>Hands the ninja back to the pool, which respawns it at once.</summary>
     internal void Despawn()
     {
-        Owner.SetActive(false);
-        Owner.SetActive(true);
+        var pool = PoolManager.Instance;
+        if (pool is not null)
+        {
+            pool.Despawn(Owner);
+        }
+        else
+        {
+            Owner.SetActive(false);
+            Owner.SetActive(true);
+        }
     }
 }

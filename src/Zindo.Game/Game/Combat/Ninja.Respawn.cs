@@ -27,6 +27,7 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
 
     protected override void OnEnable()
     {
+        JoinGame();
         if (IsPlayer || isFirstEnablePassed)
         {
             Respawn();

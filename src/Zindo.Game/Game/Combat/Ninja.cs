@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
+using Zindo.Engine.Rendering;
+using Zindo.Engine.Skeleton;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game.Combat;
@@ -48,11 +50,20 @@ public sealed partial class Ninja : Component
     /// <summary>Nearest ninja found by the player's spawn search.</summary>
     public Ninja? closestNinjaToSpawn;
 
+    /// <summary>The skeletal figure of the body: skin, slots and animation track 0.</summary>
+    public SkeletonAnimation? bodyAnimation;
+
     /// <summary>The body's hit area, on a child tagged "Ninja" that has no ninja of its own.</summary>
     public Collider? bodyCollider;
 
     /// <summary>The sword's trigger area.</summary>
     public Collider? swordCollider;
+
+    /// <summary>World-space label that shows the nickname.</summary>
+    public WorldText? playerName;
+
+    /// <summary>Trail drawn behind the sword during a swing.</summary>
+    public Trail? swordTrail;
 
     /// <summary>Score; 0 after every respawn, never negative.</summary>
     public int score;
@@ -99,6 +110,18 @@ public sealed partial class Ninja : Component
     /// <summary>Body tint, hand, sword glow, trail, labels and the pieces it drops.</summary>
     public Vector4 ninjaColor = Vector4.One;
 
+    /// <summary>The sword, its glow, the death slash, the hand and the sword-tilt overlay.</summary>
+    public SpriteRenderer? swordSprite;
+    public SpriteRenderer? swordGlowSprite;
+    public SpriteRenderer? dieEffectSprite;
+    public SpriteRenderer? handSprite;
+    public SpriteRenderer? swordTiltSprite;
+
+    /// <summary>Labels above the ninja: the bonus of a kill, the flag, the bonus as a share of all scores.</summary>
+    public WorldText? bonusScoreText;
+    public WorldText? flagText;
+    public WorldText? bonusPercentageText;
+
     /// <summary>Container of the afterimage heads.</summary>
     public SceneObject? blinkHeads;
 
@@ -124,6 +147,21 @@ public sealed partial class Ninja : Component
 
     /// <summary>The spawn position being tried.</summary>
     public Vector2 newPosition;
+
+    /// <summary>The tintable slots of the default skin, and the flag's.</summary>
+    public Slot? jazzEar;
+    public Slot? jazzEar2;
+    public Slot? jazzEyebrowSingle;
+    public Slot? jazzBody;
+    public Slot? jazzBodySecondColor;
+    public Slot? jazzLeg2;
+    public Slot? jazzLeg;
+    public Slot? flagSlot;
+    public Slot? flagPoleSlot;
+    public Slot? flag2Slot;
+
+    /// <summary>The body's renderer, for the visibility test.</summary>
+    public SkeletonRenderer? bodyAnimationRenderer;
 
     /// <summary>The skin card flagged as the default skin.</summary>
     public SkinController? defaultSkin;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Input;
+using Zindo.Engine.Interface;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Game;
 
 namespace Zindo.Game.Combat;
@@ -16,6 +18,9 @@ public sealed partial class PlayerController : Component, INinjaDriver
     /// <summary>The single player controller.</summary>
     public static PlayerController? Instance;
 
+    /// <summary>The game camera; its follow component's damping changes during a blink.</summary>
+    public Camera? gameCamera;
+
     /// <summary>The player's ninja.</summary>
     public Ninja? playerNinja;
 
@@ -30,6 +35,20 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public float verticalMovement;
     public Vector2 direction;
     public Vector3 cross;
+
+    /// <summary>The blink button's images: the first shows the cooldown as a radial fill.</summary>
+    public Image? blinkCooldownImage;
+    public Image? blinkIcon;
+
+    /// <summary>The attack button.</summary>
+    public Button? shootButton;
+
+    /// <summary>The off-screen marker (its object, anchored at the canvas's lower left) and its arrow.</summary>
+    public SceneObject? targetEnemyIconObject;
+    public SceneObject? targetEnemyArrow;
+
+    /// <summary>Played while the player carries the flag.</summary>
+    public ParticleEffect? flagBonusScoreParticle;
 
     /// <summary>The tracked ninja (the flag carrier).</summary>
     public Ninja? targetEnemy;
@@ -65,6 +84,11 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public (bool Shown, Vector2 Position, float Arrow) Marker => (_markerShown, _markerPosition, rotationDifferenceZ);
 
     public (bool Shown, bool Playing) FlagParticles => (_flagParticlesShown, _flagParticlesPlaying);
+
+    /// <summary>The follow component of the game camera, if there is one.</summary>
+    public CameraFollow? CameraFollowOfGame => _follow ??= gameCamera?.GetComponent<CameraFollow>();
+
+    private CameraFollow? _follow;
 
     /// <summary>Projects a world point to screen pixels with the main camera; the scene builder sets it.</summary>
     public Func<Vector3, Vector2>? WorldToScreen { get; set; }
@@ -103,10 +127,20 @@ public sealed partial class PlayerController : Component, INinjaDriver
         cross = Vector3.Zero;
         _velocity = Vector2.Zero;
         angle = 0f;
-        _cooldownFill = 1f;
+        SetCooldownFill(1f);
+        if (shootButton is not null)
+        {
+            shootButton.Interactable = true;
+        }
+
         cameraSizeLandscape = initialZoomFactorLandscape;
         _flagParticlesShown = true;
         _flagParticlesPlaying = false;
+        if (flagBonusScoreParticle is not null)
+        {
+            flagBonusScoreParticle.Owner.SetActive(true);
+            flagBonusScoreParticle.Stop();
+        }
 
         var manager = GameManager.Instance;
         if (manager is not null && manager.gameMode == GameManager.GameMode.HOLD_THE_FLAG)
@@ -127,7 +161,7 @@ public sealed partial class PlayerController : Component, INinjaDriver
 
         if (ninja.isDead)
         {
-            _markerShown = false;
+            SetMarkerShown(false);
             return;
         }
 
@@ -164,7 +198,7 @@ public sealed partial class PlayerController : Component, INinjaDriver
         }
 
         ninja.DriveBody(_velocity);
-        _cooldownFill = ninja.initialBlinkTimer > 0f ? ninja.blinkCooldown / ninja.initialBlinkTimer : 1f;
+        SetCooldownFill(ninja.initialBlinkTimer > 0f ? ninja.blinkCooldown / ninja.initialBlinkTimer : 1f);
 
         if (manager is not null && manager.gameMode == GameManager.GameMode.HOLD_THE_FLAG && isTargettingAnEnemy)
         {
@@ -217,36 +251,97 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public void UpdateEnemyTargetIcon()
     {
         var target = targetEnemy;
-        if (target is null || !target.Owner.ActiveInHierarchy || WorldToScreen is null || ScreenSize is null)
+        if (target is null || !target.Owner.ActiveInHierarchy)
         {
             return;
         }
 
-        var screen = ScreenSize();
-        var p = WorldToScreen(target.Transform.Position);
+        Vector2 screen, p;
+        if (WorldToScreen is not null && ScreenSize is not null)
+        {
+            screen = ScreenSize();
+            p = WorldToScreen(target.Transform.Position);
+        }
+        else if ((gameCamera ?? Camera.GetMain(Scene)) is { } camera)
+        {
+            screen = Scene.Screen.Size;
+            p = camera.WorldToScreenPoint(target.Transform.Position);
+        }
+        else
+        {
+            return;
+        }
+
         tempPosition = new Vector3(p, 0f);
         var placement = TargetMarker.Place(p, screen.X, screen.Y, _markerPosition);
         if (!placement.Shown)
         {
-            _markerShown = false;
+            SetMarkerShown(false);
             return;
         }
 
-        _markerShown = true;
+        SetMarkerShown(true);
         positionDifference = new Vector3(p - _markerPosition, 0f);
         rotationDifferenceZ = placement.ArrowAngle;
         _markerPosition = placement.Position;
         tempPosition = new Vector3(_markerPosition, 0f);
+        if (targetEnemyArrow is not null)
+        {
+            targetEnemyArrow.Transform.LocalRotation = rotationDifferenceZ;
+        }
+
+        var rect = targetEnemyIconObject?.GetComponent<RectTransform>();
+        var canvas = rect?.Canvas;
+        if (rect is not null && canvas is not null)
+        {
+            rect.AnchoredPosition = canvas.ScreenToCanvas(_markerPosition);
+        }
+    }
+
+    private void SetMarkerShown(bool shown)
+    {
+        _markerShown = shown;
+        if (targetEnemyIconObject is not null && targetEnemyIconObject.ActiveSelf != shown)
+        {
+            targetEnemyIconObject.SetActive(shown);
+        }
+    }
+
+    private void SetCooldownFill(float fill)
+    {
+        _cooldownFill = fill;
+        if (blinkCooldownImage is not null)
+        {
+            blinkCooldownImage.FillAmount = fill;
+        }
     }
 
     /// <summary>The blink button's images take the ninja's colour.</summary>
-    internal void TakeNinjaColor(Vector4 color) => _buttonColor = color;
+    internal void TakeNinjaColor(Vector4 color)
+    {
+        _buttonColor = color;
+        var c = Color.FromVector4(color);
+        if (blinkCooldownImage is not null)
+        {
+            blinkCooldownImage.Color = c;
+        }
 
-    internal void PlayFlagParticles() => _flagParticlesPlaying = true;
+        if (blinkIcon is not null)
+        {
+            blinkIcon.Color = c;
+        }
+    }
+
+    internal void PlayFlagParticles()
+    {
+        _flagParticlesPlaying = true;
+        flagBonusScoreParticle?.Play();
+    }
 
     // Hidden until the controller is next enabled; a later capture in the same match plays it unseen.
     internal void HideFlagParticles()
     {
         _flagParticlesShown = false;
+        flagBonusScoreParticle?.Owner.SetActive(false);
     }
 }

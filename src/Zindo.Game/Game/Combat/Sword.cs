@@ -65,7 +65,8 @@ public sealed class Sword : Component
         }
     }
 
-    private void HitNinja(Ninja owner, Ninja? victim)
+    /// <summary>The blade of <paramref name="owner"/> touched the body of <paramref name="victim"/>.</summary>
+    internal void HitNinja(Ninja owner, Ninja? victim)
     {
         collidedNinja = victim;
         if (victim is null || victim.isDead || ReferenceEquals(victim, owner) || owner.isDead)

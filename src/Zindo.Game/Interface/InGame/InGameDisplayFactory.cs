@@ -83,9 +83,10 @@ public static class InGameDisplayFactory
             markImage.RaycastTarget = false;
             mark.SetActive(false);
 
+            // The name and score texts are bound by the game manager at creation, from this very layout.
+            _ = scoreText;
+            _ = nameText;
             m.leaderboardHighlights[r] = highlight;
-            m.leaderboardScores[r] = scoreText;
-            m.leaderboardNames[r] = nameText;
             m.leaderboardTeamMarks[r] = markImage;
         }
     }

@@ -1,8 +1,9 @@
 namespace Zindo.Servolink.Ads.Sdk;
 
 /// <summary>
-/// The MoPub SDK as the service package uses it: initialisation, the banner, interstitial and rewarded-video
-/// plug-ins, and the consent facility. Callbacks are raised on the main thread.
+/// The MoPub SDK as the ad wrappers use it: initialisation and the banner, interstitial and rewarded-video
+/// plug-ins. (Its consent facility is a layer of its own, used by the consent manager.) Callbacks are raised on
+/// the main thread.
 /// </summary>
 public interface IMoPubSdk
 {
@@ -87,47 +88,6 @@ public interface IMoPubSdk
     event Action<string>? RewardedVideoClosed;
 
     event Action<string>? RewardedVideoLeavingApplication;
-
-    // Consent facility.
-
-    /// <summary>Whether privacy rules apply to this user; null until the SDK knows.</summary>
-    bool? IsGdprApplicable { get; }
-
-    bool ShouldShowConsentDialog { get; }
-
-    bool IsConsentDialogReady { get; }
-
-    bool CanCollectPersonalInfo { get; }
-
-    MoPubConsentStatus CurrentConsentStatus { get; }
-
-    void LoadConsentDialog();
-
-    void ShowConsentDialog();
-
-    /// <summary>The publisher grants consent on the user's behalf (the partner interface).</summary>
-    void GrantConsent();
-
-    void RevokeConsent();
-
-    event Action? ConsentDialogLoaded;
-
-    event Action<string>? ConsentDialogFailed;
-
-    event Action? ConsentDialogShown;
-
-    /// <summary>Old status, new status, whether personal information may now be collected.</summary>
-    event Action<MoPubConsentStatus, MoPubConsentStatus, bool>? ConsentStatusChanged;
-}
-
-/// <summary>The user's consent as the MoPub SDK reports it.</summary>
-public enum MoPubConsentStatus
-{
-    Unknown = 0,
-    Denied = 1,
-    DoNotTrack = 2,
-    PotentialWhitelist = 3,
-    Consented = 4,
 }
 
 /// <summary>A reward offered by a rewarded video.</summary>

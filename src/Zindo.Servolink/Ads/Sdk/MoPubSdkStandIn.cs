@@ -3,11 +3,10 @@ namespace Zindo.Servolink.Ads.Sdk;
 /// <summary>
 /// A MoPub SDK that behaves like the network would: initialisation completes a moment later, loads fill after a
 /// short delay or fail with "No ads found." at the configured fill rate, shown ads end with dismissed, closed and
-/// reward callbacks, loaded ads expire, and the consent facility shows a simulated dialog.
+/// reward callbacks, and loaded ads expire.
 /// </summary>
-public sealed partial class MoPubSdkStandIn : IMoPubSdk
+public sealed class MoPubSdkStandIn : IMoPubSdk
 {
-    public const string ConsentStatusKey = "MoPubConsentStatus";
     public const string NetworkName = "MoPub";
     public const float BannerHeight = 50;
 

@@ -21,7 +21,6 @@ public sealed class StandInNetwork
     {
         Settings = settings;
         Log = services.Log;
-        Preferences = services.Preferences;
         Scheduler = new StandInScheduler(services.Clock, services.MainThread);
         Screen = new StandInScreen(services.Clock);
         _reachability = services.Reachability;
@@ -31,7 +30,7 @@ public sealed class StandInNetwork
 
     /// <summary>The shared stand-in of an environment: both networks and the interface find the same one.</summary>
     public static StandInNetwork For(ServolinkEnvironment environment) =>
-        environment.Sdk(static e => new StandInNetwork(e.Services, StandInSettings.From(e.Settings)));
+        environment.Get(static e => new StandInNetwork(e.Services, StandInSettings.From(e.Settings)));
 
     public StandInSettings Settings { get; }
 
@@ -40,8 +39,6 @@ public sealed class StandInNetwork
     public StandInScreen Screen { get; }
 
     public ILog Log { get; }
-
-    public IPreferenceStore Preferences { get; }
 
     public bool IsOnline => _reachability.Current != NetworkReachability.NotReachable;
 

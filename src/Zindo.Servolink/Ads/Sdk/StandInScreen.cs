@@ -9,9 +9,9 @@ public enum StandInAdKind
 }
 
 /// <summary>
-/// What the stand-in networks put on the screen: a full-screen ad card while an ad is shown, and the consent
-/// dialog. The game's interface draws <see cref="CurrentAd"/> and <see cref="ConsentDialog"/> when it sets
-/// <see cref="HasPresenter"/>; without a presenter (headless runs) ads close by themselves once watched.
+/// What the stand-in networks put on the screen: a full-screen ad card while an ad is shown. The game's interface
+/// draws <see cref="CurrentAd"/> when it sets <see cref="HasPresenter"/>; without a presenter (headless runs) ads
+/// close by themselves once watched.
 /// </summary>
 public sealed class StandInScreen
 {
@@ -25,10 +25,7 @@ public sealed class StandInScreen
     /// <summary>The ad on screen, or null.</summary>
     public StandInAd? CurrentAd { get; private set; }
 
-    /// <summary>The consent dialog on screen, or null.</summary>
-    public StandInConsentDialog? ConsentDialog { get; private set; }
-
-    /// <summary>Raised when an ad card or the consent dialog appears or goes away.</summary>
+    /// <summary>Raised when an ad card appears or goes away.</summary>
     public event Action? Changed;
 
     internal StandInAd Present(string network, StandInAdKind kind, double minimumSeconds, Action<bool> closed)
@@ -39,14 +36,6 @@ public sealed class StandInScreen
         return ad;
     }
 
-    internal StandInConsentDialog PresentConsent(Action<bool> answered)
-    {
-        var dialog = new StandInConsentDialog(this, answered);
-        ConsentDialog = dialog;
-        Changed?.Invoke();
-        return dialog;
-    }
-
     internal double Now => _clock.Seconds;
 
     internal void Dismiss(StandInAd ad)
@@ -54,15 +43,6 @@ public sealed class StandInScreen
         if (ReferenceEquals(CurrentAd, ad))
         {
             CurrentAd = null;
-            Changed?.Invoke();
-        }
-    }
-
-    internal void Dismiss(StandInConsentDialog dialog)
-    {
-        if (ReferenceEquals(ConsentDialog, dialog))
-        {
-            ConsentDialog = null;
             Changed?.Invoke();
         }
     }
@@ -111,36 +91,5 @@ public sealed class StandInAd
         bool watched = CanClose;
         _screen.Dismiss(this);
         _closed(watched);
-    }
-}
-
-/// <summary>The simulated consent dialog: the player allows or refuses personalised ads and analytics.</summary>
-public sealed class StandInConsentDialog
-{
-    private readonly StandInScreen _screen;
-    private readonly Action<bool> _answered;
-
-    internal StandInConsentDialog(StandInScreen screen, Action<bool> answered)
-    {
-        _screen = screen;
-        _answered = answered;
-    }
-
-    public const string Title = "Your privacy";
-
-    public const string Text = "May we and our partners use data about how you play to show ads that suit you and to improve the game?";
-
-    public bool IsAnswered { get; private set; }
-
-    public void Answer(bool consent)
-    {
-        if (IsAnswered)
-        {
-            return;
-        }
-
-        IsAnswered = true;
-        _screen.Dismiss(this);
-        _answered(consent);
     }
 }

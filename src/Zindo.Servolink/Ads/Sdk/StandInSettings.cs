@@ -25,12 +25,6 @@ public sealed record StandInSettings
     /// <summary>Seconds before Unity Ads tries again to fill a placement that got no fill.</summary>
     public double RetrySeconds { get; init; } = 30;
 
-    /// <summary>Whether privacy rules apply, so the consent dialog is needed.</summary>
-    public bool GdprApplies { get; init; } = true;
-
-    /// <summary>"ask" waits for the player's answer in the interface; "grant" and "refuse" answer by themselves.</summary>
-    public string ConsentAnswer { get; init; } = "ask";
-
     public static StandInSettings From(Settings settings)
     {
         var defaults = new StandInSettings();
@@ -42,13 +36,10 @@ public sealed record StandInSettings
             ShowSeconds = settings.GetDouble(Section + "showSeconds", defaults.ShowSeconds),
             ExpireSeconds = settings.GetDouble(Section + "expireSeconds", defaults.ExpireSeconds),
             RetrySeconds = settings.GetDouble(Section + "retrySeconds", defaults.RetrySeconds),
-            GdprApplies = settings.GetBool(Section + "gdprApplies", defaults.GdprApplies),
-            ConsentAnswer = settings.GetString(Section + "consentAnswer", defaults.ConsentAnswer),
         };
 
         Check(read.InitSeconds >= 0 && read.LoadSeconds >= 0 && read.ShowSeconds >= 0 && read.ExpireSeconds > 0 && read.RetrySeconds > 0, "the stand-in delays must not be negative");
         Check(read.FillRate is >= 0 and <= 1, "\"adsStandIn.fillRate\" must lie between 0 and 1");
-        Check(read.ConsentAnswer is "ask" or "grant" or "refuse", "\"adsStandIn.consentAnswer\" must be \"ask\", \"grant\" or \"refuse\"");
         return read;
     }
 

@@ -1,0 +1,112 @@
+using Raylib_cs;
+using Zindo.Desktop.Art;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.Rendering;
+
+/// <summary>
+/// All art, painted once at start (in parallel) and uploaded as atlas pages with mipmaps; tiled art gets a
+/// texture of its own so it can repeat. Lookups by sprite name cost a dictionary read; an unknown name draws
+/// the fallback art and is logged once.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    private readonly Dictionary<string, SpriteFrame> _frames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _textures = new();
+    private readonly ILog _log;
+    private readonly SpriteFrame _fallback;
+
+    public SpriteAtlas(ILog log)
+    {
+        _log = log;
+        var names = ArtCatalogue.Names.ToArray();
+        var pieces = new ArtPiece[names.Length + 1];
+        Parallel.For(0, names.Length, i => pieces[i] = ArtCatalogue.Paint(names[i]));
+        pieces[^1] = ArtCatalogue.Fallback("?");
+
+        var packed = new List<ArtPiece>();
+        foreach (var piece in pieces)
+        {
+            if (piece.TileWorldSize > 0)
+            {
+                var texture = Upload(piece.Image, TextureWrap.Repeat);
+                _frames[piece.Name] = Frame(texture, piece, 0, 0);
+            }
+            else
+            {
+                packed.Add(piece);
+            }
+        }
+
+        var atlas = AtlasPages.Build(packed);
+        var pages = atlas.Pages.Select(p => Upload(p, TextureWrap.Clamp)).ToArray();
+        foreach (var (name, entry) in atlas.Entries)
+        {
+            _frames[name] = Frame(pages[entry.Page], entry.Piece, entry.X, entry.Y);
+        }
+
+        _fallback = _frames["?"];
+        _frames.Remove("?");
+    }
+
+    public int Count => _frames.Count;
+
+    public SpriteFrame Get(string? name)
+    {
+        if (name is not null && _frames.TryGetValue(name, out var frame))
+        {
+            return frame;
+        }
+
+        name ??= "(none)";
+        if (_missing.Add(name))
+        {
+            _log.Warning($"art: no art for the sprite \"{name}\"; drawing the fallback");
+        }
+
+        return _fallback;
+    }
+
+    public bool Has(string name) => _frames.ContainsKey(name);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+
+    private static SpriteFrame Frame(Texture2D texture, ArtPiece piece, int x, int y) => new(
+        texture,
+        new Rectangle(x + piece.Content.X, y + piece.Content.Y, piece.Content.Width, piece.Content.Height),
+        new Rectangle(x, y, piece.Image.Width, piece.Image.Height),
+        piece.TileWorldSize,
+        piece.NineSliceBorder);
+
+    private unsafe Texture2D Upload(RgbaImage image, TextureWrap wrap)
+    {
+        Texture2D texture;
+        fixed (byte* data = image.Pixels)
+        {
+            var raw = new Image
+            {
+                Data = data,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(raw);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, wrap);
+        _textures.Add(texture);
+        return texture;
+    }
+}

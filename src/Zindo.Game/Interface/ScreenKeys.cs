@@ -1,0 +1,73 @@
+using Zindo.Engine;
+using Zindo.Engine.Input;
+using Zindo.Engine.Interface;
+
+namespace Zindo.Game.Interface;
+
+/// <summary>
+/// Keyboard and gamepad control of a screen: Enter presses its main button, left and right (arrows, A/D, the
+/// d-pad or the stick) press its arrow buttons. Nothing happens while a text field has the focus, so typing a
+/// nickname never switches the mode, and a focused button keeps Enter for itself. Only the topmost screen that has
+/// keys answers them, so Enter on the exit prompt never also presses Play on the screen beneath.
+/// </summary>
+public sealed class ScreenKeys : Component
+{
+    private const float Press = 0.5f;
+    private float _lastHorizontal;
+
+    public Button? Confirm { get; set; }
+
+    public Button? Left { get; set; }
+
+    public Button? Right { get; set; }
+
+    public EventDispatcher? Dispatcher { get; set; }
+
+    protected override void OnEnable() => _lastHorizontal = 0;
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        float horizontal = input.GetAxis(InputState.Horizontal);
+        bool typing = Dispatcher?.Focused is InputField;
+        if (!typing && IsTopmost())
+        {
+            if (horizontal <= -Press && _lastHorizontal > -Press)
+            {
+                Left?.Click();
+            }
+            else if (horizontal >= Press && _lastHorizontal < Press)
+            {
+                Right?.Click();
+            }
+
+            if (Confirm is not null && input.WasPressed(InputAction.Confirm) && (Dispatcher?.Focused is null))
+            {
+                input.Consume(InputAction.Confirm);
+                Confirm.Click();
+            }
+        }
+
+        _lastHorizontal = horizontal;
+    }
+
+    private bool IsTopmost()
+    {
+        var parent = Owner.Parent;
+        if (parent is null)
+        {
+            return true;
+        }
+
+        for (int i = Owner.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i);
+            if (sibling.ActiveInHierarchy && sibling.GetComponent<ScreenKeys>() is { IsActiveAndEnabled: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

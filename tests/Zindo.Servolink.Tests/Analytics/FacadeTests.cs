@@ -1,0 +1,63 @@
+using Zindo.Servolink.Analytics;
+using Zindo.Servolink.Tests.Support;
+
+namespace Zindo.Servolink.Tests.AnalyticTests;
+
+public sealed class FacadeTests : IDisposable
+{
+    private readonly ServolinkWorld _servolink = new();
+    private readonly FakeAnalyticsSdks _sdks = new();
+
+    public FacadeTests()
+    {
+        var manager = new AnalyticManager(_servolink.World.Scene, _sdks.GameAnalytics, _sdks.Firebase, _sdks.Facebook);
+        _servolink.Environment.With<IAnalyticManager>(manager);
+        _servolink.InitializeClass();
+        manager.Initialize();
+        manager.EnableAnalytics();
+        Assert.True(manager.firebaseAnalyticsHandler.DependencyCheck.Wait(TimeSpan.FromSeconds(10)));
+        _sdks.Sent.Clear();
+    }
+
+    public void Dispose() => _servolink.Dispose();
+
+    [Fact]
+    public void Button_events_carry_their_text_parameters_in_order()
+    {
+        AnalyticUtility.LogUI_ButtonEvent("Play");
+        AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", "TEAM");
+        AnalyticUtility.LogUI_ButtonEvent("Skins", "Result");
+
+        Assert.Equal(new[]
+        {
+            "FB UI_Button ButtonName:Text=Play",
+            "FBK UI_Button ButtonName=Play",
+            "FB UI_Button ButtonName:Text=Play GameMode:Text=TEAM",
+            "FBK UI_Button ButtonName=Play GameMode=TEAM",
+            "FB UI_Button ButtonName:Text=Skins From:Text=Result",
+            "FBK UI_Button ButtonName=Skins From=Result",
+        }, _sdks.Sent);
+    }
+
+    [Fact]
+    public void Value_events_go_to_game_analytics_and_bare_package_events_to_all_three()
+    {
+        AnalyticUtility.SendEvent("Kills", 4);
+        SL_AnalyticsUtility.SendEventWParameters("SurviveTime", 61.5f);
+        SL_AnalyticsUtility.SendEvent("GameStart");
+        AnalyticUtility.SendEvent("Rate", AnalyticPlatform.Firebase);
+
+        Assert.Equal(new[] { "GA Kills 4", "GA SurviveTime 61.5", "GA GameStart", "FBK GameStart", "FB GameStart", "FB Rate" }, _sdks.Sent);
+    }
+
+    [Fact]
+    public void Before_the_package_is_set_up_the_facades_do_nothing()
+    {
+        global::Zindo.Servolink.Servolink.ResetForTests();
+
+        AnalyticUtility.LogUI_ButtonEvent("Play");
+        SL_AnalyticsUtility.SendEvent("GameStart");
+
+        Assert.Empty(_sdks.Sent);
+    }
+}
