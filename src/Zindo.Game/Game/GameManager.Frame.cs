@@ -1,4 +1,5 @@
 using Zindo.Engine.Platform;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Game;

@@ -34,6 +34,9 @@ public sealed partial class GameManager
     public SceneObject? shareGameButton;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
+    /// <summary>The in-match display (its stick is reset at every match start).</summary>
+    public Interface.InGame.InGameDisplay? inGameDisplay;
+
     private readonly WaitSeconds _deathDelay = Wait.Seconds(0.5f);
 
     /// <summary>Matches started and finished in this run (for the run report).</summary>
@@ -87,7 +90,8 @@ public sealed partial class GameManager
             playerHitDummyCount = playerHitChristmasDummyCount = playerChristmasDummyKillCount = 0;
             playerSwordSize = minSwordSize;
             SetShown(inGameScene, true);
-            ResetMatchControls();
+            // The stick starts every match at rest with both axes at zero.
+            inGameDisplay?.ResetControls();
             firstRankFlag = false;
             MatchesStarted++;
             SetShown(player, true);

@@ -156,7 +156,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A colour drawn uniformly from the shared colour list (white when the list is empty).</summary>
-    public Vector4 getRandomColor() => colorList.Count == 0 ? Vector4.One : colorList[Random.Range(0, colorList.Count)];
+    public Vector4 getRandomColor() => colorList.Count == 0 ? Vector4.One : colorList[Random.Range(0, colorList.Count)].ToVector4();
 
     /// <summary>A candy sprite drawn uniformly from the candy list, or null when there is none.</summary>
     public string? GetRandomCandySprite() => candySpriteList.Count == 0 ? null : candySpriteList[Random.Range(0, candySpriteList.Count)];

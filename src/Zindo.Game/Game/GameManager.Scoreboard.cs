@@ -113,7 +113,7 @@ public sealed partial class GameManager
                 row.Score = _ranking.scores[r];
                 row.Highlight = mine;
                 row.TeamId = team ? ninja?.teamId ?? 0 : 0;
-                row.Color = team ? Color.FromVector4(ninja?.ninjaColor ?? System.Numerics.Vector4.One) : mine ? Color.White : greyColor;
+                row.Color = team ? ninja?.ninjaColor ?? Color.White : mine ? Color.White : greyColor;
             }
             else if (r >= entryRows)
             {
@@ -122,7 +122,7 @@ public sealed partial class GameManager
                 row.Score = playerScore;
                 row.Highlight = true;
                 row.TeamId = team ? me?.teamId ?? 0 : 0;
-                row.Color = team ? Color.FromVector4(me?.ninjaColor ?? System.Numerics.Vector4.One) : Color.White;
+                row.Color = team ? me?.ninjaColor ?? Color.White : Color.White;
             }
             else
             {

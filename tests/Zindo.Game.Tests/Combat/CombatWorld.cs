@@ -1,3 +1,4 @@
+using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
@@ -15,10 +16,10 @@ namespace Zindo.Game.Tests.Combat;
 /// </summary>
 internal sealed class CombatWorld
 {
-    public static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
-    public static readonly Vector4 Blue = new(0f, 0f, 1f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Blue = new(0f, 0f, 1f, 1f);
 
-    public CombatWorld(int bots = 2, bool withPlayer = false, GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1)
+    public CombatWorld(int bots = 2, bool withPlayer = false, GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, bool brains = false)
     {
         World = GameWorld.Create(seed: seed);
         PlayerController.ResetInstance();
@@ -29,19 +30,24 @@ internal sealed class CombatWorld
         Manager = new GameManager { gameMode = mode };
         managerObject.AddComponent(Manager);
         GameManager.Instance = Manager;
-        Manager.colorList = new List<Vector4> { Red, new(0f, 1f, 0f, 1f), Blue };
-        Manager.team1ColorList = new List<Vector4> { Red };
-        Manager.team2ColorList = new List<Vector4> { Blue };
+        Manager.colorList = new List<Color> { Red, new(0f, 1f, 0f, 1f), Blue };
+        Manager.team1ColorList = new List<Color> { Red };
+        Manager.team2ColorList = new List<Color> { Blue };
         Manager.skinsList = new List<SkinController>
         {
             new() { skinName = "jazz", isDefaultSkin = true, isLocked = false, equipChanceValue = 1, equipNumberToCheck = 1 },
-            new() { skinName = "ronin", equipChanceValue = 1, equipNumberToCheck = 2, skinColor = new Vector4(0.5f, 0.5f, 0.5f, 1f) },
+            new() { skinName = "ronin", equipChanceValue = 1, equipNumberToCheck = 2, skinColor = new Color(0.5f, 0.5f, 0.5f, 1f) },
         };
         Manager.equipChanceTotalValue = 2;
         Manager.pNames = new List<string> { "Alder", "Birch", "Cedar", "Daphne", "Elm" };
         World.Load();
 
         Template = NinjaFactory.CreateTemplate(World.Scene);
+        if (brains)
+        {
+            Template.Owner.AddComponent(new Brain());
+        }
+
         for (int i = 0; i < bots; i++)
         {
             var obj = Template.Owner.Instantiate();
@@ -119,7 +125,7 @@ internal sealed class CombatWorld
     public static Collider HitAreaOf(Ninja ninja)
     {
         var hit = ninja.Owner.FindChild(NinjaFactory.HitAreaName)!;
-        return hit.GetComponent<Collider>() ?? hit.AddComponent(new BoxCollider { IsTrigger = true });
+        return hit.GetComponent<Collider>()!;
     }
 
     public static Sword SwordOf(Ninja ninja) => ninja.Owner.GetComponentInChildren<Sword>()!;

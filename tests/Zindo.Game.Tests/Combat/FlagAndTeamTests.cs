@@ -1,3 +1,4 @@
+using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Game.Combat;
 using Zindo.Game.Game;
@@ -24,9 +25,9 @@ public class FlagAndTeamTests
         Assert.True(player.hasFlag);
         Assert.Same(player, w.Manager.ninjaWithFlag);
         Assert.Same(player, player.pController!.targetEnemy);
-        Assert.Equal((player.ninjaColor, Vector4.One), player.FlagColors);
-        Assert.Equal(0f, carrier.FlagColors.Flag.W);
-        Assert.Equal(Vector4.Zero, carrier.FlagColors.Pole);
+        Assert.Equal((player.ninjaColor, Color.White), player.FlagColors);
+        Assert.Equal(0f, carrier.FlagColors.Flag.A);
+        Assert.Equal(Color.Clear, carrier.FlagColors.Pole);
         Assert.True(player.pController.FlagParticles.Playing);
 
         // The carrier comes back from its death effect without the flag: still exactly one carrier.
@@ -46,7 +47,7 @@ public class FlagAndTeamTests
 
         carrier.Despawn();
         Assert.True(carrier.hasFlag);
-        Assert.Equal(Vector4.One, carrier.FlagColors.Pole);
+        Assert.Equal(Color.White, carrier.FlagColors.Pole);
     }
 
     [Theory]
@@ -59,7 +60,7 @@ public class FlagAndTeamTests
         bot.hasFlag = true;
         bot.Despawn();
         Assert.False(bot.hasFlag);
-        Assert.Equal(0f, bot.FlagColors.Flag.W);
+        Assert.Equal(0f, bot.FlagColors.Flag.A);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Engine.Randomness;
 using Zindo.Game.Combat;
@@ -82,7 +83,7 @@ public class RespawnTests
 
         Assert.True(moved > 0);
         Assert.True(w.Bot(1).hasFlag);
-        Assert.Equal(Vector4.One, w.Bot(1).FlagColors.Pole);
+        Assert.Equal(Color.White, w.Bot(1).FlagColors.Pole);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public class RespawnTests
         w.Save.SetEquippedSkinName("ronin");
         var player = w.StartPlayer();
         Assert.Equal("ronin", player.equippedSkin!.skinName);
-        Assert.Equal(new Vector4(0.5f, 0.5f, 0.5f, 1f), player.ninjaColor);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), player.ninjaColor);
         Assert.Equal("ronin", player.FigureSkinName);
     }
 

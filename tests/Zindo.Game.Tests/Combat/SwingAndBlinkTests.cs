@@ -1,3 +1,4 @@
+using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Game.Combat;
 
@@ -146,7 +147,7 @@ public class SwingAndBlinkTests
         Assert.True(bot.isSlow);
         Assert.True(bot.slowdownTimer > 0f);
         Assert.Equal(w.Manager.initialMoveSpeed, bot.movementSpeed);
-        Assert.Equal(Vector4.One, bot.SkeletonTint);
+        Assert.Equal(Color.White, bot.SkeletonTint);
         w.World.StepSeconds(0.6);
         Assert.False(bot.isSlow);
     }

@@ -29,8 +29,8 @@ public sealed partial class HeadShadow : Component
     /// <summary>The head's own sprite.</summary>
     public SpriteRenderer? spriteRenderer;
 
-    public Vector4 tempColor;
-    public Vector4 whiteColor;
+    public Color tempColor;
+    public Color whiteColor;
     public float initialAlpha;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
@@ -53,8 +53,8 @@ public sealed partial class HeadShadow : Component
         var owner = ownerNinja;
         var skin = owner?.equippedSkin;
         _isJazz = skin is not null && skin.skinName == JazzSkinName;
-        tempColor = _isJazz && owner is not null ? owner.ninjaColor : Vector4.One;
-        tempColor.W = _alpha;
+        tempColor = _isJazz && owner is not null ? owner.ninjaColor : Color.White;
+        tempColor = tempColor with { A = _alpha };
         ApplyLook(skin?.skinName);
     }
 
@@ -69,8 +69,8 @@ public sealed partial class HeadShadow : Component
             Owner.SetActive(true);
         }
 
-        tempColor.W = alphaValue;
-        whiteColor = new Vector4(1f, 1f, 1f, alphaValue);
+        tempColor = tempColor with { A = alphaValue };
+        whiteColor = Color.White.WithAlpha(alphaValue);
         _alpha = alphaValue;
         ApplyColors();
         StopRoutine(_fade);
@@ -79,15 +79,15 @@ public sealed partial class HeadShadow : Component
 
     private IEnumerator<object?> Fade()
     {
-        initialAlpha = tempColor.W;
+        initialAlpha = tempColor.A;
         float fadeTime = GameManager.Instance?.headShadowFadeOutTime ?? 0.3f;
         int steps = (int)(fadeTime * 100f);
         float fall = steps > 0 ? initialAlpha / (fadeTime * 100f) : initialAlpha;
         for (int i = 0; i < steps; i++)
         {
-            tempColor.W -= fall;
-            whiteColor.W -= fall;
-            _alpha = tempColor.W;
+            tempColor = tempColor with { A = tempColor.A - fall };
+            whiteColor = whiteColor with { A = whiteColor.A - fall };
+            _alpha = tempColor.A;
             ApplyColors();
             yield return _fadeStep;
         }
@@ -103,12 +103,12 @@ public sealed partial class HeadShadow : Component
     {
         if (spriteRenderer is not null)
         {
-            spriteRenderer.Color = Color.FromVector4(tempColor);
+            spriteRenderer.Color = (tempColor);
         }
 
         if (jazzEye is not null)
         {
-            jazzEye.Color = Color.FromVector4(whiteColor);
+            jazzEye.Color = (whiteColor);
         }
     }
 

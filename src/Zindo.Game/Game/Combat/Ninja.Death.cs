@@ -54,7 +54,7 @@ public sealed partial class Ninja
         baseDegree = NinjaRules.FanBaseDegree(n);
         pieceList.Clear();
         var d = new Vector2(divideDirection.X, divideDirection.Y);
-        PieceScatter.divideIntoPieces(Transform.Position, d, n, DeathScatter, PieceColorRule.Tint, ninjaColor, Random, pieceList);
+        PieceScatter.divideIntoPieces(Transform.Position, d, n, DeathScatter, PieceColorRule.Tint, ninjaColor.ToVector4(), Random, pieceList);
     }
 
     /// <summary>Slows the ninja to half speed; repeated slowdowns add up their times.</summary>

@@ -1,3 +1,4 @@
+using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Game.Game;
 
@@ -18,7 +19,7 @@ public sealed partial class Ninja
         hasFlag = true;
         Manager.ninjaWithFlag = this;
         tempFlagColor = ninjaColor;
-        SetFlagSlots(tempFlagColor, Vector4.One);
+        SetFlagSlots(tempFlagColor, Color.White);
         if (pController is not null)
         {
             pController.PlayFlagParticles();
@@ -30,7 +31,7 @@ public sealed partial class Ninja
     {
         hasFlag = false;
         tempFlagColor = ninjaColor;
-        tempFlagColor.W = 0f;
+        tempFlagColor = tempFlagColor with { A = 0f };
         SetFlagSlots(tempFlagColor, transparent);
         if (pController is not null)
         {

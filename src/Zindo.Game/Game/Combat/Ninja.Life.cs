@@ -1,3 +1,4 @@
+using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Game.Game;
 
@@ -23,7 +24,7 @@ public sealed partial class Ninja
         SetTrailShown(false);
         SetSwordHitActive(false);
         SetHandAngle(RestHandAngle);
-        SetNameColor(new Vector4(0f, 0f, 0f, 1f));
+        SetNameColor(Color.Black);
         SetBodyVelocity(Vector2.Zero);
         resetSword();
         ResetDeathSlash();
@@ -32,7 +33,7 @@ public sealed partial class Ninja
         Transform.LocalScale = baseScale;
         blinkCooldown = initialBlinkTimer;
         movementSpeed = manager.initialMoveSpeed;
-        TintSkeleton(Vector4.One);
+        TintSkeleton(Color.White);
         SetBodyHitArea(true);
         SetKinematic(false);
         tempKillCount = 0;
@@ -86,7 +87,7 @@ public sealed partial class Ninja
             {
                 isSlow = false;
                 movementSpeed = manager.initialMoveSpeed;
-                TintSkeleton(Vector4.One);
+                TintSkeleton(Color.White);
             }
         }
 

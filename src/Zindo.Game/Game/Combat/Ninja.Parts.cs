@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
+using Zindo.Engine.Physics;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 using Zindo.Game.Arena;
@@ -25,16 +26,16 @@ public sealed partial class Ninja
     private Vector2 _bodyVelocity;
     private float _handAngle = RestHandAngle;
     private float _cameraDamping;
-    private Vector4 _nameColor = new(0f, 0f, 0f, 1f);
-    private Vector4 _skeletonTint = Vector4.One;
-    private Vector4 _flagColor;
-    private Vector4 _flagPoleColor;
+    private Color _nameColor = Color.Black;
+    private Color _skeletonTint = Color.White;
+    private Color _flagColor;
+    private Color _flagPoleColor;
     private SwordGeometry _swordGeometry;
     private string _currentAnimation = string.Empty;
     private bool _animationRunning = true;
     private string _skinName = string.Empty;
-    private Vector4 _glowColor = Vector4.One;
-    private Vector4 _slashColor = Vector4.One;
+    private Color _glowColor = Color.White;
+    private Color _slashColor = Color.White;
     private Sword? _sword;
     private bool _slotsBound;
 
@@ -50,19 +51,19 @@ public sealed partial class Ninja
     public bool IsBodyHitEnabled => _bodyHitEnabled;
 
     /// <summary>The physics body's velocity.</summary>
-    public Vector2 BodyVelocity => _bodyVelocity;
+    public Vector2 BodyVelocity => rgbd is { IsSimulated: true } body ? body.Velocity : _bodyVelocity;
 
     /// <summary>The hand's local z angle: the sword angle.</summary>
     public float HandAngle => _handAngle;
 
     public float CameraDamping => _cameraDamping;
 
-    public Vector4 NameColor => _nameColor;
+    public Color NameColor => _nameColor;
 
-    public Vector4 SkeletonTint => _skeletonTint;
+    public Color SkeletonTint => _skeletonTint;
 
     /// <summary>Colour of the two flag slots and of the pole slot.</summary>
-    public (Vector4 Flag, Vector4 Pole) FlagColors => (_flagColor, _flagPoleColor);
+    public (Color Flag, Color Pole) FlagColors => (_flagColor, _flagPoleColor);
 
     public SwordGeometry CurrentSwordGeometry => _swordGeometry;
 
@@ -76,9 +77,10 @@ public sealed partial class Ninja
     private void BindParts()
     {
         _sword = Owner.GetComponentInChildren<Sword>(includeInactive: true);
-        swordCollider ??= _sword?.GetComponent<BoxArea>();
+        swordCollider ??= _sword?.GetComponent<BoxCollider>();
+        rgbd ??= GetComponent<RigidBody2D>();
         bodyAnimationRenderer ??= bodyAnimation?.Owner.GetComponent<SkeletonRenderer>();
-        CombatField.Of(Scene);
+        ArenaWall.Of(Scene);
     }
 
     // The figure builds its skeleton in its own creation step, after the ninja's; the slots are found on first use.
@@ -107,7 +109,7 @@ public sealed partial class Ninja
         }
     }
 
-    private static Color C(Vector4 v) => Color.FromVector4(v);
+    private static Color C(Color v) => v;
 
     internal void DisableSwordHit() => SetSwordHitActive(false);
 
@@ -135,12 +137,12 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetTrailColor(Vector4 color)
+    private void SetTrailColor(Color color)
     {
         if (swordTrail is not null)
         {
-            swordTrail.StartColor = swordTrail.StartColor with { R = color.X, G = color.Y, B = color.Z };
-            swordTrail.EndColor = swordTrail.EndColor with { R = color.X, G = color.Y, B = color.Z };
+            swordTrail.StartColor = swordTrail.StartColor with { R = color.R, G = color.G, B = color.B };
+            swordTrail.EndColor = swordTrail.EndColor with { R = color.R, G = color.G, B = color.B };
         }
     }
 
@@ -153,7 +155,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetNameColor(Vector4 color)
+    private void SetNameColor(Color color)
     {
         _nameColor = color;
         if (playerName is not null)
@@ -170,7 +172,14 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetBodyVelocity(Vector2 v) => _bodyVelocity = _kinematic ? Vector2.Zero : v;
+    private void SetBodyVelocity(Vector2 v)
+    {
+        _bodyVelocity = _kinematic ? Vector2.Zero : v;
+        if (rgbd is not null)
+        {
+            rgbd.Velocity = _bodyVelocity;
+        }
+    }
 
     /// <summary>The driver's velocity for this frame; a kinematic (swinging) body stays put.</summary>
     internal void DriveBody(Vector2 v) => SetBodyVelocity(v);
@@ -181,6 +190,15 @@ public sealed partial class Ninja
         if (kinematic)
         {
             _bodyVelocity = Vector2.Zero;
+        }
+
+        if (rgbd is not null)
+        {
+            rgbd.Kind = kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+            if (kinematic)
+            {
+                rgbd.Velocity = Vector2.Zero;
+            }
         }
     }
 
@@ -213,7 +231,7 @@ public sealed partial class Ninja
             swordGlowSprite.Size = new Vector2(swordGlowSprite.Size.X, g.SpriteHeight);
         }
 
-        if (swordCollider is BoxArea box)
+        if (swordCollider is { } box)
         {
             box.Size = new Vector2(box.Size.X, g.ColliderHeight);
             box.Offset = new Vector2(box.Offset.X, g.ColliderOffsetY);
@@ -227,7 +245,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void TintSkeleton(Vector4 color)
+    private void TintSkeleton(Color color)
     {
         _skeletonTint = color;
         var skeleton = Figure;
@@ -237,7 +255,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void TintBodySlots(Vector4 color)
+    private void TintBodySlots(Color color)
     {
         if (Figure is null)
         {
@@ -262,7 +280,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetFlagSlots(Vector4 flag, Vector4 pole)
+    private void SetFlagSlots(Color flag, Color pole)
     {
         _flagColor = flag;
         _flagPoleColor = pole;
@@ -297,7 +315,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetHandShown(bool shown, Vector4 color)
+    private void SetHandShown(bool shown, Color color)
     {
         if (handSprite is not null)
         {
@@ -312,7 +330,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetSwordGlowColor(Vector4 color)
+    private void SetSwordGlowColor(Color color)
     {
         _glowColor = color;
         if (swordGlowSprite is not null)
@@ -394,14 +412,14 @@ public sealed partial class Ninja
 
         slash.Transform.Rotation = angle;
         slash.Transform.Position += offset;
-        _slashColor.W = 1f;
+        _slashColor = _slashColor with { A = 1f };
         slash.Color = C(_slashColor);
         slash.Visible = true;
     }
 
     private void SetDeathSlashAlpha(float alpha)
     {
-        _slashColor.W = MathF.Max(0f, alpha);
+        _slashColor = _slashColor with { A = MathF.Max(0f, alpha) };
         if (dieEffectSprite is not null)
         {
             dieEffectSprite.Color = C(_slashColor);
@@ -416,7 +434,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetDeathSlashColor(Vector4 color)
+    private void SetDeathSlashColor(Color color)
     {
         _slashColor = color;
         if (dieEffectSprite is not null)
@@ -425,7 +443,7 @@ public sealed partial class Ninja
         }
     }
 
-    private void SetFlagTextColor(Vector4 color)
+    private void SetFlagTextColor(Color color)
     {
         if (flagText is not null)
         {
@@ -543,7 +561,7 @@ public sealed partial class Ninja
 
     private void ApplyBonusPercentage() => ApplyLabel(bonusPercentageText, _bonusPercentageShown, _bonusPercentageText, _bonusPercentageAlpha, _bonusPercentageHeight, ninjaColor);
 
-    private static void ApplyLabel(WorldText? label, bool shown, string text, float alpha, float height, Vector4 color)
+    private static void ApplyLabel(WorldText? label, bool shown, string text, float alpha, float height, Color color)
     {
         if (label is null)
         {
@@ -566,7 +584,7 @@ public sealed partial class Ninja
     }
 
     /// <summary>Applies the glow's shown state and alpha; <paramref name="color"/> replaces its colour when given.</summary>
-    private void ApplySwordGlow(Vector4? color)
+    private void ApplySwordGlow(Color? color)
     {
         if (color is { } c)
         {

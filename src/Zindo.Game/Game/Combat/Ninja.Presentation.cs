@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Combat;
@@ -238,7 +239,7 @@ public sealed partial class Ninja
         _glowRoutine = null;
         _glowShown = false;
         _glowAlpha = 1f;
-        ApplySwordGlow(Vector4.One);
+        ApplySwordGlow(Color.White);
     }
 
     private IEnumerator<object?> SwordGlowSequence()
@@ -317,13 +318,13 @@ public sealed partial class Ninja
 
     private IEnumerator<object?> NameFade(float duration)
     {
-        tempNameColor = new Vector4(0f, 0f, 0f, 1f);
+        tempNameColor = Color.Black;
         float remaining = duration;
         while (remaining > 0f)
         {
             float dt = Time.DeltaTime;
             remaining -= dt;
-            tempNameColor.W -= dt;
+            tempNameColor = tempNameColor with { A = tempNameColor.A - dt };
             SetNameColor(tempNameColor);
             yield return null;
         }

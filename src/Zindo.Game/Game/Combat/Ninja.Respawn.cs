@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
@@ -192,10 +193,10 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
     private static ArenaBounds Bounds(GameManager manager) =>
         new(manager.min_x_position, manager.max_x_position, manager.min_y_position, manager.max_y_position);
 
-    private static Vector4 TeamColor(GameManager manager, int team)
+    private static Color TeamColor(GameManager manager, int team)
     {
         var list = team == 1 ? manager.team1ColorList : manager.team2ColorList;
-        return manager.teamModeIndex >= 0 && manager.teamModeIndex < list.Count ? list[manager.teamModeIndex] : Vector4.One;
+        return manager.teamModeIndex >= 0 && manager.teamModeIndex < list.Count ? list[manager.teamModeIndex] : Color.White;
     }
 
     private void ChoosePlayerSkin(GameManager manager)
@@ -330,11 +331,11 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
         tempFlagColor = ninjaColor;
         if (hasFlag)
         {
-            SetFlagSlots(tempFlagColor, Vector4.One);
+            SetFlagSlots(tempFlagColor, Color.White);
         }
         else
         {
-            tempFlagColor.W = 0f;
+            tempFlagColor = tempFlagColor with { A = 0f };
             SetFlagSlots(tempFlagColor, transparent);
         }
     }

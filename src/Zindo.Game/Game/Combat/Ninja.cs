@@ -54,10 +54,10 @@ public sealed partial class Ninja : Component
     public SkeletonAnimation? bodyAnimation;
 
     /// <summary>The body's hit area, on a child tagged "Ninja" that has no ninja of its own.</summary>
-    public Collider? bodyCollider;
+    public BoxCollider? bodyCollider;
 
     /// <summary>The sword's trigger area.</summary>
-    public Collider? swordCollider;
+    public BoxCollider? swordCollider;
 
     /// <summary>World-space label that shows the nickname.</summary>
     public WorldText? playerName;
@@ -108,7 +108,7 @@ public sealed partial class Ninja : Component
     public bool changedGameType;
 
     /// <summary>Body tint, hand, sword glow, trail, labels and the pieces it drops.</summary>
-    public Vector4 ninjaColor = Vector4.One;
+    public Color ninjaColor = Color.White;
 
     /// <summary>The sword, its glow, the death slash, the hand and the sword-tilt overlay.</summary>
     public SpriteRenderer? swordSprite;
@@ -136,11 +136,14 @@ public sealed partial class Ninja : Component
     /// <summary>1 or 2 in the Team mode.</summary>
     public int teamId;
 
-    public Vector4 tempTrailColor;
-    public Vector4 tempNameColor;
-    public Vector4 tempNinjaColor;
-    public Vector4 tempFlagColor;
-    public Vector4 transparent;
+    public Color tempTrailColor;
+    public Color tempNameColor;
+    public Color tempNinjaColor;
+    public Color tempFlagColor;
+    public Color transparent;
+
+    /// <summary>The physics body of the ninja.</summary>
+    public RigidBody2D? rgbd;
 
     /// <summary>A bot's brain; null on the player's ninja.</summary>
     public IBotBrain? brain;
@@ -188,7 +191,7 @@ public sealed partial class Ninja : Component
     public float tempGainedScore;
 
     /// <summary>Body tint while slowed by a slime.</summary>
-    public Vector4 slowdownColor;
+    public Color slowdownColor;
 
     public float dieEffectAngle;
     public Vector3 tempDieEffectDirection;
@@ -212,8 +215,8 @@ public sealed partial class Ninja : Component
     public Ninja()
     {
         isDead = true;
-        transparent = Vector4.Zero;
-        slowdownColor = new Vector4(0.357f, 0.855f, 0.58f, 0.57f);
+        transparent = Color.Clear;
+        slowdownColor = new Color(0.357f, 0.855f, 0.58f, 0.57f);
     }
 
     /// <summary>True for the player's ninja: the one with a player controller.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Physics;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 using Zindo.Game.Skins;
@@ -101,6 +102,9 @@ public static class NinjaFactory
             blinkDistance = CombatTuning.BlinkDistance,
         };
 
+        // A body that is only pushed by its driver: it never spins or sleeps and carries no drag of its own.
+        ninja.rgbd = root.AddComponent(new RigidBody2D { FreezeRotation = true, SleepingAllowed = false, LinearDrag = 0f, Mass = 1f });
+
         var body = scene.CreateObject(BodyName, root);
         var figure = scene.CreateObject(FigureName, body);
         ninja.bodyAnimation = figure.AddComponent(new SkeletonAnimation
@@ -129,7 +133,7 @@ public static class NinjaFactory
             Pivot = new Vector2(0.5f, 0f),
             SortingOrder = SwordOrder,
         });
-        ninja.swordCollider = sword.AddComponent(new BoxArea { IsTrigger = true, Size = new Vector2(Ninja.SwordWidth, 1f), Enabled = false });
+        ninja.swordCollider = sword.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(Ninja.SwordWidth, 1f), Enabled = false });
         sword.AddComponent(new Sword());
         var glow = scene.CreateObject(SwordGlowName, sword);
         ninja.swordGlowSprite = glow.AddComponent(new SpriteRenderer
@@ -161,7 +165,8 @@ public static class NinjaFactory
 
         var hit = scene.CreateObject(HitAreaName, root);
         hit.Tag = Ninja.NinjaTag;
-        ninja.bodyCollider = hit.AddComponent(new BoxArea { Size = new Vector2(BodyHalfSize * 2f, BodyHalfSize * 2f) });
+        ninja.bodyCollider = hit.AddComponent(new BoxCollider { Size = new Vector2(BodyHalfSize * 2f, BodyHalfSize * 2f) });
+        hit.AddComponent(new BodyContactRelay());
 
         var label = scene.CreateObject(NameLabelName, root);
         label.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);

@@ -56,9 +56,9 @@ public static class NinjaLooks
     /// The look of a skin of colour <paramref name="color"/>: a lighter belly, darker feet, ears and brow that
     /// contrast, and ear shapes that vary from skin to skin, so skins of near colours still tell apart.
     /// </summary>
-    public static NinjaLook LookOf(string skinName, Vector4 color)
+    public static NinjaLook LookOf(string skinName, Color color)
     {
-        var body = Color.FromVector4(color) with { A = 1f };
+        var body = color with { A = 1f };
         uint hash = Hash(skinName);
         float luminance = 0.299f * body.R + 0.587f * body.G + 0.114f * body.B;
         var accent = luminance > 0.6f ? Scale(body, 0.45f) : Color.Lerp(body, Color.White, 0.55f);

@@ -62,7 +62,7 @@ public sealed partial class PlayerController : Component, INinjaDriver
     private Vector2 _velocity;
     private Vector2 _lastDirection = new(0f, -1f);
     private float _cooldownFill = 1f;
-    private Vector4 _buttonColor = Vector4.One;
+    private Color _buttonColor = Color.White;
     private bool _markerShown;
     private Vector2 _markerPosition;
     private bool _flagParticlesShown = true;
@@ -78,7 +78,7 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public float BlinkCooldownFill => _cooldownFill;
 
     /// <summary>Colour of the blink button's images: the ninja's.</summary>
-    public Vector4 BlinkButtonColor => _buttonColor;
+    public Color BlinkButtonColor => _buttonColor;
 
     /// <summary>Whether the off-screen marker shows, where (screen pixels) and the arrow's angle.</summary>
     public (bool Shown, Vector2 Position, float Arrow) Marker => (_markerShown, _markerPosition, rotationDifferenceZ);
@@ -317,10 +317,10 @@ public sealed partial class PlayerController : Component, INinjaDriver
     }
 
     /// <summary>The blink button's images take the ninja's colour.</summary>
-    internal void TakeNinjaColor(Vector4 color)
+    internal void TakeNinjaColor(Color color)
     {
         _buttonColor = color;
-        var c = Color.FromVector4(color);
+        var c = (color);
         if (blinkCooldownImage is not null)
         {
             blinkCooldownImage.Color = c;

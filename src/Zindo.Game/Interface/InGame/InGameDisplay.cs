@@ -56,6 +56,9 @@ public sealed class InGameDisplay : Component
         targetEnemyIcon?.Owner.SetActive(false);
     }
 
+    /// <summary>The stick back at rest with zero axes, as every match starts.</summary>
+    public void ResetControls() => joystick?.ResetStick();
+
     protected override void OnDestroy()
     {
         if (attackButton is not null && _attack is not null)
@@ -83,7 +86,7 @@ public sealed class InGameDisplay : Component
             blinkCooldownImage.FillAmount = controller.BlinkCooldownFill;
         }
 
-        var color = Color.FromVector4(ninja.ninjaColor);
+        var color = ninja.ninjaColor;
         if (color != _lastColor)
         {
             _lastColor = color;
@@ -111,16 +114,14 @@ public sealed class InGameDisplay : Component
     {
         if (team1Mark is not null && gm.team1ColorList.Count > gm.teamModeIndex)
         {
-            team1Mark.Color = ColorOf(gm.team1ColorList[gm.teamModeIndex]);
+            team1Mark.Color = gm.team1ColorList[gm.teamModeIndex];
         }
 
         if (team2Mark is not null && gm.team2ColorList.Count > gm.teamModeIndex)
         {
-            team2Mark.Color = ColorOf(gm.team2ColorList[gm.teamModeIndex]);
+            team2Mark.Color = gm.team2ColorList[gm.teamModeIndex];
         }
     }
-
-    private static Color ColorOf(Vector4 v) => Color.FromVector4(v);
 
     /// <summary>The marker sits where the controller put it (screen pixels), turned into canvas units.</summary>
     private void PlaceMarker(PlayerController controller)

@@ -45,6 +45,7 @@ public static class InGameDisplayFactory
         BuildControls(scene, inGameScene, display);
         BuildMarker(scene, inGameScene, display);
         inGameScene.AddComponent(display);
+        manager.inGameDisplay = display;
         return display;
     }
 
@@ -68,14 +69,13 @@ public static class InGameDisplayFactory
 
             var score = Element(scene, "Score", row);
             Rect(score).Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(140, RowHeight - 4));
-            var scoreText = AddText(score, "0", TextSize, TextAnchor.MiddleRight);
+            AddText(score, "0", TextSize, TextAnchor.MiddleRight);
 
             var nameHolder = Element(scene, "Name", row);
             Rect(nameHolder).Place(new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(BoardWidth - 16 - 44 - 150, RowHeight - 4));
             var nameLabel = Element(scene, "Text", nameHolder);
             Rect(nameLabel).Stretch();
-            var nameText = AddText(nameLabel, string.Empty, TextSize, TextAnchor.MiddleLeft);
-            nameText.Wrap = false;
+            AddText(nameLabel, string.Empty, TextSize, TextAnchor.MiddleLeft).Wrap = false;
 
             var mark = Element(scene, "TeamMark", row);
             Rect(mark).Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(26, 26));
@@ -84,8 +84,6 @@ public static class InGameDisplayFactory
             mark.SetActive(false);
 
             // The name and score texts are bound by the game manager at creation, from this very layout.
-            _ = scoreText;
-            _ = nameText;
             m.leaderboardHighlights[r] = highlight;
             m.leaderboardTeamMarks[r] = markImage;
         }

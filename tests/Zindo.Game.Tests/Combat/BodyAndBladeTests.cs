@@ -3,7 +3,7 @@ using Zindo.Game.Combat;
 
 namespace Zindo.Game.Tests.Combat;
 
-public class CombatFieldTests
+public class BodyAndBladeTests
 {
     private static void Place(Ninja ninja, float x, float y, float facing = 90f)
     {
@@ -63,23 +63,37 @@ public class CombatFieldTests
         Place(a, 0f, 10f, 0f);
         Place(b, 0.5f, 10f, 0f);
         a.swingSword();
-        a.Transform.Position = new Vector3(0f, 10f, 0f);
-        w.World.Step();
+        w.World.Step(10);
         Assert.Equal(0f, a.Transform.Position.X, 3);
-        Assert.True(b.Transform.Position.X >= 1f - 1e-3f);
+        Assert.True(b.Transform.Position.X > 0.9f, $"b at {b.Transform.Position.X}");
     }
 
-    [Theory]
-    [InlineData(0f, 0f, 0f, true)]
-    [InlineData(1.4f, 0f, 0f, true)] // a tall box lying along x reaches the square
-    [InlineData(1.4f, 0f, 90f, false)] // turned upright it does not
-    [InlineData(0.9f, 0.9f, 45f, true)] // along the diagonal it reaches the corner
-    [InlineData(0.9f, 0.9f, -45f, false)] // across it, it passes the corner by
-    public void Turned_boxes_overlap_squares_by_their_true_shape(float cx, float cy, float degrees, bool overlaps)
+    [Fact]
+    public void A_bot_that_runs_into_another_body_swings_soon_after()
     {
-        float r = degrees * MathF.PI / 180f;
-        var u = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        var v = new Vector2(-MathF.Sin(r), MathF.Cos(r));
-        Assert.Equal(overlaps, CombatField.ObbOverlapsAabb(new Vector2(cx, cy), 1f, 0.1f, u, v, Vector2.Zero, new Vector2(0.5f)));
+        var w = new CombatWorld(bots: 2, brains: true);
+        var a = w.Fresh(1);
+        var b = w.Fresh(2);
+        Place(a, 0f, 0f);
+        Place(b, 0.9f, 0f);
+        w.World.StepSeconds(0.4);
+        Assert.True(a.isSwingingSword || !a.canSwingSword || b.isSwingingSword);
+    }
+
+    [Fact]
+    public void A_blinking_ninja_passes_through_bodies_and_blades()
+    {
+        var w = new CombatWorld(bots: 2);
+        var a = w.Fresh(1);
+        var b = w.Fresh(2);
+        Place(a, 0f, 0f, 90f);
+        Place(b, 1.2f, 0f);
+        b.blink();
+        a.swingSword();
+
+        // The blade points straight at b about a dozen frames in; the dash lasts twenty.
+        w.World.StepUntil(() => !b.isBlinking);
+        Assert.True(a.HandAngle > 180f);
+        Assert.False(b.isDead);
     }
 }
