@@ -7,6 +7,10 @@ using Zindo.Game.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
+using Zindo.Game.Tests.Match;
+using Zindo.Servolink;
+using Zindo.Servolink.Analytics;
+using Zindo.Servolink.Social;
 using Zindo.Testing;
 
 namespace Zindo.Game.Tests.Arena;
@@ -28,6 +32,11 @@ internal sealed class ArenaWorld
         GameWorld.StoreSave(World, new SaveState { gameMode = (int)mode, isFirstPlay = false });
         before?.Invoke(World);
 
+        // The service package with recording analytics and social platform in place of its own.
+        Zindo.Servolink.Servolink.InitializeClass(new ServolinkEnvironment(World.Scene)
+            .With<IAnalyticManager>(Analytics)
+            .With<ISocialPlatformManager>(Social));
+
         Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions());
         Player = NinjaFactory.DressPlayer(Game.Manager.player!);
         Arena = ArenaFactory.Build(World.Scene, Game.Manager, tuning: tuning);
@@ -42,6 +51,10 @@ internal sealed class ArenaWorld
     private static readonly Lazy<string> Nicknames = new(() => new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames")!);
 
     public TestWorld World { get; }
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingSocialPlatform Social { get; } = new();
 
     public GameScene Game { get; }
 
