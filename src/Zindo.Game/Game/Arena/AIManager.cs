@@ -41,7 +41,8 @@ public sealed class AIManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        // One per scene: a second one in the same scene removes itself; one left over from an earlier scene is replaced.
+        if (Instance is not null && !ReferenceEquals(Instance, this) && ReferenceEquals(Instance.Scene, Scene) && !Instance.Owner.IsDestroyed)
         {
             Scene.Destroy(Owner);
             return;

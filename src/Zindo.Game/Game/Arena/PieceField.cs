@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zindo.Engine;
+using Zindo.Engine.Physics;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Arena;
@@ -133,15 +134,17 @@ public sealed class PieceField : ISceneSystem
             }
 
             var center = (area?.Transform ?? ninja.Transform).Position;
-            var half = NinjaBodyHalfSize(ninja);
+            var half = BodyHalfSize(ninja, area);
             _bodies.Add(new BodyArea(ninja, new Vector2(center.X, center.Y), half));
         }
     }
 
-    private static Vector2 NinjaBodyHalfSize(Ninja ninja)
+    /// <summary>Half the size of the body hit area in the world: its box when it has one, the ninja's body otherwise.</summary>
+    private static Vector2 BodyHalfSize(Ninja ninja, Collider? area)
     {
-        var scale = ninja.Transform.LocalScale;
-        return new Vector2(NinjaFactory.BodyHalfSize * MathF.Abs(scale.X), NinjaFactory.BodyHalfSize * MathF.Abs(scale.Y));
+        var scale = (area?.Transform ?? ninja.Transform).LossyScale;
+        var half = area is BoxCollider box ? box.Size * 0.5f : new Vector2(NinjaFactory.BodyHalfSize);
+        return new Vector2(half.X * MathF.Abs(scale.X), half.Y * MathF.Abs(scale.Y));
     }
 
     private readonly record struct BodyArea(Ninja Ninja, Vector2 Center, Vector2 HalfSize);

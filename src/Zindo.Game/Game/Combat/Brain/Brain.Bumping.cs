@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zindo.Engine.Physics;
 using Zindo.Game.Game;
 
 namespace Zindo.Game.Combat;
@@ -8,34 +7,10 @@ namespace Zindo.Game.Combat;
 public sealed partial class Brain
 {
     /// <summary>
-    /// The bot's body touched a collider tagged "Ninja" without a ninja of its own: another ninja's body hit area.
-    /// A teammate only turns the bot aside; otherwise the bot swings soon, or, with its sword not ready, turns
-    /// away from its opponent (without a blink).
+    /// The bot's body ran into another ninja's body hit area (<paramref name="bumped"/>, null when its ninja is
+    /// unknown). A teammate only turns the bot aside; otherwise the bot swings soon, or, with its sword not
+    /// ready, turns away from its opponent (without a blink).
     /// </summary>
-    protected override void OnCollisionEnter(Collider other)
-    {
-        var hit = other.Owner;
-        if (!hit.CompareTag(Ninja.NinjaTag) || hit.GetComponent<Ninja>() is not null)
-        {
-            return;
-        }
-
-        var own = ownerNinja;
-        if (own is null)
-        {
-            return;
-        }
-
-        var bumped = hit.Parent?.GetComponent<Ninja>();
-        if (ReferenceEquals(bumped, own))
-        {
-            return;
-        }
-
-        OnBumped(bumped);
-    }
-
-    /// <summary>The reaction to bumping into <paramref name="bumped"/> (null when its ninja is unknown).</summary>
     public void OnBumped(Ninja? bumped)
     {
         var own = ownerNinja!;
