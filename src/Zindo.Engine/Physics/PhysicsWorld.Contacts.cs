@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         int delivered = 0;
         if (_events.Count > 0)
         {
-            CollectionsMarshal.AsSpan(_events).Sort(default(ContactEventOrder));
+            CollectionsMarshal.AsSpan(_events).Sort(PhysicsOrder.Contacts);
             long last = -1;
             for (int i = 0; i < _events.Count; i++)
             {

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
 
         if (results.Count > 1)
         {
-            CollectionsMarshal.AsSpan(results).Sort(default(ColliderIdOrder));
+            CollectionsMarshal.AsSpan(results).Sort(PhysicsOrder.ById);
         }
 
         return results.Count;

@@ -81,6 +81,8 @@ public class SessionTests
         Assert.False(again.Manager.mainScene!.ActiveSelf);
         Assert.Equal(2, second.Preferences.GetInt(SessionCountKey));
         Assert.Equal(game.Save.state.lastSurviveTimeClassic, again.Save.state.lastSurviveTimeClassic);
+        Assert.Equal(DefaultNickname, again.Manager.deadSceneInputField!.Text);
+        Assert.Equal(again.Save.state.lastSurviveTimeClassic + "s", again.Manager.lastSurviveTimeTextClassic!.Content);
     }
 
     [Theory]
