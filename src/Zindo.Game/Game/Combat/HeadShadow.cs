@@ -53,9 +53,10 @@ public sealed partial class HeadShadow : Component
         var owner = ownerNinja;
         var skin = owner?.equippedSkin;
         _isJazz = skin is not null && skin.skinName == JazzSkinName;
-        tempColor = _isJazz && owner is not null ? owner.ninjaColor : Color.White;
+        // Our heads are plain discs, so every skin's head takes the ninja's colour; only the default skin's has eyes.
+        tempColor = owner is not null ? owner.ninjaColor : Color.White;
         tempColor = tempColor with { A = _alpha };
-        ApplyLook(skin?.skinName);
+        ApplyLook();
     }
 
     /// <summary>Leaves the head at <paramref name="position"/>, turned to <paramref name="rotation"/>, at <paramref name="alphaValue"/>, and fades it.</summary>
@@ -112,11 +113,11 @@ public sealed partial class HeadShadow : Component
         }
     }
 
-    private void ApplyLook(string? skinName)
+    private void ApplyLook()
     {
         if (spriteRenderer is not null)
         {
-            spriteRenderer.Sprite = NinjaLooks.HeadArt(skinName ?? JazzSkinName);
+            spriteRenderer.Sprite = NinjaLooks.HeadArt;
         }
 
         jazzEye?.Owner.SetActive(_isJazz);

@@ -258,7 +258,7 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
             return;
         }
 
-        SetFigureSkin(skin.skinName, skin.swordSprite, skin.swordGlowSprite);
+        SetFigureSkin(skin.skinName, NinjaLooks.SwordOf(skin), NinjaLooks.SwordGlowOf(skin));
         if (skin.isDefaultSkin)
         {
             TintBodySlots(ninjaColor);
@@ -380,5 +380,25 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
         float sum = NameHalfAdvance(ninjaName) * CursorAdvanceScale;
         tempCursorPosition = new Vector3(-0.4f - sum, 0f, 0f);
         firstRankCursor.Transform.LocalPosition = tempCursorPosition;
+        PlaceTeamMark(sum);
+    }
+
+    private void PlaceTeamMark(float halfName)
+    {
+        var mark = teamMarkSprite;
+        if (mark is null)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        string? art = manager is not null && manager.gameMode == GameManager.GameMode.TEAM ? Interface.InGame.TeamMarks.SpriteFor(teamId) : null;
+        mark.Visible = art is not null;
+        if (art is not null)
+        {
+            mark.Sprite = art;
+            mark.Color = ninjaColor;
+            mark.Transform.LocalPosition = new Vector3(0.4f + halfName, 0f, 0f);
+        }
     }
 }

@@ -125,6 +125,9 @@ public sealed partial class Ninja : Component
     /// <summary>Container of the afterimage heads.</summary>
     public SceneObject? blinkHeads;
 
+    /// <summary>In the Team mode, the team's mark on the other side of the name: a shape, so teams differ by more than colour.</summary>
+    public SpriteRenderer? teamMarkSprite;
+
     /// <summary>Marker beside the name, shown for the leading ninja.</summary>
     public SceneObject? firstRankCursor;
 

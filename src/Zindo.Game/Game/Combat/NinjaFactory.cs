@@ -31,6 +31,7 @@ public static class NinjaFactory
     public const string BlinkHeadsName = "BlinkHeads";
     public const string DieEffectName = "DieEffect";
     public const string FlagParticlesName = "FlagParticles";
+    public const string TeamMarkName = "TeamMark";
 
     /// <summary>What the flag label says over the player who takes the flag.</summary>
     public const string FlagLabel = "FLAG!";
@@ -128,7 +129,7 @@ public static class NinjaFactory
         var sword = scene.CreateObject(SwordName, hand);
         ninja.swordSprite = sword.AddComponent(new SpriteRenderer
         {
-            Sprite = SkinCatalogue.SpriteNamesFor(NinjaFigure.Jazz, "sword"),
+            Sprite = NinjaLooks.SwordArt,
             Size = new Vector2(Ninja.SwordWidth, 1f),
             Pivot = new Vector2(0.5f, 0f),
             SortingOrder = SwordOrder,
@@ -138,7 +139,7 @@ public static class NinjaFactory
         var glow = scene.CreateObject(SwordGlowName, sword);
         ninja.swordGlowSprite = glow.AddComponent(new SpriteRenderer
         {
-            Sprite = SkinCatalogue.SpriteNamesFor(NinjaFigure.Jazz, "sword_glow"),
+            Sprite = NinjaLooks.SwordGlowArt,
             Size = new Vector2(Ninja.SwordGlowWidth, 1f),
             Pivot = new Vector2(0.5f, 0f),
             SortingOrder = GlowOrder,
@@ -172,8 +173,9 @@ public static class NinjaFactory
         label.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         ninja.playerName = label.AddComponent(new WorldText { FontSize = NinjaLooks.NameFontSize, Color = Color.Black, Bold = true, SortingOrder = LabelOrder });
         var cursor = scene.CreateObject(FirstRankCursorName, label);
-        cursor.AddComponent(new SpriteRenderer { Sprite = NinjaLooks.LeaderMarkerArt, Size = new Vector2(0.5f, 0.4f), SortingOrder = LabelOrder });
+        cursor.AddComponent(new SpriteRenderer { Sprite = NinjaLooks.LeaderMarkerArt, Color = NinjaLooks.LeaderGold, Size = new Vector2(0.45f, 0.45f), SortingOrder = LabelOrder });
         cursor.SetActive(false);
+        ninja.teamMarkSprite = scene.CreateObject(TeamMarkName, label).AddComponent(new SpriteRenderer { Size = new Vector2(0.4f, 0.4f), SortingOrder = LabelOrder, Visible = false });
         ninja.bonusScoreText = Label(scene, root, BonusScoreName, 0.7f);
         ninja.bonusPercentageText = Label(scene, root, BonusPercentageName, 0.55f);
         ninja.flagText = Label(scene, root, FlagTextName, 0.6f);
@@ -184,7 +186,9 @@ public static class NinjaFactory
         {
             var head = scene.CreateObject("Head" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), heads);
             var sprite = head.AddComponent(new SpriteRenderer { Size = new Vector2(0.9f, 0.9f), SortingOrder = HeadOrder });
-            var eye = scene.CreateObject("Eye", head).AddComponent(new SpriteRenderer { Sprite = NinjaLooks.HeadEyeArt, Size = new Vector2(0.9f, 0.9f), SortingOrder = HeadOrder + 1 });
+            var eyes = scene.CreateObject("Eye", head);
+            eyes.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+            var eye = eyes.AddComponent(new SpriteRenderer { Sprite = NinjaLooks.HeadEyeArt, Size = new Vector2(0.36f, 0.18f), SortingOrder = HeadOrder + 1 });
             head.AddComponent(new HeadShadow { ownerNinja = ninja, spriteRenderer = sprite, jazzEye = eye });
             head.SetActive(false);
         }
@@ -194,7 +198,7 @@ public static class NinjaFactory
         ninja.dieEffectSprite = slash.AddComponent(new SpriteRenderer
         {
             Sprite = NinjaLooks.DeathSlashArt,
-            Size = new Vector2(2.4f, 0.5f),
+            Size = new Vector2(2.6f, 0.14f),
             SortingOrder = SlashOrder,
             Visible = false,
         });

@@ -86,7 +86,7 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public (bool Shown, bool Playing) FlagParticles => (_flagParticlesShown, _flagParticlesPlaying);
 
     /// <summary>The follow component of the game camera, if there is one.</summary>
-    public CameraFollow? CameraFollowOfGame => _follow ??= gameCamera?.GetComponent<CameraFollow>();
+    public CameraFollow? CameraFollowOfGame => _follow ??= gameCamera?.GetComponent<CameraFollow>() ?? GameManager.Instance?.cameraFollow;
 
     private CameraFollow? _follow;
 
@@ -262,7 +262,7 @@ public sealed partial class PlayerController : Component, INinjaDriver
             screen = ScreenSize();
             p = WorldToScreen(target.Transform.Position);
         }
-        else if ((gameCamera ?? Camera.GetMain(Scene)) is { } camera)
+        else if ((gameCamera ?? GameManager.Instance?.mainCamera ?? Camera.GetMain(Scene)) is { } camera)
         {
             screen = Scene.Screen.Size;
             p = camera.WorldToScreenPoint(target.Transform.Position);
