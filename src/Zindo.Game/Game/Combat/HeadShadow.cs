@@ -15,7 +15,7 @@ public sealed partial class HeadShadow : Component
     public const string JazzSkinName = "jazz";
 
     private readonly WaitSeconds _fadeStep = new(0.01f);
-    private Routine? _fade;
+    private FadeRun? _fade;
     private float _alpha;
     private bool _isJazz;
 
@@ -74,30 +74,50 @@ public sealed partial class HeadShadow : Component
         whiteColor = Color.White.WithAlpha(alphaValue);
         _alpha = alphaValue;
         ApplyColors();
-        StopRoutine(_fade);
-        _fade = StartRoutine(Fade());
+        (_fade ??= new FadeRun(this)).Start(this);
     }
 
-    private IEnumerator<object?> Fade()
+    // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive.
+    private sealed class FadeRun : Sequence
     {
-        initialAlpha = tempColor.A;
-        float fadeTime = GameManager.Instance?.headShadowFadeOutTime ?? 0.3f;
-        int steps = (int)(fadeTime * 100f);
-        float fall = steps > 0 ? initialAlpha / (fadeTime * 100f) : initialAlpha;
-        for (int i = 0; i < steps; i++)
-        {
-            tempColor = tempColor with { A = tempColor.A - fall };
-            whiteColor = whiteColor with { A = whiteColor.A - fall };
-            _alpha = tempColor.A;
-            ApplyColors();
-            yield return _fadeStep;
-        }
+        private readonly HeadShadow _h;
+        private int _i;
+        private int _steps;
+        private float _fall;
 
-        _fade = null;
-        var home = ownerNinja?.blinkHeads;
-        Owner.SetParent(home, keepWorldPosition: false);
-        Transform.LocalPosition = Vector3.Zero;
-        Owner.SetActive(false);
+        public FadeRun(HeadShadow h) => _h = h;
+
+        protected override bool Advance(out object? wait)
+        {
+            var h = _h;
+            if (Step == 0)
+            {
+                h.initialAlpha = h.tempColor.A;
+                float fadeTime = GameManager.Instance?.headShadowFadeOutTime ?? 0.3f;
+                _steps = (int)(fadeTime * 100f);
+                _fall = _steps > 0 ? h.initialAlpha / (fadeTime * 100f) : h.initialAlpha;
+                _i = 0;
+                Step = 1;
+            }
+
+            if (_i < _steps)
+            {
+                _i++;
+                h.tempColor = h.tempColor with { A = h.tempColor.A - _fall };
+                h.whiteColor = h.whiteColor with { A = h.whiteColor.A - _fall };
+                h._alpha = h.tempColor.A;
+                h.ApplyColors();
+                wait = h._fadeStep;
+                return true;
+            }
+
+            var home = h.ownerNinja?.blinkHeads;
+            h.Owner.SetParent(home, keepWorldPosition: false);
+            h.Transform.LocalPosition = Vector3.Zero;
+            h.Owner.SetActive(false);
+            wait = null;
+            return false;
+        }
     }
 
     private void ApplyColors()

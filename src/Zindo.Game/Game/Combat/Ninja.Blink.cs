@@ -45,70 +45,126 @@ public sealed partial class Ninja
         SetBodyHitEnabled(false);
         blinkHeads?.SetActive(true);
         PlayLoop(IdleAnimation);
-        StartRoutine(BlinkSequence());
+        (_blinkRun ??= new BlinkRun(this)).Start(this);
     }
 
-    private IEnumerator<object?> BlinkSequence()
-    {
-        var manager = Manager;
-        float steps = manager.blinkAnimTime * 100f;
-        int heads = headShadowList.Count;
-        PrepareBlinkWaits(manager.blinkAnimTime);
+    private BlinkRun? _blinkRun;
 
-        tempPosition = new Vector3(direction.X, direction.Y, 0f) * blinkDistance;
-        index = 0;
-        indexFactor = 0f;
-        alphaFactor = 0.5f;
-        int i = 0;
-        while (i < steps)
+    // The dash, the afterimages left on the way and after it, and for the player the camera catching up again.
+    private sealed class BlinkRun : Sequence
+    {
+        private readonly Ninja _n;
+        private float _steps;
+        private int _heads;
+        private int _i;
+        private int _dampingStep;
+        private int _dampingSteps;
+        private float _damping;
+        private float _fall;
+
+        public BlinkRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
         {
-            if (index <= heads - 3 && !headShadowList[index].Owner.ActiveSelf && i >= steps * indexFactor)
+            var n = _n;
+            switch (Step)
             {
-                PlaceHead(index);
-                index = Math.Min(index + 1, heads - 1);
-                alphaFactor += 0.03f;
-                if (index < HeadTiming.Length)
+                case 0:
+                    var manager = Manager;
+                    _steps = manager.blinkAnimTime * 100f;
+                    _heads = n.headShadowList.Count;
+                    n.PrepareBlinkWaits(manager.blinkAnimTime);
+                    n.tempPosition = new Vector3(n.direction.X, n.direction.Y, 0f) * n.blinkDistance;
+                    n.index = 0;
+                    n.indexFactor = 0f;
+                    n.alphaFactor = 0.5f;
+                    _i = 0;
+                    Step = 1;
+                    goto case 1;
+                case 1:
+                    // The top of the dash loop: a step while steps remain and the border is not reached.
+                    if (_i < _steps && DashStep())
+                    {
+                        Step = 2;
+                        wait = n._blinkStep;
+                        return true;
+                    }
+
+                    goto case 3;
+                case 2:
+                    _i++;
+                    Step = 1;
+                    goto case 1;
+                case 3:
+                    n.blinkHeads?.SetActive(false);
+                    n.SetBodyHitEnabled(true);
+                    n.isBlinking = false;
+                    Step = 4;
+                    wait = n._blinkSettle;
+                    return true;
+                case 4:
+                    n.PlaceHead(n.index);
+                    n.index = Math.Min(n.index + 1, _heads - 1);
+                    n.alphaFactor += 0.05f;
+                    Step = 5;
+                    wait = n._blinkAfter;
+                    return true;
+                case 5:
+                    n.PlaceHead(n.index);
+                    if (!n.IsPlayer)
+                    {
+                        break;
+                    }
+
+                    var m = Manager;
+                    _dampingSteps = (int)(m.dampingReverseTime * 100f);
+                    _damping = m.blinkCameraDamping;
+                    _fall = m.blinkCameraDamping / (m.dampingReverseTime * 100f);
+                    _dampingStep = 0;
+                    Step = 6;
+                    goto case 6;
+                case 6:
+                    if (_dampingStep < _dampingSteps)
+                    {
+                        _dampingStep++;
+                        _damping -= _fall;
+                        n.SetCameraDamping(_damping);
+                        wait = n._blinkStep;
+                        return true;
+                    }
+
+                    n.SetCameraDamping(0f);
+                    break;
+            }
+
+            Step = 7;
+            wait = null;
+            return false;
+        }
+
+        // One step of the dash: maybe an afterimage, then the move unless it would cross the border.
+        private bool DashStep()
+        {
+            var n = _n;
+            if (n.index <= _heads - 3 && !n.headShadowList[n.index].Owner.ActiveSelf && _i >= _steps * n.indexFactor)
+            {
+                n.PlaceHead(n.index);
+                n.index = Math.Min(n.index + 1, _heads - 1);
+                n.alphaFactor += 0.03f;
+                if (n.index < HeadTiming.Length)
                 {
-                    indexFactor = HeadTiming[index];
+                    n.indexFactor = HeadTiming[n.index];
                 }
             }
 
-            var next = Transform.Position + tempPosition / steps;
+            var next = n.Transform.Position + n.tempPosition / _steps;
             if (NinjaRules.IsHitBorder(next.X, next.Y))
             {
-                break;
+                return false;
             }
 
-            Transform.Position = next;
-            yield return _blinkStep;
-            i++;
-        }
-
-        blinkHeads?.SetActive(false);
-        SetBodyHitEnabled(true);
-        isBlinking = false;
-        yield return _blinkSettle;
-
-        PlaceHead(index);
-        index = Math.Min(index + 1, heads - 1);
-        alphaFactor += 0.05f;
-        yield return _blinkAfter;
-
-        PlaceHead(index);
-
-        if (IsPlayer)
-        {
-            int dampingSteps = (int)(manager.dampingReverseTime * 100f);
-            float damping = manager.blinkCameraDamping;
-            float fall = manager.blinkCameraDamping / (manager.dampingReverseTime * 100f);
-            for (int s = 0; s < dampingSteps; s++)
-            {
-                damping -= fall;
-                SetCameraDamping(damping);
-                yield return _blinkStep;
-            }
-
-            SetCameraDamping(0f);
+            n.Transform.Position = next;
+            return true;
         }
     }
 

@@ -33,7 +33,9 @@ public sealed partial class Ninja
         SetBodyVelocity(Vector2.Zero);
         SetBodyHitArea(false);
 
-        StartRoutine(DeathEffect(killerPosition));
+        _deathRun ??= new DeathRun(this);
+        _deathRun.KillerPosition = killerPosition;
+        _deathRun.Start(this);
         StartNameFade();
 
         if (IsPlayer)
@@ -78,41 +80,73 @@ public sealed partial class Ninja
         Owner.SetActive(false);
     }
 
-    private IEnumerator<object?> DeathEffect(Vector3 killerPosition)
+    private DeathRun? _deathRun;
+
+    // The slash across the body, its fade, then the hand-over: the death sequence for the player, a respawn for a bot.
+    private sealed class DeathRun : Sequence
     {
-        var d = Transform.Position - killerPosition;
-        var d2 = new Vector2(d.X, d.Y);
-        dieEffectAngle = NinjaRules.DeathSlashAngle(d2);
+        private readonly Ninja _n;
+        private float _alpha;
 
-        // A killer standing exactly on its victim gives no direction: the slash stays where it is.
-        float length = d2.Length();
-        tempDieEffectDirection = length > 1e-6f ? new Vector3(d2 / length, 0f) : Vector3.Zero;
-        ShowDeathSlash(dieEffectAngle, tempDieEffectDirection * 2f);
+        public DeathRun(Ninja n) => _n = n;
 
-        if (IsPlayer)
+        public Vector3 KillerPosition { get; set; }
+
+        protected override bool Advance(out object? wait)
         {
-            yield return _slashHold;
-        }
+            var n = _n;
+            switch (Step)
+            {
+                case 0:
+                    var d = n.Transform.Position - KillerPosition;
+                    var d2 = new Vector2(d.X, d.Y);
+                    n.dieEffectAngle = NinjaRules.DeathSlashAngle(d2);
 
-        float alpha = 1f;
-        while (alpha > 0f)
-        {
-            alpha -= 0.05f;
-            yield return _slashFadeStep;
-            SetDeathSlashAlpha(alpha);
-        }
+                    // A killer standing exactly on its victim gives no direction: the slash stays where it is.
+                    float length = d2.Length();
+                    n.tempDieEffectDirection = length > 1e-6f ? new Vector3(d2 / length, 0f) : Vector3.Zero;
+                    n.ShowDeathSlash(n.dieEffectAngle, n.tempDieEffectDirection * 2f);
+                    _alpha = 1f;
+                    if (n.IsPlayer)
+                    {
+                        Step = 1;
+                        wait = n._slashHold;
+                        return true;
+                    }
 
-        HideDeathSlash();
-        yield return _slashGone;
+                    goto case 1;
+                case 1:
+                    if (_alpha > 0f)
+                    {
+                        _alpha -= 0.05f;
+                        Step = 2;
+                        wait = n._slashFadeStep;
+                        return true;
+                    }
 
-        if (IsPlayer)
-        {
-            var manager = Manager;
-            StartRoutine(manager.DeathSequence());
-        }
-        else
-        {
-            Despawn();
+                    n.HideDeathSlash();
+                    Step = 3;
+                    wait = n._slashGone;
+                    return true;
+                case 2:
+                    n.SetDeathSlashAlpha(_alpha);
+                    goto case 1;
+                case 3:
+                    Step = 4;
+                    if (n.IsPlayer)
+                    {
+                        n.StartRoutine(Manager.DeathSequence());
+                    }
+                    else
+                    {
+                        n.Despawn();
+                    }
+
+                    break;
+            }
+
+            wait = null;
+            return false;
         }
     }
 }

@@ -27,9 +27,6 @@ public sealed partial class Ninja
     private Routine? _multiKillRoutine;
     private Routine? _bonusScoreRoutine;
     private Routine? _bonusPercentageRoutine;
-    private Routine? _glowRoutine;
-    private Routine? _nameFadeRoutine;
-    private Routine? _gameOverRoutine;
 
     private float _multiKillHeight = MultiKillRestHeight;
     private float _multiKillAlpha;
@@ -227,151 +224,211 @@ public sealed partial class Ninja
 
     // ---- sword glow ----
 
-    private void RestartSwordGlow()
-    {
-        StopRoutine(_glowRoutine);
-        _glowRoutine = StartRoutine(SwordGlowSequence());
-    }
+    private GlowRun? _glowRun;
+
+    private void RestartSwordGlow() => (_glowRun ??= new GlowRun(this)).Start(this);
 
     private void ResetSwordGlow()
     {
-        StopRoutine(_glowRoutine);
-        _glowRoutine = null;
+        _glowRun?.Stop(this);
         _glowShown = false;
         _glowAlpha = 1f;
         ApplySwordGlow(Color.White);
     }
 
-    private IEnumerator<object?> SwordGlowSequence()
+    // The glow shows while the multi-kill window is open, fading with it.
+    private sealed class GlowRun : Sequence
     {
-        var manager = Manager;
-        _glowShown = true;
-        ApplySwordGlow(null);
-        while (multiKillTimer > 0f)
-        {
-            _glowAlpha = manager.initialMultiKillTimer > 0f ? multiKillTimer / manager.initialMultiKillTimer : 0f;
-            ApplySwordGlow(null);
-            yield return null;
-        }
+        private readonly Ninja _n;
 
-        _glowShown = false;
-        _glowAlpha = 0f;
-        ApplySwordGlow(null);
-        _glowRoutine = null;
+        public GlowRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
+        {
+            var n = _n;
+            if (Step == 0)
+            {
+                n._glowShown = true;
+                n.ApplySwordGlow(null);
+                Step = 1;
+            }
+
+            var manager = Manager;
+            if (n.multiKillTimer > 0f)
+            {
+                n._glowAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                n.ApplySwordGlow(null);
+                wait = null;
+                return true;
+            }
+
+            n._glowShown = false;
+            n._glowAlpha = 0f;
+            n.ApplySwordGlow(null);
+            wait = null;
+            return false;
+        }
     }
 
     // ---- idle sword bob ----
 
-    private void StartSwordBob() => StartRoutine(SwordBob());
+    private BobRun? _bobRun;
 
-    private IEnumerator<object?> SwordBob()
+    private void StartSwordBob() => (_bobRun ??= new BobRun(this)).Start(this);
+
+    // The hand rocks from 100 to just past 105 and back, faster while the body moves; a swing owns the hand meanwhile.
+    private sealed class BobRun : Sequence
     {
-        while (true)
+        private readonly Ninja _n;
+        private float _angle;
+        private bool _rising;
+
+        public BobRun(Ninja n) => _n = n;
+
+        protected override void OnStart()
         {
-            float angle = RestHandAngle;
-            bool rising = true;
+            _angle = RestHandAngle;
+            _rising = true;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var n = _n;
             while (true)
             {
-                if (isSwingingSword)
+                if (n.isSwingingSword)
                 {
-                    // The swing owns the hand; the bob starts over from rest once it is done.
-                    while (isSwingingSword)
-                    {
-                        yield return _bobStep;
-                    }
-
-                    break;
+                    // Wait out the swing, then start over from rest.
+                    _angle = RestHandAngle;
+                    _rising = true;
+                    wait = n._bobStep;
+                    return true;
                 }
 
-                speedFactor = BodyVelocity != Vector2.Zero ? 1f : 0.3f;
-                if (rising)
+                n.speedFactor = n.BodyVelocity != Vector2.Zero ? 1f : 0.3f;
+                if (_rising)
                 {
-                    angle += speedFactor;
-                    if (angle > 105f)
+                    _angle += n.speedFactor;
+                    if (_angle > 105f)
                     {
-                        rising = false;
+                        _rising = false;
                     }
                 }
                 else
                 {
-                    angle -= speedFactor;
-                    if (angle <= RestHandAngle)
+                    _angle -= n.speedFactor;
+                    if (_angle <= RestHandAngle)
                     {
-                        SetHandAngle(RestHandAngle);
-                        break;
+                        n.SetHandAngle(RestHandAngle);
+                        _angle = RestHandAngle;
+                        _rising = true;
+                        continue;
                     }
                 }
 
-                SetHandAngle(angle);
-                yield return _bobStep;
+                n.SetHandAngle(_angle);
+                wait = n._bobStep;
+                return true;
             }
         }
     }
 
     // ---- name fade at death ----
 
-    private void StartNameFade()
-    {
-        StopRoutine(_nameFadeRoutine);
-        _nameFadeRoutine = StartRoutine(NameFade(1f));
-    }
+    private NameFadeRun? _nameFadeRun;
 
-    private IEnumerator<object?> NameFade(float duration)
+    private void StartNameFade() => (_nameFadeRun ??= new NameFadeRun(this)).Start(this);
+
+    // Over one second the name label fades from full black.
+    private sealed class NameFadeRun : Sequence
     {
-        tempNameColor = Color.Black;
-        float remaining = duration;
-        while (remaining > 0f)
+        private const float Duration = 1f;
+        private readonly Ninja _n;
+        private float _remaining;
+
+        public NameFadeRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
         {
-            float dt = Time.DeltaTime;
-            remaining -= dt;
-            tempNameColor = tempNameColor with { A = tempNameColor.A - dt };
-            SetNameColor(tempNameColor);
-            yield return null;
-        }
+            var n = _n;
+            if (Step == 0)
+            {
+                n.tempNameColor = Color.Black;
+                _remaining = Duration;
+                Step = 1;
+            }
 
-        _nameFadeRoutine = null;
+            wait = null;
+            if (_remaining > 0f)
+            {
+                float dt = n.Time.DeltaTime;
+                _remaining -= dt;
+                n.tempNameColor = n.tempNameColor with { A = n.tempNameColor.A - dt };
+                n.SetNameColor(n.tempNameColor);
+                return true;
+            }
+
+            return false;
+        }
     }
 
     // ---- the player's game-over banner ----
 
-    private void StartGameOverBanner()
-    {
-        StopRoutine(_gameOverRoutine);
-        _gameOverRoutine = StartRoutine(GameOverSequence());
-    }
+    private GameOverRun? _gameOverRun;
 
-    private IEnumerator<object?> GameOverSequence()
+    private void StartGameOverBanner() => (_gameOverRun ??= new GameOverRun(this)).Start(this);
+
+    // Rises from −150 to 660 in steps of 20, holds a second, then fades out.
+    private sealed class GameOverRun : Sequence
     {
-        _gameOverHeight = GameOverStartHeight;
-        _gameOverAlpha = 1f;
-        _gameOverShown = true;
-        ApplyGameOverBanner();
-        while (_gameOverHeight < GameOverEndHeight)
+        private readonly Ninja _n;
+
+        public GameOverRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
         {
-            _gameOverHeight += 20f;
-            if (_gameOverHeight >= GameOverEndHeight)
+            var n = _n;
+            switch (Step)
             {
-                break;
+                case 0:
+                    n._gameOverHeight = GameOverStartHeight;
+                    n._gameOverAlpha = 1f;
+                    n._gameOverShown = true;
+                    n.ApplyGameOverBanner();
+                    Step = 1;
+                    goto case 1;
+                case 1:
+                    n._gameOverHeight += 20f;
+                    if (n._gameOverHeight < GameOverEndHeight)
+                    {
+                        n.ApplyGameOverBanner();
+                        wait = n._uiStep;
+                        return true;
+                    }
+
+                    n._gameOverHeight = GameOverEndHeight;
+                    n.ApplyGameOverBanner();
+                    Step = 2;
+                    wait = n._bannerHold;
+                    return true;
+                case 2:
+                    if (n._gameOverAlpha > 0f)
+                    {
+                        n._gameOverAlpha -= 0.01f;
+                        n.ApplyGameOverBanner();
+                        wait = n._uiStep;
+                        return true;
+                    }
+
+                    n._gameOverShown = false;
+                    n.ApplyGameOverBanner();
+                    Step = 3;
+                    break;
             }
 
-            ApplyGameOverBanner();
-            yield return _uiStep;
+            wait = null;
+            return false;
         }
-
-        _gameOverHeight = GameOverEndHeight;
-        ApplyGameOverBanner();
-        yield return _bannerHold;
-
-        while (_gameOverAlpha > 0f)
-        {
-            _gameOverAlpha -= 0.01f;
-            ApplyGameOverBanner();
-            yield return _uiStep;
-        }
-
-        _gameOverShown = false;
-        ApplyGameOverBanner();
-        _gameOverRoutine = null;
     }
 
     /// <summary>The player's banners and labels at a fresh life: the multi-kill banner up, the others hidden.</summary>
@@ -379,8 +436,7 @@ public sealed partial class Ninja
     {
         _multiKillHeight = MultiKillRestHeight;
         ApplyMultiKillBanner();
-        StopRoutine(_gameOverRoutine);
-        _gameOverRoutine = null;
+        _gameOverRun?.Stop(this);
         _gameOverShown = false;
         ApplyGameOverBanner();
         StopRoutine(_bonusScoreRoutine);

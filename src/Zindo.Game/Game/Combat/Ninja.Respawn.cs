@@ -23,8 +23,8 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
     /// <summary>Draws of a bot's place before it settles for the last one; only a degenerate arena needs them all.</summary>
     private const int MaxPlacementDraws = 1000;
 
-    private readonly WaitSeconds _perceptionGap = new(0.1f);
-    private readonly WaitSeconds _perceptionPeriod = new(0.1f);
+    /// <summary>Seconds between two looks of each perception loop, and between the starts of two loops.</summary>
+    public const float PerceptionPeriod = 0.1f;
 
     protected override void OnEnable()
     {
@@ -83,7 +83,7 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
         SetDeathSlashColor(ninjaColor);
         RedrawFlag();
         PlayLoop(WalkAnimation);
-        StartRoutine(StartPerception(Random.Range(0f, 2f)));
+        StartPerception(Random.Range(0f, 2f));
         StartSwordBob();
         PlaceLeaderMarker();
     }
@@ -340,33 +340,81 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
         }
     }
 
-    private IEnumerator<object?> StartPerception(float delay)
+    private PerceptionRun? _perceptionRun;
+
+    private void StartPerception(float delay)
     {
-        yield return new WaitSeconds(delay);
-        StartRoutine(PerceptionLoop(0));
-        yield return _perceptionGap;
-        StartRoutine(PerceptionLoop(1));
-        yield return _perceptionGap;
-        StartRoutine(PerceptionLoop(2));
+        _perceptionRun ??= new PerceptionRun(this);
+        _perceptionRun.Delay = delay;
+        _perceptionRun.Start(this);
     }
 
-    // The loops only look on bots; the player's ninja has no brain to tell.
-    private IEnumerator<object?> PerceptionLoop(int kind)
+    // After a random delay the three loops start 0.1 s apart, each then looking every 0.1 s: nearest ninja, nearest
+    // slime, nearest dummy. One sequence keeps the starter's clock and the three loops' clocks and runs them in the
+    // order separate routines would run: the starter first (a loop it starts looks at once), then the loops in the
+    // order they started. The loops only look on bots; the player's ninja has no brain to tell.
+    private sealed class PerceptionRun : Sequence
     {
-        while (true)
+        private readonly Ninja _n;
+        private readonly double[] _next = new double[3];
+        private double _starterNext;
+        private int _started;
+
+        public PerceptionRun(Ninja n) => _n = n;
+
+        public float Delay { get; set; }
+
+        protected override void OnStart()
         {
-            var b = brain;
-            if (b is not null)
+            _starterNext = _n.Time.Time + Delay;
+            _started = 0;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = null;
+            if (Step == 0)
             {
-                switch (kind)
+                Step = 1;
+                return true;
+            }
+
+            double now = _n.Time.Time;
+            int justStarted = -1;
+            if (_started < 3 && now >= _starterNext)
+            {
+                justStarted = _started++;
+                Look(justStarted);
+                _next[justStarted] = now + PerceptionPeriod;
+                _starterNext = now + PerceptionPeriod;
+            }
+
+            for (int k = 0; k < _started; k++)
+            {
+                if (k != justStarted && now >= _next[k])
                 {
-                    case 0: b.PerceiveNinja(); break;
-                    case 1: b.PerceiveGreenPiece(); break;
-                    default: b.PerceiveTree(); break;
+                    Look(k);
+                    _next[k] = now + PerceptionPeriod;
                 }
             }
 
-            yield return _perceptionPeriod;
+            return true;
+        }
+
+        private void Look(int kind)
+        {
+            var b = _n.brain;
+            if (b is null)
+            {
+                return;
+            }
+
+            switch (kind)
+            {
+                case 0: b.PerceiveNinja(); break;
+                case 1: b.PerceiveGreenPiece(); break;
+                default: b.PerceiveTree(); break;
+            }
         }
     }
 

@@ -39,7 +39,7 @@ public sealed partial class Ninja
         isSwingingSword = true;
         SetKinematic(true);
         SetBodyVelocity(Vector2.Zero);
-        StartRoutine(SwingSequence());
+        (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free().Start(this);
     }
 
     /// <summary>Ends the swing state: the hand goes back to rest, the body moves again and growth made during the swing shows.</summary>
@@ -57,43 +57,70 @@ public sealed partial class Ninja
         updateSword();
     }
 
+    private SequencePool<SwingRun>? _swings;
+
     // A blink may end the swing state early; the sequence still runs out its waits, so its blade stays live until
-    // the hold is over and its growth still lands at the end.
-    private IEnumerator<object?> SwingSequence()
+    // the hold is over and its growth still lands at the end. A new swing can start meanwhile: hence a pool.
+    private sealed class SwingRun : Sequence
     {
-        if (!isSwingingSword)
+        private readonly Ninja _n;
+        private float _sweepTime;
+
+        public SwingRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
         {
-            yield break;
+            var n = _n;
+            switch (Step)
+            {
+                case 0:
+                    if (!n.isSwingingSword)
+                    {
+                        wait = null;
+                        return false;
+                    }
+
+                    _sweepTime = Manager.swordSwingTime - SwingTailTime;
+                    n.SetSwordHitActive(true);
+                    n.tempEulerAngles = new Vector3(0f, 0f, SwingStartAngle);
+                    n.SetHandAngle(n.tempEulerAngles.Z);
+                    n.SetTrailShown(true);
+                    n.angleFactor = SwingArc / (_sweepTime / SwingStepTime);
+                    Step = 1;
+                    goto case 1;
+                case 1:
+                    if (n.tempEulerAngles.Z <= SwingEndAngle && n.isSwingingSword)
+                    {
+                        n.tempEulerAngles.Z += n.angleFactor;
+                        n.SetHandAngle(n.tempEulerAngles.Z);
+                        wait = n._swingStep;
+                        return true;
+                    }
+
+                    Step = 2;
+                    wait = n.SwingHold(_sweepTime);
+                    return true;
+                case 2:
+                    n.SetSwordHitActive(false);
+                    if (n.IsPlayer)
+                    {
+                        Manager.playerScore = n.score;
+                    }
+
+                    Step = 3;
+                    wait = n._swingTail;
+                    return true;
+                case 3:
+                    n.SetTrailShown(false);
+                    n.growSword(n.tempKillGainedScore);
+                    n.stopSwingSword();
+                    Step = 4;
+                    break;
+            }
+
+            wait = null;
+            return false;
         }
-
-        var manager = Manager;
-        float sweepTime = manager.swordSwingTime - SwingTailTime;
-        SetSwordHitActive(true);
-        tempEulerAngles = new Vector3(0f, 0f, SwingStartAngle);
-        SetHandAngle(tempEulerAngles.Z);
-        SetTrailShown(true);
-        angleFactor = SwingArc / (sweepTime / SwingStepTime);
-
-        while (tempEulerAngles.Z <= SwingEndAngle && isSwingingSword)
-        {
-            tempEulerAngles.Z += angleFactor;
-            SetHandAngle(tempEulerAngles.Z);
-            yield return _swingStep;
-        }
-
-        yield return SwingHold(sweepTime);
-
-        SetSwordHitActive(false);
-        if (IsPlayer)
-        {
-            manager.playerScore = score;
-        }
-
-        yield return _swingTail;
-
-        SetTrailShown(false);
-        growSword(tempKillGainedScore);
-        stopSwingSword();
     }
 
     private WaitSeconds SwingHold(float seconds)
