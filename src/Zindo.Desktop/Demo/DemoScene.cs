@@ -30,7 +30,7 @@ public static class DemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         _ = launch;
-        EventDispatcher.Install(scene);
+        EventDispatcher.Of(scene);
 
         var arena = scene.CreateObject("Arena");
         arena.Tag = "Arena";
@@ -196,6 +196,8 @@ public static class DemoScene
         AddText(scene, card, "Title", "Zindo", 92, new Vector2(0, 28), new Vector2(700, 110), bold: true, new Color(0.17f, 0.19f, 0.25f));
         AddText(scene, card, "Subtitle", "A demo arena while the game is on its way", 30, new Vector2(0, -52), new Vector2(700, 44), bold: false, new Color(0.35f, 0.38f, 0.46f));
 
+        BuildNameField(scene, home);
+
         var button = scene.CreateObject("Toast Button", home);
         button.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(300, 110));
         button.AddComponent<Image>().Sprite = "Button";
@@ -230,6 +232,23 @@ public static class DemoScene
         BuildStick(scene, hud);
     }
 
+    /// <summary>A nickname field under the title, focused at start so typing goes straight into it.</summary>
+    private static void BuildNameField(Scene scene, SceneObject home)
+    {
+        var obj = scene.CreateObject("Name Field", home);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(520, 84));
+        var back = obj.AddComponent<Image>();
+        back.Sprite = "Panel";
+        back.Color = new Color(0.97f, 0.98f, 1f);
+        var field = obj.AddComponent<InputField>();
+        field.CharacterLimit = 16;
+        var placeholder = AddText(scene, obj, "Placeholder", "Your name", 36, Vector2.Zero, new Vector2(460, 60), bold: false, new Color(0.6f, 0.63f, 0.7f));
+        var text = AddText(scene, obj, "Text", string.Empty, 36, Vector2.Zero, new Vector2(460, 60), bold: true, new Color(0.17f, 0.19f, 0.25f));
+        field.Placeholder = placeholder;
+        field.TextComponent = text;
+        obj.AddComponent<DemoFocus>().Field = field;
+    }
+
     private static void BuildStick(Scene scene, SceneObject hud)
     {
         var zone = scene.CreateObject("Stick Zone", hud);
@@ -252,7 +271,7 @@ public static class DemoScene
         stick.Radius = 110;
     }
 
-    private static void AddText(Scene scene, SceneObject parent, string name, string content, float size, Vector2 at, Vector2 box, bool bold, Color colour)
+    private static Text AddText(Scene scene, SceneObject parent, string name, string content, float size, Vector2 at, Vector2 box, bool bold, Color colour)
     {
         var obj = scene.CreateObject(name, parent);
         obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), at, box);
@@ -261,5 +280,6 @@ public static class DemoScene
         text.FontSize = size;
         text.Bold = bold;
         text.Color = colour;
+        return text;
     }
 }

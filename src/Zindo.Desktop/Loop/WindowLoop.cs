@@ -50,7 +50,13 @@ internal static class WindowLoop
             using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(settings.DeadZone);
-            return RunFrames(root, drawer, input, stopRequested);
+            long frames = RunFrames(root, drawer, input, stopRequested);
+            if (drawer.CaptureFailed)
+            {
+                root.RunFailed = true;
+            }
+
+            return frames;
         }
         finally
         {

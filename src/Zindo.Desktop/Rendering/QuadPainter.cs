@@ -59,6 +59,30 @@ internal static class QuadPainter
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// <paramref name="source"/> (texture pixels) onto the box <paramref name="min"/>..<paramref name="max"/> of a
+    /// y-up space mapped to the window by <paramref name="m"/>: the source's top row lands on max.Y.
+    /// </summary>
+    public static void Box(Texture2D texture, Rectangle source, Vector2 min, Vector2 max, in Matrix3x2 m, Color tint)
+    {
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        var uv0 = new Vector2(source.X * iw, source.Y * ih);
+        var uv1 = new Vector2((source.X + source.Width) * iw, (source.Y + source.Height) * ih);
+        BoxUv(texture, uv0, uv1, min, max, m, tint);
+    }
+
+    /// <summary>As <see cref="Box"/> with texture coordinates given directly (a repeating texture tiles past 1).</summary>
+    public static void BoxUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 min, Vector2 max, in Matrix3x2 m, Color tint) =>
+        QuadUv(
+            texture,
+            uv0,
+            uv1,
+            Vector2.Transform(new Vector2(min.X, max.Y), m),
+            Vector2.Transform(min, m),
+            Vector2.Transform(new Vector2(max.X, min.Y), m),
+            Vector2.Transform(max, m),
+            tint);
+
     /// <summary>One triangle in the order raylib draws front-facing, whatever order the points come in.</summary>
     public static void Triangle(Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2)
     {
@@ -141,19 +165,17 @@ internal static class QuadPainter
         Span<float> us = [image.X, c.X + bpx, c.X + c.Width - bpx, image.X + image.Width];
         Span<float> vs = [image.Y, c.Y + bpx, c.Y + c.Height - bpx, image.Y + image.Height];
 
+        // The stretched cells sample one line through the middle of the art: its edges are the same all along, and a
+        // source squeezed into a thin cell would pull in blurred mip levels (a faint line at the panel's sides).
+        float cu = c.X + c.Width / 2, cv = c.Y + c.Height / 2;
         for (int row = 0; row < 3; row++)
         {
+            float v0 = row == 1 ? cv - 0.5f : vs[row], v1 = row == 1 ? cv + 0.5f : vs[row + 1];
             for (int col = 0; col < 3; col++)
             {
-                var source = new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
-                Quad(
-                    frame.Texture,
-                    source,
-                    Vector2.Transform(new Vector2(xs[col], ys[row]), toWindow),
-                    Vector2.Transform(new Vector2(xs[col], ys[row + 1]), toWindow),
-                    Vector2.Transform(new Vector2(xs[col + 1], ys[row + 1]), toWindow),
-                    Vector2.Transform(new Vector2(xs[col + 1], ys[row]), toWindow),
-                    tint);
+                float u0 = col == 1 ? cu - 0.5f : us[col], u1 = col == 1 ? cu + 0.5f : us[col + 1];
+                var source = new Rectangle(u0, v0, u1 - u0, v1 - v0);
+                Box(frame.Texture, source, new Vector2(xs[col], ys[row + 1]), new Vector2(xs[col + 1], ys[row]), toWindow, tint);
             }
         }
     }

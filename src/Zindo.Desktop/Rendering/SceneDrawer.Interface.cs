@@ -20,9 +20,9 @@ internal sealed partial class SceneDrawer
     {
         _interface.Collect(scene);
         var items = _interface.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            var e = items[i];
+            ref readonly var e = ref items[i];
             float scale = e.Canvas.ScaleFactor;
             var toWindow = e.ToCanvas * Viewport.CanvasToWindow(scale);
             Clip(e.Clip, e.Canvas.Rect, scale);
@@ -129,14 +129,7 @@ internal sealed partial class SceneDrawer
             }
         }
 
-        QuadPainter.Quad(
-            frame.Texture,
-            source,
-            Vector2.Transform(new Vector2(min.X, max.Y), m),
-            Vector2.Transform(min, m),
-            Vector2.Transform(new Vector2(max.X, min.Y), m),
-            Vector2.Transform(max, m),
-            tint);
+        QuadPainter.Box(frame.Texture, source, min, max, m, tint);
     }
 
     private void DrawText(in UiElement e, Text text, in Matrix3x2 toWindow)

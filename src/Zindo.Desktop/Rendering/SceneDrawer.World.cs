@@ -23,7 +23,7 @@ internal sealed partial class SceneDrawer
 
         _world.Collect(scene, camera);
         var items = _world.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
             switch (items[i])
             {
@@ -64,15 +64,7 @@ internal sealed partial class SceneDrawer
             // One repeat of the texture covers TileWorldSize world units, whatever the sprite's size.
             var scale = sprite.Transform.LossyScale;
             var repeats = new Vector2(box.X * MathF.Abs(scale.X), box.Y * MathF.Abs(scale.Y)) / frame.TileWorldSize;
-            QuadPainter.QuadUv(
-                frame.Texture,
-                Vector2.Zero,
-                repeats,
-                Vector2.Transform(new Vector2(min.X, max.Y), m),
-                Vector2.Transform(min, m),
-                Vector2.Transform(new Vector2(max.X, min.Y), m),
-                Vector2.Transform(max, m),
-                tint);
+            QuadPainter.BoxUv(frame.Texture, Vector2.Zero, repeats, min, max, m, tint);
             return;
         }
 
@@ -195,9 +187,9 @@ internal sealed partial class SceneDrawer
     }
 
     /// <summary>A figure's posed parts: each shape (or its art) in its box, its outline drawn first and larger.</summary>
-    private void DrawFigure(IReadOnlyList<FigurePart> parts, in Matrix3x2 skeletonToWindow)
+    private void DrawFigure(ReadOnlySpan<FigurePart> parts, in Matrix3x2 skeletonToWindow)
     {
-        for (int i = 0; i < parts.Count; i++)
+        for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
             var a = part.Attachment;
@@ -268,14 +260,8 @@ internal sealed partial class SceneDrawer
                     continue;
                 }
 
-                QuadPainter.Quad(
-                    _disc.Texture,
-                    new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]),
-                    Vector2.Transform(new Vector2(xs[col], ys[row]), m),
-                    Vector2.Transform(new Vector2(xs[col], ys[row + 1]), m),
-                    Vector2.Transform(new Vector2(xs[col + 1], ys[row + 1]), m),
-                    Vector2.Transform(new Vector2(xs[col + 1], ys[row]), m),
-                    tint);
+                var source = new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
+                QuadPainter.Box(_disc.Texture, source, new Vector2(xs[col], ys[row + 1]), new Vector2(xs[col + 1], ys[row]), m, tint);
             }
         }
     }

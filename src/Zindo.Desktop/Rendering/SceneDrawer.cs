@@ -132,19 +132,36 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         }
     }
 
-    private void Capture(string path)
+    /// <summary>Set when a screenshot could not be written; the run then ends with the failure exit code.</summary>
+    public bool CaptureFailed { get; private set; }
+
+    /// <summary>
+    /// Reads the frame before it is swapped away (after flushing the batch) and writes it as a PNG whatever the
+    /// file's extension says, through the same codec and atomic write as every other file of the game.
+    /// </summary>
+    private unsafe void Capture(string path)
     {
-        // Flush what is batched, then read the frame before it is swapped away.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            int width = image.Width, height = image.Height;
+            var pixels = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full))
-            {
-                _log.Error($"screenshot: could not write {full}");
-            }
+            var png = new ImageCodec().EncodePng(new RgbaImage(width, height, pixels));
+            Platform.AtomicFile.Write(full, png, backupPath: null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureFailed = true;
+            _log.Error($"screenshot: could not write {path} ({e.Message})");
         }
         finally
         {

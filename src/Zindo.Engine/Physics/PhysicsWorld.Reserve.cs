@@ -13,10 +13,15 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Makes the engine keep at least <paramref name="count"/> spare contacts. The engine recycles contacts, but every
     /// time more pairs are near each other at once than ever before it allocates one more; a scene that reserves its
-    /// crowd's worth at set-up allocates nothing in play. Safe at any time outside a step; costs a few milliseconds.
+    /// crowd's worth at set-up allocates nothing in play. Costs a few milliseconds; not from a contact handler.
     /// </summary>
     public void ReserveContacts(int count)
     {
+        if (_dispatching)
+        {
+            throw new InvalidOperationException("Contacts cannot be reserved while contacts are being dispatched.");
+        }
+
         int missing = count - _reservedContacts;
         if (missing <= 0)
         {

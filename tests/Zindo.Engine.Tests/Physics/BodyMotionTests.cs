@@ -95,6 +95,23 @@ public class BodyMotionTests
         Assert.Equal(2f - 0.5f, rb.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(false, 90f, 45f)]
+    [InlineData(true, 90f, 0f)]
+    public void Angular_velocity_turns_the_object_unless_rotation_is_frozen(bool freeze, float degreesPerSecond, float expectedAfterHalfASecond)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Body("spinner", 0, 0);
+        rb.FreezeRotation = freeze;
+        f.Load();
+        rb.AngularVelocity = degreesPerSecond;
+
+        f.Step(30);
+
+        Assert.Equal(expectedAfterHalfASecond, rb.Transform.Rotation, 2);
+        Assert.Equal(Vector2.Zero, rb.Position);
+    }
+
     [Fact]
     public void Moving_the_transform_by_code_teleports_the_body_and_keeps_its_velocity()
     {

@@ -251,14 +251,62 @@ public class ContactTests
     }
 
     [Fact]
+    public void Long_colliders_meet_what_touches_them_anywhere_along_them_once_per_pair()
+    {
+        var f = new PhysicsFixture();
+        f.Static("strip", 0, 0, width: 40, height: 1, trigger: true);
+        var left = f.Body("left", -19, 5);
+        var right = f.Body("right", 19, 5);
+        var beam = f.Body("beam", 0, 10, BodyKind.Kinematic, trigger: true);
+        beam.Owner.GetComponent<BoxCollider>()!.Size = new Vector2(30, 1);
+        f.Load().Step();
+
+        left.MovePosition(new Vector2(-19, 0));
+        right.MovePosition(new Vector2(19, 0));
+        beam.MovePosition(new Vector2(5, 0.5f)); // crosses the strip and reaches the right body
+        f.Step(3);
+
+        Assert.Equal(1, f.Count("strip>left:trigger"));
+        Assert.Equal(1, f.Count("strip>right:trigger"));
+        Assert.Equal(1, f.Count("strip>beam:trigger"));
+        Assert.Equal(1, f.Count("right>beam:trigger"));
+        Assert.Equal(0, f.Count("left>beam:trigger"));
+
+        var results = new List<Collider>();
+        f.Physics.OverlapPoint(new Vector2(-19.4f, 0.4f), results);
+        Assert.Equal(new[] { "strip", "left" }, results.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Static_triggers_do_not_report_each_other_or_static_solids()
     {
         var f = new PhysicsFixture();
         f.Static("zone", 0, 0, trigger: true);
         f.Static("rock", 0.2f, 0);
         f.Static("zone2", -0.2f, 0, trigger: true);
+        f.Body("pillar", 0.1f, 0.1f, BodyKind.Static, trigger: true);
         f.Load().Step(3);
         Assert.Empty(f.Journal);
+    }
+
+    [Fact]
+    public void Switching_a_collider_between_trigger_and_solid_changes_whether_it_pushes()
+    {
+        var f = new PhysicsFixture();
+        var gate = f.Static("gate", 3, 0, width: 1, height: 4, trigger: true);
+        var mover = f.Body("mover", 0, 0);
+        f.Load();
+        mover.Velocity = new Vector2(6, 0);
+        f.Step(30);
+        Assert.Equal(1, f.Count("gate>mover:trigger"));
+        Assert.Equal(3f, mover.Position.X, 3);
+
+        mover.MovePosition(Vector2.Zero);
+        gate.IsTrigger = false;
+        f.Step(30);
+
+        Assert.Equal(2f, mover.Position.X, 1);
+        Assert.Equal(1, f.Count("gate>mover:collision"));
     }
 
     private sealed record NinjaParts(RigidBody2D Body, BoxCollider Blade, BoxCollider Hit);
