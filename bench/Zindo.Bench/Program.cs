@@ -1,15 +1,49 @@
 namespace Zindo.Bench;
 
+/// <summary>Runs one named benchmark: <c>Zindo.Bench &lt;name&gt; [options]</c>. Add a scenario by adding a row.</summary>
 public static class Program
 {
+    private static readonly Benchmark[] Benchmarks =
+    [
+        new("engine", "the engine under load: 500 objects, 300 bodies, 50 routines", EngineBenchmark.Run),
+        new("arena", "a full arena in each mode: 27 bots with brains, the player on autopilot, the piece pool full", ArenaBenchmark.Run),
+        new("render", "draw lists of a full arena and its interface", _ => RenderBench.Run()),
+    ];
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "render")
+        var benchmark = args.Length == 0 ? null : Array.Find(Benchmarks, b => b.Name == args[0]);
+        if (benchmark is null)
         {
-            return RenderBench.Run();
+            if (args.Length > 0 && args[0] is not ("-h" or "--help" or "help"))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
+            }
+
+            Usage();
+            return 2;
         }
 
-        Console.WriteLine("usage: Zindo.Bench engine|arena|render");
-        return args.Length == 0 ? 2 : 0;
+        try
+        {
+            return benchmark.Run(BenchOptions.Parse(args.AsSpan(1)));
+        }
+        catch (BenchOptions.UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Usage();
+            return 2;
+        }
     }
+
+    private static void Usage()
+    {
+        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N]");
+        foreach (var b in Benchmarks)
+        {
+            Console.Error.WriteLine($"  {b.Name,-10} {b.Description}");
+        }
+    }
+
+    private sealed record Benchmark(string Name, string Description, Func<BenchOptions, int> Run);
 }

@@ -84,6 +84,7 @@ public abstract class Collider : Component
     internal WorldShape FixtureGeometry;
 
     internal bool BoundsValid;
+    internal bool Wide;
     internal int BoundsChain;
     internal WorldShape Shape;
 

@@ -37,12 +37,10 @@ internal struct ContactEvent
         A.Registered && A.Serial == SerialA && B.Registered && B.Serial == SerialB;
 }
 
-internal readonly struct ContactEventOrder : IComparer<ContactEvent>
+/// <summary>Sort orders as cached delegates: sorting a span through an <see cref="IComparer{T}"/> allocates a delegate per call.</summary>
+internal static class PhysicsOrder
 {
-    public int Compare(ContactEvent x, ContactEvent y) => x.Order.CompareTo(y.Order);
-}
+    public static readonly Comparison<ContactEvent> Contacts = static (x, y) => x.Order.CompareTo(y.Order);
 
-internal readonly struct ColliderIdOrder : IComparer<Collider>
-{
-    public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+    public static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 }

@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new(256);
     private HashSet<long> _currentPairs = new(1024);
     private HashSet<long> _previousPairs = new(1024);
+    private bool _dispatching;
 
     /// <summary>Called by the engine inside its step, with the world locked: only note the pair.</summary>
     private bool OnBeginContact(Contact contact)
@@ -30,6 +31,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             var a = span[i];
+            if (a.Wide)
+            {
+                continue; // below, against everything in its reach
+            }
+
             float right = a.Shape.Max.X;
             for (int j = i + 1; j < span.Length; j++)
             {
@@ -39,28 +45,49 @@ public sealed partial class PhysicsWorld
                     break;
                 }
 
-                // Same body (or both static): never a contact. At least one side must be a trigger.
-                if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host))
+                TestTriggerPair(a, b);
+            }
+        }
+
+        foreach (var w in _wide)
+        {
+            for (int j = FirstCandidate(span, w.Shape.Min.X - _widest); j < span.Length; j++)
+            {
+                var b = span[j];
+                if (b.Shape.Min.X > w.Shape.Max.X)
                 {
-                    continue;
+                    break;
                 }
 
-                if (!WorldShape.Overlap(a.Shape, b.Shape))
+                if (!ReferenceEquals(w, b))
                 {
-                    continue;
-                }
-
-                long key = a.Serial < b.Serial
-                    ? ((long)a.Serial << 32) | (uint)b.Serial
-                    : ((long)b.Serial << 32) | (uint)a.Serial;
-                _currentPairs.Add(key);
-                if (!_previousPairs.Contains(key))
-                {
-                    _events.Add(ContactEvent.Of(a, b, trigger: true));
+                    TestTriggerPair(w, b);
                 }
             }
         }
     }
+
+    private void TestTriggerPair(Collider a, Collider b)
+    {
+        // At least one side must be a trigger; two colliders of one body, or two static sides, never meet.
+        if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host) || (IsStaticSide(a) && IsStaticSide(b))
+            || !WorldShape.Overlap(a.Shape, b.Shape))
+        {
+            return;
+        }
+
+        long key = a.Serial < b.Serial
+            ? ((long)a.Serial << 32) | (uint)b.Serial
+            : ((long)b.Serial << 32) | (uint)a.Serial;
+
+        // A pair met twice (two wide colliders, or a wide one seen from both sides) counts once.
+        if (_currentPairs.Add(key) && !_previousPairs.Contains(key))
+        {
+            _events.Add(ContactEvent.Of(a, b, trigger: true));
+        }
+    }
+
+    private static bool IsStaticSide(Collider c) => c.Host is null || c.Host.Kind == BodyKind.Static;
 
     /// <summary>
     /// Delivers the step's contacts in order. A contact reaches a component only while both colliders are still in the
@@ -72,7 +99,8 @@ public sealed partial class PhysicsWorld
         int delivered = 0;
         if (_events.Count > 0)
         {
-            CollectionsMarshal.AsSpan(_events).Sort(default(ContactEventOrder));
+            _dispatching = true;
+            CollectionsMarshal.AsSpan(_events).Sort(PhysicsOrder.Contacts);
             long last = -1;
             for (int i = 0; i < _events.Count; i++)
             {
@@ -96,6 +124,7 @@ public sealed partial class PhysicsWorld
             }
 
             _events.Clear();
+            _dispatching = false;
         }
 
         ContactsInLastStep = delivered;

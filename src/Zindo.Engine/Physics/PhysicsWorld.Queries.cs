@@ -5,8 +5,14 @@ namespace Zindo.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Colliders wider than this (arena walls) are tested on their own, so they do not stretch every sweep window.</summary>
+    private const float WideExtent = 8f;
+
     /// <summary>Colliders in the simulation, kept sorted by the left edge of their world bounds.</summary>
     private readonly List<Collider> _sweep = new(256);
+
+    /// <summary>The wide colliders of <see cref="_sweep"/>, rebuilt with the bounds.</summary>
+    private readonly List<Collider> _wide = new(8);
     private bool _sweepDirty;
     private float _widest;
 
@@ -48,17 +54,15 @@ public sealed partial class PhysicsWorld
                 break;
             }
 
-            if (ReferenceEquals(c, self) || (!includeTriggers && c.IsTrigger))
+            if (!c.Wide && Matches(c, query, self, selfBody, includeTriggers))
             {
-                continue;
+                results.Add(c);
             }
+        }
 
-            if (self is not null && selfBody is not null && ReferenceEquals(c.Host, selfBody))
-            {
-                continue;
-            }
-
-            if (WorldShape.Overlap(query, c.Shape))
+        foreach (var c in _wide)
+        {
+            if (Matches(c, query, self, selfBody, includeTriggers))
             {
                 results.Add(c);
             }
@@ -66,10 +70,25 @@ public sealed partial class PhysicsWorld
 
         if (results.Count > 1)
         {
-            CollectionsMarshal.AsSpan(results).Sort(default(ColliderIdOrder));
+            CollectionsMarshal.AsSpan(results).Sort(PhysicsOrder.ById);
         }
 
         return results.Count;
+    }
+
+    private static bool Matches(Collider c, in WorldShape query, Collider? self, RigidBody2D? selfBody, bool includeTriggers)
+    {
+        if (ReferenceEquals(c, self) || (!includeTriggers && c.IsTrigger))
+        {
+            return false;
+        }
+
+        if (selfBody is not null && ReferenceEquals(c.Host, selfBody))
+        {
+            return false;
+        }
+
+        return WorldShape.Overlap(query, c.Shape);
     }
 
     /// <summary>First index whose left edge is at or beyond <paramref name="x"/>.</summary>
@@ -118,6 +137,7 @@ public sealed partial class PhysicsWorld
 
         var span = CollectionsMarshal.AsSpan(_sweep);
         float widest = 0f;
+        _wide.Clear();
         for (int i = 0; i < span.Length; i++)
         {
             var c = span[i];
@@ -130,7 +150,16 @@ public sealed partial class PhysicsWorld
                 c.BoundsValid = true;
             }
 
-            widest = MathF.Max(widest, c.Shape.Max.X - c.Shape.Min.X);
+            float width = c.Shape.Max.X - c.Shape.Min.X;
+            c.Wide = width > WideExtent;
+            if (c.Wide)
+            {
+                _wide.Add(c);
+            }
+            else
+            {
+                widest = MathF.Max(widest, width);
+            }
         }
 
         _widest = widest;

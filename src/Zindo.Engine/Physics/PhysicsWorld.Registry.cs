@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         {
             rb.Aether = _world.CreateBody(position, angle, BodyType.Dynamic);
             rb.Aether.Tag = rb;
+            rb.Aether.IgnoreCCD = true;
         }
         else
         {
@@ -186,6 +187,7 @@ public sealed partial class PhysicsWorld
             {
                 c.StaticBody = _world.CreateBody(default, 0f, BodyType.Static);
                 c.StaticBody.Tag = c;
+                c.StaticBody.IgnoreCCD = true;
             }
 
             c.StaticBody.Enabled = true;

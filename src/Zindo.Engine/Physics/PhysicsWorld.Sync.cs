@@ -75,8 +75,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            // Sleeping bodies are checked too: a body falls asleep at the end of a step in which it still moved a little.
             var body = rb.Aether!;
-            if (rb.Kind == BodyKind.Static || !body.Awake)
+            if (rb.Kind == BodyKind.Static)
             {
                 continue;
             }

@@ -12,6 +12,10 @@ namespace Zindo.Engine.Physics;
 /// every new contact is dispatched on the main thread, ordered by the colliders' <see cref="Collider.Id"/>.
 /// </summary>
 /// <remarks>
+/// The engine's continuous collision is off: it allocates on every test between a dynamic body and a kinematic or
+/// static one. Instead a step is split into sub-steps so that no body travels further than
+/// <see cref="MaxTravelPerSubStep"/> at once, which keeps bodies from passing through colliders at least that thick
+/// (up to <see cref="MaximumSubSteps"/> sub-steps, 240 units per second at 60 steps per second).
 /// Solid contacts come from the engine (at least one dynamic body). Trigger overlaps are tested here, on the
 /// colliders' world shapes, so they are reported between any two colliders of which one is a trigger and at least
 /// one belongs to a rigid body of any kind: two kinematic blades see each other, and no engine sensor allocates.
@@ -21,6 +25,9 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>The engine moves nothing further than this in one (sub-)step, whatever its velocity.</summary>
     public const float MaxTranslationPerStep = AetherSettings.MaxTranslation;
+
+    /// <summary>A step is split when a body would travel further than this in it.</summary>
+    public const float MaxTravelPerSubStep = 0.5f;
 
     private readonly Scene _scene;
     private readonly World _world;
@@ -44,7 +51,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Most engine sub-steps one fixed step may be split into for fast bodies.</summary>
     public int MaximumSubSteps { get; set; } = 8;
 
-    /// <summary>Sub-steps the last fixed step ran (1 unless something moved faster than <see cref="MaxTranslationPerStep"/> per step).</summary>
+    /// <summary>Sub-steps the last fixed step ran (1 unless something moved further than <see cref="MaxTravelPerSubStep"/> in it).</summary>
     public int SubStepsInLastStep { get; private set; }
 
     /// <summary>Rigid bodies in the simulation.</summary>
@@ -117,8 +124,7 @@ public sealed partial class PhysicsWorld
 
     private int SubStepsFor(float dt)
     {
-        // The engine clamps velocities that would carry a body further than its limit in one step.
-        float limit = MaxTranslationPerStep * 0.95f / dt;
+        float limit = MaxTravelPerSubStep / dt;
         float fastest = 0f;
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)

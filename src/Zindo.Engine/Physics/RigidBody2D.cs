@@ -11,7 +11,9 @@ namespace Zindo.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Leaving the simulation (object deactivated or component disabled) clears velocity and pending force, so an
-/// object coming back from a pool starts at rest. Contacts never spin a body; only <see cref="AngularVelocity"/> does.
+/// object coming back from a pool starts at rest; velocity or force set while out take effect when it comes back.
+/// A disabled rigid body leaves its colliders behind as static ones. Contacts never spin a body; only
+/// <see cref="AngularVelocity"/> does.
 /// </remarks>
 public sealed class RigidBody2D : Component
 {

@@ -95,6 +95,23 @@ public class BodyMotionTests
         Assert.Equal(2f - 0.5f, rb.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(false, 90f, 45f)]
+    [InlineData(true, 90f, 0f)]
+    public void Angular_velocity_turns_the_object_unless_rotation_is_frozen(bool freeze, float degreesPerSecond, float expectedAfterHalfASecond)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Body("spinner", 0, 0);
+        rb.FreezeRotation = freeze;
+        f.Load();
+        rb.AngularVelocity = degreesPerSecond;
+
+        f.Step(30);
+
+        Assert.Equal(expectedAfterHalfASecond, rb.Transform.Rotation, 2);
+        Assert.Equal(Vector2.Zero, rb.Position);
+    }
+
     [Fact]
     public void Moving_the_transform_by_code_teleports_the_body_and_keeps_its_velocity()
     {
@@ -238,13 +255,31 @@ public class BodyMotionTests
         var f = new PhysicsFixture();
         var rb = f.Body("dart", 0, 0);
         f.Load();
-        rb.Velocity = new Vector2(300, 0);
+        rb.Velocity = new Vector2(200, 0); // 3.3 units a step; the engine alone would stop at 2
 
         f.Step(6);
 
-        Assert.Equal(30f, rb.Position.X, 2);
-        Assert.Equal(300f, rb.Velocity.X, 2);
-        Assert.Equal(3, f.Physics.SubStepsInLastStep);
+        Assert.Equal(20f, rb.Position.X, 2);
+        Assert.Equal(200f, rb.Velocity.X, 2);
+        Assert.Equal(7, f.Physics.SubStepsInLastStep);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(200f)]
+    public void A_small_fast_body_does_not_pass_through_a_thin_wall(float speed)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Body("dart", 0, 0, size: 0.4f);
+        f.Static("wall", 5, 0, width: 0.5f, height: 10);
+        f.Load();
+        rb.Velocity = new Vector2(speed, 0);
+
+        f.Step(30);
+
+        Assert.True(rb.Position.X < 5f, $"passed through at {rb.Position}");
+        Assert.Equal(1, f.Count("dart>wall:collision"));
     }
 
     [Fact]

@@ -1,0 +1,47 @@
+namespace Zindo.Bench;
+
+/// <summary>The options every benchmark understands.</summary>
+public sealed class BenchOptions
+{
+    public int Frames { get; private set; } = 3000;
+
+    public int Warmup { get; private set; } = 600;
+
+    public ulong Seed { get; private set; } = 3;
+
+    public static BenchOptions Parse(ReadOnlySpan<string> args)
+    {
+        var options = new BenchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            if (i + 1 >= args.Length)
+            {
+                throw new UsageException($"{name} needs a value");
+            }
+
+            string value = args[++i];
+            switch (name)
+            {
+                case "--frames": options.Frames = Positive(name, value); break;
+                case "--warmup": options.Warmup = Positive(name, value, allowZero: true); break;
+                case "--seed": options.Seed = (ulong)Positive(name, value); break;
+                default: throw new UsageException($"unknown option '{name}'");
+            }
+        }
+
+        return options;
+    }
+
+    private static int Positive(string name, string value, bool allowZero = false)
+    {
+        if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || (n == 0 && !allowZero))
+        {
+            throw new UsageException($"{name} takes a {(allowZero ? "non-negative" : "positive")} whole number, not '{value}'");
+        }
+
+        return n;
+    }
+
+    public sealed class UsageException(string message) : Exception(message);
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Zindo.Engine;
+using Zindo.Engine.Tests.Physics;
+using Zindo.Testing;
+
+namespace Zindo.Bench;
+
+/// <summary>
+/// Frame cost and allocation of the engine's load scene (the same scene the allocation test checks), run headless
+/// on a manual clock at 60 frames per second: one physics step per frame.
+/// </summary>
+public static class EngineBenchmark
+{
+    public static int Run(BenchOptions options)
+    {
+        var world = new TestWorld(options.Seed) { FrameTime = TestWorld.DefaultFrameTime };
+        var counters = EngineLoadScene.Build(world);
+        world.Load().Step(options.Warmup);
+
+        var scene = world.Scene;
+        var physics = scene.Physics;
+        var frame = new long[options.Frames];
+        var physicsTicks = new long[options.Frames];
+        long physicsStart = 0, physicsTime = 0;
+        scene.PhaseObserver = phase =>
+        {
+            if (phase == FramePhase.Physics)
+            {
+                physicsStart = Stopwatch.GetTimestamp();
+            }
+            else if (phase == FramePhase.Start)
+            {
+                physicsTime = Stopwatch.GetTimestamp() - physicsStart;
+            }
+        };
+
+        long contacts = physics.ContactsDispatched, pickups = counters.Pickups, hits = counters.BladeHits;
+        long pairs = 0;
+        int mostEngineContacts = 0;
+        int gcBefore = GC.CollectionCount(0);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < options.Frames; i++)
+        {
+            world.Clock.Advance(world.FrameTime);
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Frame();
+            frame[i] = Stopwatch.GetTimestamp() - t0;
+            physicsTicks[i] = physicsTime;
+            pairs += physics.TriggerPairCount;
+            mostEngineContacts = Math.Max(mostEngineContacts, physics.EngineContactCount);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        int collections = GC.CollectionCount(0) - gcBefore;
+        scene.PhaseObserver = null;
+
+        int n = options.Frames;
+        Console.WriteLine($"engine: {EngineLoadScene.Walkers + EngineLoadScene.Pieces + EngineLoadScene.Swingers + EngineLoadScene.Idlers} objects, "
+            + $"{physics.BodyCount} bodies, {physics.ColliderCount} colliders, {scene.Routines.Count} routines; {n} frames after {options.Warmup} warm-up");
+        Console.WriteLine($"  frame    median {Micro(Percentile(frame, 0.50)),8:0.0} us   p99 {Micro(Percentile(frame, 0.99)),8:0.0} us   max {Micro(Percentile(frame, 1.0)),8:0.0} us");
+        Console.WriteLine($"  physics  median {Micro(Percentile(physicsTicks, 0.50)),8:0.0} us   p99 {Micro(Percentile(physicsTicks, 0.99)),8:0.0} us   (one step a frame)");
+        Console.WriteLine($"  allocated {bytes / (double)n:0.0} B per frame ({bytes} B in all, {collections} gen-0 collections)");
+        Console.WriteLine($"  per frame: {(physics.ContactsDispatched - contacts) / (double)n:0.00} contacts dispatched, "
+            + $"{pairs / (double)n:0.0} trigger pairs overlapping, {(counters.Pickups - pickups) / (double)n:0.00} pickups, "
+            + $"{(counters.BladeHits - hits) / (double)n:0.00} blade hits; most engine contacts at once {mostEngineContacts}");
+        Console.WriteLine("  triggers are tested by the engine layer itself (no engine sensors), so they allocate nothing either");
+        return 0;
+    }
+
+    private static long Percentile(long[] samples, double p)
+    {
+        var sorted = (long[])samples.Clone();
+        Array.Sort(sorted);
+        int index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+
+    private static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
+}
