@@ -63,4 +63,12 @@ public static class GameWorld
     /// <summary>Stores <paramref name="state"/> under "save" as the game would.</summary>
     public static void StoreSave(TestWorld world, SaveState state) =>
         world.Preferences.SetString(SaveManager.SaveKey, SaveCodec.FromSettings(world.Services.Settings).Encode(state));
+
+    /// <summary>A record of a player who has finished a match before.</summary>
+    public static SaveState Played(Action<SaveState>? change = null)
+    {
+        var s = new SaveState { isFirstPlay = false, bestSurviveTimeClassic = 30 };
+        change?.Invoke(s);
+        return s;
+    }
 }

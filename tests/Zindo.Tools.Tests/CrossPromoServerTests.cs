@@ -61,6 +61,27 @@ public sealed class CrossPromoServerTests
         Assert.DoesNotContain(client.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData("market://details?id=com.zindo.other")]
+    [InlineData("intent://open#Intent;scheme=zindo;end")]
+    [InlineData("file:///etc/hosts")]
+    public async Task A_campaign_whose_store_address_is_not_a_web_page_is_reported_but_not_opened(string storeUrl)
+    {
+        await using var server = await ServerRig.StartAsync(configure: o => o.Campaigns[0] = new Campaign
+        {
+            Id = "odd", Version = "1", BundleId = "com.zindo.other", StoreUrl = storeUrl, Image = o.Campaigns[0].Image,
+        });
+        var client = server.NewClient();
+        client.Manager.RequestAd(1);
+        client.RunUntil(() => client.Manager.IsAdLoaded());
+
+        client.Manager.ShowStorePage(1);
+        client.RunUntilLogged("cross - store page refused - not an http or https address");
+
+        Assert.Empty(client.Opened);
+        Assert.Single(server.State.Actions, a => a.Type == "CLICK");
+    }
+
     [Fact]
     public async Task An_app_is_never_offered_itself()
     {

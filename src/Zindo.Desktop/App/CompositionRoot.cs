@@ -76,7 +76,7 @@ public sealed class CompositionRoot : IDisposable
     }
 
     /// <summary>Fills the scene. The demo until the game's scene builder takes its place.</summary>
-    public static Action<Scene, LaunchOptions> SceneBuilder { get; } = DemoScene.Build;
+    public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;
 
     public CommandLineOptions Options { get; }
 
@@ -99,6 +99,9 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>The headless run's clock; null in the window.</summary>
     public ManualClock? ManualClock { get; }
+
+    /// <summary>Set by the front-end when part of what the command line asked for failed (a screenshot, say).</summary>
+    public bool RunFailed { get; set; }
 
     /// <summary>Sources of report fields that are not components.</summary>
     public List<IReportSource> ReportSources { get; } = new();

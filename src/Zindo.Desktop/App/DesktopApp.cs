@@ -94,7 +94,8 @@ public static class DesktopApp
                 root.Quit();
             }
 
-            return WriteReport(root, frames, options.ReportFile, log);
+            int code = WriteReport(root, frames, options.ReportFile, log);
+            return root.RunFailed ? ExitCodes.Failure : code;
         }
         catch (SettingsException e)
         {

@@ -5,27 +5,26 @@ namespace Zindo.Desktop.Art;
 
 internal static partial class ArtCatalogue
 {
-    /// <summary>The parts a figure is drawn from, white for the slot colours to tint.</summary>
+    /// <summary>Plain white shapes whose content is exactly the shape's box: figures and rounded boxes are built from them.</summary>
+    public const string ShapeDisc = "ShapeDisc";
+
+    public const string ShapeTriangle = "ShapeTriangle";
+
     private static void AddFigure()
     {
-        AddShape("FigureHead", (c, r) => Shapes.Circle(c, r));
-        AddShape("FigureBody", (c, r) => Shapes.Ellipse(c, new Vector2(r * 0.85f, r)));
-        AddShape("FigureHand", (c, r) => Shapes.Circle(c, r));
-        AddShape("FigureFoot", (c, r) => Shapes.Ellipse(c, new Vector2(r, r * 0.7f)));
-        Add("FigureEye", () =>
+        Add(ShapeDisc, () =>
         {
-            var c = new ArtCanvas(64, 64);
-            c.Fill(Shapes.Ellipse(c.Centre, new Vector2(20, 26)), Ink);
-            c.Fill(Shapes.Circle(c.Centre + new Vector2(6, -8), 6), White);
-            return new ArtPiece("FigureEye", c.ToImage(), ArtRect.Inset(64, 64, 6));
+            var c = new ArtCanvas(Size, Size);
+            c.Fill(Shapes.Circle(c.Centre, Size / 2f - 2), White);
+            return new ArtPiece(ShapeDisc, c.ToImage(), ArtRect.Inset(Size, Size, 2));
         });
-        Add("FigureBand", () =>
+
+        Add(ShapeTriangle, () =>
         {
-            var c = new ArtCanvas(Size, Size / 2);
-            var band = Shapes.Box(c.Centre, new Vector2(56, 14), 10);
-            c.Fill(band, White);
-            c.Outline(band, 4, TintOutline);
-            return new ArtPiece("FigureBand", c.ToImage(), ArtRect.Inset(Size, Size / 2, 4));
+            var c = new ArtCanvas(Size, Size);
+            float lo = 2, hi = Size - 2;
+            c.Fill(Shapes.Polygon(new Vector2(Size / 2f, lo), new Vector2(hi, hi), new Vector2(lo, hi)), White);
+            return new ArtPiece(ShapeTriangle, c.ToImage(), ArtRect.Inset(Size, Size, 2));
         });
     }
 }

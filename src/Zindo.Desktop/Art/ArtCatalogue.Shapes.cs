@@ -22,7 +22,7 @@ internal static partial class ArtCatalogue
         {
             var c = new ArtCanvas(16, 16);
             c.Fill(_ => -1, White);
-            return new ArtPiece("White", c.ToImage(), ArtRect.Inset(16, 16, 4));
+            return new ArtPiece("White", c.ToImage(), ArtRect.Inset(16, 16, 0));
         });
 
         Add("Dot", () =>

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Input;
 
 namespace Zindo.Desktop.Demo;
 
-/// <summary>A body that drifts across the arena and bounces off its border.</summary>
+/// <summary>
+/// A body that drifts across the arena and bounces off its border. The player's body follows the joystick axes
+/// while they are held and drifts like the others when they are not. Figures turn to face where they go.
+/// </summary>
 internal sealed class DemoBody : Component
 {
     public float HalfExtent = 24f;
@@ -12,8 +16,16 @@ internal sealed class DemoBody : Component
 
     public Vector2 Velocity;
 
-    /// <summary>Degrees per second; the body turns as it goes.</summary>
+    /// <summary>Degrees per second; round art turns as it goes.</summary>
     public float Spin;
+
+    /// <summary>Turns the object to face its velocity (figures face −y at rotation 0).</summary>
+    public bool FaceVelocity;
+
+    /// <summary>Steered by the player's input when the axes are held.</summary>
+    public bool Steered;
+
+    public float SteerSpeed = 9f;
 
     protected override void Awake()
     {
@@ -28,9 +40,15 @@ internal sealed class DemoBody : Component
 
     protected override void Update()
     {
+        var velocity = Velocity;
+        if (Steered && Scene.Input.Axes != Vector2.Zero)
+        {
+            velocity = Scene.Input.Axes * SteerSpeed;
+        }
+
         var p = Transform.Position;
-        float x = p.X + Velocity.X * Time.DeltaTime;
-        float y = p.Y + Velocity.Y * Time.DeltaTime;
+        float x = p.X + velocity.X * Time.DeltaTime;
+        float y = p.Y + velocity.Y * Time.DeltaTime;
         float limit = HalfExtent - Radius;
         if (MathF.Abs(x) > limit)
         {
@@ -45,6 +63,13 @@ internal sealed class DemoBody : Component
         }
 
         Transform.Position = new Vector3(x, y, p.Z);
-        Transform.Rotation += Spin * Time.DeltaTime;
+        if (FaceVelocity && velocity.LengthSquared() > 0.01f)
+        {
+            Transform.Rotation = MathF.Atan2(velocity.Y, velocity.X) * (180f / MathF.PI) + 90f;
+        }
+        else
+        {
+            Transform.Rotation += Spin * Time.DeltaTime;
+        }
     }
 }

@@ -50,7 +50,13 @@ internal static class WindowLoop
             using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(settings.DeadZone);
-            return RunFrames(root, drawer, input, stopRequested);
+            long frames = RunFrames(root, drawer, input, stopRequested);
+            if (drawer.CaptureFailed)
+            {
+                root.RunFailed = true;
+            }
+
+            return frames;
         }
         finally
         {
@@ -103,7 +109,10 @@ internal static class WindowLoop
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            input.Read(scene.Input, drawer.Viewport);
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            scene.Screen.SetSize(width, height);
+            input.Read(scene.Input, CanvasViewport.For(width, height));
             if (screenshot is not null && limit is not null && frames + 1 == limit)
             {
                 drawer.CaptureNextFrame(screenshot);

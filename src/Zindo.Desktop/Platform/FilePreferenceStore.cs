@@ -92,9 +92,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return;
         }
 
-        byte[] bytes = Snapshot();
-        _pendingChange = ChangeCount;
-        _pending = Task.Run(() => TryWrite(bytes));
+        StartBackgroundWrite();
     }
 
     /// <summary>Writes every change now, on the calling thread, after any write already under way.</summary>
@@ -127,6 +125,14 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     }
 
     public void Dispose() => Save();
+
+    /// <summary>Kept apart from <see cref="Poll"/>: the closure it makes would otherwise be allocated on every poll.</summary>
+    private void StartBackgroundWrite()
+    {
+        byte[] bytes = Snapshot();
+        _pendingChange = ChangeCount;
+        _pending = Task.Run(() => TryWrite(bytes));
+    }
 
     private void CollectFinishedWrite()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Raylib_cs;
 using Zindo.Engine.Platform;
@@ -76,7 +77,10 @@ internal sealed class FontSet : IDisposable
         {
             for (int c = from; c <= to; c++)
             {
-                set.Add(c);
+                if (Drawable(c))
+                {
+                    set.Add(c);
+                }
             }
         }
 
@@ -95,7 +99,7 @@ internal sealed class FontSet : IDisposable
         {
             foreach (var rune in text.EnumerateRunes())
             {
-                if (!Rune.IsControl(rune))
+                if (Drawable(rune.Value))
                 {
                     set.Add(rune.Value);
                 }
@@ -103,6 +107,15 @@ internal sealed class FontSet : IDisposable
         }
 
         return set.ToArray();
+    }
+
+    /// <summary>Letters, digits, punctuation and symbols; not controls, unassigned points or combining marks (they have no glyph of their own).</summary>
+    private static bool Drawable(int codepoint)
+    {
+        var category = CharUnicodeInfo.GetUnicodeCategory(codepoint);
+        return category is not (UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned or UnicodeCategory.NonSpacingMark
+            or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.Format or UnicodeCategory.Surrogate
+            or UnicodeCategory.PrivateUse or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
     }
 
     private static bool TryLoad(string? path, int size, int[] codepoints, out Font font)

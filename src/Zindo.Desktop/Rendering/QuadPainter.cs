@@ -9,6 +9,17 @@ namespace Zindo.Desktop.Rendering;
 /// </summary>
 internal static class QuadPainter
 {
+    /// <summary>
+    /// Starts a run of vertices with a texture. raylib's batch gives a new draw mode the default texture and a new
+    /// texture the slot's old mode, so the texture is set on both sides of the mode.
+    /// </summary>
+    public static void Begin(DrawMode mode, uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
+    }
+
     /// <summary>One quad: <paramref name="source"/> (texture pixels) onto the corners a, b, c, d (top left, bottom left, bottom right, top right of the art).</summary>
     public static void Quad(Texture2D texture, Rectangle source, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
@@ -26,8 +37,7 @@ internal static class QuadPainter
     public static void QuadUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
         if (Cross(a, b, c) <= 0)
@@ -48,6 +58,30 @@ internal static class QuadPainter
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// <paramref name="source"/> (texture pixels) onto the box <paramref name="min"/>..<paramref name="max"/> of a
+    /// y-up space mapped to the window by <paramref name="m"/>: the source's top row lands on max.Y.
+    /// </summary>
+    public static void Box(Texture2D texture, Rectangle source, Vector2 min, Vector2 max, in Matrix3x2 m, Color tint)
+    {
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        var uv0 = new Vector2(source.X * iw, source.Y * ih);
+        var uv1 = new Vector2((source.X + source.Width) * iw, (source.Y + source.Height) * ih);
+        BoxUv(texture, uv0, uv1, min, max, m, tint);
+    }
+
+    /// <summary>As <see cref="Box"/> with texture coordinates given directly (a repeating texture tiles past 1).</summary>
+    public static void BoxUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 min, Vector2 max, in Matrix3x2 m, Color tint) =>
+        QuadUv(
+            texture,
+            uv0,
+            uv1,
+            Vector2.Transform(new Vector2(min.X, max.Y), m),
+            Vector2.Transform(min, m),
+            Vector2.Transform(new Vector2(max.X, min.Y), m),
+            Vector2.Transform(max, m),
+            tint);
 
     /// <summary>One triangle in the order raylib draws front-facing, whatever order the points come in.</summary>
     public static void Triangle(Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2)
@@ -131,19 +165,17 @@ internal static class QuadPainter
         Span<float> us = [image.X, c.X + bpx, c.X + c.Width - bpx, image.X + image.Width];
         Span<float> vs = [image.Y, c.Y + bpx, c.Y + c.Height - bpx, image.Y + image.Height];
 
+        // The stretched cells sample one line through the middle of the art: its edges are the same all along, and a
+        // source squeezed into a thin cell would pull in blurred mip levels (a faint line at the panel's sides).
+        float cu = c.X + c.Width / 2, cv = c.Y + c.Height / 2;
         for (int row = 0; row < 3; row++)
         {
+            float v0 = row == 1 ? cv - 0.5f : vs[row], v1 = row == 1 ? cv + 0.5f : vs[row + 1];
             for (int col = 0; col < 3; col++)
             {
-                var source = new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
-                Quad(
-                    frame.Texture,
-                    source,
-                    Vector2.Transform(new Vector2(xs[col], ys[row]), toWindow),
-                    Vector2.Transform(new Vector2(xs[col], ys[row + 1]), toWindow),
-                    Vector2.Transform(new Vector2(xs[col + 1], ys[row + 1]), toWindow),
-                    Vector2.Transform(new Vector2(xs[col + 1], ys[row]), toWindow),
-                    tint);
+                float u0 = col == 1 ? cu - 0.5f : us[col], u1 = col == 1 ? cu + 0.5f : us[col + 1];
+                var source = new Rectangle(u0, v0, u1 - u0, v1 - v0);
+                Box(frame.Texture, source, new Vector2(xs[col], ys[row + 1]), new Vector2(xs[col + 1], ys[row]), toWindow, tint);
             }
         }
     }
@@ -165,8 +197,7 @@ internal static class QuadPainter
         var content = frame.Content;
         float iw = 1f / frame.Texture.Width, ih = 1f / frame.Texture.Height;
         Rlgl.CheckRenderBatchLimit(7 * 3);
-        Rlgl.SetTexture(frame.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles, frame.Texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var cw = Vector2.Transform(centre, toWindow);
         var cuv = new Vector2((content.X + content.Width / 2) * iw, (content.Y + content.Height / 2) * ih);

@@ -1,39 +1,85 @@
+using System.Numerics;
 using Raylib_cs;
+using Zindo.Desktop.Art;
 using Zindo.Desktop.Configuration;
 using Zindo.Desktop.Input;
 using Zindo.Engine;
+using Zindo.Engine.Interface;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
+using Color = Zindo.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Zindo.Desktop.Rendering;
 
-/// <summary>Draws the scene into the window each frame.</summary>
-internal sealed class SceneDrawer : ISceneDrawer, IDisposable
+/// <summary>
+/// Draws the scene into the window each frame: the world through the main camera (renderers by sorting order,
+/// then hierarchy order), then every canvas scaled from its reference resolution, then the toasts. All art
+/// comes from the atlas painted at start, so a frame is a run of textured quads and allocates nothing.
+/// </summary>
+internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
 {
-    private readonly NoticeBoard _notices;
+    /// <summary>Floor colour, used to clear the window when no camera gives a background.</summary>
+    public static readonly RlColor Backdrop = new(226, 231, 239, 255);
+
+    private readonly SpriteAtlas _atlas;
+    private readonly FontSet _fonts;
+    private readonly ToastLayer _toasts;
     private readonly ILog _log;
+    private readonly RenderList _world = new();
+    private readonly InterfaceDrawList _interface = new();
+    private readonly Dictionary<object, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _staleLayouts = new();
+    private readonly SpriteFrame _white;
+    private readonly SpriteFrame _disc;
+    private readonly SpriteFrame _triangle;
+    private readonly SpriteFrame _dot;
+    private readonly SpriteFrame _panel;
+    private long _frame;
     private string? _capturePath;
 
     public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings)
     {
-        _ = scene;
-        _ = settings;
-        _notices = notices;
         _log = log;
+        _atlas = new SpriteAtlas(log);
+        string? names = scene.Services.TextResources.Load("nickNames");
+        _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+        _toasts = new ToastLayer(notices);
+        _white = _atlas.Get("White");
+        _disc = _atlas.Get(ArtCatalogue.ShapeDisc);
+        _triangle = _atlas.Get(ArtCatalogue.ShapeTriangle);
+        _dot = _atlas.Get("Dot");
+        _panel = _atlas.Get("Panel");
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public CanvasViewport Viewport { get; private set; }
+
+    /// <summary>The toast on screen now (tests and diagnostics).</summary>
+    public string? CurrentToast => _toasts.Current;
 
     /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
     public void Draw(Scene scene)
     {
+        _frame++;
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var camera = Camera.GetMain(scene);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(236, 239, 244, 255));
-        _ = _notices;
+        Raylib.ClearBackground(camera is null ? Backdrop : ToRaylib(camera.BackgroundColor));
+
+        // Mirrored art (a figure facing left, a flipped sprite) must not be dropped as a back face.
+        Rlgl.DisableBackfaceCulling();
+        if (camera is not null)
+        {
+            DrawWorld(scene, camera);
+        }
+
+        DrawInterface(scene);
+        _toasts.Draw(Viewport, _fonts, _panel, Raylib.GetFrameTime());
+        Rlgl.EnableBackfaceCulling();
+
         if (_capturePath is not null)
         {
             Capture(_capturePath);
@@ -41,29 +87,88 @@ internal sealed class SceneDrawer : ISceneDrawer, IDisposable
         }
 
         Raylib.EndDrawing();
+        if ((_frame & 255) == 0)
+        {
+            DropStaleLayouts();
+        }
     }
 
     public void Dispose()
     {
+        _fonts.Dispose();
+        _atlas.Dispose();
     }
 
-    private void Capture(string path)
+    internal static RlColor ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private TextLayout LayoutFor(object owner)
     {
-        // Flush what is batched, then read the frame before it is swapped away.
+        if (!_layouts.TryGetValue(owner, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[owner] = layout;
+        }
+
+        layout.LastUsed = _frame;
+        return layout;
+    }
+
+    private void DropStaleLayouts()
+    {
+        _staleLayouts.Clear();
+        foreach (var (owner, layout) in _layouts)
+        {
+            if (_frame - layout.LastUsed > 600)
+            {
+                _staleLayouts.Add(owner);
+            }
+        }
+
+        foreach (var owner in _staleLayouts)
+        {
+            _layouts.Remove(owner);
+        }
+    }
+
+    /// <summary>Set when a screenshot could not be written; the run then ends with the failure exit code.</summary>
+    public bool CaptureFailed { get; private set; }
+
+    /// <summary>
+    /// Reads the frame before it is swapped away (after flushing the batch) and writes it as a PNG whatever the
+    /// file's extension says, through the same codec and atomic write as every other file of the game.
+    /// </summary>
+    private unsafe void Capture(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            int width = image.Width, height = image.Height;
+            var pixels = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full))
-            {
-                _log.Error($"screenshot: could not write {full}");
-            }
+            var png = new ImageCodec().EncodePng(new RgbaImage(width, height, pixels));
+            Platform.AtomicFile.Write(full, png, backupPath: null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureFailed = true;
+            _log.Error($"screenshot: could not write {path} ({e.Message})");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The length of the x axis of a mapping: how many pixels one unit becomes.</summary>
+    private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
 }

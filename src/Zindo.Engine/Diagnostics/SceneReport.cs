@@ -1,3 +1,5 @@
+using Zindo.Engine.Interface;
+
 namespace Zindo.Engine.Diagnostics;
 
 /// <summary>
@@ -66,15 +68,15 @@ public static class SceneReport
     }
 
     /// <summary>
-    /// Names of the visible top-level screens: the active direct children of every active object tagged
-    /// <see cref="ScreenRootTag"/>, canvases in scene order, children in sibling order.
+    /// Names of the visible top-level screens: the active direct children of every live <see cref="Canvas"/>'s
+    /// object, canvases in scene order (depth first), children in sibling order.
     /// </summary>
     public static List<string> ActiveScreens(Scene scene)
     {
         var names = new List<string>();
         scene.VisitObjects(static (obj, list) =>
         {
-            if (!obj.ActiveInHierarchy || !obj.CompareTag(ScreenRootTag))
+            if (!obj.ActiveInHierarchy || obj.GetComponent<Canvas>() is not { IsActiveAndEnabled: true })
             {
                 return;
             }
@@ -89,6 +91,4 @@ public static class SceneReport
         }, names);
         return names;
     }
-
-    public const string ScreenRootTag = "Canvas";
 }

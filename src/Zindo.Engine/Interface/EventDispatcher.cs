@@ -44,6 +44,9 @@ public sealed class EventDispatcher : ISceneSystem
         });
     }
 
+    /// <summary>The same as <see cref="Of"/>: the scene's one dispatcher, added to its input phase if it was not yet.</summary>
+    public static EventDispatcher Install(Scene scene) => Of(scene);
+
     /// <summary>How far, in screen pixels, the pointer must move from the press point before a drag begins.</summary>
     public float DragThreshold
     {

@@ -13,6 +13,7 @@ public sealed class ParticleEffect : Renderer
     private int _alive;
     private float _elapsed;
     private float _emitDebt;
+    private bool _burstPending;
 
     /// <summary>Size of the particle pool. Changing it clears the live particles (do it while setting up).</summary>
     public int MaxParticles
@@ -98,19 +99,23 @@ public sealed class ParticleEffect : Renderer
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
-    /// <summary>Starts a new emission cycle (with its burst). Live particles carry on.</summary>
+    /// <summary>
+    /// Starts a new emission cycle; its burst comes out at the next simulation step, so playing and stopping in
+    /// the same frame (an effect shown and stopped at once) emits nothing. Live particles carry on.
+    /// </summary>
     public void Play()
     {
         IsEmitting = true;
         _elapsed = 0f;
         _emitDebt = 0f;
-        Emit(Burst);
+        _burstPending = true;
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too, otherwise they live out.</summary>
     public void Stop(bool clear = false)
     {
         IsEmitting = false;
+        _burstPending = false;
         if (clear)
         {
             Clear();
@@ -223,6 +228,12 @@ public sealed class ParticleEffect : Renderer
         if (!IsEmitting)
         {
             return;
+        }
+
+        if (_burstPending)
+        {
+            _burstPending = false;
+            Emit(Burst);
         }
 
         _elapsed += dt;

@@ -124,6 +124,15 @@ public sealed partial class GameManager
         SetShown(skinUnlockedScreen, false);
     }
 
+    /// <summary>Coming back from the share sheet: its cover goes.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && shareFilter is { ActiveSelf: true })
+        {
+            shareFilter.SetActive(false);
+        }
+    }
+
     /// <summary>The back key acts on the screen on top; with none, it opens the exit prompt outside a match.</summary>
     private void HandleBackKey()
     {

@@ -8,6 +8,8 @@ namespace Zindo.Game.Game;
 // Creation and game start, in the order the rest of the game relies on.
 public sealed partial class GameManager
 {
+    private Action? _remoteUpdated;
+
     private SaveManager Store => SaveManager.Instance ?? throw new InvalidOperationException("The save store must be created and loaded before the game manager.");
 
     private IPreferenceStore Prefs => Services.Preferences;
@@ -140,6 +142,11 @@ public sealed partial class GameManager
     {
         if (ReferenceEquals(Instance, this))
         {
+            if (_remoteUpdated is not null)
+            {
+                Services.RemoteSettings.Updated -= _remoteUpdated;
+            }
+
             DisconnectServices();
             Instance = null;
         }
@@ -158,7 +165,8 @@ public sealed partial class GameManager
 
         // An update changes the configuration, not this run's event: that is decided once, here.
         string key = config.remoteSettingsKey;
-        remote.Updated += () => manager.EncryptedString = remote.GetString(key);
+        _remoteUpdated = () => manager.EncryptedString = remote.GetString(key);
+        remote.Updated += _remoteUpdated;
 
         activeGameEvent = GameEventDecision.Decide(manager.gameConfigData, Services.WallClock.LocalNow);
         if (manager.RejectedTexts > 0)

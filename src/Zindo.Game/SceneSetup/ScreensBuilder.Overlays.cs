@@ -17,24 +17,24 @@ internal static partial class ScreensBuilder
     {
         var screen = Screen(canvas, "tutorialScene", DimStrong);
         m.tutorialScene = screen;
-        var card = Card(screen, new Vector2(1320, 760));
+        var card = Card(screen, new Vector2(1360, 860));
 
         // The desktop tutorial; the web variant stays hidden.
         var content = Fill(card, "tutorialParent");
         m.tutorialParent = content;
         m.tutorialWebParent = Fill(card, "tutorialWebParent");
 
-        Label(content, "Title", "How to play", Top, new Vector2(0, -70), new Vector2(1100, 80), 60, Ink, bold: true);
-        TutorialColumn(content, "Move", SpriteNames.TutorialMove, new Vector2(-420, 40), "Move",
+        Label(content, "Title", "How to play", Top, new Vector2(0, -65), new Vector2(1100, 80), 60, Ink, bold: true);
+        TutorialColumn(content, "Move", SpriteNames.TutorialMove, new Vector2(-430, 50), "Move",
             "Steer with W A S D, the arrow keys or the left stick. Drag with the mouse to use the on-screen stick.",
             ["W A S D", "\u2190 \u2191 \u2192 \u2193"]);
-        TutorialColumn(content, "Attack", SpriteNames.TutorialAttack, new Vector2(0, 40), "Attack",
+        TutorialColumn(content, "Attack", SpriteNames.TutorialAttack, new Vector2(0, 50), "Attack",
             "Your sword swings on its own. Press Space or J (gamepad A) for an extra swing: a blade that touches another ninja takes it out.",
             ["Space", "J"]);
-        TutorialColumn(content, "Blink", SpriteNames.TutorialBlink, new Vector2(420, 40), "Blink",
+        TutorialColumn(content, "Blink", SpriteNames.TutorialBlink, new Vector2(430, 50), "Blink",
             "Press Shift or K (gamepad B) to dash forward: dodge a blade or close in. It needs a moment to recharge.",
             ["Shift", "K"]);
-        Label(content, "Tip", "Collect candy to grow your score and your sword.", Bottom, new Vector2(0, 190), new Vector2(1100, 44), 30, Muted);
+        Label(content, "Tip", "Collect candy to grow your score and your sword.", Bottom, new Vector2(0, 200), new Vector2(1100, 44), 30, Ink, bold: true);
 
         var ok = Button(card, "CloseButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, Bottom, new Vector2(0, 90), new Vector2(360, 110), m.CloseTutorial, "Got it!", 46);
         screen.AddComponent(new ScreenKeys { Confirm = ok, Dispatcher = m.eventSystem });
@@ -42,10 +42,10 @@ internal static partial class ScreensBuilder
 
     private static void TutorialColumn(SceneObject parent, string name, string art, Vector2 at, string title, string body, string[] keys)
     {
-        var column = Node(parent, name, Center, at, new Vector2(380, 460));
-        Picture(column, "Art", art, Top, new Vector2(0, -100), new Vector2(260, 195));
-        Label(column, "Title", title, Top, new Vector2(0, -235), new Vector2(360, 56), 44, Ink, bold: true);
-        var keyRow = Node(column, "Keys", Top, new Vector2(0, -300), new Vector2(360, 60));
+        var column = Node(parent, name, Center, at, new Vector2(400, 480));
+        Picture(column, "Art", art, Top, new Vector2(0, -80), new Vector2(220, 165));
+        Label(column, "Title", title, Top, new Vector2(0, -200), new Vector2(380, 56), 44, Ink, bold: true);
+        var keyRow = Node(column, "Keys", Top, new Vector2(0, -262), new Vector2(380, 60));
         float width = 150;
         float start = -(keys.Length - 1) * (width + 16) * 0.5f;
         for (int i = 0; i < keys.Length; i++)
@@ -54,7 +54,7 @@ internal static partial class ScreensBuilder
             Label(cap.Owner, "Label", keys[i], Center, Vector2.Zero, new Vector2(width - 10, 50), 26, Ink, bold: true);
         }
 
-        Label(column, "Body", body, Top, new Vector2(0, -400), new Vector2(360, 150), 24, Muted);
+        Label(column, "Body", body, Top, new Vector2(0, -385), new Vector2(380, 150), 24, Muted);
     }
 
     /// <summary>The skins screen and its cards. The cards carry the skin data from the start; their screen comes with the skins.</summary>

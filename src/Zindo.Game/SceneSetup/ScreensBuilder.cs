@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
@@ -23,7 +22,6 @@ internal static partial class ScreensBuilder
     public static SceneObject Build(Scene scene, GameManager m, SkeletonData figures)
     {
         var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.Tag = SceneReport.ScreenRootTag;
         canvasObject.AddComponent<Canvas>();
         m.eventSystem = EventDispatcher.Of(scene);
         AssignModeSprites(m);
@@ -191,7 +189,8 @@ internal static partial class ScreensBuilder
         var selector = Node(screen, "ModeSelector", Center, selectorAt, new Vector2(700, 110));
         var left = Button(selector, "LeftArrow", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(-300, 0), new Vector2(100, 100), m.PrevGameMode);
         var right = Button(selector, "RightArrow", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(300, 0), new Vector2(100, 100), m.NextGameMode);
-        right.Transform.LocalRotation = 180f;
+        // Mirrored, not turned, so its shading stays below it like the left arrow's.
+        right.Transform.LocalScale = new Vector3(-1, 1, 1);
         var text = Label(selector, "gameModeText", GameManager.ClassicModeText, Center, Vector2.Zero, new Vector2(480, 80), 46, Paper, bold: true);
         var play = Button(screen, "PlayButton", SpriteNames.Classic.PlayButton, SpriteNames.Classic.PlayButtonPressed, Center, playAt, new Vector2(460, 150),
             () => m.ClickedPlayButton("menu"), "PLAY", 64);

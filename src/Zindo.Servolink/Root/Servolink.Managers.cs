@@ -21,7 +21,7 @@ public sealed partial class Servolink
     {
         _adManager = environment.Get<IAdManager>(AdManagerFactory.Create);
         _analyticManager = environment.Get<IAnalyticManager>(Analytics.AnalyticManager.Create);
-        _crossPromotionManager = environment.Get<ICrossPromotionManager>(static e => new CrossPromo.CrossPromotionManager(e));
+        _crossPromotionManager = environment.Get<ICrossPromotionManager>(CrossPromotionManagerFactory.Create);
         _notificationManager = environment.Get<INotificationManager>(Notifications.NotificationManager.Create);
         _appTrackingManager = environment.Get<IAppTrackingManager>(Tracking.AppTrackingManager.Create);
         _socialPlatformManager = environment.Get<ISocialPlatformManager>(Social.SocialPlatformManager.Create);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zindo.Desktop.App;
+using Zindo.Desktop.CommandLine;
 using Zindo.Engine;
 
 namespace Zindo.Desktop.Tests.App;
@@ -164,5 +165,22 @@ public class DesktopAppTests
         var outcome = Run("--help");
         Assert.Equal(ExitCodes.Success, outcome.ExitCode);
         Assert.StartsWith("usage: Zindo [options]", outcome.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_frames_of_the_composed_scene_allocate_nothing_once_it_runs()
+    {
+        using var dir = new TempDirectory();
+        var options = CommandLineParser.Parse(["--headless", "--data-dir", dir.Path]);
+        var settings = Configuration.SettingsLoader.Load(null);
+        using var root = new CompositionRoot(options, settings, Configuration.DesktopSettings.From(settings), new Engine.Platform.MemoryLog(), dir.Path, 5);
+        Func<bool> never = () => false;
+        Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes in 300 frames");
     }
 }

@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
+using Zindo.Engine.Interface;
 using Zindo.Testing;
 
 namespace Zindo.Desktop.Tests.Diagnostics;
@@ -23,7 +24,10 @@ public class SceneReportTests
     {
         var world = new TestWorld();
         var canvas = world.Create("Canvas");
-        canvas.Tag = SceneReport.ScreenRootTag;
+        canvas.AddComponent<Canvas>();
+        var off = world.Create("Switched Off Canvas");
+        off.AddComponent<Canvas>().Enabled = false;
+        world.Create("Never Listed", off);
         world.Create("Home", canvas);
         world.Create("Result", canvas).SetActive(false);
         var hud = world.Create("Hud", canvas);
@@ -50,10 +54,9 @@ public class SceneReportTests
                 "Hud"
               ],
               "objects": {
-                "Canvas": 1,
                 "Ninja": 3,
                 "Row": 1,
-                "Untagged": 5
+                "Untagged": 8
               }
             }
 

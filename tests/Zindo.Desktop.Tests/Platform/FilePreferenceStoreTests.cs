@@ -259,4 +259,25 @@ public class FilePreferenceStoreTests
         Assert.Equal(9, store.GetInt("PlayCount"));
         Assert.Equal("{\"PlayCount\": 9}", File.ReadAllText(dir.File("prefs.json")));
     }
+
+    [Fact]
+    public void Polling_a_store_with_nothing_to_write_allocates_nothing()
+    {
+        using var dir = new TempDirectory();
+        using var store = Open(dir.Path, new MemoryLog());
+        store.SetInt("PlayCount", 1);
+        store.Save();
+        for (int i = 0; i < 100; i++)
+        {
+            store.Poll();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            store.Poll();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

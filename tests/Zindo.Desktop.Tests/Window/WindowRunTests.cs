@@ -37,11 +37,14 @@ public class WindowRunTests
     public void A_short_window_run_writes_a_screenshot_of_the_window_that_is_not_one_flat_colour()
     {
         using var dir = new TempDirectory();
-        string shot = dir.File("shots/last.png");
+        string shot = dir.File("shots/last.jpg");
 
         var (code, error) = RunProgram("--frames", "30", "--seed", "3", "--screenshot", shot, "--data-dir", dir.File("data"), "--report", dir.File("r.json"));
 
         Assert.True(code == 0, error);
+
+        // A PNG whatever the name says.
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
         var image = new ImageCodec().Decode(File.ReadAllBytes(shot));
         Assert.NotNull(image);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -53,6 +56,18 @@ public class WindowRunTests
 
         Assert.True(colours.Count > 20, $"only {colours.Count} colours in the screenshot");
         Assert.Contains("\"frames\": 30", File.ReadAllText(dir.File("r.json")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("not-a-folder"), "x");
+
+        var (code, error) = RunProgram("--frames", "3", "--screenshot", dir.File("not-a-folder/shot.png"), "--data-dir", dir.File("data"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("screenshot: could not write", error, StringComparison.Ordinal);
     }
 
     [LinuxFact]

@@ -23,6 +23,7 @@ public class ParticleEffectTests
     public void The_pool_never_grows_and_a_running_effect_allocates_nothing()
     {
         var (world, effect) = Build();
+        world.Step();
         Assert.Equal(16, effect.AliveCount); // the burst of 40 is cut to the pool
 
         for (int i = 0; i < 120; i++)
@@ -68,6 +69,20 @@ public class ParticleEffectTests
         world.StepSeconds(0.6);
         Assert.False(effect.IsPlaying);
         Assert.Equal(0, effect.AliveCount);
+    }
+
+    [Fact]
+    public void An_effect_shown_and_stopped_in_the_same_frame_emits_nothing()
+    {
+        var (world, effect) = Build();
+        effect.Stop();
+        world.Step(3);
+        Assert.Equal(0, effect.AliveCount);
+        Assert.False(effect.IsPlaying);
+
+        effect.Play();
+        world.Step();
+        Assert.True(effect.AliveCount > 0);
     }
 
     [Fact]

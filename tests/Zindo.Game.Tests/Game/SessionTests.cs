@@ -11,13 +11,6 @@ namespace Zindo.Game.Tests.Game;
 
 public class SessionTests
 {
-    private static SaveState Played(Action<SaveState>? change = null)
-    {
-        var s = new SaveState { isFirstPlay = false, bestSurviveTimeClassic = 30 };
-        change?.Invoke(s);
-        return s;
-    }
-
     private static void CopyPreferences(TestWorld from, TestWorld to)
     {
         foreach (var (key, value) in from.Preferences.Values)
@@ -88,6 +81,8 @@ public class SessionTests
         Assert.False(again.Manager.mainScene!.ActiveSelf);
         Assert.Equal(2, second.Preferences.GetInt(SessionCountKey));
         Assert.Equal(game.Save.state.lastSurviveTimeClassic, again.Save.state.lastSurviveTimeClassic);
+        Assert.Equal(DefaultNickname, again.Manager.deadSceneInputField!.Text);
+        Assert.Equal(again.Save.state.lastSurviveTimeClassic + "s", again.Manager.lastSurviveTimeTextClassic!.Content);
     }
 
     [Theory]
@@ -96,7 +91,7 @@ public class SessionTests
     [InlineData(GameMode.TEAM, GameMode.CLASSIC, GameMode.HOLD_THE_FLAG)]
     public void The_mode_selector_steps_and_wraps_and_saves_every_step(GameMode from, GameMode next, GameMode previous)
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.gameMode = (int)from)));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = (int)from)));
         var m = game.Manager;
         Assert.Equal(from, m.gameMode);
 
@@ -119,7 +114,7 @@ public class SessionTests
     [InlineData(int.MaxValue, GameMode.CLASSIC)]
     public void A_saved_mode_outside_zero_to_two_selects_classic_and_is_saved_as_zero(int saved, GameMode expected)
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.gameMode = saved)));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = saved)));
 
         Assert.Equal(expected, game.Manager.gameMode);
         Assert.Equal((int)expected, game.Save.state.gameMode);
@@ -128,7 +123,7 @@ public class SessionTests
     [Fact]
     public void A_saved_team_mode_starts_with_the_team_set_up()
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.gameMode = 2)));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = 2)));
         var m = game.Manager;
 
         Assert.Equal(GameMode.TEAM, m.gameMode);
@@ -148,7 +143,7 @@ public class SessionTests
         int team1 = 0;
         for (ulong seed = 1; seed <= 60; seed++)
         {
-            var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.gameMode = 2)), seed: seed);
+            var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = 2)), seed: seed);
             team1 += game.Manager.playerTeamId == 1 ? 1 : 0;
         }
 
@@ -158,7 +153,7 @@ public class SessionTests
     [Fact]
     public void The_mode_option_overrides_the_saved_mode()
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.gameMode = 2)), options: new GameLaunchOptions { Mode = GameMode.HOLD_THE_FLAG });
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = 2)), options: new GameLaunchOptions { Mode = GameMode.HOLD_THE_FLAG });
 
         Assert.Equal(GameMode.HOLD_THE_FLAG, game.Manager.gameMode);
         Assert.True(game.Manager.matchResultsFlagArea!.ActiveSelf);
@@ -216,7 +211,7 @@ public class SessionTests
     [Fact]
     public void The_skin_table_adds_missing_statuses_keeps_foreign_ones_and_reads_saved_lock_states()
     {
-        var saved = Played(s =>
+        var saved = GameWorld.Played(s =>
         {
             s.skinsStatus.Add(new SaveState.SkinStatus { name = "retired_skin", isLocked = false });
             s.skinsStatus.Add(new SaveState.SkinStatus { name = "ronin", isLocked = false });
@@ -245,7 +240,7 @@ public class SessionTests
     [Fact]
     public void A_saved_equipped_skin_stays_equipped()
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.equippedSkinName = "ronin")));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.equippedSkinName = "ronin")));
 
         Assert.Equal("ronin", game.Save.state.equippedSkinName);
         Assert.Equal("ronin", Assert.Single(game.Manager.skinsList, c => c.IsEquipped).skinName);
@@ -276,7 +271,7 @@ public class SessionTests
     public void During_halloween_the_announcement_shows_once_instead_of_the_result_screen()
     {
         var halloween = new DateTime(2026, 10, 30, 18, 0, 0);
-        var (first, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played()), localNow: halloween);
+        var (first, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played()), localNow: halloween);
         Assert.True(game.Manager.introPanel!.ActiveSelf);
         Assert.False(game.Manager.deadScene!.ActiveSelf);
         Assert.Equal(1, first.Preferences.GetInt("PopupBuild31"));
@@ -352,7 +347,7 @@ public class SessionTests
     [MemberData(nameof(BackKeyCloses))]
     public void The_back_key_closes_the_screen_on_top(CurrentScreen top, string screen)
     {
-        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played()));
+        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played()));
         world.Step(6);
         var panel = game.Canvas.FindChild(screen)!;
         panel.SetActive(true);

@@ -14,13 +14,6 @@ namespace Zindo.Game.Tests.Interface;
 
 public class ScreensTests
 {
-    private static SaveState Played(Action<SaveState>? change = null)
-    {
-        var s = new SaveState { isFirstPlay = false, bestSurviveTimeClassic = 30 };
-        change?.Invoke(s);
-        return s;
-    }
-
     /// <summary>Presses and releases the mouse over the middle of an element.</summary>
     private static void Click(TestWorld world, Component widget)
     {
@@ -88,7 +81,7 @@ public class ScreensTests
     [MemberData(nameof(ModeLooks))]
     public void Changing_the_mode_dresses_both_selectors_and_the_record_card(int mode, string text, ModeSprites sprites)
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played()));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played()));
         var m = game.Manager;
 
         m.ChangeGameMode(mode);
@@ -111,7 +104,7 @@ public class ScreensTests
     [Fact]
     public void Team_set_up_colours_both_teams_from_the_drawn_pair()
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.gameMode = 2)));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = 2)));
         var m = game.Manager;
         int i = m.teamModeIndex;
 
@@ -133,7 +126,7 @@ public class ScreensTests
     [Fact]
     public void The_record_texts_show_the_saved_records_of_each_mode()
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s =>
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s =>
         {
             (s.lastKillClassic, s.lastScoreClassic, s.lastSurviveTimeClassic, s.bestKillClassic, s.bestScoreClassic, s.bestSurviveTimeClassic) = (1, 2, 3, 4, 5, 37);
             (s.lastKillFlag, s.lastScoreFlag, s.lastFlagHoldTime, s.bestKillFlag, s.bestScoreFlag, s.bestFlagHoldTime) = (6, 7, 8, 9, 10, 11);
@@ -156,7 +149,7 @@ public class ScreensTests
     [InlineData(-1, "facebookLikeButton")]
     public void The_result_screen_shows_the_one_follow_button_the_save_names(int id, string shown)
     {
-        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.socialButtonNextId = id)));
+        var (_, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.socialButtonNextId = id)));
         var m = game.Manager;
 
         var visible = new[] { m.facebookLikeButton!, m.twitterLikeButton!, m.youtubeButton!, m.instagramButton! }.Where(b => b.ActiveSelf).Select(b => b.Name);
@@ -229,7 +222,7 @@ public class ScreensTests
     [Fact]
     public void The_mouse_works_the_selector_and_the_play_button()
     {
-        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played()));
+        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played()));
         world.Step(6);
         var m = game.Manager;
 
@@ -249,7 +242,7 @@ public class ScreensTests
     [Fact]
     public void The_keys_step_the_mode_and_the_exit_prompt_answers_enter_and_escape()
     {
-        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played()));
+        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played()));
         world.Step(6);
         var m = game.Manager;
 
@@ -271,7 +264,7 @@ public class ScreensTests
     [Fact]
     public void The_skins_button_wears_the_equipped_skin_and_the_default_skin_its_chosen_colour()
     {
-        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.defaultSkinColorId = 3)));
+        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.defaultSkinColorId = 3)));
         world.Step(2);
         var skeleton = game.Manager.skinButtonAnimation!.Skeleton!;
 
@@ -280,7 +273,7 @@ public class ScreensTests
         Assert.Equal(game.Manager.colorList[3], skeleton.FindSlot(NinjaFigure.Ear2)!.Color);
         Assert.Equal(0f, skeleton.FindSlot(NinjaFigure.FlagPole)!.Color.A);
 
-        var (world2, other) = GameWorld.Boot(w => GameWorld.StoreSave(w, Played(s => s.equippedSkinName = "ronin")));
+        var (world2, other) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played(s => s.equippedSkinName = "ronin")));
         world2.Step(2);
         Assert.Equal("ronin", other.Manager.skinButtonAnimation!.Skeleton!.Skin?.Name);
         Assert.Equal(Color.White, other.Manager.skinButtonAnimation.Skeleton.FindSlot(NinjaFigure.Body)!.Color);
