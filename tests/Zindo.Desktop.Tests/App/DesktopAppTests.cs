@@ -104,7 +104,7 @@ public class DesktopAppTests
     [Fact]
     public void Unknown_keys_are_a_warning_naming_the_key_and_secrets_never_reach_the_log()
     {
-        const string secret = "hunter2-hunter2-secret";
+        const string secret = "hunter2-secret-17";
         using var dir = new TempDirectory();
         string config = dir.File("config.json");
         File.WriteAllText(config, $$$"""{"save": {"passphrase": "{{{secret}}}"}, "window": {"widht": 900}}""");
@@ -175,7 +175,9 @@ public class DesktopAppTests
         var settings = Configuration.SettingsLoader.Load(null);
         using var root = new CompositionRoot(options, settings, Configuration.DesktopSettings.From(settings), new Engine.Platform.MemoryLog(), dir.Path, 5);
         Func<bool> never = () => false;
-        Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
+
+        // Past the one-off start-up work (the service package's first ad request waits six seconds).
+        Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 600, false, never);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
