@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
@@ -153,8 +152,8 @@ public sealed partial class GameManager
 
         _team1ScoreText.Write(team1Score, team1TotalScore);
         _team2ScoreText.Write(team2Score, team2TotalScore);
-        _team1PercentText.Write(team1PercentageText, team1Percentage, "%");
-        _team2PercentText.Write(team2PercentageText, team2Percentage, "%");
+        _team1PercentText.Write(team1PercentageText, team1Percentage, percent: true);
+        _team2PercentText.Write(team2PercentageText, team2Percentage, percent: true);
     }
 
     /// <summary>The team totals and shares, and the player's best share kept in the save.</summary>
@@ -225,7 +224,7 @@ public sealed partial class GameManager
             if (score is not null && (first || _score != row.Score))
             {
                 _score = row.Score;
-                score.Content = row.Score.ToString(CultureInfo.InvariantCulture);
+                score.Content = LabelCache.Number(row.Score);
             }
 
             if (first || _color != row.Color)
@@ -250,6 +249,5 @@ public sealed partial class GameManager
     }
 
     /// <summary>"3. Kestrel": the rank, then the name cut to 12 characters and ".".</summary>
-    public static string RowLabel(int rank, string? name) =>
-        string.Concat(rank.ToString(CultureInfo.InvariantCulture), ". ", ScoreboardRanking.CutName(name ?? string.Empty));
+    public static string RowLabel(int rank, string? name) => LabelCache.RankLabel(rank, name ?? string.Empty);
 }

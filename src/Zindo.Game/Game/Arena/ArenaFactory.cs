@@ -42,6 +42,7 @@ public static class ArenaFactory
         pools.pools.Add(new ObjectPool { poolName = GameManager.NinjaPoolName, template = botTemplate.Owner, maximumInstances = tuning.NinjaPoolSize });
         pools.pools.Add(new ObjectPool { poolName = GameManager.PiecePoolName, template = pieceTemplate, maximumInstances = tuning.PiecePoolSize });
         poolObject.AddComponent(pools);
+        poolObject.AddComponent(new ArenaReport());
 
         manager.candySpriteList.Clear();
         manager.candySpriteList.Add(CandySprite);

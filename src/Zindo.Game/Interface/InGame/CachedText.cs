@@ -3,16 +3,16 @@ using Zindo.Engine.Interface;
 namespace Zindo.Game.Interface.InGame;
 
 /// <summary>
-/// Writes numbers into a text only when they change, so a label refreshed every frame builds a new string only
-/// when its value moves.
+/// Writes a number into a text only when it changes, from the label cache, so a label refreshed every frame
+/// neither rebuilds nor reallocates its string while the value stands still.
 /// </summary>
 public struct CachedNumber
 {
     private int _value;
     private bool _written;
 
-    /// <summary>Shows <paramref name="value"/> (followed by <paramref name="suffix"/>) in <paramref name="text"/> if it differs from what was written last.</summary>
-    public void Write(Text? text, int value, string suffix = "")
+    /// <summary>Shows <paramref name="value"/> (as a share with "%" when <paramref name="percent"/>) if it differs from what was written last.</summary>
+    public void Write(Text? text, int value, bool percent = false)
     {
         if (text is null || (_written && _value == value))
         {
@@ -21,9 +21,7 @@ public struct CachedNumber
 
         _value = value;
         _written = true;
-        text.Content = suffix.Length == 0
-            ? value.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : string.Concat(value.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix);
+        text.Content = percent ? LabelCache.Percent(value) : LabelCache.Number(value);
     }
 
     /// <summary>Forgets the last value, so the next write goes through.</summary>

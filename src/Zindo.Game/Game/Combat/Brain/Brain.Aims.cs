@@ -7,7 +7,7 @@ namespace Zindo.Game.Combat;
 // routine's wait would end) rather than as routines, so a decision five times a second allocates nothing.
 public sealed partial class Brain
 {
-    private readonly List<Aim> _aims = new(8);
+    private readonly List<Aim> _aims = new(16);
 
     private enum AimKind
     {
@@ -26,6 +26,9 @@ public sealed partial class Brain
 
     /// <summary>Aims and delayed swings waiting right now.</summary>
     public int PendingAimCount => _aims.Count;
+
+    /// <summary>Forgets every waiting aim, as deactivation does.</summary>
+    internal void DropAims() => _aims.Clear();
 
     /// <summary>Aims at a ninja for <paramref name="aimTime"/> seconds, then swings if attacking and the opponent is within reach.</summary>
     public void attackTurner(float aimTime, bool isAttacking) => StartAim(AimKind.Attack, aimTime, isAttacking);

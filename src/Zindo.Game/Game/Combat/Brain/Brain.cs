@@ -129,7 +129,7 @@ public sealed partial class Brain : Component, IBotBrain
     protected override void OnDisable()
     {
         // Deactivation ends every running aim, as it ends every routine of the object.
-        _aims.Clear();
+        DropAims();
     }
 
     /// <summary>Once in the bot's life: a wander heading, and in Hold the flag a difficulty.</summary>
