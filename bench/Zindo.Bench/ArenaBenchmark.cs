@@ -106,7 +106,10 @@ public static class ArenaBenchmark
             InGameDisplayFactory.Build(world.Scene, game.Manager, game.Manager.inGameScene!, game.Manager.teamModeScoreboard);
         }
 
-        world.Scene.AddSystem(Zindo.Engine.FramePhase.Update, new BenchPilot());
+        if (world.Scene.FindComponent<Autopilot>(includeInactive: true) is null)
+        {
+            Autopilot.Attach(world.Scene);
+        }
 
         // An overview camera sees every piece, so none expires and the pool stays full.
         var overview = world.Scene.CreateObject("Overview camera");

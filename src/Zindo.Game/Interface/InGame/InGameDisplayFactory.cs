@@ -35,6 +35,7 @@ public static class InGameDisplayFactory
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(inGameScene);
         Rect(inGameScene).Stretch();
+        LabelCache.Warm();
 
         BuildScoreboard(scene, manager, inGameScene);
         BuildBoard(scene, manager, inGameScene);
