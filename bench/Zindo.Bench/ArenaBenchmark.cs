@@ -103,7 +103,7 @@ public static class ArenaBenchmark
             // The scene builder does not make the arena yet: make it the way it will.
             NinjaFactory.DressPlayer(game.Manager.player!);
             ArenaFactory.Build(world.Scene, game.Manager);
-            InGameDisplayFactory.Build(world.Scene, game.Manager, game.Manager.inGameScene!, game.Manager.teamModeScoreboard);
+            InGameDisplayFactory.Build(world.Scene, game.Manager, game.Manager.inGameScene!);
         }
 
         if (world.Scene.FindComponent<Autopilot>(includeInactive: true) is null)
