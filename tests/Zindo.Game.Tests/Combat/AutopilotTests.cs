@@ -44,6 +44,11 @@ public class AutopilotTests
             }
 
             wasActive = active;
+            if (mode == GameManager.GameMode.HOLD_THE_FLAG)
+            {
+                Assert.Single(a.Manager.ninjas, n => n.hasFlag);
+            }
+
             foreach (var n in a.Manager.ninjas)
             {
                 var p = n.Transform.Position;

@@ -121,3 +121,52 @@ public class FlagAndTeamTests
         Assert.Equal(CombatWorld.Blue, player.pController!.BlinkButtonColor);
     }
 }
+
+public class FlagHandOutTests
+{
+    [Fact]
+    public void Every_change_to_the_flag_mode_leaves_exactly_one_carrier_never_the_first_bot_nor_the_player()
+    {
+        var a = new Zindo.Game.Tests.Arena.ArenaWorld(GameManager.GameMode.HOLD_THE_FLAG, seed: 3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            a.Manager.ChangeGameMode(i % 3 == 2 ? 0 : 1);
+            a.World.Step();
+            var carriers = a.Manager.ninjas.Where(n => n.hasFlag).ToList();
+            if (a.Manager.gameMode != GameManager.GameMode.HOLD_THE_FLAG)
+            {
+                Assert.Empty(carriers);
+                continue;
+            }
+
+            var carrier = Assert.Single(carriers);
+            Assert.Same(carrier, a.Manager.ninjaWithFlag);
+            Assert.NotSame(a.Manager.ninjas[0], carrier);
+            Assert.False(carrier.IsPlayer);
+            seen.Add(carrier.ninjaId);
+        }
+
+        Assert.True(seen.Count > 5);
+    }
+
+    [Fact]
+    public void A_player_who_carried_the_flag_in_an_earlier_flag_match_does_not_bring_a_second_flag()
+    {
+        var a = new Zindo.Game.Tests.Arena.ArenaWorld(GameManager.GameMode.HOLD_THE_FLAG, seed: 8);
+        a.Manager.startGame();
+        a.World.Step();
+        a.Manager.ChangeNinjaWithFlag(a.Player);
+        Assert.True(a.Player.hasFlag);
+
+        // The match ends; classic, then the flag mode again, then a new match.
+        a.Player.Owner.SetActive(false);
+        a.Manager.ChangeGameMode(0);
+        a.Manager.ChangeGameMode(1);
+        a.Manager.startGame();
+        a.World.Step();
+        Assert.True(a.Player.Owner.ActiveSelf);
+        Assert.Single(a.Manager.ninjas, n => n.hasFlag);
+        Assert.False(a.Player.hasFlag);
+    }
+}

@@ -159,6 +159,20 @@ public class RespawnTests
     }
 
     [Fact]
+    public void The_first_life_of_the_player_wears_its_colour_and_no_flag_like_every_later_one()
+    {
+        var w = new CombatWorld(bots: 1, withPlayer: true);
+        w.Save.SetDefaultSkinColor(2);
+        var player = w.StartPlayer();
+        w.World.Step();
+        var skeleton = player.bodyAnimation!.Skeleton!;
+        Assert.Equal(CombatWorld.Blue, skeleton.FindSlot(Zindo.Engine.Skeleton.NinjaFigure.Body)!.Color);
+        Assert.Equal(0f, skeleton.FindSlot(Zindo.Engine.Skeleton.NinjaFigure.FlagIdle)!.Color.A);
+        Assert.Equal(0f, skeleton.FindSlot(Zindo.Engine.Skeleton.NinjaFigure.FlagPole)!.Color.A);
+        Assert.Equal("idle", player.bodyAnimation.AnimationState!.GetCurrent(0)!.Animation.Name); // standing still
+    }
+
+    [Fact]
     public void A_killed_bot_comes_back_in_a_fresh_life()
     {
         var w = new CombatWorld(bots: 1);

@@ -52,6 +52,28 @@ public sealed partial class GameManager
     }
 
     /// <summary>
+    /// The flag at a change to the Hold the flag mode: it goes to a bot drawn from the second to the last but one
+    /// entry of <see cref="ninjas"/>, so neither the first bot nor the player (last in the list) starts with it.
+    /// A carrier from an earlier flag match loses it first, so there is only ever one.
+    /// </summary>
+    public void HandOutStartingFlag()
+    {
+        if (ninjas.Count < 3)
+        {
+            return;
+        }
+
+        int k = Random.Range(1, ninjas.Count - 1);
+        if (ninjaWithFlag is { } old && !ReferenceEquals(old, ninjas[k]))
+        {
+            old.LoseFlag();
+        }
+
+        ninjaWithFlag = ninjas[k];
+        ninjas[k].CaptureFlag();
+    }
+
+    /// <summary>
     /// Hands the flag to <paramref name="ninja"/>: the old carrier loses it, the new one captures it, the player's
     /// marker tracks the new carrier, and the player's own capture raises the flag label.
     /// </summary>

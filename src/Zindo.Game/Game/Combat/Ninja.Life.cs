@@ -53,6 +53,8 @@ public sealed partial class Ninja
 
     protected override void Update()
     {
+        // Binds the figure once its skeleton exists (see Figure).
+        _ = Figure;
         if (isDead)
         {
             return;

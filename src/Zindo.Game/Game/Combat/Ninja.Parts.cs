@@ -37,7 +37,8 @@ public sealed partial class Ninja
     private Color _glowColor = Color.White;
     private Color _slashColor = Color.White;
     private Sword? _sword;
-    private bool _slotsBound;
+    private Skeleton? _boundSkeleton;
+    private Color? _bodySlotTint;
 
     /// <summary>True while the sword's trigger area can hit.</summary>
     public bool IsSwordHitActive => _swordHitActive;
@@ -83,15 +84,17 @@ public sealed partial class Ninja
         ArenaWall.Of(Scene);
     }
 
-    // The figure builds its skeleton in its own creation step, after the ninja's; the slots are found on first use.
+    // The figure builds its skeleton in its own creation step, which runs after the ninja's first enable. The slots
+    // are found when the skeleton first shows up, and the look set before that (skin, tints, flag, animation) is
+    // applied to it then, so a ninja's very first life looks like every later one.
     private Skeleton? Figure
     {
         get
         {
             var skeleton = bodyAnimation?.Skeleton;
-            if (skeleton is not null && !_slotsBound)
+            if (skeleton is not null && !ReferenceEquals(skeleton, _boundSkeleton))
             {
-                _slotsBound = true;
+                _boundSkeleton = skeleton;
                 jazzEar = skeleton.FindSlot(NinjaFigure.Ear);
                 jazzEar2 = skeleton.FindSlot(NinjaFigure.Ear2);
                 jazzEyebrowSingle = skeleton.FindSlot(NinjaFigure.EyebrowSingle);
@@ -103,9 +106,34 @@ public sealed partial class Ninja
                 flag2Slot = skeleton.FindSlot(NinjaFigure.FlagIdle);
                 flagPoleSlot = skeleton.FindSlot(NinjaFigure.FlagPole);
                 bodyAnimationRenderer ??= bodyAnimation!.Owner.GetComponent<SkeletonRenderer>();
+                ApplyLookTo(skeleton);
             }
 
             return skeleton;
+        }
+    }
+
+    private void ApplyLookTo(Skeleton skeleton)
+    {
+        if (_skinName.Length > 0)
+        {
+            skeleton.SetSkin(_skinName);
+            skeleton.SetSlotsToSetupPose();
+        }
+
+        if (_bodySlotTint is { } tint)
+        {
+            PaintBodySlots(tint);
+        }
+
+        skeleton.Color = _skeletonTint;
+        SetSlot(flagSlot, _flagColor);
+        SetSlot(flag2Slot, _flagColor);
+        SetSlot(flagPoleSlot, _flagPoleColor);
+        var state = bodyAnimation?.AnimationState;
+        if (_currentAnimation.Length > 0 && state is not null && state.Data.FindAnimation(_currentAnimation) is not null)
+        {
+            state.SetAnimation(0, _currentAnimation, true);
         }
     }
 
@@ -257,12 +285,15 @@ public sealed partial class Ninja
 
     private void TintBodySlots(Color color)
     {
-        if (Figure is null)
+        _bodySlotTint = color;
+        if (Figure is not null)
         {
-            return;
+            PaintBodySlots(color);
         }
+    }
 
-        var c = C(color);
+    private void PaintBodySlots(Color c)
+    {
         SetSlot(jazzEar, c);
         SetSlot(jazzEar2, c);
         SetSlot(jazzEyebrowSingle, c);
@@ -297,6 +328,7 @@ public sealed partial class Ninja
     private void SetFigureSkin(string skinName, string swordArt, string swordGlowArt)
     {
         _skinName = skinName;
+        _bodySlotTint = null;
         var skeleton = Figure;
         if (skeleton is not null)
         {

@@ -66,10 +66,18 @@ public static class NinjaFactory
         return Dress(root);
     }
 
-    /// <summary>Turns the (inactive) player object into the player's ninja with its controller.</summary>
+    /// <summary>
+    /// Turns the (inactive) player object into the player's ninja with its controller. An object that is a ninja
+    /// already is left as it is: two ninjas on one object would each send the other away at every spawn.
+    /// </summary>
     public static Ninja DressPlayer(SceneObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
+        if (player.GetComponent<Ninja>() is { } dressed)
+        {
+            return dressed;
+        }
+
         player.Tag = Ninja.NinjaTag;
         var ninja = Dress(player);
         var sparks = player.Scene.CreateObject(FlagParticlesName, player);
