@@ -144,31 +144,6 @@ public sealed partial class GameManager
         OnGameEnd?.Invoke();
     }
 
-    /// <summary>
-    /// Hold the flag starts with the flag on a random bot, never the first one nor the player at the end of the
-    /// list. Whoever still carries a flag from an earlier round of this mode gives it up first: the player's ninja
-    /// keeps its flag while it waits between matches, and a second flag would follow it into the next match.
-    /// </summary>
-    private void HandOutStartingFlag()
-    {
-        if (ninjas.Count < 3)
-        {
-            return;
-        }
-
-        for (int i = 0; i < ninjas.Count; i++)
-        {
-            if (ninjas[i].hasFlag)
-            {
-                ninjas[i].LoseFlag();
-            }
-        }
-
-        var carrier = ninjas[Random.Range(1, ninjas.Count - 1)];
-        ninjaWithFlag = carrier;
-        carrier.CaptureFlag();
-    }
-
     /// <summary>Queues the skins whose unlock conditions the match met (the skins screen's rules fill this in).</summary>
     partial void CheckSkinUnlocks();
 
