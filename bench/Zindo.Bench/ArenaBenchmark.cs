@@ -103,10 +103,13 @@ public static class ArenaBenchmark
             // The scene builder does not make the arena yet: make it the way it will.
             NinjaFactory.DressPlayer(game.Manager.player!);
             ArenaFactory.Build(world.Scene, game.Manager);
-            InGameDisplayFactory.Build(world.Scene, game.Manager, game.Manager.inGameScene!, game.Manager.teamModeScoreboard);
+            InGameDisplayFactory.Build(world.Scene, game.Manager, game.Manager.inGameScene!);
         }
 
-        world.Scene.AddSystem(Zindo.Engine.FramePhase.Update, new BenchPilot());
+        if (world.Scene.FindComponent<Autopilot>(includeInactive: true) is null)
+        {
+            Autopilot.Attach(world.Scene);
+        }
 
         // An overview camera sees every piece, so none expires and the pool stays full.
         var overview = world.Scene.CreateObject("Overview camera");

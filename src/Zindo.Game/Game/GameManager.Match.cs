@@ -77,6 +77,7 @@ public sealed partial class GameManager
             }
 
             playerNinja?.SetName(nickname);
+            Interface.InGame.LabelCache.WarmRankLabels(nickname, NUMBER_OF_NINJAS + 1);
             SendPlayEvents();
             Prefs.SetString(PlayerNameKey, nickname);
             if (gameMode == GameMode.TEAM)

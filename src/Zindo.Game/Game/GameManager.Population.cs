@@ -3,6 +3,7 @@ using Zindo.Engine;
 using Zindo.Engine.Platform;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
+using Zindo.Game.Interface.InGame;
 
 namespace Zindo.Game.Game;
 
@@ -41,6 +42,14 @@ public sealed partial class GameManager
     /// <summary>Game start: bots, pieces and their refill, slimes, dummies, then the player's ninja joins the list.</summary>
     private void FillArena()
     {
+        // Every name a bot can wear gets its scoreboard labels now, not in the middle of a match.
+        int ranks = NUMBER_OF_NINJAS + 1;
+        for (int i = 0; i < pNames.Count; i++)
+        {
+            LabelCache.WarmRankLabels(pNames[i], ranks);
+        }
+
+        LabelCache.WarmRankLabels(Ninja.FallbackName, ranks);
         SpawnNinjas();
         SpawnPieces(NUMBER_OF_SPAWNINGPIECES);
         StartRoutine(SpawnPieceTimer(PieceRespawnInterval));

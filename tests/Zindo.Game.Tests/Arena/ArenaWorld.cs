@@ -40,7 +40,7 @@ internal sealed class ArenaWorld
         Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions());
         Player = NinjaFactory.DressPlayer(Game.Manager.player!);
         Arena = ArenaFactory.Build(World.Scene, Game.Manager, tuning: tuning);
-        Display = InGameDisplayFactory.Build(World.Scene, Game.Manager, Game.Manager.inGameScene!, Game.Manager.teamModeScoreboard);
+        Display = InGameDisplayFactory.Build(World.Scene, Game.Manager, Game.Manager.inGameScene!);
         World.Load();
         if (step)
         {

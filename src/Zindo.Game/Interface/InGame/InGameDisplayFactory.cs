@@ -3,6 +3,7 @@ using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Game;
+using SpriteNames = Zindo.Game.Interface.SpriteNames;
 
 namespace Zindo.Game.Interface.InGame;
 
@@ -20,26 +21,39 @@ public static class InGameDisplayFactory
     public const string AttackKeyLabel = "SPACE";
     public const string BlinkKeyLabel = "SHIFT";
 
-    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.55f);
-    private static readonly Color HighlightColor = new(1f, 1f, 1f, 0.18f);
-    private static readonly Color LabelColor = new(1f, 1f, 1f, 0.75f);
+    // Light panels: the other rows' grey and the dark labels read on them; the player's row sits on its highlight.
+    private static readonly Color PanelColor = new(1f, 1f, 1f, 0.88f);
+    private static readonly Color Ink = new(0.176f, 0.204f, 0.212f);
+    private static readonly Color LabelColor = new(0.39f, 0.43f, 0.45f);
 
     /// <summary>
     /// Fills <paramref name="inGameScene"/> (stretched over the canvas) with the display and binds the game
-    /// manager's scoreboard, board and team fields. <paramref name="teamModeScoreboard"/> holds the team bars
-    /// (the game manager shows it in the Team mode only); made under the display when null.
+    /// manager's scoreboard, board and team fields, including <see cref="GameManager.teamModeScoreboard"/>, the
+    /// team bars' holder that the game manager shows in the Team mode only. The display owns the screen: whatever
+    /// stood on it before is removed.
     /// </summary>
-    public static InGameDisplay Build(Scene scene, GameManager manager, SceneObject inGameScene, SceneObject? teamModeScoreboard = null)
+    public static InGameDisplay Build(Scene scene, GameManager manager, SceneObject inGameScene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(inGameScene);
+        for (int i = inGameScene.ChildCount - 1; i >= 0; i--)
+        {
+            var old = inGameScene.GetChild(i);
+            old.SetActive(false);
+            old.SetParent(null);
+            scene.Destroy(old);
+        }
+
         Rect(inGameScene).Stretch();
+        LabelCache.Warm();
 
         BuildScoreboard(scene, manager, inGameScene);
         BuildBoard(scene, manager, inGameScene);
 
-        var teams = teamModeScoreboard ?? scene.CreateObject("teamModeScoreboard", inGameScene);
+        var teams = Element(scene, "teamModeScoreboard", inGameScene);
+        teams.SetActive(manager.gameMode == GameManager.GameMode.TEAM);
+        manager.teamModeScoreboard = teams;
         var display = new InGameDisplay();
         BuildTeamBars(scene, manager, teams, display);
         BuildControls(scene, inGameScene, display);
@@ -53,7 +67,7 @@ public static class InGameDisplayFactory
     {
         var board = Element(scene, "leaderBoard", parent);
         Rect(board).Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(BoardWidth, GameManager.ScoreboardRows * RowHeight + 16));
-        AddImage(board, "Panel", PanelColor);
+        AddImage(board, SpriteNames.Panel, PanelColor);
         m.leaderBoard = board;
 
         for (int r = 0; r < GameManager.ScoreboardRows; r++)
@@ -62,9 +76,11 @@ public static class InGameDisplayFactory
             var row = Element(scene, "Row" + (r + 1), board);
             Rect(row).Place(new Vector2(0.5f, 1), new Vector2(0, -8 - r * RowHeight), new Vector2(BoardWidth - 16, RowHeight - 4), new Vector2(0.5f, 1));
 
+            // The highlight's art follows the mode (the game manager sets it with the mode's sprites).
             var highlight = Element(scene, "Highlight", row);
             Rect(highlight).Stretch();
-            AddImage(highlight, "Panel", HighlightColor).RaycastTarget = false;
+            var highlightImage = AddImage(highlight, SpriteNames.ScoreHighlight, Color.White);
+            highlightImage.RaycastTarget = false;
             highlight.SetActive(false);
 
             var score = Element(scene, "Score", row);
@@ -86,6 +102,13 @@ public static class InGameDisplayFactory
             // The name and score texts are bound by the game manager at creation, from this very layout.
             m.leaderboardHighlights[r] = highlight;
             m.leaderboardTeamMarks[r] = markImage;
+            switch (r)
+            {
+                case 0: m.scorePlayerHighlight1Image = highlightImage; break;
+                case 1: m.scorePlayerHighlight2Image = highlightImage; break;
+                case 2: m.scorePlayerHighlight3Image = highlightImage; break;
+                default: m.scorePlayerHighlight4Image = highlightImage; break;
+            }
         }
     }
 
@@ -93,7 +116,7 @@ public static class InGameDisplayFactory
     {
         var board = Element(scene, "playerBoard", parent);
         Rect(board).Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(300, 112));
-        AddImage(board, "Panel", PanelColor);
+        AddImage(board, SpriteNames.Panel, PanelColor);
 
         m.playerboardKillText = Stat(scene, board, "Kills", "KILLS", 0);
         m.playerboardTimeText = Stat(scene, board, "Time", "TIME", 1);
@@ -110,23 +133,25 @@ public static class InGameDisplayFactory
         Rect(value).Place(new Vector2(1, 1), new Vector2(-20, y), new Vector2(140, 44), new Vector2(1, 1));
         var text = AddText(value, "0", 34, TextAnchor.MiddleRight);
         text.Bold = true;
+        text.Color = Ink;
         return text;
     }
 
     private static void BuildTeamBars(Scene scene, GameManager m, SceneObject teams, InGameDisplay display)
     {
-        Rect(teams).Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(720, 150), new Vector2(0.5f, 1));
+        Rect(teams).Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(860, 150), new Vector2(0.5f, 1));
+        AddImage(teams, SpriteNames.Panel, PanelColor);
 
         var bar = Element(scene, "Bar", teams);
-        Rect(bar).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(560, 30));
+        Rect(bar).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(600, 30));
 
         // Team 1's bar is whole; team 2's is laid over it, filled from the right by its share.
         var bar1 = Element(scene, "team1Bar", bar);
         Rect(bar1).Stretch();
-        m.team1Bar = AddImage(bar1, "Panel", Color.White);
+        m.team1Bar = AddImage(bar1, SpriteNames.Bar, Color.White);
         var bar2 = Element(scene, "team2Bar", bar);
         Rect(bar2).Stretch();
-        var fill = AddImage(bar2, "Panel", Color.White);
+        var fill = AddImage(bar2, SpriteNames.Bar, Color.White);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 1;
         fill.FillAmount = 0.5f;
@@ -134,10 +159,10 @@ public static class InGameDisplayFactory
 
         var tip1 = Element(scene, "team1BarTip", bar);
         Rect(tip1).Place(new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(30, 40));
-        m.team1BarTip = AddImage(tip1, "Circle", Color.White);
+        m.team1BarTip = AddImage(tip1, SpriteNames.BarTip, Color.White);
         var tip2 = Element(scene, "team2BarTip", bar);
         Rect(tip2).Place(new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(30, 40));
-        m.team2BarTip = AddImage(tip2, "Circle", Color.White);
+        m.team2BarTip = AddImage(tip2, SpriteNames.BarTip, Color.White);
 
         // Names, each with its team's mark, above the bar; totals below; shares at the ends.
         display.team1Mark = Mark(scene, teams, "team1Mark", TeamMarks.Team1Sprite, new Vector2(0, 1), new Vector2(20, -10));
@@ -146,10 +171,12 @@ public static class InGameDisplayFactory
         m.team2Name = Label(scene, teams, "team2Name", new Vector2(1, 1), new Vector2(-56, -6), TextAnchor.MiddleRight, 30);
         m.team1Score = Label(scene, teams, "team1Score", new Vector2(0, 0), new Vector2(20, 8), TextAnchor.MiddleLeft, 26);
         m.team2Score = Label(scene, teams, "team2Score", new Vector2(1, 0), new Vector2(-20, 8), TextAnchor.MiddleRight, 26);
-        m.team1PercentageText = Label(scene, teams, "team1Percentage", new Vector2(0, 0.5f), new Vector2(-10, 0), TextAnchor.MiddleLeft, 30, 70);
-        m.team2PercentageText = Label(scene, teams, "team2Percentage", new Vector2(1, 0.5f), new Vector2(10, 0), TextAnchor.MiddleRight, 30, 70);
+        m.team1PercentageText = Label(scene, teams, "team1Percentage", new Vector2(0, 0.5f), new Vector2(16, 0), TextAnchor.MiddleLeft, 30, 80);
+        m.team2PercentageText = Label(scene, teams, "team2Percentage", new Vector2(1, 0.5f), new Vector2(-16, 0), TextAnchor.MiddleRight, 30, 80);
         m.team1PercentageText.Bold = true;
         m.team2PercentageText.Bold = true;
+        m.team1PercentageText.Color = Ink;
+        m.team2PercentageText.Color = Ink;
     }
 
     private static Image Mark(Scene scene, SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 at)

@@ -19,6 +19,43 @@ public static class LabelCache
     private static readonly string?[] Percents = new string?[101];
     private static readonly Dictionary<string, string?[]> RankLabels = new(StringComparer.Ordinal);
 
+    /// <summary>Numbers built before the first match: beyond the scores a long match reaches.</summary>
+    public const int WarmNumbers = 50_000;
+
+    private static bool _numbersWarm;
+
+    /// <summary>
+    /// Builds the texts of the numbers up to <see cref="WarmNumbers"/> and of every share once (about 1.5 MB, at
+    /// start-up), so a board whose scores climb through new values never builds a string during play.
+    /// </summary>
+    public static void Warm()
+    {
+        if (_numbersWarm)
+        {
+            return;
+        }
+
+        _numbersWarm = true;
+        for (int i = 0; i < WarmNumbers; i++)
+        {
+            Number(i);
+        }
+
+        for (int i = 0; i <= 100; i++)
+        {
+            Percent(i);
+        }
+    }
+
+    /// <summary>Builds the "rank. name" labels of <paramref name="name"/> for every rank of an arena of <paramref name="ranks"/>.</summary>
+    public static void WarmRankLabels(string name, int ranks)
+    {
+        for (int r = 1; r <= ranks && r < CachedRanks; r++)
+        {
+            RankLabel(r, name);
+        }
+    }
+
     /// <summary>The decimal text of <paramref name="value"/>.</summary>
     public static string Number(int value)
     {
