@@ -30,6 +30,14 @@ public class FlagAndTeamTests
         Assert.Equal(Color.Clear, carrier.FlagColors.Pole);
         Assert.True(player.pController.FlagParticles.Playing);
 
+        // Losing the flag hides the particles until the next match, even through a recapture.
+        w.Manager.ChangeNinjaWithFlag(w.Bot(2));
+        w.Manager.ChangeNinjaWithFlag(player);
+        Assert.Equal((false, true), player.pController.FlagParticles);
+        player.Owner.SetActive(false);
+        player.Owner.SetActive(true);
+        Assert.Equal((true, false), player.pController.FlagParticles);
+
         // The carrier comes back from its death effect without the flag: still exactly one carrier.
         w.World.StepUntil(() => !carrier.isDead);
         Assert.False(carrier.hasFlag);

@@ -51,8 +51,8 @@ public class NinjaRulesTests
     [InlineData(8, new[] { 0, -11, 22, -33, 44, -55, 66, -77 })]
     public void Pieces_fan_out_on_alternating_sides(int count, int[] angles)
     {
-        int b = NinjaRules.FanBaseDegree(count);
-        var actual = Enumerable.Range(0, count).Select(j => NinjaRules.FanAngle(j, b)).ToArray();
+        int b = Ninja.DeathScatter.BaseDegree(count);
+        var actual = Enumerable.Range(0, count).Select(j => Zindo.Game.Arena.ScatterShape.FanAngle(j, b)).ToArray();
         Assert.Equal(angles, actual);
     }
 

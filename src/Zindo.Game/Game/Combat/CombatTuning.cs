@@ -21,9 +21,6 @@ public static class CombatTuning
     /// <summary>Afterimage heads per ninja: eight follow the dash's timing table, two more are left after it.</summary>
     public const int HeadShadowCount = 10;
 
-    /// <summary>Bots that prefer the player as their opponent: a few, so the player is hunted without being swarmed.</summary>
-    public const int PlayerTargetterCount = 3;
-
     public const string TwoKillText = "DOUBLE KILL";
     public const string ThreeKillText = "TRIPLE KILL";
     public const string FourKillText = "QUAD KILL";

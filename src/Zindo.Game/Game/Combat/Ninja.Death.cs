@@ -53,7 +53,7 @@ public sealed partial class Ninja
     {
         int n = NinjaRules.PiecesForScore(score);
         numberOfPieces = n;
-        baseDegree = NinjaRules.FanBaseDegree(n);
+        baseDegree = DeathScatter.BaseDegree(n);
         pieceList.Clear();
         var d = new Vector2(divideDirection.X, divideDirection.Y);
         PieceScatter.divideIntoPieces(Transform.Position, d, n, DeathScatter, PieceColorRule.Tint, ninjaColor.ToVector4(), Random, pieceList);

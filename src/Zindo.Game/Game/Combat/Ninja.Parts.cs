@@ -137,8 +137,6 @@ public sealed partial class Ninja
         }
     }
 
-    private static Color C(Color v) => v;
-
     internal void DisableSwordHit() => SetSwordHitActive(false);
 
     private void SetSwordHitActive(bool active)
@@ -188,7 +186,7 @@ public sealed partial class Ninja
         _nameColor = color;
         if (playerName is not null)
         {
-            playerName.Color = C(color);
+            playerName.Color = color;
         }
     }
 
@@ -279,7 +277,7 @@ public sealed partial class Ninja
         var skeleton = Figure;
         if (skeleton is not null)
         {
-            skeleton.Color = C(color);
+            skeleton.Color = color;
         }
     }
 
@@ -320,9 +318,9 @@ public sealed partial class Ninja
             return;
         }
 
-        SetSlot(flagSlot, C(flag));
-        SetSlot(flag2Slot, C(flag));
-        SetSlot(flagPoleSlot, C(pole));
+        SetSlot(flagSlot, flag);
+        SetSlot(flag2Slot, flag);
+        SetSlot(flagPoleSlot, pole);
     }
 
     private void SetFigureSkin(string skinName, string swordArt, string swordGlowArt)
@@ -352,13 +350,13 @@ public sealed partial class Ninja
         if (handSprite is not null)
         {
             handSprite.Visible = shown;
-            handSprite.Color = C(color);
+            handSprite.Color = color;
         }
 
         if (swordTiltSprite is not null)
         {
             swordTiltSprite.Visible = shown;
-            swordTiltSprite.Color = C(color);
+            swordTiltSprite.Color = color;
         }
     }
 
@@ -367,7 +365,7 @@ public sealed partial class Ninja
         _glowColor = color;
         if (swordGlowSprite is not null)
         {
-            swordGlowSprite.Color = C(color);
+            swordGlowSprite.Color = color;
         }
     }
 
@@ -445,7 +443,7 @@ public sealed partial class Ninja
         slash.Transform.Rotation = angle;
         slash.Transform.Position += offset;
         _slashColor = _slashColor with { A = 1f };
-        slash.Color = C(_slashColor);
+        slash.Color = _slashColor;
         slash.Visible = true;
     }
 
@@ -454,7 +452,7 @@ public sealed partial class Ninja
         _slashColor = _slashColor with { A = MathF.Max(0f, alpha) };
         if (dieEffectSprite is not null)
         {
-            dieEffectSprite.Color = C(_slashColor);
+            dieEffectSprite.Color = _slashColor;
         }
     }
 
@@ -471,7 +469,7 @@ public sealed partial class Ninja
         _slashColor = color;
         if (dieEffectSprite is not null)
         {
-            dieEffectSprite.Color = C(color);
+            dieEffectSprite.Color = color;
         }
     }
 
@@ -479,7 +477,7 @@ public sealed partial class Ninja
     {
         if (flagText is not null)
         {
-            flagText.Color = C(color) with { A = flagText.Color.A };
+            flagText.Color = color with { A = flagText.Color.A };
         }
     }
 
@@ -492,7 +490,7 @@ public sealed partial class Ninja
 
         var t = flagText.Transform;
         t.LocalPosition = new Vector3(t.LocalPosition.X, height, t.LocalPosition.Z);
-        flagText.Color = C(ninjaColor) with { A = 1f };
+        flagText.Color = ninjaColor with { A = 1f };
         flagText.Owner.SetActive(true);
     }
 
@@ -610,7 +608,7 @@ public sealed partial class Ninja
             label.Text = text;
         }
 
-        label.Color = C(color) with { A = alpha };
+        label.Color = color with { A = alpha };
         var t = label.Transform;
         t.LocalPosition = new Vector3(t.LocalPosition.X, height, t.LocalPosition.Z);
     }
@@ -630,7 +628,7 @@ public sealed partial class Ninja
         }
 
         glow.Visible = _glowShown;
-        glow.Color = C(_glowColor) with { A = _glowAlpha };
+        glow.Color = _glowColor with { A = _glowAlpha };
     }
 
     /// <summary>Hands the ninja back to the pool, which respawns it at once.</summary>

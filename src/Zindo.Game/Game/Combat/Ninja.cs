@@ -91,7 +91,10 @@ public sealed partial class Ninja : Component
     public float slowdownTimer;
     public float flagTextFadeOutTime;
 
-    /// <summary>Template value: a bot that prefers the player as its opponent.</summary>
+    /// <summary>
+    /// Template value: a bot that prefers the player as its opponent. Off: every bot comes from one template, and a
+    /// whole arena hunting the player would end each match in seconds.
+    /// </summary>
     public bool playerTargetter;
 
     /// <summary>True from creation until the first respawn, and from death on.</summary>

@@ -59,20 +59,6 @@ public static class NinjaRules
     /// <summary>Pieces dropped by a victim with this score: 1 to 7 by steps of 200, 8 above 1200.</summary>
     public static int PiecesForScore(int score) => score > FullScatterScore ? MaxPieces : score / ScorePerPiece + 1;
 
-    /// <summary>The step between neighbouring pieces of a fan of <paramref name="count"/> (integer division).</summary>
-    public static int FanBaseDegree(int count, int spread = ScatterSpread) => spread / (count + 1);
-
-    /// <summary>The angle of piece <paramref name="index"/> off the blade direction: 0, −b, +2b, −3b, …</summary>
-    public static int FanAngle(int index, int baseDegree) => (index & 1) == 0 ? index * baseDegree : -index * baseDegree;
-
-    /// <summary>Rotates a direction about z by <paramref name="degrees"/>.</summary>
-    public static Vector3 RotateZ(Vector3 v, float degrees)
-    {
-        float r = degrees * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
-    }
-
     /// <summary>
     /// The unsigned angle in degrees between (1, 0) and <paramref name="v"/>, turned into a full circle by the
     /// sign of the cross product's z (which is v.y): 360 minus it when v points below the x axis. Zero for a zero
