@@ -60,6 +60,20 @@ public class ConsentPanelTests
         AssertAnalytics(second, allow);
     }
 
+    [Theory]
+    [InlineData("granted", true)]
+    [InlineData("denied", true)]
+    [InlineData("", false)]
+    public void Settings_that_settle_consent_never_show_the_panel(string answer, bool rulesApply)
+    {
+        var (world, game) = Boot(settings: s => s.Set("consent.answer", answer).Set("consent.rulesApply", rulesApply));
+
+        world.StepSeconds(3);
+
+        Assert.False(Consent(game).IsOpen);
+        Assert.False(Servolink.ConsentDialog!.IsShowing);
+    }
+
     private static void AssertAnalytics(Zindo.Testing.TestWorld world, bool on)
     {
         if (on)

@@ -80,12 +80,12 @@ internal static class ServicePanels
         var screen = PanelScreen(canvas, "adCard", AdBackdrop, dispatcher);
         var card = Picture(screen, "Card", SpriteNames.Panel, Center, Vector2.Zero, new Vector2(1600, 900), catchesPointer: true).Owner;
 
-        Label(card, "Heading", "Advertisement", TopLeft, new Vector2(260, -70), new Vector2(420, 50), 32, Muted, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label(card, "Heading", "Advertisement", TopLeft, new Vector2(310, -90), new Vector2(420, 50), 32, Muted, bold: true, alignment: TextAnchor.MiddleLeft);
         var kind = Label(card, "Kind", string.Empty, Center, new Vector2(0, 60), new Vector2(1300, 110), 76, Ink, bold: true);
         var detail = Label(card, "Detail", string.Empty, Center, new Vector2(0, -50), new Vector2(1300, 60), 36, Muted);
         var network = Label(card, "Network", string.Empty, Center, new Vector2(0, -130), new Vector2(1300, 50), 28, Muted);
-        var countdown = Label(card, "Countdown", string.Empty, TopRight, new Vector2(-260, -70), new Vector2(460, 50), 30, Ink, bold: true, alignment: TextAnchor.MiddleRight);
-        var close = Button(card, "CloseButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, TopRight, new Vector2(-180, -80), new Vector2(280, 100), static () => { }, "Close", 40);
+        var countdown = Label(card, "Countdown", string.Empty, TopRight, new Vector2(-420, -90), new Vector2(640, 50), 30, Ink, bold: true, alignment: TextAnchor.MiddleRight);
+        var close = Button(card, "CloseButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, TopRight, new Vector2(-240, -100), new Vector2(280, 100), static () => { }, "Close", 40);
         var hint = Label(card, "CloseHint", "Enter or Esc  close", Bottom, new Vector2(0, 70), new Vector2(900, 44), 26, Muted).Owner;
 
         return new AdPanel
