@@ -34,6 +34,9 @@ public static class GameWorld
         SaveManager.ResetInstance();
         Zindo.Servolink.Servolink.ResetForTests();
         Zindo.Servolink.Ads.SL_AdUtility.ResetForTests();
+        Zindo.Game.Arena.PoolManager.ResetInstance();
+        Zindo.Game.Arena.AIManager.ResetInstance();
+        Zindo.Game.Combat.PlayerController.ResetInstance();
         return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
     }
 

@@ -12,7 +12,7 @@ public sealed class Routine
     /// <summary>The component whose object owns the routine; deactivating that object ends it.</summary>
     public Component Owner { get; }
 
-    internal IEnumerator<object?> Body { get; }
+    internal IEnumerator<object?> Body { get; private set; }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -26,6 +26,19 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Awaited;
     internal bool Running;
+
+    /// <summary>True while the scheduler's list holds this handle (a finished one stays until the list is compacted).</summary>
+    internal bool Listed;
+
+    /// <summary>Makes a finished handle run <paramref name="body"/> from its start.</summary>
+    internal void Rearm(IEnumerator<object?> body)
+    {
+        Body = body;
+        IsDone = false;
+        WasStopped = false;
+        Condition = null;
+        Awaited = null;
+    }
 }
 
 internal enum RoutineWaitKind

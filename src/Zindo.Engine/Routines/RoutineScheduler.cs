@@ -32,7 +32,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Routine Start(Component owner, IEnumerator<object?> body)
+    internal Routine Start(Component owner, IEnumerator<object?> body, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.IsAttached || !owner.Owner.ActiveInHierarchy)
@@ -40,8 +40,24 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"Routine cannot start on {owner}: its object is inactive.");
         }
 
-        var routine = new Routine(owner, body);
-        _routines.Add(routine);
+        Routine routine;
+        if (reuse is not null && reuse.IsDone && !reuse.Running && ReferenceEquals(reuse.Owner, owner))
+        {
+            // A finished handle of the same owner runs the new body: no allocation for routines started again and again.
+            reuse.Rearm(body);
+            routine = reuse;
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+
+        if (!routine.Listed)
+        {
+            routine.Listed = true;
+            _routines.Add(routine);
+        }
+
         Advance(routine);
         return routine;
     }
@@ -233,7 +249,16 @@ public sealed class RoutineScheduler
     {
         if (_dirty)
         {
-            _routines.RemoveAll(static r => r.IsDone);
+            _routines.RemoveAll(static r =>
+            {
+                if (!r.IsDone)
+                {
+                    return false;
+                }
+
+                r.Listed = false;
+                return true;
+            });
             _dirty = false;
         }
     }

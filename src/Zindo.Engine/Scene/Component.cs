@@ -134,6 +134,12 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component. It runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<object?> routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine, reusing <paramref name="reuse"/> when it is a finished routine of this component (so a
+    /// routine started over and over allocates no new handle). Returns the handle that runs it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => Scene.Routines.Start(this, routine, reuse);
+
     /// <summary>Stops one routine of this component; a finished or foreign handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -1,11 +1,17 @@
 using Zindo.Engine;
+using Zindo.Game.Match;
+using Zindo.Game.Save;
+using Zindo.Servolink.Analytics;
 
 namespace Zindo.Game.Game;
 
-// The start of a match, the per-match counters and the records the death sequence writes.
+using SessionCounter = Zindo.Servolink.SessionCounter;
+
+// A match: from Play to the death sequence, the per-match counters, the records of every mode.
 public sealed partial class GameManager
 {
     public const string DefaultNickname = "Zindo";
+    public const string RatePopUpShowedKey = "RatePopUpShowed";
 
 #pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public int playerScore;
@@ -16,15 +22,27 @@ public sealed partial class GameManager
     public int playerHitChristmasDummyCount;
     public int playerChristmasDummyKillCount;
 
-    /// <summary>Length of the running match in seconds.</summary>
+    /// <summary>Length of the running match in seconds (the player controller adds to it).</summary>
     public float playerDieTime;
 
     /// <summary>Seconds the player has carried the flag in this match.</summary>
     public float playerFlagTime;
     public float playerSwordSize;
+
+    /// <summary>The rate and share buttons of the result screen.</summary>
+    public SceneObject? rateButton;
+    public SceneObject? shareGameButton;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
+    /// <summary>The in-match display (its stick is reset at every match start).</summary>
+    public Interface.InGame.InGameDisplay? inGameDisplay;
+
     private readonly WaitSeconds _deathDelay = Wait.Seconds(0.5f);
+
+    /// <summary>Matches started and finished in this run (for the run report).</summary>
+    public int MatchesStarted { get; private set; }
+
+    public int MatchesFinished { get; private set; }
 
     /// <summary>The play buttons; the origin text is not used.</summary>
     public void ClickedPlayButton(string from)
@@ -58,6 +76,8 @@ public sealed partial class GameManager
                 nickname = DefaultNickname;
             }
 
+            playerNinja?.SetName(nickname);
+            Interface.InGame.LabelCache.WarmRankLabels(nickname, NUMBER_OF_NINJAS + 1);
             SendPlayEvents();
             Prefs.SetString(PlayerNameKey, nickname);
             if (gameMode == GameMode.TEAM)
@@ -71,6 +91,10 @@ public sealed partial class GameManager
             playerHitDummyCount = playerHitChristmasDummyCount = playerChristmasDummyKillCount = 0;
             playerSwordSize = minSwordSize;
             SetShown(inGameScene, true);
+            // The stick starts every match at rest with both axes at zero.
+            inGameDisplay?.ResetControls();
+            firstRankFlag = false;
+            MatchesStarted++;
             SetShown(player, true);
             SetDragThreshold(15);
         }
@@ -81,29 +105,85 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The death sequence: turns the match into records, then back to the result screen. The player's ninja
-    /// starts it at the end of its death effect.
+    /// The death sequence, a routine the player's ninja runs at the end of its death effect: the rate prompt,
+    /// the records of the match's mode with their events and leaderboard reports, then the result screen. The
+    /// last step deactivates the player's ninja, which ends the match.
     /// </summary>
     public IEnumerator<object?> DeathSequence()
     {
         yield return _deathDelay;
 
+        DecideRatePrompt();
         SetNicknameFields(Prefs.GetString(PlayerNameKey, string.Empty));
+        AnalyticUtility.SendEvent("GD_playSessionTime", (int)playerDieTime);
         SaveMatchRecords();
-        SetShown(inGameScene, false);
-        SetShown(deadScene, true);
-        CheckIntroPanel();
+        SendMatchEvents();
+        CheckSkinUnlocks();
+
+        if (ratePopUpShowed)
+        {
+            AnnounceFirstUnlockedSkin();
+        }
+        else
+        {
+            SetShown(inGameScene, false);
+            CheckAndInitializeNotification();
+            AnnounceFirstUnlockedSkin();
+            SetShown(deadScene, true);
+            CheckIntroPanel();
+        }
+
         StartPortraitRoutine();
         if (Store.state.isFirstPlay)
         {
             Store.SetFirstPlay(false);
         }
 
+        MatchesFinished++;
         SetShown(player, false);
         OnGameEnd?.Invoke();
     }
 
-    /// <summary>Compares the match with the saved records, saves what is new and rewrites the mode's row.</summary>
+    /// <summary>Queues the skins whose unlock conditions the match met (the skins screen's rules fill this in).</summary>
+    partial void CheckSkinUnlocks();
+
+    /// <summary>Announces the first queued unlocked skin, if any (the skins screen's rules fill this in).</summary>
+    partial void AnnounceFirstUnlockedSkin();
+
+    /// <summary>From the third session on: the rate prompt once after a good match, or the rate or share button.</summary>
+    private void DecideRatePrompt()
+    {
+        bool shownBefore = Prefs.GetInt(RatePopUpShowedKey, 0) != 0;
+        switch (RatePrompt.Decide(SessionCounter.SessionCount, isRated, playerDieTime, playerScore, shownBefore))
+        {
+            case RatePromptChoice.Rated:
+                SetShown(ratePopUp, false);
+                SetShown(rateButton, false);
+                SetShown(shareGameButton, true);
+                break;
+            case RatePromptChoice.Show:
+                CurrentScreen = CurrentScreen.RateScreen;
+                ratePopUpShowed = true;
+                SetShown(ratePopUp, true);
+                SetShown(inGameScene, false);
+                SetShown(deadScene, false);
+                SetShown(rateButton, false);
+                SetShown(shareGameButton, false);
+                Prefs.SetInt(RatePopUpShowedKey, 1);
+                break;
+            case RatePromptChoice.NotShown:
+                SetShown(ratePopUp, false);
+                SetShown(rateButton, shownBefore);
+                SetShown(shareGameButton, false);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Compares the match with the saved records (strictly greater is a new best), saves every value through the
+    /// store, sends an event for each new best, reports the overall bests to the leaderboards and rewrites the
+    /// mode's row of record texts. A mode other than flag or team counts as classic.
+    /// </summary>
     public void SaveMatchRecords()
     {
         var store = Store;
@@ -116,16 +196,22 @@ public sealed partial class GameManager
         if (k > s.bestKill)
         {
             store.SetBestKill(k);
+            AnalyticUtility.SendEvent("GD_BestKill", k);
+            ReportScore(k, SocialPlatformUtility.KillLeaderboardID);
         }
 
         if (sc > s.bestScore)
         {
             store.SetBestScore(sc);
+            AnalyticUtility.SendEvent("GD_BestScore", sc);
+            ReportScore(sc, SocialPlatformUtility.ScoreLeaderboardID);
         }
 
         if (t > s.bestSurviveTime)
         {
             store.SetBestSurviveTime(t);
+            AnalyticUtility.SendEvent("GD_BestSurviveTime", t);
+            ReportScore(t, SocialPlatformUtility.SurviveTimeLeaderboardID);
         }
 
         if (playerSlimeKillCount > s.bestSlimeKillCount)
@@ -164,31 +250,113 @@ public sealed partial class GameManager
                 store.SetLastScoreFlag(sc);
                 store.SetLastSurviveTimeFlag(t);
                 store.SetLastFlagHoldTime(f);
-                if (k > s.bestKillFlag) store.SetBestKillFlag(k);
-                if (sc > s.bestScoreFlag) store.SetBestScoreFlag(sc);
-                if (t > s.bestSurviveTimeFlag) store.SetBestSurviveTimeFlag(t);
+                if (k > s.bestKillFlag)
+                {
+                    store.SetBestKillFlag(k);
+                    AnalyticUtility.SendEvent("GD_BestKill_CaptureTheFlag", k);
+                }
 
-                // The unrounded time is compared with the saved whole seconds.
-                if (playerFlagTime > s.bestFlagHoldTime) store.SetBestFlagHoldTime(f);
+                if (sc > s.bestScoreFlag)
+                {
+                    store.SetBestScoreFlag(sc);
+                    AnalyticUtility.SendEvent("GD_BestScore_CaptureTheFlag", sc);
+                }
+
+                if (t > s.bestSurviveTimeFlag)
+                {
+                    store.SetBestSurviveTimeFlag(t);
+                    AnalyticUtility.SendEvent("GD_BestSurviveTime_CaptureTheFlag", t);
+                }
+
+                // The unrounded time is compared with the saved whole seconds; the whole seconds are saved.
+                if (playerFlagTime > s.bestFlagHoldTime)
+                {
+                    store.SetBestFlagHoldTime(f);
+                    AnalyticUtility.SendEvent("GD_BestFlagTime_CaptureTheFlag", f);
+                }
+
                 break;
             case GameMode.TEAM:
                 store.SetLastKillTeam(k);
                 store.SetLastScoreTeam(sc);
                 store.SetLastSurviveTimeTeam(t);
-                if (k > s.bestKillTeam) store.SetBestKillTeam(k);
-                if (sc > s.bestScoreTeam) store.SetBestScoreTeam(sc);
-                if (t > s.bestSurviveTimeTeam) store.SetBestSurviveTimeTeam(t);
+                if (k > s.bestKillTeam)
+                {
+                    store.SetBestKillTeam(k);
+                    AnalyticUtility.SendEvent("GD_BestKill_TeamMode", k);
+                }
+
+                if (sc > s.bestScoreTeam)
+                {
+                    store.SetBestScoreTeam(sc);
+                    AnalyticUtility.SendEvent("GD_BestScore_TeamMode", sc);
+                }
+
+                if (t > s.bestSurviveTimeTeam)
+                {
+                    store.SetBestSurviveTimeTeam(t);
+                    AnalyticUtility.SendEvent("GD_BestSurviveTime_TeamMode", t);
+                }
+
                 break;
             default:
                 store.SetLastKillClassic(k);
                 store.SetLastScoreClassic(sc);
                 store.SetLastSurviveTimeClassic(t);
-                if (k > s.bestKillClassic) store.SetBestKillClassic(k);
-                if (sc > s.bestScoreClassic) store.SetBestScoreClassic(sc);
-                if (t > s.bestSurviveTimeClassic) store.SetBestSurviveTimeClassic(t);
+                if (k > s.bestKillClassic)
+                {
+                    store.SetBestKillClassic(k);
+                    AnalyticUtility.SendEvent("GD_BestKill_Classic", k);
+                }
+
+                if (sc > s.bestScoreClassic)
+                {
+                    store.SetBestScoreClassic(sc);
+                    AnalyticUtility.SendEvent("GD_BestScore_Classic", sc);
+                }
+
+                if (t > s.bestSurviveTimeClassic)
+                {
+                    store.SetBestSurviveTimeClassic(t);
+                    AnalyticUtility.SendEvent("GD_BestSurviveTime_Classic", t);
+                }
+
                 break;
         }
 
         WriteRecordRow(gameMode);
     }
+
+    /// <summary>The match's own events: overall, then by mode.</summary>
+    private void SendMatchEvents()
+    {
+        int k = playerKillCount, sc = playerScore, t = (int)playerDieTime, f = (int)playerFlagTime;
+        AnalyticUtility.SendEvent("GD_Kills", k);
+        AnalyticUtility.SendEvent("GD_Score", sc);
+        AnalyticUtility.SendEvent("GD_Survivetime", t);
+        switch (gameMode)
+        {
+            case GameMode.HOLD_THE_FLAG:
+                AnalyticUtility.SendEvent("GD_Kills_capture_the_flag", k);
+                AnalyticUtility.SendEvent("GD_Score_capture_the_flag", sc);
+                AnalyticUtility.SendEvent("GD_Survivetime_capture_the_flag", t);
+                AnalyticUtility.SendEvent("GD_FlagTime_capture_the_flag", f);
+                break;
+            case GameMode.TEAM:
+                AnalyticUtility.SendEvent("GD_Kills_team_mode", k);
+                AnalyticUtility.SendEvent("GD_Score_team_mode", sc);
+                AnalyticUtility.SendEvent("GD_Survivetime_team_mode", t);
+                break;
+            default:
+                AnalyticUtility.SendEvent("GD_Kills_classic_mode", k);
+                AnalyticUtility.SendEvent("GD_Score_classic_mode", sc);
+                AnalyticUtility.SendEvent("GD_Survivetime_classic_mode", t);
+                break;
+        }
+    }
+
+    private static void ReportScore(int value, string leaderboardId) => SocialPlatformUtility.Platform?.ReportScore(value, leaderboardId);
+
+    /// <summary>A short native notice; nothing in the match calls it, interface elements may.</summary>
+    public void ShowToast(string toastText) => Services.Notices.Show(toastText);
 }

@@ -44,7 +44,11 @@ public sealed partial class GameManager
         SetShown(matchResultsFlagArea, gameMode == GameMode.HOLD_THE_FLAG);
         SetShown(matchResultsTeamArea, gameMode == GameMode.TEAM);
 
-        if (gameMode == GameMode.TEAM)
+        if (gameMode == GameMode.HOLD_THE_FLAG)
+        {
+            HandOutStartingFlag();
+        }
+        else if (gameMode == GameMode.TEAM)
         {
             SetUpTeams();
         }

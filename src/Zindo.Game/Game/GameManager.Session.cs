@@ -84,8 +84,9 @@ public sealed partial class GameManager
         // 1-2. Notifications and ad preloading: see StartServices.
         StartServices();
 
-        // 3. Nickname pool (the bots take their names from it when the arena is filled).
+        // 3. Nickname pool (the bots take their names from it when the arena is filled), then the arena.
         LoadNicknames();
+        FillArena();
 
         // 4.
         Prefs.SetInt(SessionCountKey, Prefs.GetInt(SessionCountKey, 0) + 1);

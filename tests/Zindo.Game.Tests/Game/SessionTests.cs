@@ -66,7 +66,10 @@ public class SessionTests
         first.Preferences.SetInt(TutorialSeenKey, 1);
         game.Manager.startGame();
         first.StepSeconds(2);
-        first.Scene.Input.Press(InputAction.Confirm);
+
+        // The player's ninja dies after 2.5 s of play; its death effect hands over to the death sequence.
+        game.Manager.playerDieTime = 2.5f;
+        game.Manager.StartRoutine(game.Manager.DeathSequence());
         first.StepSeconds(1);
         Assert.False(game.Manager.IsMatchInProgress);
         Assert.True(game.Manager.deadScene!.ActiveSelf);

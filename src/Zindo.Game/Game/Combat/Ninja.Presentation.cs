@@ -1,0 +1,450 @@
+using System.Globalization;
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Engine.Rendering;
+using Zindo.Game.Save;
+
+namespace Zindo.Game.Combat;
+
+// Feedback around a ninja that carries no rule: labels over a killer, the sword glow and bob, the name fading at
+// death, and the player's multi-kill and game-over banners.
+public sealed partial class Ninja
+{
+    /// <summary>Anchored height of the multi-kill banner at rest, and where its slide starts.</summary>
+    public const float MultiKillRestHeight = 120f;
+
+    /// <summary>Where the multi-kill banner's slide ends.</summary>
+    public const float MultiKillLowHeight = -320f;
+
+    public const float GameOverStartHeight = -150f;
+    public const float GameOverEndHeight = 660f;
+
+    private readonly WaitSeconds _uiStep = new(0.01f);
+    private readonly WaitSeconds _bannerHold = new(1f);
+    private readonly WaitSeconds _percentageDelay = new(0.3f);
+    private readonly WaitSeconds _bobStep = new(0.01f);
+
+    private Routine? _multiKillRoutine;
+    private Routine? _bonusScoreRoutine;
+    private Routine? _bonusPercentageRoutine;
+
+    private float _multiKillHeight = MultiKillRestHeight;
+    private float _multiKillAlpha;
+    private string _multiKillText = string.Empty;
+    private float _gameOverHeight = GameOverStartHeight;
+    private float _gameOverAlpha;
+    private bool _gameOverShown;
+    private float _glowAlpha;
+    private bool _glowShown;
+    private string _bonusScoreText = string.Empty;
+    private bool _bonusScoreShown;
+    private float _bonusScoreAlpha;
+    private float _bonusScoreHeight;
+    private string _bonusPercentageText = string.Empty;
+    private bool _bonusPercentageShown;
+    private float _bonusPercentageAlpha;
+    private float _bonusPercentageHeight;
+
+    /// <summary>The multi-kill banner's anchored height, alpha and text.</summary>
+    public (float Height, float Alpha, string Text) MultiKillBanner => (_multiKillHeight, _multiKillAlpha, _multiKillText);
+
+    public (bool Shown, float Height, float Alpha) GameOverBanner => (_gameOverShown, _gameOverHeight, _gameOverAlpha);
+
+    public (bool Shown, float Alpha) SwordGlow => (_glowShown, _glowAlpha);
+
+    public (bool Shown, string Text, float Alpha) BonusScoreLabel => (_bonusScoreShown, _bonusScoreText, _bonusScoreAlpha);
+
+    public (bool Shown, string Text, float Alpha) BonusPercentageLabel => (_bonusPercentageShown, _bonusPercentageText, _bonusPercentageAlpha);
+
+    // ---- multi-kill banner ----
+
+    // A new chain kill restarts the banner, so the newest title is the one that shows.
+    private void StartMultiKillBanner(int chainCount)
+    {
+        StopRoutine(_multiKillRoutine);
+        _multiKillRoutine = StartRoutine(MultiKillBannerSequence(chainCount));
+    }
+
+    private void StopMultiKillBanner()
+    {
+        StopRoutine(_multiKillRoutine);
+        _multiKillRoutine = null;
+        _multiKillHeight = MultiKillRestHeight;
+        ApplyMultiKillBanner();
+    }
+
+    private IEnumerator<object?> MultiKillBannerSequence(int k)
+    {
+        _multiKillHeight = MultiKillRestHeight;
+        _multiKillAlpha = 1f;
+        RecordMultiKill(k);
+        _multiKillText = MultiKillTitle(k) + " +" + (k * 20).ToString(CultureInfo.InvariantCulture);
+        ApplyMultiKillBanner();
+
+        while (_multiKillHeight > MultiKillLowHeight)
+        {
+            _multiKillHeight -= 20f;
+            ApplyMultiKillBanner();
+            yield return _uiStep;
+        }
+
+        yield return _bannerHold;
+
+        var manager = Manager;
+        while (multiKillTimer > 0f)
+        {
+            _multiKillAlpha = manager.initialMultiKillTimer > 0f ? multiKillTimer / manager.initialMultiKillTimer : 0f;
+            ApplyMultiKillBanner();
+            yield return null;
+        }
+
+        _multiKillHeight = MultiKillRestHeight;
+        _multiKillAlpha = 0f;
+        ApplyMultiKillBanner();
+        _multiKillRoutine = null;
+    }
+
+    /// <summary>The banner title of a chain of <paramref name="k"/> kills.</summary>
+    public static string MultiKillTitle(int k) => k switch
+    {
+        2 => CombatTuning.TwoKillText,
+        3 => CombatTuning.ThreeKillText,
+        4 => CombatTuning.FourKillText,
+        5 => CombatTuning.FiveKillText,
+        6 => CombatTuning.SixKillText,
+        7 => CombatTuning.SevenKillText,
+        8 => CombatTuning.EightKillText,
+        9 => CombatTuning.NineKillText,
+        10 => CombatTuning.TenKillText,
+        _ => CombatTuning.ElevenPlusKillText,
+    };
+
+    private static void RecordMultiKill(int k)
+    {
+        var save = SaveManager.Instance;
+        if (save is null)
+        {
+            return;
+        }
+
+        switch (k)
+        {
+            case 2: save.SetTwoKill(true); break;
+            case 3: save.SetThreeKill(true); break;
+            case 4: save.SetFourKill(true); break;
+            case 5: save.SetFiveKill(true); break;
+            case 6: save.SetSixKill(true); break;
+            case 7: save.SetSevenKill(true); break;
+            case 8: save.SetEightKill(true); break;
+            case 9: save.SetNineKill(true); break;
+            case 10: save.SetTenKill(true); break;
+        }
+    }
+
+    // ---- labels over a killer ----
+
+    private void ShowBonusScore(int payout)
+    {
+        _bonusScoreText = "+" + payout.ToString(CultureInfo.InvariantCulture);
+        StopRoutine(_bonusScoreRoutine);
+        _bonusScoreRoutine = StartRoutine(BonusScoreSequence());
+    }
+
+    private IEnumerator<object?> BonusScoreSequence()
+    {
+        var manager = Manager;
+        _bonusScoreHeight = 1f;
+        _bonusScoreAlpha = 1f;
+        _bonusScoreShown = true;
+        ApplyBonusScore();
+        while (multiKillTimer > 0f)
+        {
+            _bonusScoreAlpha = manager.initialMultiKillTimer > 0f ? multiKillTimer / manager.initialMultiKillTimer : 0f;
+            _bonusScoreHeight += 0.04f;
+            ApplyBonusScore();
+            yield return null;
+        }
+
+        HideBonusScore();
+        _bonusScoreRoutine = null;
+    }
+
+    private void HideBonusScore()
+    {
+        _bonusScoreShown = false;
+        _bonusScoreAlpha = 0f;
+        _bonusScoreHeight = 0f;
+        ApplyBonusScore();
+    }
+
+    // A share of nothing is not shown: the label stays hidden.
+    private void ShowBonusPercentage(string? text)
+    {
+        StopRoutine(_bonusPercentageRoutine);
+        _bonusPercentageRoutine = null;
+        if (text is null)
+        {
+            HideBonusPercentage();
+            return;
+        }
+
+        _bonusPercentageText = text;
+        _bonusPercentageRoutine = StartRoutine(BonusPercentageSequence());
+    }
+
+    private IEnumerator<object?> BonusPercentageSequence()
+    {
+        _bonusPercentageShown = false;
+        _bonusPercentageHeight = 1f;
+        _bonusPercentageAlpha = 1f;
+        ApplyBonusPercentage();
+        yield return _percentageDelay;
+
+        _bonusPercentageShown = true;
+        ApplyBonusPercentage();
+        while (_bonusPercentageAlpha > 0f)
+        {
+            _bonusPercentageAlpha -= Time.DeltaTime * 0.2f;
+            _bonusPercentageHeight += 0.03f;
+            ApplyBonusPercentage();
+            yield return null;
+        }
+
+        HideBonusPercentage();
+        _bonusPercentageRoutine = null;
+    }
+
+    private void HideBonusPercentage()
+    {
+        _bonusPercentageShown = false;
+        _bonusPercentageAlpha = 0f;
+        _bonusPercentageHeight = 0f;
+        ApplyBonusPercentage();
+    }
+
+    // ---- sword glow ----
+
+    private GlowRun? _glowRun;
+
+    private void RestartSwordGlow() => (_glowRun ??= new GlowRun(this)).Start(this);
+
+    private void ResetSwordGlow()
+    {
+        _glowRun?.Stop(this);
+        _glowShown = false;
+        _glowAlpha = 1f;
+        ApplySwordGlow(Color.White);
+    }
+
+    // The glow shows while the multi-kill window is open, fading with it.
+    private sealed class GlowRun : Sequence
+    {
+        private readonly Ninja _n;
+
+        public GlowRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
+        {
+            var n = _n;
+            if (Step == 0)
+            {
+                n._glowShown = true;
+                n.ApplySwordGlow(null);
+                Step = 1;
+            }
+
+            var manager = Manager;
+            if (n.multiKillTimer > 0f)
+            {
+                n._glowAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                n.ApplySwordGlow(null);
+                wait = null;
+                return true;
+            }
+
+            n._glowShown = false;
+            n._glowAlpha = 0f;
+            n.ApplySwordGlow(null);
+            wait = null;
+            return false;
+        }
+    }
+
+    // ---- idle sword bob ----
+
+    private BobRun? _bobRun;
+
+    private void StartSwordBob() => (_bobRun ??= new BobRun(this)).Start(this);
+
+    // The hand rocks from 100 to just past 105 and back, faster while the body moves; a swing owns the hand meanwhile.
+    private sealed class BobRun : Sequence
+    {
+        private readonly Ninja _n;
+        private float _angle;
+        private bool _rising;
+
+        public BobRun(Ninja n) => _n = n;
+
+        protected override void OnStart()
+        {
+            _angle = RestHandAngle;
+            _rising = true;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var n = _n;
+            while (true)
+            {
+                if (n.isSwingingSword)
+                {
+                    // Wait out the swing, then start over from rest.
+                    _angle = RestHandAngle;
+                    _rising = true;
+                    wait = n._bobStep;
+                    return true;
+                }
+
+                n.speedFactor = n.BodyVelocity != Vector2.Zero ? 1f : 0.3f;
+                if (_rising)
+                {
+                    _angle += n.speedFactor;
+                    if (_angle > 105f)
+                    {
+                        _rising = false;
+                    }
+                }
+                else
+                {
+                    _angle -= n.speedFactor;
+                    if (_angle <= RestHandAngle)
+                    {
+                        n.SetHandAngle(RestHandAngle);
+                        _angle = RestHandAngle;
+                        _rising = true;
+                        continue;
+                    }
+                }
+
+                n.SetHandAngle(_angle);
+                wait = n._bobStep;
+                return true;
+            }
+        }
+    }
+
+    // ---- name fade at death ----
+
+    private NameFadeRun? _nameFadeRun;
+
+    private void StartNameFade() => (_nameFadeRun ??= new NameFadeRun(this)).Start(this);
+
+    // Over one second the name label fades from full black.
+    private sealed class NameFadeRun : Sequence
+    {
+        private const float Duration = 1f;
+        private readonly Ninja _n;
+        private float _remaining;
+
+        public NameFadeRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
+        {
+            var n = _n;
+            if (Step == 0)
+            {
+                n.tempNameColor = Color.Black;
+                _remaining = Duration;
+                Step = 1;
+            }
+
+            wait = null;
+            if (_remaining > 0f)
+            {
+                float dt = n.Time.DeltaTime;
+                _remaining -= dt;
+                n.tempNameColor = n.tempNameColor with { A = n.tempNameColor.A - dt };
+                n.SetNameColor(n.tempNameColor);
+                return true;
+            }
+
+            return false;
+        }
+    }
+
+    // ---- the player's game-over banner ----
+
+    private GameOverRun? _gameOverRun;
+
+    private void StartGameOverBanner() => (_gameOverRun ??= new GameOverRun(this)).Start(this);
+
+    // Rises from −150 to 660 in steps of 20, holds a second, then fades out.
+    private sealed class GameOverRun : Sequence
+    {
+        private readonly Ninja _n;
+
+        public GameOverRun(Ninja n) => _n = n;
+
+        protected override bool Advance(out object? wait)
+        {
+            var n = _n;
+            switch (Step)
+            {
+                case 0:
+                    n._gameOverHeight = GameOverStartHeight;
+                    n._gameOverAlpha = 1f;
+                    n._gameOverShown = true;
+                    n.ApplyGameOverBanner();
+                    Step = 1;
+                    goto case 1;
+                case 1:
+                    n._gameOverHeight += 20f;
+                    if (n._gameOverHeight < GameOverEndHeight)
+                    {
+                        n.ApplyGameOverBanner();
+                        wait = n._uiStep;
+                        return true;
+                    }
+
+                    n._gameOverHeight = GameOverEndHeight;
+                    n.ApplyGameOverBanner();
+                    Step = 2;
+                    wait = n._bannerHold;
+                    return true;
+                case 2:
+                    if (n._gameOverAlpha > 0f)
+                    {
+                        n._gameOverAlpha -= 0.01f;
+                        n.ApplyGameOverBanner();
+                        wait = n._uiStep;
+                        return true;
+                    }
+
+                    n._gameOverShown = false;
+                    n.ApplyGameOverBanner();
+                    Step = 3;
+                    break;
+            }
+
+            wait = null;
+            return false;
+        }
+    }
+
+    /// <summary>The player's banners and labels at a fresh life: the multi-kill banner up, the others hidden.</summary>
+    private void ResetPlayerBanners()
+    {
+        _multiKillHeight = MultiKillRestHeight;
+        ApplyMultiKillBanner();
+        _gameOverRun?.Stop(this);
+        _gameOverShown = false;
+        ApplyGameOverBanner();
+        StopRoutine(_bonusScoreRoutine);
+        _bonusScoreRoutine = null;
+        HideBonusScore();
+        StopRoutine(_bonusPercentageRoutine);
+        _bonusPercentageRoutine = null;
+        HideBonusPercentage();
+        SetCameraDamping(0f);
+    }
+}

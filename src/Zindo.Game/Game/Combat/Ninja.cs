@@ -1,0 +1,233 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Engine.Physics;
+using Zindo.Engine.Rendering;
+using Zindo.Engine.Skeleton;
+using Zindo.Game.Skins;
+
+namespace Zindo.Game.Combat;
+
+/// <summary>
+/// One combatant: the player's ninja and every bot share this record and differ only in what drives them (a
+/// <see cref="PlayerController"/> or a bot brain). Ninjas are never destroyed; the pool deactivates and
+/// reactivates them, and every activation after the first runs the respawn. Split by concern into partial files:
+/// state and creation here, scoring, life, sword, blink, death, respawn, flag and presentation beside it.
+/// </summary>
+public sealed partial class Ninja : Component
+{
+    /// <summary>Tag of a ninja's root object and of its body hit area.</summary>
+    public const string NinjaTag = "Ninja";
+
+    /// <summary>The nickname of a ninja whose name pool or nickname field was empty.</summary>
+    public const string FallbackName = "Zindo";
+
+    /// <summary>Hand angle at rest; the idle bob swings it up to 105.</summary>
+    public const float RestHandAngle = 100f;
+
+#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
+    /// <summary>The player controller; set only on the player's ninja, and what makes a ninja the player's.</summary>
+    public PlayerController? pController;
+
+    /// <summary>The last direction of travel, copied each frame from the driver.</summary>
+    public Vector2 direction;
+
+    /// <summary>Current velocity, copied each frame from the driver.</summary>
+    public Vector2 velocity;
+
+    /// <summary>The opponent a bot currently considers nearest.</summary>
+    public Ninja? nearestNinja;
+
+    /// <summary>The rotating body part; its z rotation shows the facing.</summary>
+    public SceneObject? body;
+
+    /// <summary>Nearest slime and nearest dummy a bot found (their transforms).</summary>
+    public Transform? nearestGreenPiece;
+    public Transform? nearestTree;
+
+    /// <summary>Pivot of the sword hand; its local z angle is the sword angle.</summary>
+    public SceneObject? handContainer;
+
+    /// <summary>Nearest ninja found by the player's spawn search.</summary>
+    public Ninja? closestNinjaToSpawn;
+
+    /// <summary>The skeletal figure of the body: skin, slots and animation track 0.</summary>
+    public SkeletonAnimation? bodyAnimation;
+
+    /// <summary>The body's hit area, on a child tagged "Ninja" that has no ninja of its own.</summary>
+    public BoxCollider? bodyCollider;
+
+    /// <summary>The sword's trigger area.</summary>
+    public BoxCollider? swordCollider;
+
+    /// <summary>World-space label that shows the nickname.</summary>
+    public WorldText? playerName;
+
+    /// <summary>Trail drawn behind the sword during a swing.</summary>
+    public Trail? swordTrail;
+
+    /// <summary>Score; 0 after every respawn, never negative.</summary>
+    public int score;
+
+    /// <summary>0 for the player's ninja; bots 1 to 27 in creation order.</summary>
+    public int ninjaId;
+
+    public int tryCount;
+    public float movementSpeed;
+
+    /// <summary>Time since the last blink, capped at <see cref="initialBlinkTimer"/>.</summary>
+    public float blinkCooldown;
+
+    public float swordSize;
+
+    /// <summary>Blink cooldown length (template value).</summary>
+    public float initialBlinkTimer = 2f;
+
+    /// <summary>Distance one blink covers (template value).</summary>
+    public float blinkDistance = 6f;
+
+    public float multiKillTimer;
+    public float flagTimer;
+    public float dist;
+    public float slowdownTimer;
+    public float flagTextFadeOutTime;
+
+    /// <summary>
+    /// Template value: a bot that prefers the player as its opponent. Off: every bot comes from one template, and a
+    /// whole arena hunting the player would end each match in seconds.
+    /// </summary>
+    public bool playerTargetter;
+
+    /// <summary>True from creation until the first respawn, and from death on.</summary>
+    public bool isDead = true;
+
+    public bool canSwingSword;
+    public bool isSwingingSword;
+    public bool canBlink;
+    public bool isBlinking;
+    public bool hasFlag;
+    public bool canSpawn;
+    public bool isFirstEnablePassed;
+    public bool isSlow;
+    public bool changedGameType;
+
+    /// <summary>Body tint, hand, sword glow, trail, labels and the pieces it drops.</summary>
+    public Color ninjaColor = Color.White;
+
+    /// <summary>The sword, its glow, the death slash, the hand and the sword-tilt overlay.</summary>
+    public SpriteRenderer? swordSprite;
+    public SpriteRenderer? swordGlowSprite;
+    public SpriteRenderer? dieEffectSprite;
+    public SpriteRenderer? handSprite;
+    public SpriteRenderer? swordTiltSprite;
+
+    /// <summary>Labels above the ninja: the bonus of a kill, the flag, the bonus as a share of all scores.</summary>
+    public WorldText? bonusScoreText;
+    public WorldText? flagText;
+    public WorldText? bonusPercentageText;
+
+    /// <summary>Container of the afterimage heads.</summary>
+    public SceneObject? blinkHeads;
+
+    /// <summary>In the Team mode, the team's mark on the other side of the name: a shape, so teams differ by more than colour.</summary>
+    public SpriteRenderer? teamMarkSprite;
+
+    /// <summary>Marker beside the name, shown for the leading ninja.</summary>
+    public SceneObject? firstRankCursor;
+
+    /// <summary>The afterimage heads, filled at creation from the last child of <see cref="blinkHeads"/> to the first.</summary>
+    public List<HeadShadow> headShadowList = new();
+
+    public string ninjaName = string.Empty;
+
+    /// <summary>1 or 2 in the Team mode.</summary>
+    public int teamId;
+
+    public Color tempTrailColor;
+    public Color tempNameColor;
+    public Color tempNinjaColor;
+    public Color tempFlagColor;
+    public Color transparent;
+
+    /// <summary>The physics body of the ninja.</summary>
+    public RigidBody2D? rgbd;
+
+    /// <summary>A bot's brain; null on the player's ninja.</summary>
+    public IBotBrain? brain;
+
+    /// <summary>The spawn position being tried.</summary>
+    public Vector2 newPosition;
+
+    /// <summary>The tintable slots of the default skin, and the flag's.</summary>
+    public Slot? jazzEar;
+    public Slot? jazzEar2;
+    public Slot? jazzEyebrowSingle;
+    public Slot? jazzBody;
+    public Slot? jazzBodySecondColor;
+    public Slot? jazzLeg2;
+    public Slot? jazzLeg;
+    public Slot? flagSlot;
+    public Slot? flagPoleSlot;
+    public Slot? flag2Slot;
+
+    /// <summary>The body's renderer, for the visibility test.</summary>
+    public SkeletonRenderer? bodyAnimationRenderer;
+
+    /// <summary>The skin card flagged as the default skin.</summary>
+    public SkinController? defaultSkin;
+
+    /// <summary>The skin card in use.</summary>
+    public SkinController? equippedSkin;
+
+    public Vector3 tempScale;
+    public Vector3 baseScale;
+    public Vector3 tempCursorPosition;
+
+    /// <summary>Degrees the sword turns per swing step.</summary>
+    public float angleFactor;
+
+    public Vector3 tempEulerAngles;
+
+    /// <summary>Kills in the current multi-kill chain.</summary>
+    public int tempKillCount;
+
+    /// <summary>Sum of the halved sword sizes of the ninjas killed in the current swing.</summary>
+    public float tempKillGainedScore;
+
+    /// <summary>The last non-kill gain (halved).</summary>
+    public float tempGainedScore;
+
+    /// <summary>Body tint while slowed by a slime.</summary>
+    public Color slowdownColor;
+
+    public float dieEffectAngle;
+    public Vector3 tempDieEffectDirection;
+
+    /// <summary>Pieces dropped at the last death.</summary>
+    public int numberOfPieces;
+
+    public int baseDegree;
+    public float degree;
+    public Vector3 dragPositionVector;
+
+    /// <summary>Step of the idle sword bob.</summary>
+    public float speedFactor;
+
+    public int index;
+    public float indexFactor;
+    public float alphaFactor;
+    public Vector3 tempPosition;
+#pragma warning restore CA1051, IDE1006, SA1307, SA1401
+
+    public Ninja()
+    {
+        isDead = true;
+        transparent = Color.Clear;
+        slowdownColor = new Color(0.357f, 0.855f, 0.58f, 0.57f);
+    }
+
+    /// <summary>True for the player's ninja: the one with a player controller.</summary>
+    public bool IsPlayer => pController is not null;
+
+    /// <summary>The ninja's position in the plane.</summary>
+    public Vector2 Position2D => Transform.Position2D;
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Zindo.Game.Match;
+
+namespace Zindo.Game.Interface.InGame;
+
+/// <summary>
+/// The strings the in-match display shows, each built once: numbers, shares with "%", and the scoreboard's
+/// "rank. name" labels. Texts that change every few frames then cost no allocation once a value has been seen.
+/// </summary>
+public static class LabelCache
+{
+    /// <summary>Numbers up to this are kept; larger ones (rare: scores past a hundred thousand) are built each time.</summary>
+    public const int CachedNumbers = 100_000;
+
+    /// <summary>Ranks up to this are kept per name.</summary>
+    public const int CachedRanks = 64;
+
+    private static readonly string?[] Numbers = new string?[CachedNumbers];
+    private static readonly string?[] Percents = new string?[101];
+    private static readonly Dictionary<string, string?[]> RankLabels = new(StringComparer.Ordinal);
+
+    /// <summary>Numbers built before the first match: beyond the scores a long match reaches.</summary>
+    public const int WarmNumbers = 50_000;
+
+    private static bool _numbersWarm;
+
+    /// <summary>
+    /// Builds the texts of the numbers up to <see cref="WarmNumbers"/> and of every share once (about 1.5 MB, at
+    /// start-up), so a board whose scores climb through new values never builds a string during play.
+    /// </summary>
+    public static void Warm()
+    {
+        if (_numbersWarm)
+        {
+            return;
+        }
+
+        _numbersWarm = true;
+        for (int i = 0; i < WarmNumbers; i++)
+        {
+            Number(i);
+        }
+
+        for (int i = 0; i <= 100; i++)
+        {
+            Percent(i);
+        }
+    }
+
+    /// <summary>Builds the "rank. name" labels of <paramref name="name"/> for every rank of an arena of <paramref name="ranks"/>.</summary>
+    public static void WarmRankLabels(string name, int ranks)
+    {
+        for (int r = 1; r <= ranks && r < CachedRanks; r++)
+        {
+            RankLabel(r, name);
+        }
+    }
+
+    /// <summary>The decimal text of <paramref name="value"/>.</summary>
+    public static string Number(int value)
+    {
+        if ((uint)value >= CachedNumbers)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"<paramref name="value"/>%".</summary>
+    public static string Percent(int value)
+    {
+        if ((uint)value > 100)
+        {
+            return value.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        return Percents[value] ??= value.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>"3. Kestrel": the rank, then the name cut to 12 characters and ".".</summary>
+    public static string RankLabel(int rank, string name)
+    {
+        if ((uint)rank >= CachedRanks)
+        {
+            return Build(rank, name);
+        }
+
+        if (!RankLabels.TryGetValue(name, out var labels))
+        {
+            labels = new string?[CachedRanks];
+            RankLabels.Add(name, labels);
+        }
+
+        return labels[rank] ??= Build(rank, name);
+    }
+
+    private static string Build(int rank, string name) =>
+        string.Concat(rank.ToString(CultureInfo.InvariantCulture), ". ", ScoreboardRanking.CutName(name));
+}

@@ -1,0 +1,78 @@
+using Zindo.Engine;
+using Zindo.Testing;
+
+namespace Zindo.Engine.Tests.Core;
+
+public class RoutineReuseTests
+{
+    private sealed class Host : Component
+    {
+    }
+
+    private static IEnumerator<object?> Frames(List<int> log, int tag, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            log.Add(tag);
+            yield return null;
+        }
+    }
+
+    private static (TestWorld World, Host A, Host B) NewWorld()
+    {
+        var world = new TestWorld();
+        var a = world.Create<Host>("a");
+        var b = world.Create<Host>("b");
+        world.Load();
+        return (world, a, b);
+    }
+
+    [Fact]
+    public void A_finished_handle_runs_the_next_body_once_per_frame_even_before_the_list_is_compacted()
+    {
+        var (world, host, _) = NewWorld();
+        var log = new List<int>();
+        var first = host.StartRoutine(Frames(log, 1, 1), null);
+        world.Step();
+        Assert.True(first.IsDone);
+
+        // Restarted in the very frame it finished would be compacted: it must run once per frame, not twice.
+        var again = host.StartRoutine(Frames(log, 2, 3), first);
+        Assert.Same(first, again);
+        world.Step(3);
+        Assert.Equal(new[] { 1, 2, 2, 2 }, log);
+        Assert.True(again.IsDone);
+        Assert.False(again.WasStopped);
+    }
+
+    [Theory]
+    [InlineData("running")]
+    [InlineData("other owner")]
+    public void A_handle_that_is_running_or_foreign_is_not_reused(string which)
+    {
+        var (world, a, b) = NewWorld();
+        var log = new List<int>();
+        var running = a.StartRoutine(Frames(log, 1, 10), null);
+        var finished = b.StartRoutine(Frames(log, 2, 0), null);
+        world.Step();
+        var handle = which == "running" ? running : finished;
+        var started = a.StartRoutine(Frames(log, 3, 1), handle);
+        Assert.NotSame(handle, started);
+        Assert.False(running.IsDone);
+    }
+
+    [Fact]
+    public void A_stopped_handle_can_be_reused_and_deactivation_stops_it_again()
+    {
+        var (world, host, _) = NewWorld();
+        var log = new List<int>();
+        var r = host.StartRoutine(Frames(log, 1, 10), null);
+        host.StopRoutine(r);
+        var again = host.StartRoutine(Frames(log, 2, 10), r);
+        Assert.Same(r, again);
+        Assert.False(again.WasStopped);
+        host.Owner.SetActive(false);
+        Assert.True(again.IsDone);
+        Assert.True(again.WasStopped);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Zindo.Engine.Rendering;
+using Zindo.Game.Arena;
+using Zindo.Game.Game;
+
+namespace Zindo.Game.Tests.Arena;
+
+public sealed class PieceTests
+{
+    private static readonly Vector2 Spot = new(-20f, 20f);
+
+    /// <summary>An arena whose camera stays at the origin and whose pieces only the given ninjas can collect.</summary>
+    private static ArenaWorld QuietArena(ArenaTuning? tuning = null)
+    {
+        var arena = new ArenaWorld(tuning: tuning);
+        arena.Manager.cameraFollow!.Enabled = false;
+        arena.Manager.cameraFollow.Transform.Position = new Vector3(0f, 0f, -10f);
+        arena.ClearAround(Spot);
+        return arena;
+    }
+
+    [Fact]
+    public void A_bot_collects_a_piece_it_touches_and_only_the_bot_gains()
+    {
+        var arena = QuietArena();
+        arena.Manager.minSwordSize = 16f;
+        var bot = arena.Bot(3);
+        bot.Transform.Position = new Vector3(Spot, 1f);
+        int score = bot.score;
+        float sword = bot.swordSize;
+        var piece = arena.LayPiece(Spot);
+
+        arena.World.Step();
+
+        Assert.False(piece.Owner.ActiveSelf);
+        Assert.Equal(score + 10, bot.score);
+        Assert.Equal(sword + 16f / 1600f, bot.swordSize, 4);
+        Assert.Equal(0, arena.Manager.playerCollectPieceCount);
+        Assert.Equal(0, arena.Save.state.collectPieceProgressCount);
+    }
+
+    [Fact]
+    public void The_players_pickups_count_for_the_match_and_the_save()
+    {
+        var arena = QuietArena();
+        arena.Manager.startGame();
+        var at = arena.Player.Position2D;
+        arena.ClearAround(at);
+
+        arena.LayPiece(at);
+        arena.LayPiece(at + new Vector2(0.2f, 0f));
+        arena.World.Step();
+
+        Assert.Equal(2, arena.Manager.playerCollectPieceCount);
+        Assert.Equal(2, arena.Save.state.collectPieceProgressCount);
+    }
+
+    [Fact]
+    public void A_dead_ninja_leaves_the_piece_and_its_timer_alone()
+    {
+        var arena = QuietArena();
+        var bot = arena.Bot(4);
+        var piece = arena.LayPiece(Spot);
+        piece.timer = 3f;
+        bot.isDead = true;
+
+        piece.OnNinjaContact(bot);
+
+        Assert.True(piece.Owner.ActiveSelf);
+        Assert.Equal(3f, piece.timer);
+    }
+
+    [Fact]
+    public void A_piece_expires_after_ten_seconds_only_once_no_camera_sees_it()
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var seen = arena.LayPiece(new Vector2(1f, 1f));
+        var unseen = arena.LayPiece(new Vector2(40f, 40f));
+
+        arena.World.StepSeconds(9.9);
+        Assert.True(unseen.Owner.ActiveSelf);
+
+        arena.World.StepSeconds(0.2);
+        Assert.False(unseen.Owner.ActiveSelf);
+        Assert.True(seen.Owner.ActiveSelf);
+
+        arena.World.StepSeconds(5);
+        Assert.True(seen.Owner.ActiveSelf);
+
+        arena.Manager.cameraFollow!.Transform.Position = new Vector3(-30f, -30f, -10f);
+        arena.World.Step();
+        Assert.False(seen.Owner.ActiveSelf);
+        Assert.Equal(0f, seen.timer);
+    }
+
+    [Fact]
+    public void A_piece_pushed_towards_the_edge_stops_just_beyond_it()
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var piece = arena.LayPiece(new Vector2(44f, 0f));
+        piece.AddForce(new Vector2(700f, 0f));
+
+        arena.World.StepSeconds(3);
+
+        float x = piece.Transform.Position.X;
+        Assert.InRange(x, PieceRules.BorderMaxX, PieceRules.BorderMaxX + 0.5f);
+        Assert.Equal(Vector2.Zero, piece.velocity);
+    }
+
+    [Fact]
+    public void A_scatter_fans_out_on_alternating_sides_of_its_direction()
+    {
+        var arena = QuietArena();
+        var thrown = new List<Piece>();
+
+        int n = PieceScatter.divideIntoPieces(new Vector3(Spot, 1f), new Vector2(0f, 1f), 3, PieceRules.NinjaDeath, PieceColorRule.Tint, new Vector4(1f, 0f, 0f, 1f), arena.World.Random, thrown);
+        arena.World.Step();
+
+        Assert.Equal(3, n);
+        var angles = thrown.Select(p => MathF.Round(MathF.Atan2(p.velocity.Y, p.velocity.X) * 180f / MathF.PI)).ToArray();
+        Assert.Equal(new[] { 90f, 65f, 140f }, angles);
+        Assert.All(thrown, p =>
+        {
+            Assert.Equal(0f, p.Transform.Position.Z);
+            Assert.Equal(new Color(1f, 0f, 0f), p.sprt!.Color);
+        });
+    }
+
+    [Fact]
+    public void A_scatter_that_finds_the_pool_empty_throws_fewer_pieces()
+    {
+        var arena = QuietArena(new ArenaTuning { PiecePoolSize = 103 });
+        AIManager.Instance!.ninjas = new();
+        int free = 103 - arena.Pieces.LiveCount;
+        Assert.InRange(free, 1, 7);
+
+        int n = PieceScatter.divideIntoPieces(new Vector3(Spot, 0f), Vector2.UnitX, 8, PieceRules.NinjaDeath, PieceColorRule.Random, default, arena.World.Random);
+
+        Assert.Equal(free, n);
+        Assert.Equal(103, arena.Pieces.LiveCount);
+    }
+
+    [Fact]
+    public void During_Halloween_pieces_are_candies_of_random_size_whatever_colour_they_are_given()
+    {
+        var arena = QuietArena();
+        arena.Manager.activeGameEvent = GameManager.GameEvent.Halloween;
+        arena.Manager.maxCandyScale = 1.5f;
+
+        var pieces = Enumerable.Range(0, 20).Select(i => arena.LayPiece(Spot + new Vector2(i, 0f))).ToList();
+        foreach (var p in pieces)
+        {
+            p.sprt!.Sprite = "Piece";
+            p.SetColor(new Vector4(0f, 0f, 1f, 1f));
+        }
+
+        Assert.All(pieces, p =>
+        {
+            Assert.Equal(ArenaFactory.CandySprite, p.sprt!.Sprite);
+            Assert.InRange(p.Transform.LocalScale.X, 1f, 1.5f);
+            Assert.NotEqual(new Color(0f, 0f, 1f), p.sprt.Color);
+        });
+        Assert.True(pieces.Select(p => p.Transform.LocalScale.X).Distinct().Count() > 1);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Game.Arena;
+using Zindo.Testing;
+
+namespace Zindo.Game.Tests.Arena;
+
+public sealed class PoolManagerTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public PoolManagerTests() => PoolManager.ResetInstance();
+
+    public void Dispose() => PoolManager.ResetInstance();
+
+    /// <summary>Counts enables and remembers where its object stood when each enable ran.</summary>
+    private sealed class EnableProbe : Component
+    {
+        public int Awakes;
+        public int Enables;
+        public int Disables;
+        public Vector3 PositionAtEnable;
+
+        protected override void Awake() => Awakes++;
+
+        protected override void OnEnable()
+        {
+            Enables++;
+            PositionAtEnable = Transform.Position;
+        }
+
+        protected override void OnDisable() => Disables++;
+    }
+
+    private PoolManager MakePools(params (string Name, string Tag, int Count)[] pools)
+    {
+        var managerObject = _world.Create("Pools");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<PoolManager>();
+        foreach (var (name, tag, count) in pools)
+        {
+            var template = _world.Create(name + " template");
+            template.Tag = tag;
+            template.AddComponent<EnableProbe>();
+            template.SetActive(false);
+            manager.pools.Add(new ObjectPool { poolName = name, template = template, maximumInstances = count });
+        }
+
+        _world.Load();
+        managerObject.SetActive(true);
+        return manager;
+    }
+
+    [Fact]
+    public void Instances_are_made_awake_and_enabled_once_then_wait_inactive()
+    {
+        var manager = MakePools(("Piece", "Piece", 3));
+
+        var list = manager.pools[0].objectList;
+        Assert.Equal(3, list.Count);
+        Assert.All(list, o =>
+        {
+            Assert.False(o.ActiveSelf);
+            var probe = o.GetComponent<EnableProbe>()!;
+            Assert.Equal((1, 1, 1), (probe.Awakes, probe.Enables, probe.Disables));
+        });
+        Assert.Same(manager, PoolManager.Instance);
+    }
+
+    [Fact]
+    public void Spawn_takes_the_first_free_instance_and_places_it_after_its_enable_ran()
+    {
+        var manager = MakePools(("Piece", "Piece", 3));
+        var list = manager.pools[0].objectList;
+        list[0].SetActive(true);
+
+        var spawned = manager.Spawn("Piece", new Vector3(4, 5, 0), 30f, setPosition: true, setRotation: false);
+
+        Assert.Same(list[1], spawned);
+        var probe = spawned!.GetComponent<EnableProbe>()!;
+        Assert.Equal(Vector3.Zero, probe.PositionAtEnable);
+        Assert.Equal(new Vector3(4, 5, 0), spawned.Transform.Position);
+        Assert.Equal(0f, spawned.Transform.Rotation);
+
+        var turned = manager.Spawn("Piece", new Vector3(9, 9, 9), 30f, setPosition: false, setRotation: true);
+        Assert.Same(list[2], turned);
+        Assert.Equal(Vector3.Zero, turned!.Transform.Position);
+        Assert.Equal(30f, turned.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Spawn_gives_nothing_for_a_full_pool_or_an_unknown_name_and_finds_the_first_pool_of_a_name()
+    {
+        var manager = MakePools(("Piece", "Piece", 1), ("Piece", "Piece", 5));
+
+        Assert.Same(manager.pools[0].objectList[0], manager.Spawn("Piece", Vector3.Zero, 0f, true, false));
+        Assert.Null(manager.Spawn("Piece", Vector3.Zero, 0f, true, false));
+        Assert.Null(manager.Spawn("piece", Vector3.Zero, 0f, true, false));
+        Assert.Equal(0, manager.pools[1].ActiveCount);
+    }
+
+    [Theory]
+    [InlineData("Piece", false, 0)]
+    [InlineData("Ninja", true, 1)]
+    [InlineData("LittleGreenPiece", true, 1)]
+    [InlineData("BigGreenPiece", true, 1)]
+    [InlineData("ChristmasTree", true, 1)]
+    [InlineData("Tree", true, 0)]
+    public void Despawn_acts_by_tag(string tag, bool activeAfter, int extraEnables)
+    {
+        var manager = MakePools(("Things", tag, 1));
+        var obj = manager.Spawn("Things", Vector3.Zero, 0f, true, false)!;
+        var probe = obj.GetComponent<EnableProbe>()!;
+        int enables = probe.Enables;
+
+        manager.Despawn(obj);
+
+        Assert.Equal(activeAfter, obj.ActiveSelf);
+        Assert.Equal(enables + extraEnables, probe.Enables);
+    }
+
+    [Fact]
+    public void A_second_pool_manager_removes_its_own_object()
+    {
+        var first = MakePools(("Piece", "Piece", 1));
+        var second = _world.Create<PoolManager>("More pools");
+        _world.Step();
+
+        Assert.Same(first, PoolManager.Instance);
+        Assert.True(second.Owner.IsDestroyed);
+    }
+}

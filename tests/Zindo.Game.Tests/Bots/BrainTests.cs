@@ -1,0 +1,136 @@
+using System.Numerics;
+using Zindo.Game.Combat;
+using Zindo.Game.Game;
+using Zindo.Game.Tests.Arena;
+using static Zindo.Game.Combat.Brain;
+
+namespace Zindo.Game.Tests.Bots;
+
+public sealed class BrainTests
+{
+    /// <summary>Bot 1 at the origin, bot 2 at <paramref name="opponentAt"/>, every other bot out of the arena, nobody moving.</summary>
+    private static (ArenaWorld Arena, Ninja Bot, Brain Brain, Ninja Opponent) Duel(Vector2 opponentAt, GameManager.GameMode mode = GameManager.GameMode.CLASSIC)
+    {
+        var arena = new ArenaWorld(mode);
+        foreach (var other in arena.Bots.Where(b => b.ninjaId > 2))
+        {
+            other.Owner.SetActive(false);
+        }
+
+        var bot = arena.Bot(1);
+        var opponent = arena.Bot(2);
+        bot.Transform.Position = new Vector3(0, 0, 1);
+        opponent.Transform.Position = new Vector3(opponentAt, 1);
+        bot.movementSpeed = 0f;
+        opponent.movementSpeed = 0f;
+        return (arena, bot, bot.Owner.GetComponent<Brain>()!, opponent);
+    }
+
+    [Fact]
+    public void An_opponent_nearer_than_10_puts_the_bot_in_the_targetting_state()
+    {
+        var (_, bot, brain, opponent) = Duel(new Vector2(9.5f, 0));
+
+        brain.PerceiveNinja();
+        Assert.Same(opponent, bot.nearestNinja);
+        Assert.Equal(AIState.Targetting, brain.state);
+
+        opponent.Transform.Position = new Vector3(10.5f, 0, 1);
+        brain.PerceiveNinja();
+        Assert.Equal(AIState.Idle, brain.state);
+
+        brain.state = AIState.Farming;
+        brain.PerceiveNinja();
+        Assert.Equal(AIState.Farming, brain.state);
+    }
+
+    [Fact]
+    public void The_player_within_10_is_an_opponent_but_never_for_a_teammate()
+    {
+        var (arena, bot, brain, opponent) = Duel(new Vector2(30, 0), GameManager.GameMode.TEAM);
+        arena.Manager.startGame();
+        var player = arena.Player;
+        player.Transform.Position = new Vector3(10, 0, 1);
+
+        player.teamId = bot.teamId == 1 ? 2 : 1;
+        brain.PerceiveNinja();
+        Assert.Same(player, bot.nearestNinja);
+        Assert.Equal(AIState.Targetting, brain.state);
+
+        player.teamId = bot.teamId;
+        opponent.teamId = bot.teamId == 1 ? 2 : 1;
+        brain.PerceiveNinja();
+        Assert.Same(opponent, bot.nearestNinja);
+        Assert.Equal(AIState.Idle, brain.state);
+    }
+
+    [Fact]
+    public void A_hunter_always_targets_in_hold_the_flag_and_others_feel_the_carrier_within_their_radius()
+    {
+        var (arena, _, brain, opponent) = Duel(new Vector2(20, 0), GameManager.GameMode.HOLD_THE_FLAG);
+        arena.Manager.ChangeNinjaWithFlag(opponent);
+        Assert.Same(opponent, arena.Manager.ninjaWithFlag);
+
+        brain.difficulty = AIDifficulty.Hunter;
+        brain.PerceiveNinja();
+        Assert.Equal(AIState.Targetting, brain.state);
+
+        brain.difficulty = AIDifficulty.Hard;
+        brain.PerceiveNinja();
+        Assert.Equal(AIState.Targetting, brain.state);
+
+        brain.difficulty = AIDifficulty.Normal;
+        brain.PerceiveNinja();
+        Assert.Equal(AIState.Idle, brain.state);
+    }
+
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(5.4f, true)]
+    [InlineData(6f, false)]
+    public void An_aimed_attack_swings_only_if_the_opponent_is_still_in_reach(float distance, bool swings)
+    {
+        var (arena, bot, brain, opponent) = Duel(new Vector2(distance, 0));
+        bot.nearestNinja = opponent;
+
+        brain.attackTurner(0.1f, true);
+        Assert.True(brain.isRotating);
+        arena.World.StepSeconds(0.15);
+
+        Assert.Equal(swings, bot.isSwingingSword);
+    }
+
+    [Fact]
+    public void Bumping_a_teammate_only_turns_the_bot_aside_and_anyone_else_makes_it_swing_soon()
+    {
+        var (arena, bot, brain, opponent) = Duel(new Vector2(1, 0), GameManager.GameMode.TEAM);
+        opponent.teamId = bot.teamId;
+        brain.newDirection = Vector2.UnitY;
+
+        brain.OnBumped(opponent);
+        var side = bot.body!.Transform.Right;
+        Assert.Equal(Vector2.Normalize(bot.Position2D + side), brain.newDirection);
+        Assert.Equal(0, brain.PendingAimCount);
+
+        opponent.teamId = bot.teamId == 1 ? 2 : 1;
+        brain.OnBumped(opponent);
+        Assert.Equal(1, brain.PendingAimCount);
+        Assert.False(bot.isSwingingSword);
+        arena.World.StepSeconds(0.35);
+        Assert.True(bot.isSwingingSword);
+    }
+
+    [Fact]
+    public void A_bot_at_the_edge_heads_back_in_and_decides_as_soon_as_it_leaves()
+    {
+        var (arena, bot, brain, _) = Duel(new Vector2(-30, 0));
+        bot.Transform.Position = new Vector3(49.5f, 49.5f, 1);
+
+        brain.checkBoundries();
+
+        Assert.True(brain.isOnEdge);
+        Assert.Equal(-Vector2.UnitX, brain.newDirection);
+        Assert.Equal(1f, brain.stateTimer);
+        _ = arena;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Game.Combat;
+
+namespace Zindo.Game.Tests.Combat;
+
+public class SequenceTests
+{
+    /// <summary>A brain that only writes down when each perception loop looked.</summary>
+    private sealed class RecordingBrain : Component, IBotBrain
+    {
+        public List<(int Kind, double Time)> Looks { get; } = new();
+
+        public Vector2 lastDirection => Vector2.Zero;
+
+        public Vector2 velocity => Vector2.Zero;
+
+        public void PerceiveNinja() => Looks.Add((0, Time.Time));
+
+        public void PerceiveGreenPiece() => Looks.Add((1, Time.Time));
+
+        public void PerceiveTree() => Looks.Add((2, Time.Time));
+    }
+
+    [Fact]
+    public void The_perception_loops_start_a_tenth_apart_after_the_delay_and_look_every_tenth()
+    {
+        var w = new CombatWorld(bots: 0);
+        w.Template.Owner.AddComponent(new RecordingBrain());
+        var obj = w.Template.Owner.Instantiate();
+        var bot = obj.GetComponent<Ninja>()!;
+        w.Manager.ninjas.Add(bot);
+        obj.SetActive(true);
+        var brain = obj.GetComponent<RecordingBrain>()!;
+        double respawnedAt = w.World.Scene.Time.Time;
+        bot.Despawn();
+        w.World.StepSeconds(3.5);
+
+        var looks = brain.Looks;
+        double first0 = looks.First(l => l.Kind == 0).Time;
+        double first1 = looks.First(l => l.Kind == 1).Time;
+        double first2 = looks.First(l => l.Kind == 2).Time;
+        Assert.InRange(first0 - respawnedAt, 0.0, 2.0 + 1.0 / 60);
+        Assert.InRange(first1 - first0, 0.1, 0.1 + 1.0 / 60);
+        Assert.InRange(first2 - first1, 0.1, 0.1 + 1.0 / 60);
+
+        for (int kind = 0; kind < 3; kind++)
+        {
+            var times = looks.Where(l => l.Kind == kind).Select(l => l.Time).ToList();
+            Assert.True(times.Count > 5);
+            for (int i = 1; i < times.Count; i++)
+            {
+                Assert.InRange(times[i] - times[i - 1], 0.1 - 1e-9, 0.1 + 1.0 / 60 + 1e-9);
+            }
+        }
+
+        // A respawn starts the clocks over: nothing is looked at before the new delay has run out.
+        int before = looks.Count;
+        bot.Despawn();
+        Assert.Equal(before, looks.Count);
+    }
+
+    [Fact]
+    public void Swings_blinks_deaths_and_respawns_allocate_nothing_once_each_has_run()
+    {
+        var w = new CombatWorld(bots: 2, seed: 4);
+        var a = w.Fresh(1);
+        var b = w.Fresh(2);
+
+        void Cycle()
+        {
+            a.Transform.Position = new Vector3(0f, 0f, 0f);
+            b.Transform.Position = new Vector3(20f, 0f, 0f);
+            a.swingSword();
+            w.World.Step(3);
+            a.blink();
+            w.World.Step(70);
+            b.gainScore(1f, Ninja.KillMark, 0);
+            b.die(a.Transform.Position);
+            for (int i = 0; i < 600 && b.isDead; i++)
+            {
+                w.World.Step();
+            }
+
+            Assert.False(b.isDead);
+            w.World.Step(200);
+        }
+
+        Cycle();
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,154 @@
+using Zindo.Engine.Rendering;
+using System.Numerics;
+using Zindo.Game.Combat;
+
+namespace Zindo.Game.Tests.Combat;
+
+public class SwingAndBlinkTests
+{
+    [Fact]
+    public void A_swing_sweeps_from_130_past_270_and_the_blade_cuts_only_until_the_hold_ends()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Bot(1);
+        bot.swingSword();
+        Assert.True(bot.isSwingingSword);
+        Assert.True(bot.IsKinematic);
+        Assert.False(bot.canSwingSword);
+        Assert.True(bot.IsSwordHitActive);
+        // The first step is taken at once: 140 degrees in (0.45 − 0.15) / 0.01 = 30 steps.
+        Assert.Equal(130f + 140f / 30f, bot.HandAngle, 3);
+
+        // 0.45 s swing: 30 sweep steps, each at least one frame.
+        w.World.Step(30);
+        Assert.True(bot.HandAngle > 270f);
+        Assert.True(bot.IsSwordHitActive);
+
+        w.World.StepUntil(() => !bot.IsSwordHitActive);
+        Assert.True(bot.isSwingingSword); // the 0.15 s tail
+        Assert.True(bot.IsTrailShown);
+        w.World.StepUntil(() => !bot.isSwingingSword);
+        Assert.True(bot.canSwingSword);
+        Assert.False(bot.IsKinematic);
+        Assert.False(bot.IsTrailShown);
+        Assert.Equal(Ninja.RestHandAngle, bot.HandAngle);
+    }
+
+    [Fact]
+    public void A_blink_during_a_swing_frees_the_next_swing_at_once_but_leaves_the_blade_live()
+    {
+        var w = new CombatWorld(bots: 2);
+        var bot = w.Fresh(1);
+        var victim = w.Fresh(2);
+        bot.swingSword();
+        w.World.Step(3);
+        bot.blink();
+
+        Assert.True(bot.canSwingSword);
+        Assert.False(bot.isSwingingSword);
+        Assert.False(bot.IsTrailShown);
+        Assert.True(bot.isBlinking);
+        Assert.False(bot.IsBodyHitEnabled);
+
+        // Still cutting after the blink, until the interrupted swing's own hold is over.
+        w.World.StepSeconds(0.2);
+        Assert.True(bot.IsSwordHitActive);
+        CombatWorld.SwordOf(bot).Hit(CombatWorld.HitAreaOf(victim));
+        Assert.True(victim.isDead);
+        Assert.Equal(25, bot.score); // a victim sword of 1: half of it times 50
+
+        w.World.StepUntil(() => !bot.IsSwordHitActive);
+        // The interrupted swing still adds its kill to the sword when its last wait ends.
+        w.World.StepSeconds(0.2);
+        Assert.Equal(w.Manager.minSwordSize + 0.5f * 0.05f, bot.swordSize, 4);
+    }
+
+    [Fact]
+    public void No_swing_while_blinking_or_dead()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Bot(1);
+        bot.blink();
+        bot.swingSword();
+        Assert.False(bot.isSwingingSword);
+
+        w.World.StepUntil(() => !bot.isBlinking);
+        bot.die(Vector3.Zero);
+        bot.swingSword();
+        bot.blink();
+        Assert.False(bot.isSwingingSword);
+        Assert.False(bot.isBlinking);
+    }
+
+    [Fact]
+    public void A_blink_dashes_along_the_last_direction_and_cools_down()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Bot(1);
+        bot.Transform.Position = Vector3.Zero;
+        bot.direction = new Vector2(1f, 0f);
+        bot.blink();
+        Assert.Equal(0f, bot.blinkCooldown);
+        w.World.StepUntil(() => !bot.isBlinking);
+        Assert.Equal(bot.blinkDistance, bot.Transform.Position.X, 3);
+        Assert.True(bot.IsBodyHitEnabled);
+        Assert.False(bot.canBlink);
+
+        w.World.StepSeconds(bot.initialBlinkTimer + 0.05);
+        Assert.True(bot.canBlink);
+        Assert.Equal(bot.initialBlinkTimer, bot.blinkCooldown);
+    }
+
+    [Fact]
+    public void A_blink_towards_the_border_stops_at_it()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Bot(1);
+        bot.Transform.Position = new Vector3(44f, 0f, 0f);
+        bot.direction = new Vector2(1f, 0f);
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+        Assert.InRange(bot.Transform.Position.X, 46.4f - bot.blinkDistance / 20f, 46.4f);
+    }
+
+    [Fact]
+    public void A_blink_leaves_afterimages_that_fade_and_come_home()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Bot(1);
+        bot.direction = new Vector2(0f, 1f);
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+        int placed = bot.headShadowList.Count(h => h.Owner.ActiveSelf);
+        Assert.InRange(placed, 2, bot.headShadowList.Count);
+        Assert.All(bot.headShadowList.Where(h => h.Owner.ActiveSelf), h => Assert.NotSame(bot.blinkHeads, h.Owner.Parent));
+
+        w.World.StepSeconds(2);
+        Assert.All(bot.headShadowList, h =>
+        {
+            Assert.False(h.Owner.ActiveSelf);
+            Assert.Same(bot.blinkHeads, h.Owner.Parent);
+        });
+    }
+
+    [Fact]
+    public void A_slime_slows_for_the_sum_of_its_hits_and_a_respawn_keeps_the_timer_but_not_the_speed()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Bot(1);
+        bot.slowdown(1f);
+        bot.slowdown(1f);
+        Assert.Equal(w.Manager.initialMoveSpeed * 0.5f, bot.movementSpeed);
+        Assert.Equal(bot.slowdownColor, bot.SkeletonTint);
+        w.World.StepSeconds(1.5);
+        Assert.True(bot.isSlow);
+
+        bot.Despawn();
+        Assert.True(bot.isSlow);
+        Assert.True(bot.slowdownTimer > 0f);
+        Assert.Equal(w.Manager.initialMoveSpeed, bot.movementSpeed);
+        Assert.Equal(Color.White, bot.SkeletonTint);
+        w.World.StepSeconds(0.6);
+        Assert.False(bot.isSlow);
+    }
+}
