@@ -24,12 +24,20 @@ public static class ArenaBenchmark
     /// <summary>Ten minutes of play per mode unless --frames says otherwise.</summary>
     public const int DefaultFrames = 36_000;
 
+    /// <summary>
+    /// Two minutes of play first unless --warmup says otherwise: by then every ninja has swung, blinked, died and
+    /// respawned once, so the handles and lists those reuse exist and the figures show the steady state.
+    /// </summary>
+    public const int DefaultWarmup = 7_200;
+
     public static int Run(BenchOptions options)
     {
-        int frames = options.Frames == new BenchOptions().Frames ? DefaultFrames : options.Frames;
+        var defaults = new BenchOptions();
+        int frames = options.Frames == defaults.Frames ? DefaultFrames : options.Frames;
+        int warmup = options.Warmup == defaults.Warmup ? DefaultWarmup : options.Warmup;
         foreach (var mode in new[] { GameManager.GameMode.CLASSIC, GameManager.GameMode.HOLD_THE_FLAG, GameManager.GameMode.TEAM })
         {
-            RunMode(mode, frames, options.Warmup, options.Seed);
+            RunMode(mode, frames, warmup, options.Seed);
         }
 
         return 0;

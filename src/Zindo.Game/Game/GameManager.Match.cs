@@ -193,24 +193,18 @@ public sealed partial class GameManager
         store.SetLastKill(k);
         store.SetLastScore(sc);
         store.SetLastSurviveTime(t);
-        if (k > s.bestKill)
+        if (Beat(k, s.bestKill, store.SetBestKill, "GD_BestKill"))
         {
-            store.SetBestKill(k);
-            AnalyticUtility.SendEvent("GD_BestKill", k);
             ReportScore(k, SocialPlatformUtility.KillLeaderboardID);
         }
 
-        if (sc > s.bestScore)
+        if (Beat(sc, s.bestScore, store.SetBestScore, "GD_BestScore"))
         {
-            store.SetBestScore(sc);
-            AnalyticUtility.SendEvent("GD_BestScore", sc);
             ReportScore(sc, SocialPlatformUtility.ScoreLeaderboardID);
         }
 
-        if (t > s.bestSurviveTime)
+        if (Beat(t, s.bestSurviveTime, store.SetBestSurviveTime, "GD_BestSurviveTime"))
         {
-            store.SetBestSurviveTime(t);
-            AnalyticUtility.SendEvent("GD_BestSurviveTime", t);
             ReportScore(t, SocialPlatformUtility.SurviveTimeLeaderboardID);
         }
 
@@ -250,23 +244,9 @@ public sealed partial class GameManager
                 store.SetLastScoreFlag(sc);
                 store.SetLastSurviveTimeFlag(t);
                 store.SetLastFlagHoldTime(f);
-                if (k > s.bestKillFlag)
-                {
-                    store.SetBestKillFlag(k);
-                    AnalyticUtility.SendEvent("GD_BestKill_CaptureTheFlag", k);
-                }
-
-                if (sc > s.bestScoreFlag)
-                {
-                    store.SetBestScoreFlag(sc);
-                    AnalyticUtility.SendEvent("GD_BestScore_CaptureTheFlag", sc);
-                }
-
-                if (t > s.bestSurviveTimeFlag)
-                {
-                    store.SetBestSurviveTimeFlag(t);
-                    AnalyticUtility.SendEvent("GD_BestSurviveTime_CaptureTheFlag", t);
-                }
+                Beat(k, s.bestKillFlag, store.SetBestKillFlag, "GD_BestKill_CaptureTheFlag");
+                Beat(sc, s.bestScoreFlag, store.SetBestScoreFlag, "GD_BestScore_CaptureTheFlag");
+                Beat(t, s.bestSurviveTimeFlag, store.SetBestSurviveTimeFlag, "GD_BestSurviveTime_CaptureTheFlag");
 
                 // The unrounded time is compared with the saved whole seconds; the whole seconds are saved.
                 if (playerFlagTime > s.bestFlagHoldTime)
@@ -280,51 +260,34 @@ public sealed partial class GameManager
                 store.SetLastKillTeam(k);
                 store.SetLastScoreTeam(sc);
                 store.SetLastSurviveTimeTeam(t);
-                if (k > s.bestKillTeam)
-                {
-                    store.SetBestKillTeam(k);
-                    AnalyticUtility.SendEvent("GD_BestKill_TeamMode", k);
-                }
-
-                if (sc > s.bestScoreTeam)
-                {
-                    store.SetBestScoreTeam(sc);
-                    AnalyticUtility.SendEvent("GD_BestScore_TeamMode", sc);
-                }
-
-                if (t > s.bestSurviveTimeTeam)
-                {
-                    store.SetBestSurviveTimeTeam(t);
-                    AnalyticUtility.SendEvent("GD_BestSurviveTime_TeamMode", t);
-                }
-
+                Beat(k, s.bestKillTeam, store.SetBestKillTeam, "GD_BestKill_TeamMode");
+                Beat(sc, s.bestScoreTeam, store.SetBestScoreTeam, "GD_BestScore_TeamMode");
+                Beat(t, s.bestSurviveTimeTeam, store.SetBestSurviveTimeTeam, "GD_BestSurviveTime_TeamMode");
                 break;
             default:
                 store.SetLastKillClassic(k);
                 store.SetLastScoreClassic(sc);
                 store.SetLastSurviveTimeClassic(t);
-                if (k > s.bestKillClassic)
-                {
-                    store.SetBestKillClassic(k);
-                    AnalyticUtility.SendEvent("GD_BestKill_Classic", k);
-                }
-
-                if (sc > s.bestScoreClassic)
-                {
-                    store.SetBestScoreClassic(sc);
-                    AnalyticUtility.SendEvent("GD_BestScore_Classic", sc);
-                }
-
-                if (t > s.bestSurviveTimeClassic)
-                {
-                    store.SetBestSurviveTimeClassic(t);
-                    AnalyticUtility.SendEvent("GD_BestSurviveTime_Classic", t);
-                }
-
+                Beat(k, s.bestKillClassic, store.SetBestKillClassic, "GD_BestKill_Classic");
+                Beat(sc, s.bestScoreClassic, store.SetBestScoreClassic, "GD_BestScore_Classic");
+                Beat(t, s.bestSurviveTimeClassic, store.SetBestSurviveTimeClassic, "GD_BestSurviveTime_Classic");
                 break;
         }
 
         WriteRecordRow(gameMode);
+    }
+
+    /// <summary>A value strictly above the saved best is saved and sent as its event; an equal one is not.</summary>
+    private static bool Beat(int value, int best, Action<int> save, string eventName)
+    {
+        if (value <= best)
+        {
+            return false;
+        }
+
+        save(value);
+        AnalyticUtility.SendEvent(eventName, value);
+        return true;
     }
 
     /// <summary>The match's own events: overall, then by mode.</summary>

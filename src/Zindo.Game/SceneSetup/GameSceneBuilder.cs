@@ -2,6 +2,7 @@ using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Platform;
 using Zindo.Game.Game;
+using Zindo.Game.Interface.Services;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
 using Zindo.Servolink;
@@ -45,6 +46,7 @@ public static class GameSceneBuilder
         CameraBuilder.Build(scene, manager, tuning);
         ArenaBuilder.Build(scene, manager, tuning);
         var canvas = ScreensBuilder.Build(scene, manager, figures);
+        ServicePanels.Build(canvas);
 
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);

@@ -39,6 +39,7 @@ public sealed partial class Servolink
         _ratingSystem = null;
         _consentDialog = null;
         _localSocialPlatform = null;
+        _adScreen = null;
         MoPubAdManagerConfig = null;
         UnityAdsManagerConfig = null;
         AppStoreClosedEvent = null;

@@ -1,4 +1,5 @@
 using Zindo.Servolink.Ads;
+using Zindo.Servolink.Ads.Sdk;
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Notifications;
@@ -32,6 +33,7 @@ public sealed partial class Servolink
 
         _consentDialog = environment.TryGet<IConsentSdk>() as IConsentDialog;
         _localSocialPlatform = environment.TryGet<ISocialPlatformSdk>() as LocalSocialPlatform;
+        _adScreen = environment.TryGet<StandInNetwork>()?.Screen;
 
         // The game's ad facade talks to this front and reads the active MoPub configuration at every call.
         SL_AdUtility.AdManager = _adManager;

@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Servolink.Ads;
+using Zindo.Servolink.Ads.Sdk;
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Notifications;
@@ -40,6 +41,7 @@ public sealed partial class Servolink : Component
     private static IRatingSystem? _ratingSystem;
     private static IConsentDialog? _consentDialog;
     private static LocalSocialPlatform? _localSocialPlatform;
+    private static StandInScreen? _adScreen;
 
     /// <summary>The live root object, or null before the first one is created.</summary>
     public static Servolink? Instance => instance;
@@ -81,6 +83,9 @@ public sealed partial class Servolink : Component
 
     /// <summary>The local social platform (profile, leaderboards, achievements) the game's panels show, when in use; null otherwise.</summary>
     public static LocalSocialPlatform? LocalSocialPlatform => _localSocialPlatform;
+
+    /// <summary>The screen the stand-in ad networks show their ads on, which the game's interface draws; null when no stand-in network is in use.</summary>
+    public static StandInScreen? AdScreen => _adScreen;
 
     /// <summary>Raised by <see cref="AppStoreClosed"/>.</summary>
     public static event Action? AppStoreClosedEvent;

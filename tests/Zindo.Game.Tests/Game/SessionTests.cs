@@ -4,6 +4,7 @@ using Zindo.Game.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Game.Skins;
+using Zindo.Servolink.Sdk.Consent;
 using Zindo.Testing;
 using static Zindo.Game.Game.GameManager;
 
@@ -60,7 +61,8 @@ public class SessionTests
     [Fact]
     public void A_run_after_a_finished_match_boots_to_the_result_screen()
     {
-        var (first, game) = GameWorld.Boot();
+        // A player who answered the consent question before: no panel over the match takes the Enter key.
+        var (first, game) = GameWorld.Boot(w => w.Preferences.SetInt(ConsentStandIn.StatusKey, (int)ConsentStatus.Denied));
         first.Preferences.SetInt(TutorialSeenKey, 1);
         game.Manager.startGame();
         first.StepSeconds(2);

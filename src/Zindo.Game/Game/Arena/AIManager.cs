@@ -123,62 +123,50 @@ public sealed class AIManager : Component
     /// <summary>The nearest slime: the first of the list whatever its state, replaced by every later active one that is nearer.</summary>
     public Transform? requestClosestGreenPiece(Vector3 myPosition)
     {
-        nearestGreenPiece = null;
-        if (greenPieces.Count == 0)
-        {
-            return null;
-        }
-
-        var here = new Vector2(myPosition.X, myPosition.Y);
-        nearestGreenPiece = greenPieces[0];
-        nearestGreenPieceDistance = Vector2.Distance(here, nearestGreenPiece.Position2D);
-        for (int i = 1; i < greenPieces.Count; i++)
-        {
-            var slime = greenPieces[i];
-            if (!slime.Owner.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            tempNearestDistance = Vector2.Distance(here, slime.Position2D);
-            if (tempNearestDistance < nearestGreenPieceDistance)
-            {
-                nearestGreenPieceDistance = tempNearestDistance;
-                nearestGreenPiece = slime;
-            }
-        }
-
+        nearestGreenPiece = FirstThenNearer(greenPieces, myPosition, out nearestGreenPieceDistance, out tempNearestDistance);
         return nearestGreenPiece;
     }
 
     /// <summary>The nearest walking dummy, chosen like the nearest slime.</summary>
     public Transform? requestClosestTree(Vector3 myPosition)
     {
-        nearestTree = null;
-        if (trees.Count == 0)
+        nearestTree = FirstThenNearer(trees, myPosition, out nearestTreeDistance, out tempTreeDistance);
+        return nearestTree;
+    }
+
+    /// <summary>
+    /// The first entry whatever its state, replaced by every later active entry strictly nearer; null for an
+    /// empty list. <paramref name="distance"/> is the answer's distance, <paramref name="lastDistance"/> the last
+    /// one measured.
+    /// </summary>
+    private static Transform? FirstThenNearer(List<Transform> list, Vector3 myPosition, out float distance, out float lastDistance)
+    {
+        distance = 0f;
+        lastDistance = 0f;
+        if (list.Count == 0)
         {
             return null;
         }
 
         var here = new Vector2(myPosition.X, myPosition.Y);
-        nearestTree = trees[0];
-        nearestTreeDistance = Vector2.Distance(here, nearestTree.Position2D);
-        for (int i = 1; i < trees.Count; i++)
+        var best = list[0];
+        distance = Vector2.Distance(here, best.Position2D);
+        for (int i = 1; i < list.Count; i++)
         {
-            var tree = trees[i];
-            if (!tree.Owner.ActiveInHierarchy)
+            var candidate = list[i];
+            if (!candidate.Owner.ActiveInHierarchy)
             {
                 continue;
             }
 
-            tempTreeDistance = Vector2.Distance(here, tree.Position2D);
-            if (tempTreeDistance < nearestTreeDistance)
+            lastDistance = Vector2.Distance(here, candidate.Position2D);
+            if (lastDistance < distance)
             {
-                nearestTreeDistance = tempTreeDistance;
-                nearestTree = tree;
+                distance = lastDistance;
+                best = candidate;
             }
         }
 
-        return nearestTree;
+        return best;
     }
 }

@@ -3,6 +3,7 @@ using Zindo.Engine;
 using Zindo.Engine.Input;
 using Zindo.Game.Arena;
 using Zindo.Game.Game;
+using Zindo.Game.Interface.Services;
 
 namespace Zindo.Game.Combat;
 
@@ -35,6 +36,8 @@ public sealed class Autopilot : Component, ISceneSystem
     private Vector2 _heading;
     private int _blinkInFrames = -1;
     private bool _swing;
+    private ConsentPanel? _consent;
+    private bool _consentLookedUp;
 
     /// <summary>Times the pilot pressed Enter between matches.</summary>
     public int ConfirmPresses { get; private set; }
@@ -69,6 +72,19 @@ public sealed class Autopilot : Component, ISceneSystem
         }
 
         double now = scene.Time.Time;
+        if (ConsentPanelOpen(scene))
+        {
+            // The pilot never agrees on the player's behalf: it refuses, which keeps nothing.
+            input.SetDeviceAxes(Vector2.Zero);
+            if (now >= _nextConfirm)
+            {
+                _nextConfirm = now + ConfirmInterval;
+                input.Press(InputAction.Back);
+            }
+
+            return;
+        }
+
         if (!player.Owner.ActiveSelf)
         {
             // Between matches: hands off the stick (it would turn the mode selector) and Enter now and then.
@@ -113,6 +129,17 @@ public sealed class Autopilot : Component, ISceneSystem
             _blinkInFrames = -1;
             input.Press(InputAction.Blink);
         }
+    }
+
+    private bool ConsentPanelOpen(Scene scene)
+    {
+        if (!_consentLookedUp)
+        {
+            _consentLookedUp = true;
+            _consent = scene.FindComponent<ConsentPanel>(includeInactive: true);
+        }
+
+        return _consent is { IsOpen: true };
     }
 
     private void Plan(GameManager manager, Ninja player)
