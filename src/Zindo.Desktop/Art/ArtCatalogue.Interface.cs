@@ -68,7 +68,10 @@ internal static partial class ArtCatalogue
         });
     }
 
-    /// <summary>Icons are white glyphs on nothing, tinted by the image that shows them.</summary>
+    /// <summary>
+    /// Icons are white glyphs on nothing, tinted by the image that shows them, with a soft dark rim so a glyph
+    /// still reads on a face of its own colour (a white icon on a white button, the blink bolt on its cooldown).
+    /// </summary>
     private static void AddIcons()
     {
         AddIcon("IconPlay", (m, r) => Shapes.Regular(m + new Vector2(r * 0.12f, 0), r * 0.9f, 3, 90));
@@ -135,7 +138,10 @@ internal static partial class ArtCatalogue
         {
             var c = new ArtCanvas(Size, Size);
             float r = (Size - 2 * Margin) / 2;
-            c.Fill(glyph(c.Centre, r), White);
+            var shape = glyph(c.Centre, r);
+            c.Shadow(shape, new Vector2(0, 3), 4, 0.3f);
+            c.Fill(Shapes.Rounded(shape, 4), WithAlpha(Ink, 0.7f));
+            c.Fill(shape, White);
             return new ArtPiece(name, c.ToImage(), ArtRect.Inset(Size, Size, Margin));
         });
     }

@@ -43,7 +43,7 @@ internal static partial class GameArt
         var fill = Of(recipe.Fill);
         var dark = Of(recipe.Accent);
         var frame = Shapes.Box(f.Centre, f.Half, 4);
-        c.Shadow(frame, Vector2.Zero, 8, 0.3f);
+        c.Shadow(frame, Vector2.Zero, 8, 0.2f);
         c.Fill(frame, (_, d) => d > -1.6f ? dark : d > -3.6f ? fill : Tint(fill, 0.22f));
         return Piece(recipe, c, f);
     }

@@ -9,7 +9,7 @@ namespace Zindo.Desktop.Art;
 internal static partial class GameArt
 {
     /// <summary>How much of the rim the face covers when held down.</summary>
-    private const float Sink = 0.65f;
+    private const float Sink = 0.75f;
 
     private static ArtPiece Button(SpriteArt recipe)
     {
@@ -30,6 +30,22 @@ internal static partial class GameArt
 
         // Stretched sideways only: the corners keep the full height, so the shading from top to bottom survives.
         return Piece(recipe, c, f, recipe.Glyph is null ? (int)(f.Height / 2) : 0);
+    }
+
+    /// <summary>
+    /// The halo behind the button that has the keyboard focus: a bright rounded band along the art's edge that
+    /// glows outwards, clear inside, where the button covers it.
+    /// </summary>
+    private static ArtPiece FocusRing(SpriteArt recipe)
+    {
+        var c = CanvasFor(recipe, 12, out var f);
+        var fill = Of(recipe.Fill);
+        var ring = Shapes.Box(f.Centre, f.Half, f.Height * 0.36f);
+        c.Glow(Shapes.Shell(Shapes.Rounded(ring, -5), 10), 11, WithAlpha(fill, 0.45f));
+        c.Outline(ring, 10, fill);
+        c.Outline(Shapes.Rounded(ring, -1.5f), 2.5f, WithAlpha(Tint(fill, 0.6f), 0.9f));
+        c.Outline(ring, 2, Of(recipe.Accent));
+        return Piece(recipe, c, f, (int)(f.Height / 2));
     }
 
     private static ArtPiece KeyCap(SpriteArt recipe)
@@ -104,7 +120,7 @@ internal static partial class GameArt
     private static (Vector2 Centre, float Radius) RaisedDisc(ArtCanvas c, Frame f, Vector4 fill, Vector4 rim, bool pressed, float outline, Vector4 outlineColour)
     {
         float radius = MathF.Min(f.Width, f.Height) / 2;
-        float lip = MathF.Max(2, MathF.Round(radius * 0.12f));
+        float lip = MathF.Max(2, MathF.Round(radius * 0.14f));
         var whole = Shapes.Circle(f.Centre, radius);
         float faceRadius = radius - lip / 2;
         var centre = f.Centre + new Vector2(0, -lip / 2 + (pressed ? lip * Sink : 0));

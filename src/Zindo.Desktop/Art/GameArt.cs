@@ -21,6 +21,7 @@ internal static partial class GameArt
     {
         [SpriteNames.Team.Results] = TeamPlate,
         [SpriteNames.KeyCap] = KeyCap,
+        [SpriteNames.FocusRing] = FocusRing,
     };
 
     public static ArtPiece Paint(SpriteArt recipe)

@@ -100,8 +100,10 @@ public static class SpriteNames
             new(ExitIcon, SpriteShape.Illustration, Hex(0xDFE6E9), Ink, "door", 200, 200),
             new(Bar, SpriteShape.Bar, White, Hex(0xB2BEC3), null, 256, 32),
             new(BarTip, SpriteShape.Badge, White, Hex(0xB2BEC3), null, 48, 48),
-            new(ScoreHighlight, SpriteShape.Bar, Hex(0xFDCB6E), Hex(0xE1B12C), null, 256, 48),
-            new(ScoreHighlightTeam, SpriteShape.Bar, Violet, VioletDark, null, 256, 48),
+            // The player's scoreboard row: white text on a dark row with a gold edge; in Team mode the text takes
+            // the team's colour, so that row is light.
+            new(ScoreHighlight, SpriteShape.Bar, Hex(0x2D3436), Hex(0xFDCB6E), null, 256, 48),
+            new(ScoreHighlightTeam, SpriteShape.Bar, Hex(0xF3EEFC), Violet, null, 256, 48),
             // A bright halo drawn just behind the button that has the keyboard focus.
             new(FocusRing, SpriteShape.Button, Hex(0xFDCB6E), Hex(0xE1B12C), null, 384, 134),
             new(ArenaFloor, SpriteShape.Floor, Hex(0xF5F6FA), Hex(0xDFE4EA), null, 512, 512),

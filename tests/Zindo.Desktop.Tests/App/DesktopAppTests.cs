@@ -6,6 +6,7 @@ using Zindo.Engine;
 namespace Zindo.Desktop.Tests.App;
 
 /// <summary>The whole program, run headless in this process.</summary>
+[Collection(Art.SceneArtTests.SceneCollection)]
 public class DesktopAppTests
 {
     private sealed record Outcome(int ExitCode, string Output, string Error);

@@ -41,7 +41,7 @@ public class ArtCatalogueTests
     [Fact]
     public void Transparent_pixels_carry_the_colour_of_their_edge_so_filtering_leaves_no_dark_fringe()
     {
-        var image = ArtCatalogue.Paint("IconPlay").Image;
+        var image = ArtCatalogue.Paint(ArtCatalogue.ShapeDisc).Image;
         int dark = 0;
         for (int i = 0; i < image.Pixels.Length; i += 4)
         {
