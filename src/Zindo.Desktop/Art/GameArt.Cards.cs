@@ -166,6 +166,36 @@ internal static partial class GameArt
         return Piece(recipe, c, f);
     }
 
+    /// <summary>
+    /// A plain ribbon in white and greys for the renderer to tint: the band, and behind it two notched tails a
+    /// shade darker, so a tinted banner keeps its folds.
+    /// </summary>
+    private static ArtPiece TintedBanner(SpriteArt recipe)
+    {
+        var c = CanvasFor(recipe, 12, out var f);
+        var light = Of(recipe.Fill);
+        var edge = Of(recipe.Accent);
+        var band = Shapes.Box(f.At(0.5f, 0.45f), new Vector2(f.Width * 0.4f, f.Height * 0.42f), f.Height * 0.22f);
+        Sdf Tail(float s)
+        {
+            float outer = s < 0 ? f.X + 1 : f.Right - 1;
+            float inner = outer - s * f.Width * 0.2f;
+            float top = f.Y + f.Height * 0.3f, bottom = f.Bottom - 1;
+            return Shapes.Rounded(Shapes.Polygon(
+                new Vector2(outer, top), new Vector2(inner, top), new Vector2(inner, bottom), new Vector2(outer, bottom),
+                new Vector2(outer - s * f.Width * 0.05f, (top + bottom) / 2)), 2);
+        }
+
+        var tails = Shapes.Union(Tail(-1), Tail(1));
+        c.Shadow(Shapes.Union(band, tails), new Vector2(0, 5), 7, 0.25f);
+        c.Fill(tails, Mix(light, edge, 0.45f));
+        c.Outline(tails, 3, Mix(light, edge, 0.9f));
+        c.Fill(band, Vertical(light, Mix(light, edge, 0.3f), f.Y, f.Bottom));
+        c.Outline(Shapes.Rounded(band, -6), 2, WithAlpha(Mix(light, edge, 0.5f), 0.8f));
+        c.Outline(band, 3, Mix(light, edge, 0.95f));
+        return Piece(recipe, c, f);
+    }
+
     private static void RibbonDecoration(ArtCanvas c, Frame f, Sdf band, string? glyph, Vector4 accent)
     {
         float r = f.Height * 0.17f;

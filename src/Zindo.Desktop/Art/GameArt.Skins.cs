@@ -71,19 +71,20 @@ internal static partial class GameArt
     /// <summary>A soft white light along the blade, tinted by the renderer while the sword glows.</summary>
     private static ArtPiece SkinSwordGlow(string name)
     {
-        var c = new ArtCanvas(48, SwordHeight + 8);
+        // Soft all over, so half the sword's resolution is plenty.
+        var c = new ArtCanvas(32, SwordHeight / 2 + 4);
         float cx = c.Width / 2f;
-        c.Glow(Shapes.Capsule(new Vector2(cx, 22), new Vector2(cx, c.Height * 0.8f), 3), 20, WithAlpha(White, 0.9f));
+        c.Glow(Shapes.Capsule(new Vector2(cx, 11), new Vector2(cx, c.Height * 0.8f), 1.5f), 13, WithAlpha(White, 0.9f));
         return new ArtPiece(name, c.ToImage(), ArtRect.Inset(c.Width, c.Height, 0));
     }
 
     /// <summary>The unlock announcement's backdrop: rays of the card's colour turning around a light centre.</summary>
     private static ArtPiece SkinBackground(string name, Vector4 colour)
     {
-        const int size = 192, m = 8;
+        const int size = 128, m = 6;
         var c = new ArtCanvas(size + 2 * m, size + 2 * m);
         var centre = c.Centre;
-        var card = Shapes.Box(centre, new Vector2(size / 2f), 26);
+        var card = Shapes.Box(centre, new Vector2(size / 2f), 18);
         bool light = Lightness(colour) > 0.8f;
         var deep = light ? Shade(colour, 0.82f) : colour;
         c.Fill(card, (p, _) => Mix(Tint(deep, 0.7f), Shade(deep, 0.85f), Vector2.Distance(p, centre) / (size * 0.7f)));

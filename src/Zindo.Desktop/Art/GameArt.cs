@@ -22,6 +22,7 @@ internal static partial class GameArt
         [SpriteNames.Team.Results] = TeamPlate,
         [SpriteNames.KeyCap] = KeyCap,
         [SpriteNames.FocusRing] = FocusRing,
+        [SpriteNames.Banner] = TintedBanner,
     };
 
     public static ArtPiece Paint(SpriteArt recipe)

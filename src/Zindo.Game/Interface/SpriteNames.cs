@@ -39,6 +39,7 @@ public static class SpriteNames
     public const string ScoreHighlight = "ui/score_highlight";
     public const string ScoreHighlightTeam = "ui/score_highlight_team";
     public const string FocusRing = "ui/focus_ring";
+    public const string Banner = "ui/banner";
     public const string ArenaFloor = "arena/floor";
     public const string ArenaBorder = "arena/border";
 
@@ -106,6 +107,8 @@ public static class SpriteNames
             new(ScoreHighlightTeam, SpriteShape.Bar, Hex(0xF3EEFC), Violet, null, 256, 48),
             // A bright halo drawn just behind the button that has the keyboard focus.
             new(FocusRing, SpriteShape.Button, Hex(0xFDCB6E), Hex(0xE1B12C), null, 384, 134),
+            // A ribbon in white and greys for banners that are tinted (the multi-kill and game-over banners).
+            new(Banner, SpriteShape.Ribbon, White, Hex(0xB2BEC3), null, 720, 120),
             new(ArenaFloor, SpriteShape.Floor, Hex(0xF5F6FA), Hex(0xDFE4EA), null, 512, 512),
             new(ArenaBorder, SpriteShape.Border, Hex(0x57606F), Hex(0x2F3542), null, 512, 512),
         };
