@@ -63,6 +63,16 @@ internal static partial class GameArt
         "teams" => Shapes.Union(
             Shapes.Subtract(Person(c + V(-0.3f, 0, r), r * 0.85f), Shapes.Rounded(Person(c + V(0.3f, 0.06f, r), r * 0.85f), 0.1f * r)),
             Person(c + V(0.3f, 0.06f, r), r * 0.85f)),
+        "star" => Shapes.Rounded(Shapes.Star(c + V(0, 0.06f, r), 0.86f * r, 0.38f * r, 5), 0.08f * r),
+        "share" => Shapes.Union(
+            Shapes.Capsule(c + V(-0.62f, -0.05f, r), c + V(-0.62f, 0.6f, r), 0.1f * r),
+            Shapes.Capsule(c + V(0.62f, -0.05f, r), c + V(0.62f, 0.6f, r), 0.1f * r),
+            Shapes.Capsule(c + V(-0.62f, 0.6f, r), c + V(0.62f, 0.6f, r), 0.1f * r),
+            Shapes.Capsule(c + V(0, 0.28f, r), c + V(0, -0.55f, r), 0.11f * r),
+            Shapes.Rounded(Shapes.Polygon(c + V(0, -0.92f, r), c + V(0.36f, -0.48f, r), c + V(-0.36f, -0.48f, r)), 0.05f * r)),
+        "x" => Shapes.Union(
+            Shapes.Capsule(c + V(-0.5f, -0.5f, r), c + V(0.5f, 0.5f, r), 0.15f * r),
+            Shapes.Capsule(c + V(-0.5f, 0.5f, r), c + V(0.5f, -0.5f, r), 0.15f * r)),
         "shuriken" => Shapes.Subtract(Shapes.Turned(Shapes.Star(c, r, 0.34f * r, 4), c, turnDegrees), Shapes.Circle(c, 0.15f * r)),
         "snowflake" => Snowflake(c, r),
         "bat" => Bat(c, r),

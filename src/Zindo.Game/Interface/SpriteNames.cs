@@ -23,6 +23,9 @@ public static class SpriteNames
     public const string IconHelp = "ui/icon_help";
     public const string IconSkins = "ui/icon_skins";
     public const string IconLeaderboard = "ui/icon_leaderboard";
+    public const string IconRate = "ui/icon_rate";
+    public const string IconShare = "ui/icon_share";
+    public const string IconClose = "ui/icon_close";
     public const string FollowFacebook = "ui/follow_facebook";
     public const string FollowTwitter = "ui/follow_twitter";
     public const string FollowYoutube = "ui/follow_youtube";
@@ -88,6 +91,9 @@ public static class SpriteNames
             new(IconHelp, SpriteShape.Badge, Hex(0x0984E3), White, "?", 128, 128),
             new(IconSkins, SpriteShape.Badge, Hex(0xE84393), White, "hanger", 128, 128),
             new(IconLeaderboard, SpriteShape.Badge, Hex(0xFDCB6E), Ink, "podium", 128, 128),
+            new(IconRate, SpriteShape.Badge, Hex(0xFF9F43), White, "star", 128, 128),
+            new(IconShare, SpriteShape.Badge, Hex(0x10AC84), White, "share", 128, 128),
+            new(IconClose, SpriteShape.Badge, Hex(0xD63031), White, "x", 80, 80),
             new(FollowFacebook, SpriteShape.Badge, Hex(0x3B5998), White, "thumb", 128, 128),
             new(FollowTwitter, SpriteShape.Badge, Hex(0x1DA1F2), White, "bird", 128, 128),
             new(FollowYoutube, SpriteShape.Badge, Hex(0xE52D27), White, "play", 128, 128),
