@@ -46,7 +46,7 @@ internal static partial class GameArt
 
     private static void AttackScene(ArtCanvas c, Frame f, Vector4 ink)
     {
-        float s = f.Height * 0.34f;
+        float s = f.Height * 0.37f;
         var player = f.At(0.34f, 0.6f);
         var rival = f.At(0.79f, 0.46f);
 
@@ -73,7 +73,7 @@ internal static partial class GameArt
 
     private static void BlinkScene(ArtCanvas c, Frame f, Vector4 ink)
     {
-        float s = f.Height * 0.34f;
+        float s = f.Height * 0.4f;
         var player = f.At(0.74f, 0.56f);
         // Speed lines along the dash, above and below the afterimages.
         foreach (var (dy, from) in new[] { (-0.6f, 0.16f), (0.62f, 0.1f), (0f, 0.05f) })
@@ -102,17 +102,22 @@ internal static partial class GameArt
 
     private static void MoveScene(ArtCanvas c, Frame f, Vector4 ink)
     {
-        float s = f.Height * 0.34f;
-        var player = f.At(0.5f, 0.54f);
+        float s = f.Height * 0.42f;
+        var player = f.At(0.5f, 0.52f);
         GroundShadow(c, player, s);
         DrawNinja(c, player, s, PlayerColour);
-        float reach = 0.98f * s;
-        foreach (var dir in new[] { new Vector2(0, -1), new Vector2(0, 1), new Vector2(-1, 0), new Vector2(1, 0) })
+
+        // An arrow head towards each edge of the tile.
+        float k = f.Height * 0.12f;
+        foreach (var (dir, tip) in new[]
+        {
+            (new Vector2(0, -1), f.At(0.5f, 0.05f)), (new Vector2(0, 1), f.At(0.5f, 0.97f)),
+            (new Vector2(-1, 0), f.At(0.07f, 0.52f)), (new Vector2(1, 0), f.At(0.93f, 0.52f)),
+        })
         {
             var side = new Vector2(-dir.Y, dir.X);
-            var tip = player + dir * (reach + 0.34f * s);
-            var baseCentre = player + dir * reach;
-            var head = Shapes.Rounded(Shapes.Polygon(tip - dir * 0.04f * s, baseCentre + side * 0.24f * s, baseCentre - side * 0.24f * s), 0.04f * s);
+            var baseCentre = tip - dir * k;
+            var head = Shapes.Rounded(Shapes.Polygon(tip - dir * 0.12f * k, baseCentre + side * 0.8f * k, baseCentre - side * 0.8f * k), 0.12f * k);
             DrawGlyph(c, head, WithAlpha(ink, 0.85f), 2);
         }
     }
