@@ -91,7 +91,7 @@ public sealed partial class GameManager
             ninja.SetName(name);
             ninja.ninjaId = i + 1;
             tempCursorPosition = ninja.PlaceFirstRankCursor();
-            pNames.Remove(name);
+            ninja.holdsPooledName = pNames.Remove(name);
         }
 
         if (AIManager.Instance is { } registry)

@@ -1,7 +1,10 @@
 using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Platform;
+using Zindo.Game.Arena;
+using Zindo.Game.Combat;
 using Zindo.Game.Game;
+using Zindo.Game.Interface.InGame;
 using Zindo.Game.Interface.Services;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
@@ -15,10 +18,13 @@ namespace Zindo.Game.SceneSetup;
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Physics contacts made ready at build time (about three times the most seen at once in a full arena).</summary>
+    public const int ContactReserve = 256;
+
     /// <summary>The composition root's entry point.</summary>
     public static void Build(Scene scene, LaunchOptions launch) => Create(scene, GameLaunchOptions.From(launch));
 
-    public static GameScene Create(Scene scene, GameLaunchOptions options, GameTuning? tuning = null)
+    public static GameScene Create(Scene scene, GameLaunchOptions options, GameTuning? tuning = null, ArenaTuning? arenaTuning = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
@@ -30,6 +36,9 @@ public static class GameSceneBuilder
         // A new scene is a new run: nothing class-wide of an earlier scene carries over.
         GameManager.ResetStatics();
         SaveManager.ResetInstance();
+        PoolManager.ResetInstance();
+        AIManager.ResetInstance();
+        PlayerController.ResetInstance();
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
@@ -46,11 +55,28 @@ public static class GameSceneBuilder
         CameraBuilder.Build(scene, manager, tuning);
         ArenaBuilder.Build(scene, manager, tuning);
         var canvas = ScreensBuilder.Build(scene, manager, figures);
+
+        // The match: the player's ninja, the pools that fill the arena, and the display over it.
+        var player = NinjaFactory.DressPlayer(manager.player!);
+        manager.idleBlinkHeadsParent ??= scene.CreateObject("IdleBlinkHeads");
+        var arena = ArenaFactory.Build(scene, manager, tuning: arenaTuning);
+
+        // The physics library grows its contact pool whenever more pairs touch than ever before; fill it up front so
+        // crowded fights do not allocate. 28 ninjas touch each other and the walls in far fewer than this many pairs.
+        scene.Physics.ReserveContacts(ContactReserve);
+        var display = InGameDisplayFactory.Build(scene, manager, manager.inGameScene!);
+        CombatBanners.Build(scene, manager, manager.inGameScene!);
+        if (options.Autoplay)
+        {
+            Autopilot.Attach(scene);
+        }
+
+        // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
 
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);
-        return new GameScene(scene, save, manager, canvas);
+        return new GameScene(scene, save, manager, canvas, player, arena, display);
     }
 
     private static void ApplyTuning(GameManager m, GameTuning t)

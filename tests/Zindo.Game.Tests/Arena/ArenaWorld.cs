@@ -37,10 +37,10 @@ internal sealed class ArenaWorld
             .With<IAnalyticManager>(Analytics)
             .With<ISocialPlatformManager>(Social));
 
-        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions());
-        Player = NinjaFactory.DressPlayer(Game.Manager.player!);
-        Arena = ArenaFactory.Build(World.Scene, Game.Manager, tuning: tuning);
-        Display = InGameDisplayFactory.Build(World.Scene, Game.Manager, Game.Manager.inGameScene!);
+        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions(), arenaTuning: tuning);
+        Player = Game.Player;
+        Arena = Game.Arena;
+        Display = Game.Display;
         World.Load();
         if (step)
         {

@@ -87,22 +87,29 @@ public class RespawnTests
     }
 
     [Fact]
-    public void Names_are_never_drawn_twice_and_an_empty_pool_gives_the_fallback()
+    public void A_renamed_bot_gives_its_name_back_so_no_name_is_held_twice_and_an_empty_pool_gives_the_fallback()
     {
-        var w = new CombatWorld(bots: 1);
-        var bot = w.Bot(1);
-        var drawn = new HashSet<string>();
-        int pool = w.Manager.pNames.Count;
-        for (int i = 0; i < pool; i++)
-        {
-            bot.SetRandomName();
-            Assert.True(drawn.Add(bot.ninjaName));
-            Assert.Equal(bot.ninjaName, bot.Owner.Name);
-        }
+        var w = new CombatWorld(bots: 2);
+        var first = w.Bot(1);
+        var second = w.Bot(2);
+        w.Manager.pNames.Clear();
+        w.Manager.pNames.AddRange(["Alder", "Birch"]);
 
+        first.SetRandomName();
+        second.SetRandomName();
         Assert.Empty(w.Manager.pNames);
-        bot.SetRandomName();
-        Assert.Equal("Zindo", bot.ninjaName);
+        Assert.NotEqual(first.ninjaName, second.ninjaName);
+        Assert.Equal(first.ninjaName, first.Owner.Name);
+
+        // With the pool empty the bot takes the fallback and its old name becomes free for the next draw.
+        string old = first.ninjaName;
+        first.SetRandomName();
+        Assert.Equal("Zindo", first.ninjaName);
+        Assert.Equal([old], w.Manager.pNames);
+        second.SetRandomName();
+        Assert.Equal(old, second.ninjaName);
+        Assert.Single(w.Manager.pNames);
+        Assert.NotEqual(old, w.Manager.pNames[0]);
     }
 
     [Fact]

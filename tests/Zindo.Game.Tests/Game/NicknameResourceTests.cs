@@ -22,11 +22,29 @@ public class NicknameResourceTests
     }
 
     [Fact]
-    public void Game_start_fills_the_nickname_pool_in_order()
+    public void Game_start_splits_the_nicknames_at_line_breaks_and_no_name_is_held_twice()
     {
         var (world, game) = GameWorld.Boot(w => w.TextResources.Add("nickNames", "Alpha\r\nBeta\n\nGamma\r"));
         _ = world;
 
-        Assert.Equal(["Alpha", "Beta", "Gamma"], game.Manager.pNames);
+        // Bots take names from the pool and give them back when renamed: held names and the pool together are the list.
+        var held = game.Manager.ninjas.Where(n => !n.IsPlayer && n.holdsPooledName).Select(n => n.ninjaName);
+        Assert.Equal(["Alpha", "Beta", "Gamma"], held.Concat(game.Manager.pNames).OrderBy(n => n, StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Mode_changes_rename_the_bots_without_using_the_nickname_list_up()
+    {
+        string list = new Zindo.Engine.Platform.EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames")!;
+        var (world, game) = GameWorld.Boot(w => w.TextResources.Add("nickNames", list));
+        for (int i = 0; i < 9; i++)
+        {
+            game.Manager.NextGameMode();
+            world.Step();
+        }
+
+        var names = game.Manager.ninjas.Where(n => !n.IsPlayer).Select(n => n.ninjaName).ToList();
+        Assert.DoesNotContain("Zindo", names);
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
     }
 }

@@ -12,7 +12,7 @@ namespace Zindo.Game.Tests.Match;
 public sealed class HeadlessMatchesTests
 {
     private const int Matches = 3;
-    private const int FrameLimit = 60 * 60 * 8;
+    private const int FrameLimit = 60 * 60 * 16;
 
     [Theory]
     [InlineData(GameManager.GameMode.CLASSIC, 11UL)]

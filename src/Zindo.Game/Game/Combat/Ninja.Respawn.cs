@@ -118,20 +118,36 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
         }
     }
 
-    /// <summary>Draws a nickname from the pool, never the same one twice; "Zindo" once the pool is used up.</summary>
+    /// <summary>True while this ninja's name was taken from the nickname pool (and is owed back to it).</summary>
+    public bool holdsPooledName;
+
+    /// <summary>
+    /// Draws a nickname from the pool; "Zindo" once the pool is used up. The name this ninja held goes back to the
+    /// pool after the draw: a name is never held by two bots at once, and mode changes (which rename every bot)
+    /// cannot use the whole list up and leave the arena full of "Zindo".
+    /// </summary>
     public void SetRandomName()
     {
         var names = Manager.pNames;
+        string? previous = holdsPooledName ? ninjaName : null;
         if (names.Count == 0)
         {
             SetName(FallbackName);
-            return;
+            holdsPooledName = false;
+        }
+        else
+        {
+            int i = Random.Range(0, names.Count);
+            string name = names[i];
+            SetName(name);
+            names.RemoveAt(i);
+            holdsPooledName = true;
         }
 
-        int i = Random.Range(0, names.Count);
-        string name = names[i];
-        SetName(name);
-        names.RemoveAt(i);
+        if (previous is not null)
+        {
+            names.Add(previous);
+        }
     }
 
     /// <summary>Sets the object's name, the nickname and the name label.</summary>
