@@ -67,8 +67,7 @@ internal static partial class GameArt
         var hit = rival + new Vector2(-0.42f * s, 0.05f * s);
         c.Glow(Shapes.Circle(hit, 0.1f * s), 0.4f * s, WithAlpha(Rgb(255, 236, 150), 0.8f));
         c.Fill(Shapes.Star(hit, 0.36f * s, 0.13f * s, 8), Rgb(255, 214, 64));
-        c.Outline(Shapes.Star(hit, 0.36f * s, 0.13f * s, 8), 2, Shade(Rgb(255, 170, 40), 0.8f));
-        _ = ink;
+        c.Outline(Shapes.Star(hit, 0.36f * s, 0.13f * s, 8), 2, Mix(Rgb(230, 140, 30), ink, 0.25f));
     }
 
     private static void BlinkScene(ArtCanvas c, Frame f, Vector4 ink)
