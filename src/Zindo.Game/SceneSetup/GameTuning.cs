@@ -35,11 +35,14 @@ public sealed record GameTuning
     /// <summary>And catches up again within 0.3 s.</summary>
     public float DampingReverseTime { get; init; } = 0.3f;
 
-    /// <summary>A new ninja's blade is as long as its body is wide.</summary>
-    public float MinSwordSize { get; init; } = 1f;
+    /// <summary>
+    /// A little longer than the body is wide. A collected piece is worth ⌊0.625 × this⌋ points, so 1.6 makes every
+    /// candy count one point (at 1 candy never showed on the score).
+    /// </summary>
+    public float MinSwordSize { get; init; } = 1.6f;
 
-    /// <summary>Four times the start: a champion's reach is a threat, yet the arena never becomes one sword.</summary>
-    public float MaxSwordSize { get; init; } = 4f;
+    /// <summary>About three times the start: a champion's reach is a threat, yet the arena never becomes one sword.</summary>
+    public float MaxSwordSize { get; init; } = 4.5f;
 
     /// <summary>The quarter of the blade held in the hand does not cut.</summary>
     public float SwordColliderOffset { get; init; } = 0.25f;

@@ -50,8 +50,13 @@ public sealed class PopulationTests
     {
         var arena = new ArenaWorld(tuning: new ArenaTuning { PiecePoolSize = 104 });
 
-        // Nobody collects anything here: only the refill changes the count.
+        // Nobody collects or scatters anything here: only the refill changes the count.
         AIManager.Instance!.ninjas = new();
+        foreach (var bot in arena.Bots)
+        {
+            bot.Owner.GetComponent<Zindo.Game.Combat.Brain>()!.Enabled = false;
+        }
+
         int before = arena.Pieces.LiveCount;
 
         arena.World.StepSeconds(0.8);
