@@ -28,7 +28,7 @@ public class ScreensTests
         root.FindChild(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
 
     [Fact]
-    public void Every_sprite_the_scene_uses_has_a_recipe()
+    public void Every_sprite_the_scene_uses_has_a_recipe_or_is_a_shape_or_skin_art_the_front_end_paints()
     {
         var (_, game) = GameWorld.Boot();
         var used = new HashSet<string>(StringComparer.Ordinal);
@@ -53,7 +53,9 @@ public class ScreensTests
             used.UnionWith([set.PlayButton, set.PlayButtonPressed, set.Arrow, set.ArrowPressed, set.Results, set.ResultsWeb]);
         }
 
-        Assert.Empty(used.Except(SpriteNames.All));
+        var skinArt = Zindo.Game.Skins.SkinCatalogue.Create()
+            .SelectMany(card => new[] { "sword", "sword_glow", "background" }.Select(part => Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, part)));
+        Assert.Empty(used.Except(SpriteNames.All).Except(SpriteNames.FrontEndShapes).Except(skinArt));
         Assert.Equal(SpriteNames.All.Count, SpriteNames.Recipes.Count);
     }
 

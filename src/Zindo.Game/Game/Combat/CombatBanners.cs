@@ -16,7 +16,7 @@ public static class CombatBanners
     public const string MultiKillName = "multiKill";
     public const string GameOverName = "gameOverText";
     public const string GameOverLabel = "GAME OVER";
-    public const string RibbonArt = "ui/button_primary";
+    public const string RibbonArt = Zindo.Game.Interface.SpriteNames.Banner;
 
     /// <summary>Builds both banners under <paramref name="parent"/> (the in-match display) and hands them to the game manager.</summary>
     public static void Build(Scene scene, GameManager manager, SceneObject parent)
