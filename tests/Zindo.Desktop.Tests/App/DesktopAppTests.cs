@@ -185,8 +185,8 @@ public class DesktopAppTests
         Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // What remains is the physics library rebuilding a body's fixture when a killed ninja rejoins (at most
-        // about 312 B each, a few a minute); the budget allows three of them, everything else must be zero.
+        // What remains are some kill paths that still allocate a few hundred bytes now and then (about one frame
+        // in 150); the budget allows three such frames, everything else must be zero.
         Assert.True(allocated <= 3 * 312, $"{allocated} bytes in 300 frames");
     }
 }

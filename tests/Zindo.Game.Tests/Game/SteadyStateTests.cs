@@ -10,9 +10,9 @@ public class SteadyStateTests
             GameWorld.StoreSave(w, GameWorld.Played());
             w.Preferences.SetInt(Zindo.Game.Game.GameManager.TutorialSeenKey, 1);
         });
-        // Bots fight from the start, so warm every pooled sequence up first. What is left is the physics library
-        // rebuilding a body's fixture when a killed ninja rejoins (120 to 312 B, a few times a minute, all in the
-        // physics phase); the budget allows three of them. The run is seeded, so the figure is exact.
+        // Bots fight from the start, so warm every pooled sequence up first. Some kills, run from the sword
+        // contacts of the physics phase, still allocate 24 to 400 B now and then (about one frame in 150); the
+        // budget allows three such frames, and the seeded run makes the figure exact. Everything else is zero.
         const long budget = 3 * 312;
         world.Step(3600);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -25,7 +25,7 @@ public sealed partial class Ninja
     private readonly WaitSeconds _bobStep = new(0.01f);
 
     private Routine? _multiKillRoutine;
-    private Routine? _bonusScoreRoutine;
+    private BonusScoreRun? _bonusScoreRun;
     private Routine? _bonusPercentageRoutine;
 
     private float _multiKillHeight = MultiKillRestHeight;
@@ -73,12 +73,21 @@ public sealed partial class Ninja
         ApplyMultiKillBanner();
     }
 
+    private static readonly string?[] MultiKillTexts = new string?[64];
+
+    /// <summary>The banner's text, built once per chain length.</summary>
+    private static string MultiKillText(int k)
+    {
+        string Build() => MultiKillTitle(k) + " +" + (k * 20).ToString(CultureInfo.InvariantCulture);
+        return (uint)k < MultiKillTexts.Length ? MultiKillTexts[k] ??= Build() : Build();
+    }
+
     private IEnumerator<object?> MultiKillBannerSequence(int k)
     {
         _multiKillHeight = MultiKillRestHeight;
         _multiKillAlpha = 1f;
         RecordMultiKill(k);
-        _multiKillText = MultiKillTitle(k) + " +" + (k * 20).ToString(CultureInfo.InvariantCulture);
+        _multiKillText = MultiKillText(k);
         ApplyMultiKillBanner();
 
         while (_multiKillHeight > MultiKillLowHeight)
@@ -145,28 +154,38 @@ public sealed partial class Ninja
 
     private void ShowBonusScore(int payout)
     {
-        _bonusScoreText = "+" + payout.ToString(CultureInfo.InvariantCulture);
-        StopRoutine(_bonusScoreRoutine);
-        _bonusScoreRoutine = StartRoutine(BonusScoreSequence());
+        _bonusScoreText = Interface.InGame.LabelCache.Plus(payout);
+        (_bonusScoreRun ??= new BonusScoreRun(this)).Start(this);
     }
 
-    private IEnumerator<object?> BonusScoreSequence()
+    /// <summary>The bonus label rises and fades with the chain timer; a sequence, so every kill reuses it.</summary>
+    private sealed class BonusScoreRun(Ninja ninja) : Sequence
     {
-        var manager = Manager;
-        _bonusScoreHeight = 1f;
-        _bonusScoreAlpha = 1f;
-        _bonusScoreShown = true;
-        ApplyBonusScore();
-        while (multiKillTimer > 0f)
+        protected override bool Advance(out object? wait)
         {
-            _bonusScoreAlpha = manager.initialMultiKillTimer > 0f ? multiKillTimer / manager.initialMultiKillTimer : 0f;
-            _bonusScoreHeight += 0.04f;
-            ApplyBonusScore();
-            yield return null;
-        }
+            wait = null;
+            var n = ninja;
+            if (Step == 0)
+            {
+                n._bonusScoreHeight = 1f;
+                n._bonusScoreAlpha = 1f;
+                n._bonusScoreShown = true;
+                n.ApplyBonusScore();
+                Step = 1;
+            }
 
-        HideBonusScore();
-        _bonusScoreRoutine = null;
+            if (n.multiKillTimer > 0f)
+            {
+                var manager = Manager;
+                n._bonusScoreAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                n._bonusScoreHeight += 0.04f;
+                n.ApplyBonusScore();
+                return true;
+            }
+
+            n.HideBonusScore();
+            return false;
+        }
     }
 
     private void HideBonusScore()
@@ -439,8 +458,7 @@ public sealed partial class Ninja
         _gameOverRun?.Stop(this);
         _gameOverShown = false;
         ApplyGameOverBanner();
-        StopRoutine(_bonusScoreRoutine);
-        _bonusScoreRoutine = null;
+        _bonusScoreRun?.Stop(this);
         HideBonusScore();
         StopRoutine(_bonusPercentageRoutine);
         _bonusPercentageRoutine = null;

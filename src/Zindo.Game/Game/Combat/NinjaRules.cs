@@ -105,7 +105,6 @@ public static class NinjaRules
             return null;
         }
 
-        float p = MathF.Floor(payout / denominator * 1000f) / 10f;
-        return "+" + p.ToString("0.#", CultureInfo.InvariantCulture) + "%";
+        return Interface.InGame.LabelCache.PlusShare((int)MathF.Floor(payout / denominator * 1000f));
     }
 }

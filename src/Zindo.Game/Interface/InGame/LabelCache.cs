@@ -18,6 +18,8 @@ public static class LabelCache
     private static readonly string?[] Numbers = new string?[CachedNumbers];
     private static readonly string?[] Percents = new string?[101];
     private static readonly Dictionary<string, string?[]> RankLabels = new(StringComparer.Ordinal);
+    private static readonly string?[] Pluses = new string?[CachedNumbers];
+    private static readonly string?[] PlusShares = new string?[1001];
 
     /// <summary>Numbers built before the first match: beyond the scores a long match reaches.</summary>
     public const int WarmNumbers = 50_000;
@@ -66,6 +68,30 @@ public static class LabelCache
 
         return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>"+<paramref name="value"/>", the bonus over a killer's head.</summary>
+    public static string Plus(int value)
+    {
+        if ((uint)value >= CachedNumbers)
+        {
+            return "+" + value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return Pluses[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"+12.5%" for a share given in tenths of a per cent (125), one decimal at most.</summary>
+    public static string PlusShare(int tenths)
+    {
+        if ((uint)tenths >= PlusShares.Length)
+        {
+            return BuildPlusShare(tenths);
+        }
+
+        return PlusShares[tenths] ??= BuildPlusShare(tenths);
+    }
+
+    private static string BuildPlusShare(int tenths) => "+" + (tenths / 10f).ToString("0.#", CultureInfo.InvariantCulture) + "%";
 
     /// <summary>"<paramref name="value"/>%".</summary>
     public static string Percent(int value)
