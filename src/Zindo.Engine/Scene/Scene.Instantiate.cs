@@ -122,7 +122,9 @@ public sealed partial class Scene
             }
             else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // Keep the template's capacity: components size their lists up front so play never grows them.
+                int capacity = (int)value.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(value)!;
+                var copy = (IList)Activator.CreateInstance(value.GetType(), capacity)!;
                 foreach (var element in list)
                 {
                     copy.Add(element is not null && map.TryGetValue(element, out var mapped) ? mapped : element);

@@ -11,7 +11,7 @@ public class SceneObjectTests
         public SceneObject? Inside;
         public Holder? Peer;
         public SceneObject? Outside;
-        public List<SceneObject> Items = new();
+        public List<SceneObject> Items = new(16);
         public int[] Numbers = { 1, 2 };
         public event Action? Fired;
         public int Value;
@@ -123,6 +123,7 @@ public class SceneObjectTests
         Assert.Same(outside, copyHolder.Outside);
         Assert.Same(copy.GetChild(0), copyHolder.Items[0]);
         Assert.NotSame(holder.Items, copyHolder.Items);
+        Assert.Equal(holder.Items.Capacity, copyHolder.Items.Capacity);
         Assert.NotSame(holder.Numbers, copyHolder.Numbers);
         Assert.Equal(7, copyHolder.Value);
         Assert.False(copyHolder.HasSubscribers);
