@@ -46,6 +46,7 @@ public sealed partial class HeadShadow : Component
     protected override void Awake()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
+        _fade ??= new FadeRun(this);
     }
 
     protected override void OnEnable()

@@ -18,6 +18,7 @@ public sealed partial class Ninja
         pController = GetComponent<PlayerController>();
         baseScale = Transform.LocalScale;
         BindParts();
+        PrepareSequences();
 
         headShadowList.Clear();
         if (blinkHeads is not null)
@@ -85,5 +86,22 @@ public sealed partial class Ninja
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Makes this ninja's timed sequences at creation, so its first swing, blink, kill or death in play allocates
+    /// nothing (each pooled copy gets its own; the template's stay unmade because it never wakes).
+    /// </summary>
+    private void PrepareSequences()
+    {
+        _deathRun ??= new DeathRun(this);
+        _blinkRun ??= new BlinkRun(this);
+        _bonusScoreRun ??= new BonusScoreRun(this);
+        _glowRun ??= new GlowRun(this);
+        _bobRun ??= new BobRun(this);
+        _nameFadeRun ??= new NameFadeRun(this);
+        _gameOverRun ??= new GameOverRun(this);
+        _perceptionRun ??= new PerceptionRun(this);
+        (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free();
     }
 }
