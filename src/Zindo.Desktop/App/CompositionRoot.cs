@@ -1,6 +1,5 @@
 using Zindo.Desktop.CommandLine;
 using Zindo.Desktop.Configuration;
-using Zindo.Desktop.Demo;
 using Zindo.Desktop.Platform;
 using Zindo.Engine;
 using Zindo.Engine.Configuration;
@@ -75,7 +74,7 @@ public sealed class CompositionRoot : IDisposable
         (sceneBuilder ?? SceneBuilder)(Scene, options.ToLaunchOptions(seed));
     }
 
-    /// <summary>Fills the scene. The demo until the game's scene builder takes its place.</summary>
+    /// <summary>Fills the scene: the game. Tests pass their own builder.</summary>
     public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;
 
     public CommandLineOptions Options { get; }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zindo.Desktop.Demo;
+using Zindo.Desktop.Tests.Demo;
 using Zindo.Desktop.Input;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;

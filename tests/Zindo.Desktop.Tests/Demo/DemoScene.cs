@@ -5,7 +5,7 @@ using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>
 /// The scene shown until the game's own scene builder takes over: an arena floor with its border, candies, a few

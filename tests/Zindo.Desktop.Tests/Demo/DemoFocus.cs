@@ -1,7 +1,7 @@
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>Gives the keyboard focus to a field once the interface is up.</summary>
 internal sealed class DemoFocus : Component

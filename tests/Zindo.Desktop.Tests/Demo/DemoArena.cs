@@ -2,7 +2,7 @@ using System.Globalization;
 using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>The demo arena's root; reports where its bodies ended up, so a replayed seed can be compared.</summary>
 internal sealed class DemoArena : Component, IReportSource

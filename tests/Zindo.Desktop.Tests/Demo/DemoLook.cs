@@ -2,7 +2,7 @@ using Zindo.Engine;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>Colours a ninja figure through its slots once the figure exists (its skeleton is made in the creation step).</summary>
 internal sealed class DemoLook : Component

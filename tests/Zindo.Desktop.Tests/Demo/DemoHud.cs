@@ -1,7 +1,7 @@
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>Runs the demo's cooldown dial round and round, so the radial fill is seen moving.</summary>
 internal sealed class DemoHud : Component

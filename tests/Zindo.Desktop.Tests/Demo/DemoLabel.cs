@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindo.Engine;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>Keeps a name above its body, upright however the body turns.</summary>
 internal sealed class DemoLabel : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Input;
 
-namespace Zindo.Desktop.Demo;
+namespace Zindo.Desktop.Tests.Demo;
 
 /// <summary>
 /// A body that drifts across the arena and bounces off its border. The player's body follows the joystick axes
