@@ -24,7 +24,7 @@ public static class GameSceneBuilder
     /// <summary>The composition root's entry point.</summary>
     public static void Build(Scene scene, LaunchOptions launch) => Create(scene, GameLaunchOptions.From(launch));
 
-    public static GameScene Create(Scene scene, GameLaunchOptions options, GameTuning? tuning = null, ArenaTuning? arenaTuning = null)
+    public static GameScene Create(Scene scene, GameLaunchOptions options, GameTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
@@ -59,7 +59,7 @@ public static class GameSceneBuilder
         // The match: the player's ninja, the pools that fill the arena, and the display over it.
         var player = NinjaFactory.DressPlayer(manager.player!);
         manager.idleBlinkHeadsParent ??= scene.CreateObject("IdleBlinkHeads");
-        var arena = ArenaFactory.Build(scene, manager, tuning: arenaTuning);
+        var arena = ArenaFactory.Build(scene, manager, tuning: tuning.Arena);
 
         // The physics library grows its contact pool whenever more pairs touch than ever before; fill it up front so
         // crowded fights do not allocate. 28 ninjas touch each other and the walls in far fewer than this many pairs.

@@ -37,7 +37,7 @@ internal sealed class ArenaWorld
             .With<IAnalyticManager>(Analytics)
             .With<ISocialPlatformManager>(Social));
 
-        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions(), arenaTuning: tuning);
+        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions(), tuning is null ? null : GameTuning.Default with { Arena = tuning });
         Player = Game.Player;
         Arena = Game.Arena;
         Display = Game.Display;

@@ -1,8 +1,8 @@
 namespace Zindo.Game.Arena;
 
 /// <summary>
-/// The arena's own tuning values, each with the reason it was chosen. Kept apart from the game's tuning record
-/// until the two are folded together.
+/// The arena's tuning values, each with the reason it was chosen: the <c>Arena</c> section of the game's tuning
+/// record.
 /// </summary>
 public sealed record ArenaTuning
 {

@@ -116,16 +116,16 @@ public sealed partial class Ninja
     /// <summary>The banner title of a chain of <paramref name="k"/> kills.</summary>
     public static string MultiKillTitle(int k) => k switch
     {
-        2 => CombatTuning.TwoKillText,
-        3 => CombatTuning.ThreeKillText,
-        4 => CombatTuning.FourKillText,
-        5 => CombatTuning.FiveKillText,
-        6 => CombatTuning.SixKillText,
-        7 => CombatTuning.SevenKillText,
-        8 => CombatTuning.EightKillText,
-        9 => CombatTuning.NineKillText,
-        10 => CombatTuning.TenKillText,
-        _ => CombatTuning.ElevenPlusKillText,
+        2 => SceneSetup.GameTuning.TwoKillText,
+        3 => SceneSetup.GameTuning.ThreeKillText,
+        4 => SceneSetup.GameTuning.FourKillText,
+        5 => SceneSetup.GameTuning.FiveKillText,
+        6 => SceneSetup.GameTuning.SixKillText,
+        7 => SceneSetup.GameTuning.SevenKillText,
+        8 => SceneSetup.GameTuning.EightKillText,
+        9 => SceneSetup.GameTuning.NineKillText,
+        10 => SceneSetup.GameTuning.TenKillText,
+        _ => SceneSetup.GameTuning.ElevenPlusKillText,
     };
 
     private static void RecordMultiKill(int k)

@@ -107,8 +107,8 @@ public static class NinjaFactory
         var scene = root.Scene;
         var ninja = new Ninja
         {
-            initialBlinkTimer = CombatTuning.InitialBlinkTimer,
-            blinkDistance = CombatTuning.BlinkDistance,
+            initialBlinkTimer = SceneSetup.GameTuning.InitialBlinkTimer,
+            blinkDistance = SceneSetup.GameTuning.BlinkDistance,
         };
 
         // A body that is only pushed by its driver: it never spins or sleeps and carries no drag of its own.
@@ -190,7 +190,7 @@ public static class NinjaFactory
         ninja.flagText.Text = FlagLabel;
 
         var heads = scene.CreateObject(BlinkHeadsName, root);
-        for (int i = 0; i < CombatTuning.HeadShadowCount; i++)
+        for (int i = 0; i < SceneSetup.GameTuning.HeadShadowCount; i++)
         {
             var head = scene.CreateObject("Head" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), heads);
             var sprite = head.AddComponent(new SpriteRenderer { Size = new Vector2(0.9f, 0.9f), SortingOrder = HeadOrder });

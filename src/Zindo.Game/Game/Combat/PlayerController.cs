@@ -25,10 +25,10 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public Ninja? playerNinja;
 
     /// <summary>Camera half-height for a sword of the minimum size (template value).</summary>
-    public float initialZoomFactorLandscape = CombatTuning.InitialZoomFactorLandscape;
+    public float initialZoomFactorLandscape = SceneSetup.GameTuning.InitialZoomFactorLandscape;
 
     /// <summary>Current zoom target; the game manager applies it to the camera every frame.</summary>
-    public float cameraSizeLandscape = CombatTuning.InitialZoomFactorLandscape;
+    public float cameraSizeLandscape = SceneSetup.GameTuning.InitialZoomFactorLandscape;
 
     public float angle;
     public float horizontalMovement;
