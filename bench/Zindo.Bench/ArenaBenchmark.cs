@@ -5,7 +5,7 @@ using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.SceneSetup;
 using Zindo.Testing;

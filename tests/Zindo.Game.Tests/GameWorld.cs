@@ -1,6 +1,6 @@
 using Zindo.Engine;
 using Zindo.Engine.Configuration;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Testing;

@@ -6,6 +6,7 @@ using Zindo.Engine.Platform;
 using Zindo.Servolink;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Testing;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Tools.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Rendering;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.SceneSetup;
 

@@ -1,5 +1,5 @@
 using Zindo.Engine.Platform;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.SceneSetup;
 

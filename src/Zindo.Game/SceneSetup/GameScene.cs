@@ -1,7 +1,7 @@
 using Zindo.Engine;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Save;
 

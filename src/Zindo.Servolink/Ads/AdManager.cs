@@ -1,4 +1,5 @@
 using Zindo.Engine;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Ads;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zindo.Engine.Configuration;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Ads;
 

@@ -1,4 +1,5 @@
 using Zindo.Servolink.Tracking;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Ads;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using Zindo.Engine;
 using Zindo.Engine.Platform;
 using Zindo.Servolink.CrossPromo.Protocol;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.CrossPromo;
 

@@ -1,4 +1,5 @@
 using Zindo.Engine.Configuration;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.CrossPromo;
 

@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.CrossPromo;
 

@@ -1,3 +1,5 @@
+using Zindo.Servolink.Config;
+
 namespace Zindo.Servolink.Notifications;
 
 /// <summary>Push notifications: started once at the game's request, held back until consent is settled.</summary>

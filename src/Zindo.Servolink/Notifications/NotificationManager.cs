@@ -1,5 +1,6 @@
 using Zindo.Engine.Platform;
 using Zindo.Servolink.Sdk.Push;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Notifications;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Social;
 

@@ -1,3 +1,5 @@
+using Zindo.Servolink.Config;
+
 namespace Zindo.Servolink.Tracking;
 
 /// <summary>Reports attribution events: one per ad start and one per ad goal reached.</summary>

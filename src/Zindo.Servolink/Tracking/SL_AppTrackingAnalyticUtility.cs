@@ -1,4 +1,5 @@
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tracking;
 

@@ -7,7 +7,7 @@ using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 
-namespace Zindo.Engine.Tests.SkeletonRuntime;
+namespace Zindo.Engine.Tests.Skeleton;
 
 /// <summary>A two-bone figure with two skins and two animations, small enough to reason about exactly.</summary>
 internal static class FigureFixture

@@ -4,7 +4,7 @@ using Zindo.Engine.Skeleton;
 using Zindo.Testing;
 using FigureSkeleton = Zindo.Engine.Skeleton.Skeleton;
 
-namespace Zindo.Engine.Tests.SkeletonRuntime;
+namespace Zindo.Engine.Tests.Skeleton;
 
 public class SkeletonTests
 {

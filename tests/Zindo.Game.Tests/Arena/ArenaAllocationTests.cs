@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using static Zindo.Game.Combat.Brain;
 
 namespace Zindo.Game.Tests.Arena;

@@ -1,5 +1,5 @@
 using Zindo.Game.Arena;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.Tests.Arena;
 

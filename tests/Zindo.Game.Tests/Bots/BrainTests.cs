@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 using static Zindo.Game.Combat.Brain;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
 using Zindo.Testing;

@@ -1,7 +1,7 @@
 using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

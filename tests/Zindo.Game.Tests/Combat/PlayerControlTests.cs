@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindo.Engine.Input;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

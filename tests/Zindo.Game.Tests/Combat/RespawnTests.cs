@@ -2,7 +2,7 @@ using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Engine.Randomness;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

@@ -1,5 +1,5 @@
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

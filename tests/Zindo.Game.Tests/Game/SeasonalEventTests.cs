@@ -1,8 +1,8 @@
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Servolink.Security;
 using Zindo.Testing;
-using static Zindo.Game.Game.GameManager;
+using static Zindo.Game.GameManager;
 
 namespace Zindo.Game.Tests.Game;
 

@@ -1,4 +1,4 @@
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Social;

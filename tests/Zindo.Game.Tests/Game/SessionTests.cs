@@ -1,12 +1,12 @@
 using Zindo.Engine.Input;
 using Zindo.Engine.Platform;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Game.Skins;
 using Zindo.Servolink.Sdk.Consent;
 using Zindo.Testing;
-using static Zindo.Game.Game.GameManager;
+using static Zindo.Game.GameManager;
 
 namespace Zindo.Game.Tests.Game;
 

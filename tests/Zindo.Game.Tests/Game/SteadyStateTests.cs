@@ -8,7 +8,7 @@ public class SteadyStateTests
         var (world, game) = GameWorld.Boot(w =>
         {
             GameWorld.StoreSave(w, GameWorld.Played());
-            w.Preferences.SetInt(Zindo.Game.Game.GameManager.TutorialSeenKey, 1);
+            w.Preferences.SetInt(Zindo.Game.GameManager.TutorialSeenKey, 1);
         });
         // Bots fight from the start, so warm every pooled sequence up first. Some kills, run from the sword
         // contacts of the physics phase, still allocate 24 to 400 B now and then (about one frame in 150); the

@@ -4,11 +4,11 @@ using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Interface;
 using Zindo.Game.Save;
 using Zindo.Testing;
-using static Zindo.Game.Game.GameManager;
+using static Zindo.Game.GameManager;
 
 namespace Zindo.Game.Tests.Interface;
 

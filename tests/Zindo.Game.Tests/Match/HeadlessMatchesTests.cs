@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindo.Engine.Diagnostics;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Tests.Arena;
 
@@ -78,7 +78,7 @@ public sealed class HeadlessMatchesTests
         var report = System.Text.Json.Nodes.JsonNode.Parse(SceneReport.Build(arena.World.Scene, frames, seed).ToJson())!;
         Assert.Equal(Matches, (int)report["matchesFinished"]!);
         Assert.Equal(m.playerKillCount, (int)report["lastMatch"]!["kills"]!);
-        Assert.Equal(27, (int)report["poolsActive"]![Zindo.Game.Game.GameManager.NinjaPoolName]!);
+        Assert.Equal(27, (int)report["poolsActive"]![Zindo.Game.GameManager.NinjaPoolName]!);
         switch (mode)
         {
             case GameManager.GameMode.HOLD_THE_FLAG:

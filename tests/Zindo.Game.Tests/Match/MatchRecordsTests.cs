@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Tests.Arena;
 

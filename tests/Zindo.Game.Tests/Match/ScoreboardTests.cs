@@ -1,5 +1,5 @@
 using Zindo.Engine.Rendering;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Match;

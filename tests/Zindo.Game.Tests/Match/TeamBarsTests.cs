@@ -1,4 +1,4 @@
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Match;

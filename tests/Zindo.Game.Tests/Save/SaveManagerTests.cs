@@ -1,6 +1,6 @@
 using System.Reflection;
 using Zindo.Engine.Platform;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Tests.Save;

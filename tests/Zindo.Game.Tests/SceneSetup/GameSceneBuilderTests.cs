@@ -1,6 +1,6 @@
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.SceneSetup;
 
 namespace Zindo.Game.Tests.SceneSetup;

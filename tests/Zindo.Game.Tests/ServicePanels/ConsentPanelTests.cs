@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.Sdk.Consent;
 using static Zindo.Game.Tests.ServicePanels.PanelWorld;

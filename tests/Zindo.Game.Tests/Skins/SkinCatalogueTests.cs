@@ -1,7 +1,7 @@
-using Zindo.Game.Game;
+using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
-using static Zindo.Game.Game.GameManager;
+using static Zindo.Game.GameManager;
 
 namespace Zindo.Game.Tests.Skins;
 

@@ -1,5 +1,6 @@
 using Zindo.Servolink.Ads;
 using Zindo.Testing;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Ads;
 

@@ -44,7 +44,7 @@ public sealed class MoPubAdManagerTests
         f.Sdk.RaiseInterstitialFailed(MoPubFixture.Interstitial, error);
 
         Assert.Equal(new[] { expectedEvent }, f.Analytics.Names);
-        Assert.All(f.Analytics.Sent, s => Assert.Equal(new[] { Analytics.AnalyticPlatform.GameAnalytics, Analytics.AnalyticPlatform.Firebase, Analytics.AnalyticPlatform.Facebook }, s.Platforms));
+        Assert.All(f.Analytics.Sent, s => Assert.Equal(new[] { Zindo.Servolink.Analytics.AnalyticPlatform.GameAnalytics, Zindo.Servolink.Analytics.AnalyticPlatform.Firebase, Zindo.Servolink.Analytics.AnalyticPlatform.Facebook }, s.Platforms));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.Tracking;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Ads;
 

@@ -2,6 +2,7 @@ using Zindo.Engine.Configuration;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Ads.Sdk;
 using Zindo.Testing;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Ads;
 

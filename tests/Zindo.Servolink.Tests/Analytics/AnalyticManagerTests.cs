@@ -3,7 +3,7 @@ using Zindo.Servolink.Analytics;
 using Zindo.Servolink.Sdk.Analytics;
 using Zindo.Servolink.Tests.Support;
 
-namespace Zindo.Servolink.Tests.AnalyticTests;
+namespace Zindo.Servolink.Tests.Analytics;
 
 public sealed class AnalyticManagerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.Tests.Support;
 
-namespace Zindo.Servolink.Tests.AnalyticTests;
+namespace Zindo.Servolink.Tests.Analytics;
 
 public sealed class FacadeTests : IDisposable
 {

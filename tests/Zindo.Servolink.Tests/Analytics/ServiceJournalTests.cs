@@ -5,7 +5,7 @@ using Zindo.Servolink.Sdk.Analytics;
 using Zindo.Servolink.Sdk.Attribution;
 using Zindo.Testing;
 
-namespace Zindo.Servolink.Tests.AnalyticTests;
+namespace Zindo.Servolink.Tests.Analytics;
 
 public sealed class ServiceJournalTests : IDisposable
 {

@@ -5,6 +5,7 @@ using Zindo.Engine.Platform;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Security;
 using Zindo.Testing;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.CrossPromo;
 

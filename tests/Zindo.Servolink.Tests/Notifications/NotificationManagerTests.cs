@@ -2,6 +2,7 @@ using Zindo.Engine.Platform;
 using Zindo.Servolink.Notifications;
 using Zindo.Servolink.Sdk.Push;
 using Zindo.Servolink.Tests.Support;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Notifications;
 

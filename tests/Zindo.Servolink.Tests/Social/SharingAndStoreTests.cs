@@ -1,6 +1,7 @@
 using Zindo.Engine.Platform;
 using Zindo.Servolink.Sdk.Share;
 using Zindo.Servolink.Social;
+using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Social;
 

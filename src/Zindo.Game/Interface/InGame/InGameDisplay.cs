@@ -3,7 +3,7 @@ using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game.Game;
+using Zindo.Game;
 
 namespace Zindo.Game.Interface.InGame;
 

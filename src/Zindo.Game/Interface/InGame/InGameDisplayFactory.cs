@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Game.Game;
+using Zindo.Game;
 using SpriteNames = Zindo.Game.Interface.SpriteNames;
 
 namespace Zindo.Game.Interface.InGame;

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Engine.Physics;
+using Zindo.Engine.Rendering;
+using Zindo.Game.Combat;
+using Zindo.Game;
+using Zindo.Game.Save;
+
+namespace Zindo.Game.Arena;
+
+/// <summary>
+/// A collectible candy piece. Pieces live in the pool "Piece": they are taken out to fill the arena and by every
+/// scatter, and go back when collected or when they expire unseen. A piece's body is light: it only carries the
+/// push of a scatter, slowed by drag, and overlaps the ninjas' bodies (it never pushes anything), so the arena
+/// steps it itself (<see cref="PieceField"/>) instead of the rigid-body world, which keeps pickups free of
+/// per-contact allocations.
+/// </summary>
+public sealed class Piece : Component
+{
+    public const string PoolName = "Piece";
+
+#pragma warning disable CA1051, SA1401 // the design's names
+    /// <summary>Seconds since the piece was last reset; drives expiry.</summary>
+    public float timer;
+
+    /// <summary>The piece's sprite; its tint or its art changes with the colour rules.</summary>
+    public SpriteRenderer? sprt;
+
+    /// <summary>The ninja being credited during a pickup; cleared right after.</summary>
+    public Ninja? collidedNinja;
+
+    /// <summary>The position read by the last border test.</summary>
+    public Vector3 tempPosition;
+
+    /// <summary>The body's velocity in world units per second: set by scatter pushes, stopped at the border.</summary>
+    public Vector2 velocity;
+
+    /// <summary>The body's mass (template value); a push changes the velocity by force / mass over one step.</summary>
+    public float mass = 1f;
+
+    /// <summary>Linear drag per second (template value): each step keeps 1 − dt × drag of the velocity.</summary>
+    public float linearDrag = 3f;
+
+    /// <summary>Half the side of the piece's square pickup area, in world units before scale (template value).</summary>
+    public float pickupHalfSize = 0.3f;
+#pragma warning restore CA1051, SA1401
+
+    private Vector2 _pendingForce;
+
+    /// <summary>The field that steps this piece; set while the piece is live.</summary>
+    internal PieceField? Field { get; set; }
+
+    /// <summary>Position in the list of the field's live pieces.</summary>
+    internal int FieldSlot { get; set; } = -1;
+
+    protected override void Awake()
+    {
+        sprt ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+    }
+
+    /// <summary>Every time the piece leaves the pool: a fresh colour, and the candy scale and turn during Halloween.</summary>
+    protected override void OnEnable()
+    {
+        velocity = Vector2.Zero;
+        _pendingForce = Vector2.Zero;
+        SetRandomColor();
+
+        var gm = GameManager.Instance;
+        if (gm is null || gm.activeGameEvent != GameManager.GameEvent.Halloween)
+        {
+            Transform.Rotation = 0f;
+        }
+        else
+        {
+            float s = Random.Range(1f, gm.maxCandyScale);
+            Transform.LocalScale = new Vector3(s, s, s);
+            Transform.Rotation += Random.Range(0f, 180f);
+        }
+
+        PieceField.Of(Scene).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Field?.Remove(this);
+    }
+
+    protected override void Update()
+    {
+        timer += Time.DeltaTime;
+        if (timer > PieceRules.ExpirySeconds && !(sprt?.IsVisible ?? false))
+        {
+            timer = 0f;
+            PoolManager.Instance?.Despawn(Owner);
+            return;
+        }
+
+        if (isHitBorder())
+        {
+            velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>True when the piece lies outside the fixed border box; remembers the position it read.</summary>
+    public bool isHitBorder()
+    {
+        tempPosition = Transform.Position;
+        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y);
+    }
+
+    /// <summary>Tints the piece with <paramref name="color"/>; during Halloween it takes a random candy instead.</summary>
+    public void SetColor(Vector4 color)
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null && gm.activeGameEvent == GameManager.GameEvent.Halloween)
+        {
+            SetRandomColor();
+            return;
+        }
+
+        if (sprt is not null)
+        {
+            sprt.Color = Color.FromVector4(color);
+        }
+    }
+
+    /// <summary>During Halloween a random candy sprite (tint kept); otherwise a random tint of the colour list (art kept).</summary>
+    public void SetRandomColor()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null || sprt is null)
+        {
+            return;
+        }
+
+        if (gm.activeGameEvent == GameManager.GameEvent.Halloween)
+        {
+            var candy = gm.GetRandomCandySprite();
+            if (candy is not null)
+            {
+                sprt.Sprite = candy;
+            }
+        }
+        else if (gm.colorList.Count > 0)
+        {
+            sprt.Color = Color.FromVector4(gm.getRandomColor());
+        }
+    }
+
+    /// <summary>A force applied over the next step (not an impulse): the velocity changes by force / mass × step.</summary>
+    public void AddForce(Vector2 force) => _pendingForce += force;
+
+    /// <summary>
+    /// A ninja's body touched the piece. A dead ninja leaves it where it is; anyone else collects it: score and
+    /// sword growth for the ninja, the match and saved counters for the player's, and the piece goes back.
+    /// </summary>
+    public void OnNinjaContact(Ninja? ninja)
+    {
+        collidedNinja = ninja;
+        if (ninja is null || ninja.isDead)
+        {
+            return;
+        }
+
+        timer = 0f;
+        var gm = GameManager.Instance;
+        float minSwordSize = gm?.minSwordSize ?? 0f;
+        ninja.gainScore(minSwordSize / 40f, 0, 0);
+        if (ninja.IsPlayer && gm is not null)
+        {
+            gm.playerCollectPieceCount++;
+            SaveManager.Instance?.AddCollectPieceProgressCount(1);
+        }
+
+        ninja.updateSword();
+        collidedNinja = null;
+        PoolManager.Instance?.Despawn(Owner);
+    }
+
+    /// <summary>A trigger contact: only a ninja's body hit area (a child tagged "Ninja" under the ninja) counts.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.Owner;
+        if (o.CompareTag(Ninja.NinjaTag))
+        {
+            OnNinjaContact(o.Parent?.GetComponent<Ninja>());
+        }
+    }
+
+    /// <summary>One step of the body: the pending push, then drag, then motion.</summary>
+    internal void Step(float dt)
+    {
+        if (_pendingForce != Vector2.Zero)
+        {
+            velocity += _pendingForce / (mass > 0f ? mass : 1f) * dt;
+            _pendingForce = Vector2.Zero;
+        }
+
+        if (velocity == Vector2.Zero)
+        {
+            return;
+        }
+
+        velocity *= MathF.Max(0f, 1f - dt * linearDrag);
+        if (velocity.LengthSquared() < 1e-6f)
+        {
+            velocity = Vector2.Zero;
+            return;
+        }
+
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Engine.Rendering;
+using Zindo.Game;
+
+namespace Zindo.Game.Combat;
+
+/// <summary>
+/// One afterimage head a blink leaves behind. It is parked in the arena while it fades, then returns under its
+/// owner's head container, inactive, for the next blink.
+/// </summary>
+public sealed partial class HeadShadow : Component
+{
+    /// <summary>The skin whose heads show the eye over a tinted head.</summary>
+    public const string JazzSkinName = "jazz";
+
+    private readonly WaitSeconds _fadeStep = new(0.01f);
+    private FadeRun? _fade;
+    private float _alpha;
+    private bool _isJazz;
+
+#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
+    /// <summary>The ninja whose blink leaves this head.</summary>
+    public Ninja? ownerNinja;
+
+    /// <summary>The eye of the default skin's head, a child sprite.</summary>
+    public SpriteRenderer? jazzEye;
+
+    /// <summary>The head's own sprite.</summary>
+    public SpriteRenderer? spriteRenderer;
+
+    public Color tempColor;
+    public Color whiteColor;
+    public float initialAlpha;
+#pragma warning restore CA1051, IDE1006, SA1307, SA1401
+
+    /// <summary>The head's current alpha.</summary>
+    public float Alpha => _alpha;
+
+    /// <summary>Whether the head shows the eye (the default skin's heads do).</summary>
+    public bool ShowsEye => _isJazz;
+
+    /// <summary>The container heads wait in while they fade: the game manager's, else the scene root.</summary>
+    private static SceneObject? IdleParent => GameManager.Instance?.idleBlinkHeadsParent;
+
+    protected override void Awake()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        _fade ??= new FadeRun(this);
+    }
+
+    protected override void OnEnable()
+    {
+        var owner = ownerNinja;
+        var skin = owner?.equippedSkin;
+        _isJazz = skin is not null && skin.skinName == JazzSkinName;
+        // Our heads are plain discs, so every skin's head takes the ninja's colour; only the default skin's has eyes.
+        tempColor = owner is not null ? owner.ninjaColor : Color.White;
+        tempColor = tempColor with { A = _alpha };
+        ApplyLook();
+    }
+
+    /// <summary>Leaves the head at <paramref name="position"/>, turned to <paramref name="rotation"/>, at <paramref name="alphaValue"/>, and fades it.</summary>
+    public void setShadowActive(float alphaValue, Vector3 position, float rotation)
+    {
+        Owner.SetParent(IdleParent, keepWorldPosition: false);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (!Owner.ActiveSelf)
+        {
+            Owner.SetActive(true);
+        }
+
+        tempColor = tempColor with { A = alphaValue };
+        whiteColor = Color.White.WithAlpha(alphaValue);
+        _alpha = alphaValue;
+        ApplyColors();
+        (_fade ??= new FadeRun(this)).Start(this);
+    }
+
+    // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive.
+    private sealed class FadeRun : Sequence
+    {
+        private readonly HeadShadow _h;
+        private int _i;
+        private int _steps;
+        private float _fall;
+
+        public FadeRun(HeadShadow h) => _h = h;
+
+        protected override bool Advance(out object? wait)
+        {
+            var h = _h;
+            if (Step == 0)
+            {
+                h.initialAlpha = h.tempColor.A;
+                float fadeTime = GameManager.Instance?.headShadowFadeOutTime ?? 0.3f;
+                _steps = (int)(fadeTime * 100f);
+                _fall = _steps > 0 ? h.initialAlpha / (fadeTime * 100f) : h.initialAlpha;
+                _i = 0;
+                Step = 1;
+            }
+
+            if (_i < _steps)
+            {
+                _i++;
+                h.tempColor = h.tempColor with { A = h.tempColor.A - _fall };
+                h.whiteColor = h.whiteColor with { A = h.whiteColor.A - _fall };
+                h._alpha = h.tempColor.A;
+                h.ApplyColors();
+                wait = h._fadeStep;
+                return true;
+            }
+
+            var home = h.ownerNinja?.blinkHeads;
+            h.Owner.SetParent(home, keepWorldPosition: false);
+            h.Transform.LocalPosition = Vector3.Zero;
+            h.Owner.SetActive(false);
+            wait = null;
+            return false;
+        }
+    }
+
+    private void ApplyColors()
+    {
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Color = (tempColor);
+        }
+
+        if (jazzEye is not null)
+        {
+            jazzEye.Color = (whiteColor);
+        }
+    }
+
+    private void ApplyLook()
+    {
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Sprite = NinjaLooks.HeadArt;
+        }
+
+        jazzEye?.Owner.SetActive(_isJazz);
+        ApplyColors();
+    }
+}

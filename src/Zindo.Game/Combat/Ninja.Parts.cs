@@ -1,0 +1,648 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Engine.Interface;
+using Zindo.Engine.Physics;
+using Zindo.Engine.Rendering;
+using Zindo.Engine.Skeleton;
+using Zindo.Game.Arena;
+using Zindo.Game;
+
+namespace Zindo.Game.Combat;
+
+// The ninja's scene parts as the rules see them. Every rule goes through these few methods; each keeps the value
+// it set (so the rules can be checked headless) and passes it on to the part when the part exists.
+public sealed partial class Ninja
+{
+    /// <summary>Width of the sword's art and hit area.</summary>
+    public const float SwordWidth = 0.3f;
+
+    /// <summary>Width of the glow around the sword.</summary>
+    public const float SwordGlowWidth = 0.6f;
+
+    private bool _swordHitActive;
+    private bool _trailShown;
+    private bool _kinematic;
+    private bool _bodyHitEnabled = true;
+    private Vector2 _bodyVelocity;
+    private float _handAngle = RestHandAngle;
+    private float _cameraDamping;
+    private Color _nameColor = Color.Black;
+    private Color _skeletonTint = Color.White;
+    private Color _flagColor;
+    private Color _flagPoleColor;
+    private SwordGeometry _swordGeometry;
+    private string _currentAnimation = string.Empty;
+    private bool _animationRunning = true;
+    private string _skinName = string.Empty;
+    private Color _glowColor = Color.White;
+    private Color _slashColor = Color.White;
+    private Sword? _sword;
+    private Skeleton? _boundSkeleton;
+    private Color? _bodySlotTint;
+
+    /// <summary>True while the sword's trigger area can hit.</summary>
+    public bool IsSwordHitActive => _swordHitActive;
+
+    public bool IsTrailShown => _trailShown;
+
+    /// <summary>True while the physics body is kinematic (during a swing).</summary>
+    public bool IsKinematic => _kinematic;
+
+    /// <summary>True while the body's hit area can be hit.</summary>
+    public bool IsBodyHitEnabled => _bodyHitEnabled;
+
+    /// <summary>The physics body's velocity.</summary>
+    public Vector2 BodyVelocity => rgbd is { IsSimulated: true } body ? body.Velocity : _bodyVelocity;
+
+    /// <summary>The hand's local z angle: the sword angle.</summary>
+    public float HandAngle => _handAngle;
+
+    public float CameraDamping => _cameraDamping;
+
+    public Color NameColor => _nameColor;
+
+    public Color SkeletonTint => _skeletonTint;
+
+    /// <summary>Colour of the two flag slots and of the pole slot.</summary>
+    public (Color Flag, Color Pole) FlagColors => (_flagColor, _flagPoleColor);
+
+    public SwordGeometry CurrentSwordGeometry => _swordGeometry;
+
+    public string CurrentAnimation => _currentAnimation;
+
+    public string FigureSkinName => _skinName;
+
+    /// <summary>The sword's contact handler.</summary>
+    public Sword? SwordComponent => _sword;
+
+    private void BindParts()
+    {
+        _sword = Owner.GetComponentInChildren<Sword>(includeInactive: true);
+        swordCollider ??= _sword?.GetComponent<BoxCollider>();
+        rgbd ??= GetComponent<RigidBody2D>();
+        bodyAnimationRenderer ??= bodyAnimation?.Owner.GetComponent<SkeletonRenderer>();
+        ArenaWall.Of(Scene);
+    }
+
+    // The figure builds its skeleton in its own creation step, which runs after the ninja's first enable. The slots
+    // are found when the skeleton first shows up, and the look set before that (skin, tints, flag, animation) is
+    // applied to it then, so a ninja's very first life looks like every later one.
+    private Skeleton? Figure
+    {
+        get
+        {
+            var skeleton = bodyAnimation?.Skeleton;
+            if (skeleton is not null && !ReferenceEquals(skeleton, _boundSkeleton))
+            {
+                _boundSkeleton = skeleton;
+                jazzEar = skeleton.FindSlot(NinjaFigure.Ear);
+                jazzEar2 = skeleton.FindSlot(NinjaFigure.Ear2);
+                jazzEyebrowSingle = skeleton.FindSlot(NinjaFigure.EyebrowSingle);
+                jazzBody = skeleton.FindSlot(NinjaFigure.Body);
+                jazzBodySecondColor = skeleton.FindSlot(NinjaFigure.BodySecondColor);
+                jazzLeg = skeleton.FindSlot(NinjaFigure.Leg);
+                jazzLeg2 = skeleton.FindSlot(NinjaFigure.Leg2);
+                flagSlot = skeleton.FindSlot(NinjaFigure.FlagWalking);
+                flag2Slot = skeleton.FindSlot(NinjaFigure.FlagIdle);
+                flagPoleSlot = skeleton.FindSlot(NinjaFigure.FlagPole);
+                bodyAnimationRenderer ??= bodyAnimation!.Owner.GetComponent<SkeletonRenderer>();
+                ApplyLookTo(skeleton);
+            }
+
+            return skeleton;
+        }
+    }
+
+    private void ApplyLookTo(Skeleton skeleton)
+    {
+        if (_skinName.Length > 0)
+        {
+            skeleton.SetSkin(_skinName);
+            skeleton.SetSlotsToSetupPose();
+        }
+
+        if (_bodySlotTint is { } tint)
+        {
+            PaintBodySlots(tint);
+        }
+
+        skeleton.Color = _skeletonTint;
+        SetSlot(flagSlot, _flagColor);
+        SetSlot(flag2Slot, _flagColor);
+        SetSlot(flagPoleSlot, _flagPoleColor);
+        var state = bodyAnimation?.AnimationState;
+        if (_currentAnimation.Length > 0 && state is not null && state.Data.FindAnimation(_currentAnimation) is not null)
+        {
+            state.SetAnimation(0, _currentAnimation, true);
+        }
+    }
+
+    internal void DisableSwordHit() => SetSwordHitActive(false);
+
+    private void SetSwordHitActive(bool active)
+    {
+        _swordHitActive = active;
+        if (swordCollider is not null)
+        {
+            swordCollider.Enabled = active;
+        }
+    }
+
+    private void SetTrailShown(bool shown)
+    {
+        _trailShown = shown;
+        if (swordTrail is not null)
+        {
+            if (shown)
+            {
+                swordTrail.Clear();
+            }
+
+            swordTrail.Emitting = shown;
+            swordTrail.Visible = shown;
+        }
+    }
+
+    private void SetTrailColor(Color color)
+    {
+        if (swordTrail is not null)
+        {
+            swordTrail.StartColor = swordTrail.StartColor with { R = color.R, G = color.G, B = color.B };
+            swordTrail.EndColor = swordTrail.EndColor with { R = color.R, G = color.G, B = color.B };
+        }
+    }
+
+    private void SetHandAngle(float z)
+    {
+        _handAngle = z;
+        if (handContainer is not null)
+        {
+            handContainer.Transform.LocalRotation = z;
+        }
+    }
+
+    private void SetNameColor(Color color)
+    {
+        _nameColor = color;
+        if (playerName is not null)
+        {
+            playerName.Color = color;
+        }
+    }
+
+    private void SetNameText(string name)
+    {
+        if (playerName is not null)
+        {
+            playerName.Text = name;
+        }
+    }
+
+    private void SetBodyVelocity(Vector2 v)
+    {
+        _bodyVelocity = _kinematic ? Vector2.Zero : v;
+        if (rgbd is not null)
+        {
+            rgbd.Velocity = _bodyVelocity;
+        }
+    }
+
+    /// <summary>The driver's velocity for this frame; a kinematic (swinging) body stays put.</summary>
+    internal void DriveBody(Vector2 v) => SetBodyVelocity(v);
+
+    private void SetKinematic(bool kinematic)
+    {
+        _kinematic = kinematic;
+        if (kinematic)
+        {
+            _bodyVelocity = Vector2.Zero;
+        }
+
+        if (rgbd is not null)
+        {
+            rgbd.Kind = kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+            if (kinematic)
+            {
+                rgbd.Velocity = Vector2.Zero;
+            }
+        }
+    }
+
+    /// <summary>Shows or hides the body hit area's object and enables or disables the area.</summary>
+    private void SetBodyHitArea(bool on)
+    {
+        bodyCollider?.Owner.SetActive(on);
+        SetBodyHitEnabled(on);
+    }
+
+    private void SetBodyHitEnabled(bool on)
+    {
+        _bodyHitEnabled = on;
+        if (bodyCollider is not null)
+        {
+            bodyCollider.Enabled = on;
+        }
+    }
+
+    private void ApplySwordGeometry(SwordGeometry g)
+    {
+        _swordGeometry = g;
+        if (swordSprite is not null)
+        {
+            swordSprite.Size = new Vector2(swordSprite.Size.X, g.SpriteHeight);
+        }
+
+        if (swordGlowSprite is not null)
+        {
+            swordGlowSprite.Size = new Vector2(swordGlowSprite.Size.X, g.SpriteHeight);
+        }
+
+        if (swordCollider is { } box)
+        {
+            box.Size = new Vector2(box.Size.X, g.ColliderHeight);
+            box.Offset = new Vector2(box.Offset.X, g.ColliderOffsetY);
+        }
+
+        if (swordTrail is not null)
+        {
+            var t = swordTrail.Transform;
+            t.LocalPosition = new Vector3(t.LocalPosition.X, g.TrailHeight, t.LocalPosition.Z);
+            swordTrail.Width = g.TrailStartWidth;
+        }
+    }
+
+    private void TintSkeleton(Color color)
+    {
+        _skeletonTint = color;
+        var skeleton = Figure;
+        if (skeleton is not null)
+        {
+            skeleton.Color = color;
+        }
+    }
+
+    private void TintBodySlots(Color color)
+    {
+        _bodySlotTint = color;
+        if (Figure is not null)
+        {
+            PaintBodySlots(color);
+        }
+    }
+
+    private void PaintBodySlots(Color c)
+    {
+        SetSlot(jazzEar, c);
+        SetSlot(jazzEar2, c);
+        SetSlot(jazzEyebrowSingle, c);
+        SetSlot(jazzBody, c);
+        SetSlot(jazzBodySecondColor, c);
+        SetSlot(jazzLeg, c);
+        SetSlot(jazzLeg2, c);
+    }
+
+    private static void SetSlot(Slot? slot, Color color)
+    {
+        if (slot is not null)
+        {
+            slot.Color = color;
+        }
+    }
+
+    private void SetFlagSlots(Color flag, Color pole)
+    {
+        _flagColor = flag;
+        _flagPoleColor = pole;
+        if (Figure is null)
+        {
+            return;
+        }
+
+        SetSlot(flagSlot, flag);
+        SetSlot(flag2Slot, flag);
+        SetSlot(flagPoleSlot, pole);
+    }
+
+    private void SetFigureSkin(string skinName, string swordArt, string swordGlowArt)
+    {
+        _skinName = skinName;
+        _bodySlotTint = null;
+        var skeleton = Figure;
+        if (skeleton is not null)
+        {
+            skeleton.SetSkin(skinName);
+            skeleton.SetSlotsToSetupPose();
+        }
+
+        if (swordSprite is not null)
+        {
+            swordSprite.Sprite = swordArt;
+        }
+
+        if (swordGlowSprite is not null)
+        {
+            swordGlowSprite.Sprite = swordGlowArt;
+        }
+    }
+
+    private void SetHandShown(bool shown, Color color)
+    {
+        if (handSprite is not null)
+        {
+            handSprite.Visible = shown;
+            handSprite.Color = color;
+        }
+
+        if (swordTiltSprite is not null)
+        {
+            swordTiltSprite.Visible = shown;
+            swordTiltSprite.Color = color;
+        }
+    }
+
+    private void SetSwordGlowColor(Color color)
+    {
+        _glowColor = color;
+        if (swordGlowSprite is not null)
+        {
+            swordGlowSprite.Color = color;
+        }
+    }
+
+    // A figure off every camera is not animated. A scene without any camera (a headless test) counts as seen.
+    private bool IsBodyVisible()
+    {
+        var renderer = bodyAnimationRenderer;
+        if (renderer is null || Camera.AllCameras(Scene).Count == 0)
+        {
+            return true;
+        }
+
+        return renderer.IsVisible;
+    }
+
+    private void SetBodyAnimationRunning(bool running)
+    {
+        if (running == _animationRunning)
+        {
+            return;
+        }
+
+        _animationRunning = running;
+        if (bodyAnimation is not null)
+        {
+            bodyAnimation.Enabled = running;
+        }
+
+        if (!running)
+        {
+            _currentAnimation = string.Empty;
+            bodyAnimation?.AnimationState?.ClearTracks();
+        }
+    }
+
+    private bool IsPlaying(string animation) => _currentAnimation == animation;
+
+    private void PlayLoop(string animation)
+    {
+        _currentAnimation = animation;
+        var state = bodyAnimation?.AnimationState;
+        if (state is not null && state.Data.FindAnimation(animation) is not null)
+        {
+            state.SetAnimation(0, animation, true);
+        }
+    }
+
+    private void SetCameraDamping(float damping)
+    {
+        _cameraDamping = damping;
+        var follow = pController?.CameraFollowOfGame;
+        if (follow is not null)
+        {
+            follow.Damping = damping;
+        }
+    }
+
+    private void ResetDeathSlash()
+    {
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Visible = false;
+            dieEffectSprite.Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    private void ShowDeathSlash(float angle, Vector3 offset)
+    {
+        var slash = dieEffectSprite;
+        if (slash is null)
+        {
+            return;
+        }
+
+        slash.Transform.Rotation = angle;
+        slash.Transform.Position += offset;
+        _slashColor = _slashColor with { A = 1f };
+        slash.Color = _slashColor;
+        slash.Visible = true;
+    }
+
+    private void SetDeathSlashAlpha(float alpha)
+    {
+        _slashColor = _slashColor with { A = MathF.Max(0f, alpha) };
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Color = _slashColor;
+        }
+    }
+
+    private void HideDeathSlash()
+    {
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Visible = false;
+        }
+    }
+
+    private void SetDeathSlashColor(Color color)
+    {
+        _slashColor = color;
+        if (dieEffectSprite is not null)
+        {
+            dieEffectSprite.Color = color;
+        }
+    }
+
+    private void SetFlagTextColor(Color color)
+    {
+        if (flagText is not null)
+        {
+            flagText.Color = color with { A = flagText.Color.A };
+        }
+    }
+
+    private void ShowFlagText(float height)
+    {
+        if (flagText is null)
+        {
+            return;
+        }
+
+        var t = flagText.Transform;
+        t.LocalPosition = new Vector3(t.LocalPosition.X, height, t.LocalPosition.Z);
+        flagText.Color = ninjaColor with { A = 1f };
+        flagText.Owner.SetActive(true);
+    }
+
+    private void RaiseFlagText(float alpha, float rise)
+    {
+        if (flagText is null)
+        {
+            return;
+        }
+
+        flagText.Color = flagText.Color with { A = alpha };
+        flagText.Transform.LocalPosition += new Vector3(0f, rise, 0f);
+    }
+
+    private void HideFlagText()
+    {
+        if (flagText is null)
+        {
+            return;
+        }
+
+        flagText.Owner.SetActive(false);
+        flagText.Color = flagText.Color with { A = 0f };
+        var t = flagText.Transform;
+        t.LocalPosition = new Vector3(t.LocalPosition.X, 0f, t.LocalPosition.Z);
+    }
+
+    /// <summary>Sum of the font advances of the first half of <paramref name="name"/>, over the characters the label can draw.</summary>
+    private float NameHalfAdvance(string name)
+    {
+        float advance = NinjaLooks.NameGlyphAdvance;
+        float sum = 0f;
+        int half = name.Length / 2;
+        for (int i = 0; i < half; i++)
+        {
+            if (!char.IsControl(name[i]))
+            {
+                sum += advance;
+            }
+        }
+
+        return sum;
+    }
+
+    private void ApplyMultiKillBanner() => ApplyBanner(GameManager.Instance?.multiKill, _multiKillHeight, _multiKillAlpha, _multiKillText, true);
+
+    private void ApplyGameOverBanner()
+    {
+        var banner = GameManager.Instance?.gameOverText;
+        if (banner is null)
+        {
+            return;
+        }
+
+        if (banner.ActiveSelf != _gameOverShown)
+        {
+            banner.SetActive(_gameOverShown);
+        }
+
+        ApplyBanner(banner, _gameOverHeight, _gameOverAlpha, null, false);
+    }
+
+    // A banner's first child holds its image, its second its text; the banner slides by its anchored height.
+    private static void ApplyBanner(SceneObject? banner, float height, float alpha, string? text, bool showWithAlpha)
+    {
+        if (banner is null)
+        {
+            return;
+        }
+
+        var rect = banner.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, height);
+        }
+
+        if (banner.ChildCount > 0 && banner.GetChild(0).GetComponent<Image>() is { } image)
+        {
+            image.Color = image.Color with { A = alpha };
+        }
+
+        if (banner.ChildCount > 1 && banner.GetChild(1).GetComponent<Text>() is { } label)
+        {
+            label.Color = label.Color with { A = alpha };
+            if (text is not null)
+            {
+                label.Content = text;
+            }
+        }
+
+        if (showWithAlpha && banner.ActiveSelf != alpha > 0f)
+        {
+            banner.SetActive(alpha > 0f);
+        }
+    }
+
+    private void ApplyBonusScore() => ApplyLabel(bonusScoreText, _bonusScoreShown, _bonusScoreText, _bonusScoreAlpha, _bonusScoreHeight, ninjaColor);
+
+    private void ApplyBonusPercentage() => ApplyLabel(bonusPercentageText, _bonusPercentageShown, _bonusPercentageText, _bonusPercentageAlpha, _bonusPercentageHeight, ninjaColor);
+
+    private static void ApplyLabel(WorldText? label, bool shown, string text, float alpha, float height, Color color)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        if (label.Owner.ActiveSelf != shown)
+        {
+            label.Owner.SetActive(shown);
+        }
+
+        if (!ReferenceEquals(label.Text, text))
+        {
+            label.Text = text;
+        }
+
+        label.Color = color with { A = alpha };
+        var t = label.Transform;
+        t.LocalPosition = new Vector3(t.LocalPosition.X, height, t.LocalPosition.Z);
+    }
+
+    /// <summary>Applies the glow's shown state and alpha; <paramref name="color"/> replaces its colour when given.</summary>
+    private void ApplySwordGlow(Color? color)
+    {
+        if (color is { } c)
+        {
+            _glowColor = c;
+        }
+
+        var glow = swordGlowSprite;
+        if (glow is null)
+        {
+            return;
+        }
+
+        glow.Visible = _glowShown;
+        glow.Color = _glowColor with { A = _glowAlpha };
+    }
+
+    /// <summary>Hands the ninja back to the pool, which respawns it at once.</summary>
+    internal void Despawn()
+    {
+        var pool = PoolManager.Instance;
+        if (pool is not null)
+        {
+            pool.Despawn(Owner);
+        }
+        else
+        {
+            Owner.SetActive(false);
+            Owner.SetActive(true);
+        }
+    }
+}
