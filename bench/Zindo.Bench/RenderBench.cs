@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zindo.Engine.Rendering;
 using Zindo.Engine;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game;
@@ -15,7 +15,6 @@ public sealed partial class GameManager
     public const string PlayerNameKey = "PlayerName";
     public const string TutorialSeenKey = "TutorialSeen";
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     // ---- run-time state ----
     public GameMode gameMode;
     public GameEvent activeGameEvent = GameEvent.None;
@@ -101,7 +100,6 @@ public sealed partial class GameManager
 
     /// <summary>The shared colour list: pieces draw from it and the default skin's colour is an index into it.</summary>
     public List<Color> colorList = new();
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>What the command line asked of this run.</summary>
     public SceneSetup.GameLaunchOptions LaunchOptions { get; set; } = new();

@@ -3,7 +3,6 @@ namespace Zindo.Game;
 // Tuning values every combatant and creature reads; the scene builder sets them from the tuning record.
 public sealed partial class GameManager
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public float min_x_position = -50;
     public float max_x_position = 50;
     public float min_y_position = -50;
@@ -23,5 +22,4 @@ public sealed partial class GameManager
     public float flagScore = 20;
     public float flagTextFadeOutTime = 1;
     public float maxCandyScale = 1.5f;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 }

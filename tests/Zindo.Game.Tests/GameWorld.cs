@@ -1,6 +1,4 @@
-using Zindo.Engine;
 using Zindo.Engine.Configuration;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Testing;

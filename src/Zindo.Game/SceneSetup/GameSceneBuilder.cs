@@ -1,9 +1,7 @@
 using Zindo.Engine;
-using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Platform;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Interface.Services;
 using Zindo.Game.Save;

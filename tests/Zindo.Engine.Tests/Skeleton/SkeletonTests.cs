@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
-using Zindo.Testing;
 using FigureSkeleton = Zindo.Engine.Skeleton.Skeleton;
 
 namespace Zindo.Engine.Tests.Skeleton;

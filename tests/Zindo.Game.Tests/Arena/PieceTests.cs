@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Arena;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Arena;
 

@@ -1,9 +1,7 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
-using Zindo.Engine;
 using Zindo.Engine.Physics;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
 using Zindo.Testing;

@@ -1,8 +1,7 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Engine.Randomness;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

@@ -1,5 +1,5 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Tests.Combat;

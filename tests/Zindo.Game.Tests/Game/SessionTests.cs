@@ -1,6 +1,5 @@
 using Zindo.Engine.Input;
 using Zindo.Engine.Platform;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Game.Skins;

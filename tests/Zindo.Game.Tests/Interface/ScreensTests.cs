@@ -4,9 +4,7 @@ using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
-using Zindo.Game;
 using Zindo.Game.Interface;
-using Zindo.Game.Save;
 using Zindo.Testing;
 using static Zindo.Game.GameManager;
 

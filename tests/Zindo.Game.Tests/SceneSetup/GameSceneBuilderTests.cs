@@ -1,6 +1,5 @@
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
-using Zindo.Game;
 using Zindo.Game.SceneSetup;
 
 namespace Zindo.Game.Tests.SceneSetup;

@@ -1,8 +1,8 @@
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.Notifications;
 using Zindo.Servolink.Sdk.Push;
 using Zindo.Servolink.Tests.Support;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Notifications;
 

@@ -1,7 +1,7 @@
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.Sdk.Share;
 using Zindo.Servolink.Social;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Social;
 

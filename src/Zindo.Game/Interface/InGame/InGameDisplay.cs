@@ -1,9 +1,7 @@
-using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Interface.InGame;
 
@@ -14,7 +12,6 @@ namespace Zindo.Game.Interface.InGame;
 /// </summary>
 public sealed class InGameDisplay : Component
 {
-#pragma warning disable CA1051, SA1401 // references set by the factory
     public Button? attackButton;
     public Button? blinkButton;
 
@@ -32,7 +29,6 @@ public sealed class InGameDisplay : Component
     /// <summary>The team marks beside the team names.</summary>
     public Image? team1Mark;
     public Image? team2Mark;
-#pragma warning restore CA1051, SA1401
 
     private Action? _attack;
     private Action? _blink;
