@@ -4,6 +4,7 @@ using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 using Zindo.Engine.Tweening;
+using Zindo.Game.Combat;
 using Zindo.Testing;
 
 namespace Zindo.Bench;

@@ -1,7 +1,7 @@
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game;

@@ -3,7 +3,7 @@ using Zindo.Engine;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 using Zindo.Game.Interface;
 using Zindo.Testing;
 using static Zindo.Game.GameManager;

@@ -30,9 +30,9 @@ public class GameSceneBuilderTests
 
     [Theory]
     [InlineData(null, null)]
-    [InlineData(LaunchOptions.ModeClassic, GameManager.GameMode.CLASSIC)]
-    [InlineData(LaunchOptions.ModeFlag, GameManager.GameMode.HOLD_THE_FLAG)]
-    [InlineData(LaunchOptions.ModeTeam, GameManager.GameMode.TEAM)]
+    [InlineData("classic", GameManager.GameMode.CLASSIC)]
+    [InlineData("flag", GameManager.GameMode.HOLD_THE_FLAG)]
+    [InlineData("team", GameManager.GameMode.TEAM)]
     public void The_command_line_mode_becomes_a_game_mode(string? mode, GameManager.GameMode? expected)
     {
         var options = GameLaunchOptions.From(new LaunchOptions { Mode = mode, Autoplay = true });

@@ -3,6 +3,7 @@ using Zindo.Servolink.Config;
 using Zindo.Servolink.Notifications;
 using Zindo.Servolink.Sdk.Push;
 using Zindo.Servolink.Tests.Support;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Notifications;
 

@@ -2,6 +2,7 @@ using Zindo.Engine.Platform;
 using Zindo.Servolink.Config;
 using Zindo.Servolink.Sdk.Share;
 using Zindo.Servolink.Social;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Social;
 
