@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Engine.Rendering;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game;
@@ -92,14 +91,6 @@ public sealed partial class GameManager
     public SceneObject? youtubeButton;
     public SceneObject? instagramButton;
 
-    // ---- team display: four parallel lists indexed by teamModeIndex ----
-    public List<Color> team1ColorList = new();
-    public List<Color> team2ColorList = new();
-    public List<string> team1NameList = new();
-    public List<string> team2NameList = new();
-
-    /// <summary>The shared colour list: pieces draw from it and the default skin's colour is an index into it.</summary>
-    public List<Color> colorList = new();
 
     /// <summary>What the command line asked of this run.</summary>
     public SceneSetup.GameLaunchOptions LaunchOptions { get; set; } = new();

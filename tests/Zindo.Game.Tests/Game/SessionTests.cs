@@ -134,7 +134,7 @@ public class SessionTests
         Assert.False(m.matchResultsClassicArea!.ActiveSelf);
         Assert.False(m.matchResultsFlagArea!.ActiveSelf);
         Assert.Contains(m.playerTeamId, new[] { 1, 2 });
-        Assert.InRange(m.teamModeIndex, 0, m.team1ColorList.Count - 1);
+        Assert.InRange(m.teamModeIndex, 0, m.teams.Count - 1);
         Assert.False(m.playerPlayedTeamMode);
     }
 

@@ -42,16 +42,17 @@ public class GameSceneBuilderTests
     }
 
     [Fact]
-    public void The_tuning_reaches_the_game_manager()
+    public void One_tuning_value_changed_in_the_record_changes_the_game()
     {
-        var (_, game) = GameWorld.Boot();
-        var t = GameTuning.Default;
-        var m = game.Manager;
+        var tuning = GameTuning.Default with { MinSwordSize = 2.5f };
+        var (world, game) = GameWorld.Boot(tuning: tuning);
+        world.Step(5);
 
-        Assert.Equal((-t.ArenaHalfExtent, t.ArenaHalfExtent), (m.min_x_position, m.max_x_position));
-        Assert.Equal(t.MinSwordSize, m.minSwordSize);
-        Assert.Equal(t.ColorList, m.colorList);
-        Assert.Equal(t.Teams.Count, m.team1ColorList.Count);
-        Assert.Equal(m.team1ColorList.Count, m.team2NameList.Count);
+        Assert.Same(tuning, game.Manager.Tuning);
+        var bots = game.Manager.ninjas.Where(n => n.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(bots);
+        // Fresh bots start at the minimum; bots that join with a head start only grow from it.
+        Assert.All(bots, b => Assert.InRange(b.swordSize, 2.5f, tuning.MaxSwordSize));
+        Assert.Contains(bots, b => b.swordSize == 2.5f);
     }
 }

@@ -108,14 +108,14 @@ public sealed class InGameDisplay : Component
 
     private void ShowTeamMarks(GameManager gm)
     {
-        if (team1Mark is not null && gm.team1ColorList.Count > gm.teamModeIndex)
+        if (team1Mark is not null && gm.teams.Count > gm.teamModeIndex)
         {
-            team1Mark.Color = gm.team1ColorList[gm.teamModeIndex];
+            team1Mark.Color = gm.teams[gm.teamModeIndex].Color1;
         }
 
-        if (team2Mark is not null && gm.team2ColorList.Count > gm.teamModeIndex)
+        if (team2Mark is not null && gm.teams.Count > gm.teamModeIndex)
         {
-            team2Mark.Color = gm.team2ColorList[gm.teamModeIndex];
+            team2Mark.Color = gm.teams[gm.teamModeIndex].Color2;
         }
     }
 
