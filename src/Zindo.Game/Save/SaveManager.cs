@@ -22,8 +22,12 @@ public sealed partial class SaveManager : Component
 
     private SaveCodec? _codec;
 
-    /// <summary>The single store of this run; null before one is created.</summary>
-    public static SaveManager? Instance { get; private set; }
+    /// <summary>The current scene's save store; null before one is created.</summary>
+    public static SaveManager? Instance
+    {
+        get => SceneRegistry.OfCurrent<SaveManager>();
+        private set => SceneRegistry.SetCurrent(value);
+    }
 
     /// <summary>The loaded record. Read its fields freely; change them only through the operations.</summary>
     public SaveState state = new();
@@ -38,28 +42,20 @@ public sealed partial class SaveManager : Component
         set => _codec = value;
     }
 
-    /// <summary>Forgets the store of a previous scene, so a new scene (a test's world) gets its own.</summary>
-    public static void ResetInstance() => Instance = null;
-
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!ClaimSingle<SaveManager>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
-        Instance = this;
         _codec ??= SaveCodec.FromSettings(Services.Settings);
         Load();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        ReleaseSingle<SaveManager>();
     }
 
     private IPreferenceStore Preferences => Services.Preferences;
