@@ -133,4 +133,22 @@ public sealed class BrainTests
         Assert.Equal(1f, brain.stateTimer);
         _ = arena;
     }
+
+    [Theory]
+    [InlineData(49.4f, 0f, 1f, 0f)]
+    [InlineData(-49.4f, 10f, -1f, 0f)]
+    [InlineData(5f, 49.4f, 0f, 1f)]
+    public void A_bot_heading_into_a_wall_turns_and_walks_away_within_a_second(float x, float y, float headingX, float headingY)
+    {
+        var (arena, bot, brain, _) = Duel(new Vector2(-30, -30));
+        bot.movementSpeed = 8f;
+        bot.Transform.Position = new Vector3(x, y, 1);
+        brain.direction = new Vector2(headingX, headingY);
+
+        arena.World.StepSeconds(1.0);
+
+        var moved = bot.Transform.Position2D - new Vector2(x, y);
+        Assert.True(Vector2.Dot(moved, new Vector2(headingX, headingY)) < -0.5f, $"moved {moved}");
+        Assert.False(brain.isOnEdge);
+    }
 }
