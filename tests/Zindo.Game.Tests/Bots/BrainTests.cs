@@ -151,4 +151,26 @@ public sealed class BrainTests
         Assert.True(Vector2.Dot(moved, new Vector2(headingX, headingY)) < -0.5f, $"moved {moved}");
         Assert.False(brain.isOnEdge);
     }
+
+    [Fact]
+    public void A_wandering_bot_takes_a_fresh_heading_every_movement_decision_rate_seconds()
+    {
+        var (arena, _, brain, _) = Duel(new Vector2(-40, -40));
+        Assert.Equal(1.5f, brain.movementDecisionRate);
+        var heading = new Vector2(brain.horizontalMovement, brain.verticalMovement);
+        int changes = 0;
+        for (int frame = 0; frame < 9 * 60; frame++)
+        {
+            arena.World.Step();
+            var now = new Vector2(brain.horizontalMovement, brain.verticalMovement);
+            if (now != heading)
+            {
+                changes++;
+                heading = now;
+            }
+        }
+
+        Assert.Equal(AIState.Idle, brain.state);
+        Assert.InRange(changes, 5, 6);
+    }
 }

@@ -36,7 +36,11 @@ public sealed partial class Brain
     /// <summary>Wandering: a fresh random heading every <see cref="movementDecisionRate"/> seconds, and away from a close opponent.</summary>
     public void MovementAI()
     {
-        movementDecisionTimer += Time.DeltaTime;
+        // Wandering is decided five times a second, so the timer counts the scene time since its last update,
+        // not one frame's time per call: a heading every movementDecisionRate seconds, as the field promises.
+        double now = Scene.Time.Time;
+        movementDecisionTimer += (float)Math.Max(0.0, now - _wanderClock);
+        _wanderClock = now;
         if (movementDecisionTimer > movementDecisionRate)
         {
             getNewPosition(false);
@@ -58,6 +62,8 @@ public sealed partial class Brain
             }
         }
     }
+
+    private double _wanderClock;
 
     /// <summary>A random wander heading; <paramref name="turnBack"/> is not used.</summary>
     public void getNewPosition(bool turnBack)
