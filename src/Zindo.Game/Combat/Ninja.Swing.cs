@@ -34,12 +34,21 @@ public sealed partial class Ninja
             return;
         }
 
+        // A blink-interrupted swing may still be running out its waits: it keeps the kills made so far for its own
+        // growth, and this swing counts afresh.
+        if (_currentSwing is { IsRunning: true } older)
+        {
+            older.Bank(tempKillGainedScore);
+        }
+
         tempKillGainedScore = 0f;
         canSwingSword = false;
         isSwingingSword = true;
         SetKinematic(true);
         SetBodyVelocity(Vector2.Zero);
-        (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free().Start(this);
+        var run = (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free();
+        _currentSwing = run;
+        run.Start(this);
     }
 
     /// <summary>Ends the swing state: the hand goes back to rest, the body moves again and growth made during the swing shows.</summary>
@@ -59,14 +68,31 @@ public sealed partial class Ninja
 
     private SequencePool<SwingRun>? _swings;
 
+    /// <summary>The latest swing; only it may end the swing state, and the blade and trail are its own.</summary>
+    private SwingRun? _currentSwing;
+
+    // An older run switches the blade off only when the latest swing no longer holds it live.
+    private bool BladeFreeFor(SwingRun run) => _currentSwing is null || _currentSwing == run || !_currentSwing.HoldsBlade;
+
     // A blink may end the swing state early; the sequence still runs out its waits, so its blade stays live until
     // the hold is over and its growth still lands at the end. A new swing can start meanwhile: hence a pool.
     private sealed class SwingRun : Sequence
     {
         private readonly Ninja _n;
         private float _sweepTime;
+        private float _banked;
 
         public SwingRun(Ninja n) => _n = n;
+
+        /// <summary>True from the start of the sweep to the end of the hold, while the blade is this run's.</summary>
+        public bool HoldsBlade => IsRunning && Step is 1 or 2;
+
+        private bool IsLatest => _n._currentSwing == this;
+
+        /// <summary>A newer swing started: the kills made so far are this run's to grow the sword with.</summary>
+        public void Bank(float killGainedScore) => _banked += killGainedScore;
+
+        protected override void OnStart() => _banked = 0f;
 
         protected override bool Advance(out object? wait)
         {
@@ -89,7 +115,7 @@ public sealed partial class Ninja
                     Step = 1;
                     goto case 1;
                 case 1:
-                    if (n.tempEulerAngles.Z <= SwingEndAngle && n.isSwingingSword)
+                    if (n.tempEulerAngles.Z <= SwingEndAngle && n.isSwingingSword && IsLatest)
                     {
                         n.tempEulerAngles.Z += n.angleFactor;
                         n.SetHandAngle(n.tempEulerAngles.Z);
@@ -101,20 +127,33 @@ public sealed partial class Ninja
                     wait = n.SwingHold(_sweepTime);
                     return true;
                 case 2:
-                    n.SetSwordHitActive(false);
+                    Step = 3;
+                    if (n.BladeFreeFor(this))
+                    {
+                        n.SetSwordHitActive(false);
+                    }
+
                     if (n.IsPlayer)
                     {
                         Manager.playerScore = n.score;
                     }
 
-                    Step = 3;
                     wait = n._swingTail;
                     return true;
                 case 3:
-                    n.SetTrailShown(false);
-                    n.growSword(n.tempKillGainedScore);
-                    n.stopSwingSword();
                     Step = 4;
+                    if (IsLatest)
+                    {
+                        n.SetTrailShown(false);
+                        n.growSword(n.tempKillGainedScore + _banked);
+                        n.stopSwingSword();
+                    }
+                    else
+                    {
+                        // A newer swing runs: grow by this run's own kills and leave its state alone.
+                        n.growSword(_banked);
+                    }
+
                     break;
             }
 

@@ -63,6 +63,64 @@ public class SwingAndBlinkTests
         Assert.Equal(w.Manager.minSwordSize + 0.5f * 0.05f, bot.swordSize, 4);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    [InlineData(29)]
+    public void A_swing_started_after_a_blink_interrupted_one_keeps_its_full_blade_and_length(int framesBeforeBlink)
+    {
+        var w = new CombatWorld(bots: 2);
+        var plain = w.Fresh(2);
+        plain.swingSword();
+        int plainLive = 0, plainFrames = 0;
+        while (plain.isSwingingSword && plainFrames < 600)
+        {
+            plainLive += plain.IsSwordHitActive ? 1 : 0;
+            plainFrames++;
+            w.World.Step();
+        }
+
+        var bot = w.Fresh(1);
+        bot.swingSword();
+        w.World.Step(framesBeforeBlink);
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+        bot.swingSword();
+        Assert.True(bot.isSwingingSword);
+
+        int live = 0, frames = 0;
+        while (bot.isSwingingSword && frames < 600)
+        {
+            live += bot.IsSwordHitActive ? 1 : 0;
+            frames++;
+            w.World.Step();
+        }
+
+        Assert.Equal(plainFrames, frames);
+        Assert.Equal(plainLive, live);
+        Assert.Equal(Ninja.RestHandAngle, bot.HandAngle);
+        Assert.False(bot.IsSwordHitActive);
+    }
+
+    [Fact]
+    public void Kills_of_an_interrupted_swing_still_grow_the_sword_once_when_a_new_swing_follows()
+    {
+        var w = new CombatWorld(bots: 2);
+        var bot = w.Fresh(1);
+        var victim = w.Fresh(2);
+        bot.swingSword();
+        w.World.Step(3);
+        bot.blink();
+        CombatWorld.SwordOf(bot).Hit(CombatWorld.HitAreaOf(victim));
+        Assert.True(victim.isDead);
+        w.World.StepUntil(() => !bot.isBlinking);
+        bot.swingSword();
+
+        w.World.StepSeconds(3);
+        Assert.False(bot.isSwingingSword);
+        Assert.Equal(w.Manager.minSwordSize + 0.5f * 0.05f, bot.swordSize, 4);
+    }
+
     [Fact]
     public void No_swing_while_blinking_or_dead()
     {
