@@ -4,10 +4,10 @@ namespace Zindo.Game;
 public sealed partial class GameManager
 {
 #pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
-    public float min_x_position = -50;
-    public float max_x_position = 50;
-    public float min_y_position = -50;
-    public float max_y_position = 50;
+    public float min_x_position = -46.9f;
+    public float max_x_position = 46.9f;
+    public float min_y_position = -46.9f;
+    public float max_y_position = 46.9f;
     public float initialMoveSpeed = 8;
     public float swordSwingTime = 0.45f;
     public float blinkAnimTime = 0.2f;

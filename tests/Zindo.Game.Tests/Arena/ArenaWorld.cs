@@ -91,5 +91,15 @@ internal sealed class ArenaWorld
                 bot.Transform.Position = new Vector3(point.X > 0 ? -40f : 40f, point.Y > 0 ? -40f : 40f, 1f);
             }
         }
+
+        // Pieces laid at random by the population must not be picked up alongside the ones a test lays.
+        var live = Pieces.Live;
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            if (Vector2.Distance(live[i].Transform.Position2D, point) < 2f)
+            {
+                Arena.Pools.Despawn(live[i].Owner);
+            }
+        }
     }
 }

@@ -169,6 +169,38 @@ public class SwingAndBlinkTests
         Assert.InRange(bot.Transform.Position.X, 46.4f - bot.blinkDistance / 20f, 46.4f);
     }
 
+    [Theory]
+    [InlineData(46.4f, 0f, 1f, 0f)]
+    [InlineData(-46.4f, 3f, -1f, 0f)]
+    [InlineData(10f, 46.4f, 0f, 1f)]
+    [InlineData(46.4f, 46.4f, 0.7071f, 0.7071f)]
+    public void A_blink_at_the_wall_facing_out_does_nothing_and_keeps_the_cooldown(float x, float y, float dx, float dy)
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Fresh(1);
+        bot.Transform.Position = new Vector3(x, y, 0f);
+        bot.direction = new Vector2(dx, dy);
+        bot.blink();
+        Assert.False(bot.isBlinking);
+        Assert.True(bot.canBlink);
+
+        // Facing back in, the same spot blinks.
+        bot.direction = -bot.direction;
+        bot.blink();
+        Assert.True(bot.isBlinking);
+        Assert.False(bot.canBlink);
+    }
+
+    [Fact]
+    public void The_arena_wall_stands_where_blinks_stop()
+    {
+        var t = Zindo.Game.SceneSetup.GameTuning.Default;
+        Assert.Equal(NinjaRules.BlinkBorder, t.ArenaHalfExtent - NinjaFactory.BodyHalfSize, 4);
+
+        var w = new CombatWorld(bots: 1);
+        Assert.Equal(NinjaRules.BlinkBorder, w.Manager.max_x_position - NinjaFactory.BodyHalfSize, 4);
+    }
+
     [Fact]
     public void A_blink_leaves_afterimages_that_fade_and_come_home()
     {
