@@ -173,4 +173,27 @@ public sealed class BrainTests
         Assert.Equal(AIState.Idle, brain.state);
         Assert.InRange(changes, 5, 6);
     }
+
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(0f, -6f)]
+    [InlineData(-3f, 3f)]
+    public void A_fleeing_bot_blinks_away_from_its_opponent_not_along_its_old_heading(float opponentX, float opponentY)
+    {
+        var (arena, bot, brain, opponent) = Duel(new Vector2(opponentX, opponentY));
+        bot.nearestNinja = opponent;
+        var towards = Vector2.Normalize(new Vector2(opponentX, opponentY));
+        brain.direction = towards;
+        bot.direction = towards;
+        opponent.swordSize = bot.swordSize + 1f;
+        opponent.isSwingingSword = true; // a shorter sword always flees a swinging opponent
+
+        brain.TargetAI(opponent.Position2D - bot.Position2D);
+        Assert.True(bot.isBlinking);
+        arena.World.StepUntil(() => !bot.isBlinking);
+
+        var dash = bot.Position2D;
+        Assert.True(Vector2.Dot(dash, towards) < -0.9f * bot.blinkDistance, $"dashed {dash}");
+        Assert.Equal(-towards, brain.newDirection);
+    }
 }

@@ -155,10 +155,7 @@ public sealed partial class Brain
         {
             newDirection = -BotRules.Normalized(targetdirection);
             defendTurner(Random.Range(0.1f, 0.2f), false);
-            if (own.canBlink)
-            {
-                own.blink();
-            }
+            BlinkAway();
         }
     }
 
@@ -174,12 +171,35 @@ public sealed partial class Brain
             case BotMoveKind.Flee:
                 newDirection = -BotRules.Normalized(targetdirection);
                 attackTurner(Random.Range(move.AimMin, move.AimMax), false);
-                if (ownerNinja!.canBlink)
-                {
-                    ownerNinja.blink();
-                }
-
+                BlinkAway();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A flee's blink dashes along the wanted flee heading. The turn away has not begun when the blink fires, so the
+    /// dash along the current heading would mostly carry the bot towards what it flees; the heading it ends on is
+    /// the flee heading too.
+    /// </summary>
+    private void BlinkAway()
+    {
+        var own = ownerNinja!;
+        if (!own.canBlink || newDirection == Vector2.Zero)
+        {
+            return;
+        }
+
+        var before = own.direction;
+        own.direction = newDirection;
+        own.blink();
+        if (own.isBlinking)
+        {
+            direction = newDirection;
+            lastDirection = newDirection;
+        }
+        else
+        {
+            own.direction = before;
         }
     }
 
