@@ -9,7 +9,7 @@ public sealed partial class GameManager
     public float min_y_position = -46.9f;
     public float max_y_position = 46.9f;
     public float initialMoveSpeed = 8;
-    public float swordSwingTime = 0.45f;
+    public float swordSwingTime = 0.3f;
     public float blinkAnimTime = 0.2f;
     public float headShadowFadeOutTime = 0.3f;
     public float blinkCameraDamping = 0.5f;

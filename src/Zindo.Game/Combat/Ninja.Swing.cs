@@ -15,13 +15,12 @@ public sealed partial class Ninja
     /// <summary>Degrees the blade sweeps in one swing.</summary>
     public const float SwingArc = 140f;
 
-    /// <summary>Time between two sweep steps.</summary>
+    /// <summary>The sweep's step: the blade turns <c>angleFactor</c> degrees per step of this many seconds.</summary>
     public const float SwingStepTime = 0.01f;
 
     /// <summary>The last part of a swing, after the blade has stopped hitting.</summary>
     public const float SwingTailTime = 0.15f;
 
-    private readonly WaitSeconds _swingStep = new(SwingStepTime);
     private readonly WaitSeconds _swingTail = new(SwingTailTime);
     private WaitSeconds? _swingHold;
     private float _swingHoldLength = -1f;
@@ -80,6 +79,7 @@ public sealed partial class Ninja
     {
         private readonly Ninja _n;
         private float _sweepTime;
+        private double _sweepStart;
         private float _banked;
 
         public SwingRun(Ninja n) => _n = n;
@@ -107,6 +107,7 @@ public sealed partial class Ninja
                     }
 
                     _sweepTime = Manager.swordSwingTime - SwingTailTime;
+                    _sweepStart = n.Scene.Time.Time;
                     n.SetSwordHitActive(true);
                     n.tempEulerAngles = new Vector3(0f, 0f, SwingStartAngle);
                     n.SetHandAngle(n.tempEulerAngles.Z);
@@ -117,9 +118,13 @@ public sealed partial class Ninja
                 case 1:
                     if (n.tempEulerAngles.Z <= SwingEndAngle && n.isSwingingSword && IsLatest)
                     {
-                        n.tempEulerAngles.Z += n.angleFactor;
+                        // One 0.01 s step at once, then as many steps as the scene's time has covered: a frame lasts
+                        // longer than a step, and counting frames as steps stretched the sweep to the frame rate.
+                        double steps = 1.0 + (n.Scene.Time.Time - _sweepStart) / SwingStepTime;
+                        float angle = SwingStartAngle + (float)(n.angleFactor * steps);
+                        n.tempEulerAngles.Z = Math.Min(angle, SwingStartAngle + SwingArc + n.angleFactor);
                         n.SetHandAngle(n.tempEulerAngles.Z);
-                        wait = n._swingStep;
+                        wait = null;
                         return true;
                     }
 

@@ -21,9 +21,10 @@ public sealed record GameTuning
     /// enough to flee from one.</summary>
     public float InitialMoveSpeed { get; init; } = 8f;
 
-    /// <summary>The sweep lasts 0.30 s (30 steps of 0.01 s) plus the 0.15 s wind-down: readable, yet a swing is
-    /// over before an approaching ninja can step out of reach.</summary>
-    public float SwordSwingTime { get; init; } = 0.45f;
+    /// <summary>A swing holds the ninja 0.45 s: a 0.15 s sweep, the blade kept live 0.15 s more, then the 0.15 s
+    /// wind-down. Quick enough that swinging is a choice made in a fight rather than a commitment that leaves the
+    /// swinger standing for a second, yet the trail still reads.</summary>
+    public float SwordSwingTime { get; init; } = 0.3f;
 
     /// <summary>A blink is a dash, not a teleport: 0.2 s is long enough to see the afterimages trail.</summary>
     public float BlinkAnimTime { get; init; } = 0.2f;

@@ -16,11 +16,11 @@ public class SwingAndBlinkTests
         Assert.True(bot.IsKinematic);
         Assert.False(bot.canSwingSword);
         Assert.True(bot.IsSwordHitActive);
-        // The first step is taken at once: 140 degrees in (0.45 − 0.15) / 0.01 = 30 steps.
-        Assert.Equal(130f + 140f / 30f, bot.HandAngle, 3);
+        // The first step is taken at once: 140 degrees in (0.3 − 0.15) / 0.01 = 15 steps.
+        Assert.Equal(130f + 140f / 15f, bot.HandAngle, 3);
 
-        // 0.45 s swing: 30 sweep steps, each at least one frame.
-        w.World.Step(30);
+        // The sweep takes its 0.15 s, then the blade is held live as long again.
+        w.World.StepSeconds(0.15);
         Assert.True(bot.HandAngle > 270f);
         Assert.True(bot.IsSwordHitActive);
 
@@ -51,7 +51,7 @@ public class SwingAndBlinkTests
         Assert.False(bot.IsBodyHitEnabled);
 
         // Still cutting after the blink, until the interrupted swing's own hold is over.
-        w.World.StepSeconds(0.2);
+        w.World.StepSeconds(0.1);
         Assert.True(bot.IsSwordHitActive);
         CombatWorld.SwordOf(bot).Hit(CombatWorld.HitAreaOf(victim));
         Assert.True(victim.isDead);
@@ -61,6 +61,26 @@ public class SwingAndBlinkTests
         // The interrupted swing still adds its kill to the sword when its last wait ends.
         w.World.StepSeconds(0.2);
         Assert.Equal(w.Manager.minSwordSize + 0.5f * 0.05f, bot.swordSize, 4);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_swing_holds_the_ninja_for_the_tuned_time_at_any_frame_rate(int framesPerSecond)
+    {
+        var w = new CombatWorld(bots: 1);
+        w.World.FrameTime = 1f / framesPerSecond;
+        var bot = w.Fresh(1);
+        double started = w.World.Scene.Time.Time;
+        bot.swingSword();
+        w.World.StepUntil(() => !bot.isSwingingSword);
+        double held = w.World.Scene.Time.Time - started;
+
+        // Twice the sweep (sweep and hold) plus the wind-down; each of the three waits may end up to a frame late.
+        double expected = 2 * w.Manager.swordSwingTime - Ninja.SwingTailTime;
+        Assert.Equal(0.45, expected, 3);
+        Assert.InRange(held, expected - 0.001, expected + 3.5 / framesPerSecond);
     }
 
     [Theory]
