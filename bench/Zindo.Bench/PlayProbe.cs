@@ -66,6 +66,8 @@ public static class PlayProbe
                 {
                     watch[i].After(manager, stats, dt);
                 }
+
+                WatchCarrier(manager, stats);
             }
         }
         finally
@@ -89,6 +91,33 @@ public static class PlayProbe
             + $"bot flee blinks towards the threat {stats.BlinksTowards} of {stats.FleeBlinks} ({100.0 * stats.BlinksTowards / Math.Max(1, stats.FleeBlinks):0.0} %)");
         Console.WriteLine($"  pace      kills per minute {stats.Deaths / minutes:0.0}, matches {matchLengths.Count}, match length mean {Mean(matchLengths):0.0} s, median {Median(matchLengths):0.0} s, "
             + $"ninja time at maximum sword {100.0 * stats.MaxSwordFrames / Math.Max(1, stats.AliveFrames):0.0} %");
+        if (mode == GameManager.GameMode.HOLD_THE_FLAG)
+        {
+            Console.WriteLine($"  flag      carriers {stats.CarrierChanges}, held {stats.CarrierFrames * dt / Math.Max(1, stats.CarrierChanges):0.0} s on average, "
+                + $"carrier time at maximum sword {100.0 * stats.CarrierMaxFrames / Math.Max(1, stats.CarrierFrames):0.0} %");
+        }
+    }
+
+    private static void WatchCarrier(GameManager manager, Stats stats)
+    {
+        var carrier = manager.gameMode == GameManager.GameMode.HOLD_THE_FLAG ? manager.ninjaWithFlag : null;
+        if (carrier is not null && !carrier.isDead)
+        {
+            stats.CarrierFrames++;
+            if (carrier.swordSize >= manager.maxSwordSize - 1e-3f)
+            {
+                stats.CarrierMaxFrames++;
+            }
+        }
+
+        if (carrier != stats.Carrier)
+        {
+            stats.Carrier = carrier;
+            if (carrier is not null)
+            {
+                stats.CarrierChanges++;
+            }
+        }
     }
 
     private static double Mean(List<float> values) => values.Count == 0 ? 0 : values.Average();
@@ -113,6 +142,10 @@ public static class PlayProbe
         public int LongestStall;
         public long MaxSwordFrames;
         public int Deaths;
+        public long CarrierFrames;
+        public long CarrierMaxFrames;
+        public int CarrierChanges;
+        public Ninja? Carrier;
         public int Blinks;
         public int StuckBlinks;
         public int FleeBlinks;

@@ -20,7 +20,7 @@ public sealed partial class GameManager
     public float cameraChangeTargetCooldown = 6;
     public float initialMultiKillTimer = 2.5f;
     public float flagCooldown = 1;
-    public float flagScore = 20;
+    public float flagScore = 2;
     public float flagTextFadeOutTime = 1;
     public float maxCandyScale = 1.5f;
 #pragma warning restore CA1051, IDE1006, SA1307, SA1401

@@ -59,8 +59,12 @@ public sealed record GameTuning
     /// <summary>The flag pays once a second...</summary>
     public float FlagCooldown { get; init; } = 1f;
 
-    /// <summary>...twenty points, so holding it for a minute is worth about as much as a few kills.</summary>
-    public float FlagScore { get; init; } = 20f;
+    /// <summary>
+    /// ...a gain of size 2: 50 points and 0.05 sword a second. Ten seconds of holding pay about as much as ten
+    /// kills, so the flag stays the prize of the mode, while a carrier needs most of a minute to go from the
+    /// starting sword to the longest (at 20 it took six seconds, and a champion carrier ended every contest).
+    /// </summary>
+    public float FlagScore { get; init; } = 2f;
 
     /// <summary>The "flag!" label shows for one second.</summary>
     public float FlagTextFadeOutTime { get; init; } = 1f;

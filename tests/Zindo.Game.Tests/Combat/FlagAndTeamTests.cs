@@ -45,6 +45,23 @@ public class FlagAndTeamTests
     }
 
     [Fact]
+    public void Holding_the_flag_pays_more_than_kills_but_a_carrier_is_far_from_the_longest_sword_after_twenty_seconds()
+    {
+        var t = Zindo.Game.SceneSetup.GameTuning.Default;
+        var w = new CombatWorld(bots: 1, mode: GameManager.GameMode.HOLD_THE_FLAG);
+        (w.Manager.flagScore, w.Manager.flagCooldown, w.Manager.minSwordSize, w.Manager.maxSwordSize) = (t.FlagScore, t.FlagCooldown, t.MinSwordSize, t.MaxSwordSize);
+        var carrier = w.Fresh(1);
+        carrier.swordSize = t.MinSwordSize;
+        carrier.CaptureFlag();
+
+        w.World.StepSeconds(20.05);
+
+        // A kill of a ninja with the starting sword pays 40 points: twenty seconds of holding beat ten such kills.
+        Assert.True(carrier.score > 10 * NinjaRules.KillPayout(t.MinSwordSize * 0.5f, 1), $"score {carrier.score}");
+        Assert.True(carrier.swordSize < t.MinSwordSize + (t.MaxSwordSize - t.MinSwordSize) / 2, $"sword {carrier.swordSize}");
+    }
+
+    [Fact]
     public void The_flag_pays_every_cooldown_and_survives_a_respawn_in_the_flag_mode()
     {
         var w = new CombatWorld(bots: 1, mode: GameManager.GameMode.HOLD_THE_FLAG);
