@@ -1,7 +1,5 @@
 using Zindo.Engine.Rendering;
-using System.Numerics;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 
@@ -49,7 +47,6 @@ public class FlagAndTeamTests
     {
         var t = Zindo.Game.SceneSetup.GameTuning.Default;
         var w = new CombatWorld(bots: 1, mode: GameManager.GameMode.HOLD_THE_FLAG);
-        (w.Manager.flagScore, w.Manager.flagCooldown, w.Manager.minSwordSize, w.Manager.maxSwordSize) = (t.FlagScore, t.FlagCooldown, t.MinSwordSize, t.MaxSwordSize);
         var carrier = w.Fresh(1);
         carrier.swordSize = t.MinSwordSize;
         carrier.CaptureFlag();
