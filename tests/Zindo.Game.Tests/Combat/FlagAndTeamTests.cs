@@ -28,10 +28,14 @@ public class FlagAndTeamTests
         Assert.Equal(Color.Clear, carrier.FlagColors.Pole);
         Assert.True(player.pController.FlagParticles.Playing);
 
-        // Losing the flag hides the particles until the next match, even through a recapture.
+        // Losing the flag hides the sparkle; taking it back in the same match shows it again.
+        var sparkle = player.pController.flagBonusScoreParticle!;
         w.Manager.ChangeNinjaWithFlag(w.Bot(2));
+        Assert.False(sparkle.Owner.ActiveInHierarchy);
         w.Manager.ChangeNinjaWithFlag(player);
-        Assert.Equal((false, true), player.pController.FlagParticles);
+        Assert.Equal((true, true), player.pController.FlagParticles);
+        Assert.True(sparkle.Owner.ActiveInHierarchy);
+        Assert.True(sparkle.IsPlaying);
         player.Owner.SetActive(false);
         player.Owner.SetActive(true);
         Assert.Equal((true, false), player.pController.FlagParticles);
