@@ -85,8 +85,9 @@ public static class PlayProbe
         Console.WriteLine($"  walls     stalls > 1 s {stats.LongStalls}, bot time still at a wall {100.0 * stats.StillAtWallFrames / Math.Max(1, stats.BotAliveFrames):0.00} %, longest stall {stats.LongestStall * dt:0.0} s, "
             + $"bots at a wall on average {stats.StillAtWallFrames / (double)frames:0.00}");
         Console.WriteLine($"  wander    heading interval mean {Mean(stats.WanderIntervals):0.00} s, median {Median(stats.WanderIntervals):0.00} s ({stats.WanderIntervals.Count} intervals)");
-        Console.WriteLine($"  swings    {stats.SwingLive.Count}, blade live frames median {Median(stats.SwingLive):0}, shortest {(stats.SwingLive.Count > 0 ? stats.SwingLive.Min() : 0):0}, "
-            + $"runs under 20 frames {stats.SwingLive.Count(v => v < 20)}; uninterrupted swing holds a ninja {Median(stats.SwingHold) * dt:0.00} s (median)");
+        double liveMedian = Median(stats.SwingLive);
+        Console.WriteLine($"  swings    {stats.SwingLive.Count}, blade live frames median {liveMedian:0}, shortest {(stats.SwingLive.Count > 0 ? stats.SwingLive.Min() : 0):0}, "
+            + $"cut to under half the median {stats.SwingLive.Count(v => v < liveMedian / 2)}; uninterrupted swing holds a ninja {Median(stats.SwingHold) * dt:0.00} s (median)");
         Console.WriteLine($"  blinks    {stats.Blinks}, that did not move {stats.StuckBlinks} ({100.0 * stats.StuckBlinks / Math.Max(1, stats.Blinks):0.0} %); "
             + $"bot flee blinks towards the threat {stats.BlinksTowards} of {stats.FleeBlinks} ({100.0 * stats.BlinksTowards / Math.Max(1, stats.FleeBlinks):0.0} %)");
         Console.WriteLine($"  pace      kills per minute {stats.Deaths / minutes:0.0}, matches {matchLengths.Count}, match length mean {Mean(matchLengths):0.0} s, median {Median(matchLengths):0.0} s, "
