@@ -1,6 +1,4 @@
 using System.Numerics;
-using Zindo.Game.Arena;
-using Zindo.Game.Combat;
 using Zindo.Game.Creatures;
 using Zindo.Game.Tests.Arena;
 
