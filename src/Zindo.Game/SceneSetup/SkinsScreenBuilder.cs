@@ -56,7 +56,7 @@ internal static class SkinsScreenBuilder
         var card = Node(content, "skin_" + skin.skinName, new Vector2(0, 0.5f), Vector2.Zero, CardSize);
         card.AddComponent(skin);
 
-        var focus = Picture(card, "focusMark", SpriteNames.FocusRing, Center, Vector2.Zero, CardSize + new Vector2(36, 36)).Owner;
+        var focus = Picture(card, "focusMark", SpriteNames.FocusRing, Center, Vector2.Zero, CardSize + new Vector2(44, 44), Color.FromBytes(0x74, 0xB9, 0xFF)).Owner;
         focus.SetActive(false);
         skin.FocusMark = focus;
         skin.equippedArea = Picture(card, "equippedArea", SpriteNames.CardEquipped, Center, Vector2.Zero, CardSize + new Vector2(16, 16)).Owner;

@@ -160,7 +160,9 @@ public sealed class SkinStripKeys : Component
         strip.StopMovement();
         var w = window.CanvasRect;
         var c = rect.CanvasRect;
-        float shift = c.XMin < w.XMin ? w.XMin - c.XMin : c.XMax > w.XMax ? w.XMax - c.XMax : 0f;
+        // Room for the equipped card's larger scale and the focus halo.
+        float margin = c.Width * 0.1f;
+        float shift = c.XMin - margin < w.XMin ? w.XMin - c.XMin + margin : c.XMax + margin > w.XMax ? w.XMax - c.XMax - margin : 0f;
         if (shift != 0f)
         {
             var (min, max) = strip.OffsetRange;
