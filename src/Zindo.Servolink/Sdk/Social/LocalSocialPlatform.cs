@@ -86,7 +86,14 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
         done(_signInSucceeds);
     });
 
-    public void ReportScore(long score, string boardID, Action<bool> done) => Answer(done, records =>
+    public void ReportScore(long score, string boardID, Action<bool> done)
+    {
+        // The name is the one played under when the score was made, not when the answer comes.
+        string name = PlayerName?.Invoke() ?? string.Empty;
+        ReportScore(score, boardID, name, done);
+    }
+
+    private void ReportScore(long score, string boardID, string name, Action<bool> done) => Answer(done, records =>
     {
         // A leaderboard keeps the player's best.
         if (!records.scores.TryGetValue(boardID, out long best) || score > best)
@@ -94,7 +101,7 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
             records.scores[boardID] = score;
         }
 
-        KeepEntry(records, boardID, score);
+        KeepEntry(records, boardID, score, name);
     });
 
     public void ReportProgress(string achievementID, double progress, Action<bool> done) => Answer(done, records =>
@@ -132,9 +139,8 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
     });
 
     /// <summary>Keeps a score among the board's best; the same player's same score is kept once (sign-in re-reports bests).</summary>
-    private void KeepEntry(Records records, string boardID, long score)
+    private void KeepEntry(Records records, string boardID, long score, string name)
     {
-        string name = PlayerName?.Invoke() ?? string.Empty;
         if (!records.entries.TryGetValue(boardID, out var list))
         {
             list = new List<EntryRecord>();
