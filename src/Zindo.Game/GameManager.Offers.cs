@@ -1,8 +1,6 @@
 using Zindo.Engine;
 using Zindo.Engine.Interface;
-using Zindo.Engine.Skeleton;
 using Zindo.Engine.Tweening;
-using Zindo.Game.Save;
 using Zindo.Game.Skins;
 using Zindo.Servolink.Analytics;
 

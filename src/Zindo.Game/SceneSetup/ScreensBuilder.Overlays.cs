@@ -1,10 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Engine.Interface;
-using Zindo.Engine.Skeleton;
-using Zindo.Game.Combat;
 using Zindo.Game.Interface;
-using Zindo.Game.Skins;
 using static Zindo.Game.SceneSetup.UiKit;
 
 namespace Zindo.Game.SceneSetup;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
+using Zindo.Game.Combat;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 using Zindo.Game.Interface;

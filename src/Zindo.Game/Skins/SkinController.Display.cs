@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
-using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Skins;

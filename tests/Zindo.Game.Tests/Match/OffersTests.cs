@@ -1,10 +1,5 @@
 using Zindo.Engine.Input;
-using Zindo.Game.Save;
-using Zindo.Game.SceneSetup;
-using Zindo.Game.Skins;
-using Zindo.Game.Tests.Skins;
 using Zindo.Servolink.Sdk.Social;
-using Zindo.Testing;
 using static Zindo.Game.Tests.Skins.SkinsScreenTests;
 
 namespace Zindo.Game.Tests.Match;

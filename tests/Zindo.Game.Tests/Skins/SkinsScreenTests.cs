@@ -2,7 +2,7 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
-using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Game.Skins;
