@@ -18,6 +18,7 @@ public sealed partial class GameManager : IReportSource
         writer.Add("unlockedSkins", UnlockedSkinCount());
         writer.Add("skinAnnouncementsQueued", unlockedSkinList.Count);
         writer.Add("followNetwork", SaveManager.Instance is null ? string.Empty : CurrentFollowNetwork.ToString());
+        writer.Add("skinsStripOffset", Math.Round(skinsStrip?.ContentOffset ?? 0f, 1));
     }
 
     /// <summary>Cards the player can wear, the default skin included.</summary>
