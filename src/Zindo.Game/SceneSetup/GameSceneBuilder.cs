@@ -38,6 +38,7 @@ public static class GameSceneBuilder
         PoolManager.ResetInstance();
         AIManager.ResetInstance();
         PlayerController.ResetInstance();
+        Utils.ResetInstance();
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
@@ -73,6 +74,9 @@ public static class GameSceneBuilder
 
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
+
+        // The social page links.
+        scene.CreateObject("Utils").AddComponent<Utils>();
 
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);
