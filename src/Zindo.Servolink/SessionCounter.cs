@@ -1,6 +1,6 @@
 using System.Globalization;
-using Zindo.Engine.Platform;
 using Zindo.Engine;
+using Zindo.Engine.Platform;
 
 namespace Zindo.Servolink;
 
@@ -78,7 +78,7 @@ public static class SessionCounter
             DateTime last = DateTime.ParseExact(LastSessionDate, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
             if (now.Date > last.Date)
             {
-                ConsecutiveDayCount += 1;
+                ConsecutiveDayCount = Saturating.Add(ConsecutiveDayCount, 1);
                 LastSessionDate = Format(now);
             }
         }
@@ -93,7 +93,7 @@ public static class SessionCounter
     public static void Start()
     {
         Shared.Started = true;
-        SessionCount += 1;
+        SessionCount = Saturating.Add(SessionCount, 1);
     }
 
     public static void OnApplicationPause(bool paused)
@@ -113,7 +113,7 @@ public static class SessionCounter
 
         if (state.Started && (environment.WallClock.LocalNow - state.PauseTime).TotalSeconds >= NewSessionPauseSeconds)
         {
-            SessionCount += 1;
+            SessionCount = Saturating.Add(SessionCount, 1);
         }
     }
 
