@@ -27,7 +27,7 @@ public static class ArenaFactory
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
-        tuning ??= ArenaTuning.Default;
+        tuning ??= manager.Tuning.Arena;
 
         var templates = scene.CreateObject("Templates", parent);
         templates.SetActive(false);
@@ -45,7 +45,6 @@ public static class ArenaFactory
 
         manager.candySpriteList.Clear();
         manager.candySpriteList.Add(CandySprite);
-        manager.SpectatorCameraDamping = tuning.SpectatorCameraDamping;
         return new ArenaObjects(pools, registry, pieceTemplate, botTemplate);
     }
 
