@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
@@ -92,11 +91,7 @@ public static class ArenaBenchmark
     /// <summary>The game's scene as the desktop builds it, with the arena, on in-memory services; with <paramref name="fillPieces"/> the piece pool is kept full.</summary>
     public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true)
     {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            AddEmbedded(settings, assembly);
-        }
+        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(Zindo.Servolink.ServolinkSettingDefinitions.AddDefaults(new Settings()));
 
         var world = new TestWorld(seed, settings);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
@@ -132,16 +127,6 @@ public static class ArenaBenchmark
         }
 
         return world;
-    }
-
-    private static void AddEmbedded(Settings settings, Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), name);
-        }
     }
 
     private static long Percentile(long[] samples, double p)

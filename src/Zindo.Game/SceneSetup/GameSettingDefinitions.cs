@@ -1,0 +1,37 @@
+using Zindo.Engine.Configuration;
+
+namespace Zindo.Game.SceneSetup;
+
+/// <summary>The game's settings.</summary>
+public static class GameSettingDefinitions
+{
+    /// <summary>The name the default layer goes by in error messages.</summary>
+    public const string Source = "Zindo.Game defaults";
+
+    /// <summary>Adds these defaults, then any settings file still embedded in the assembly, to <paramref name="settings"/>.</summary>
+    public static Settings AddDefaults(Settings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.AddDefaults(All, Source).AddEmbeddedJson(typeof(GameSettingDefinitions).Assembly);
+    }
+
+    /// <summary>Every setting, in the order the README lists them.</summary>
+    public static IReadOnlyList<SettingDefinition> All { get; } =
+    [
+        new("save.passphrase", SettingKind.Text, "\"zindo-Save#4817Qx\"", "Passphrase of the saved progress: exactly 17 printable ASCII characters (another length is a configuration error). Changing it makes existing saves unreadable; they are then kept aside (see below).") { Secret = true },
+        new("remoteConfig.key", SettingKind.Text, "\"zindo_game_config\"", "Key under which the remote settings service holds the game's enciphered configuration (the seasonal event windows)."),
+        new("remoteConfig.defaultSettings", SettingKind.Text, "\"Z+3LoVsuam6q1ytA+SSewf/SjIIWxPo/VpmZbfmb4HnT73TbpgkJyYLQ6RBWSnDwkhAVSV1DsYb+4LeekwGfi0IKggArMqDnIfML0kzQB1SIDcBzUZWKryzkv17kh42z5COUzBvrMMyn2s13Ao/nqtFcaWLQS8hTvcdw9qegVMpco0SfFBaER6cHZhXGdfJd\"", "The built-in configuration, used when the remote service has no value or an empty one. Made with the service package's config cipher under `security.key`.") { ShownDefault = "built in (enciphered)" },
+        new("leaderboards.kill", SettingKind.Text, "\"zindo_best_kills\"", "Leaderboard of the best kills in one match."),
+        new("leaderboards.score", SettingKind.Text, "\"zindo_best_score\"", "Leaderboard of the best score in one match."),
+        new("leaderboards.surviveTime", SettingKind.Text, "\"zindo_best_survive_time\"", "Leaderboard of the longest match."),
+        new("interface.safeAreaInsets", SettingKind.NumberList, "[0, 0, 0, 0]", "Pixel insets of the screen's unsafe edges (left, bottom, right, top), 0 or more each; the interface's panels keep inside them.") { Min = 0 },
+        new("links.facebookPageId", SettingKind.Text, "\"0\"", "The maker's Facebook page number, for the app link tried first."),
+        new("links.facebookPageUrl", SettingKind.Text, "\"https://www.facebook.com/zindogame\"", "The maker's Facebook page, opened when the app link is refused."),
+        new("links.twitterAccount", SettingKind.Text, "\"zindogame\"", "The maker's Twitter account, for the app link tried first."),
+        new("links.twitterPageUrl", SettingKind.Text, "\"https://twitter.com/zindogame\"", "The maker's Twitter page, opened when the app link is refused."),
+        new("links.instagramAccount", SettingKind.Text, "\"zindogame\"", "The maker's Instagram account, for the app link tried first."),
+        new("links.instagramPageUrl", SettingKind.Text, "\"https://www.instagram.com/zindogame/\"", "The maker's Instagram page, opened when the app link is refused."),
+        new("links.youtubeChannelUrl", SettingKind.Text, "\"https://www.youtube.com/@zindogame\"", "The maker's YouTube channel."),
+        new("links.storeHost", SettingKind.Text, "\"https://play.google.com\"", "Host of the store page the share text links to (\"/store/apps/details?id=\" and the app identifier follow)."),
+    ];
+}
