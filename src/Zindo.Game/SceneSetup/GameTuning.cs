@@ -90,6 +90,9 @@ public sealed record GameTuning
     /// <summary>The arena's pools, pieces and bots.</summary>
     public Zindo.Game.Arena.ArenaTuning Arena { get; init; } = Zindo.Game.Arena.ArenaTuning.Default;
 
+    /// <summary>The slimes and dummies: speeds, sizes, health, pools.</summary>
+    public Zindo.Game.Creatures.CreatureTuning Creatures { get; init; } = Zindo.Game.Creatures.CreatureTuning.Default;
+
     // ---- combatant template values (constants: they are the ninja's and player controller's field defaults) ----
 
     /// <summary>Seconds between two blinks: long enough that a blink is a decision, short enough to use once per fight.</summary>

@@ -19,9 +19,9 @@ namespace Zindo.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaWorld
 {
-    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true)
+    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, DateTime? localNow = null)
     {
-        World = GameWorld.Create(seed: seed);
+        World = GameWorld.Create(localNow, seed: seed);
         PoolManager.ResetInstance();
         AIManager.ResetInstance();
         PlayerController.ResetInstance();
@@ -45,6 +45,9 @@ internal sealed class ArenaWorld
             World.Step();
         }
     }
+
+    /// <summary>A day inside the fixed Christmas window, for worlds of the Christmas season.</summary>
+    public static readonly DateTime ChristmasDay = new(2026, 12, 24, 12, 0, 0);
 
     private static readonly Lazy<string> Nicknames = new(() => new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames")!);
 
