@@ -257,4 +257,46 @@ public class OffersTests
         Assert.All(local.Entries("board"), e => Assert.Equal(("Kiri", ChristmasDay.Date), (e.Name, e.Date.Date)));
         Assert.Empty(local.Entries("other"));
     }
+
+    [Fact]
+    public void From_a_first_run_a_match_earns_a_skin_that_is_announced_worn_and_swapped_for_the_default_in_a_new_colour()
+    {
+        var (world, game) = GameWorld.Boot(w => w.Services.Settings.Set("consent.answer", "denied"), localNow: new DateTime(2026, 6, 1));
+        var m = game.Manager;
+        world.Step(8);
+        Assert.True(m.mainScene!.ActiveSelf);
+
+        // The first Play opens the lesson; closing it starts the match.
+        Click(world, m.mainScenePlayButtonObject!);
+        Assert.True(m.tutorialScene!.ActiveSelf);
+        Click(world, m.tutorialScene.FindChild("Card/CloseButton")!);
+        Assert.True(m.IsMatchInProgress);
+
+        // A double kill in the match, as the player's ninja records it; then the player falls.
+        game.Save.SetTwoKill(true);
+        m.StartRoutine(m.DeathSequence());
+        world.StepSeconds(1);
+        Assert.True(m.skinUnlockedScreen!.ActiveSelf);
+        Assert.Equal("twin_fang", game.Save.state.equippedSkinName);
+        Click(world, m.skinUnlockedScreen.FindChild("Card/CloseButton")!);
+        world.Step(3);
+        Assert.False(m.skinUnlockedScreen.ActiveSelf);
+        Assert.True(m.deadScene!.ActiveSelf);
+
+        Click(world, m.skinsButtonObject!);
+        world.Step(5);
+        var jazz = Card(game, "jazz");
+        Assert.True(Card(game, "twin_fang").IsEquipped);
+        Click(world, jazz.equipButton!);
+        Click(world, jazz.chooseColorPanel!.FindChild("NextColor")!);
+        Assert.Equal(1, game.Save.state.defaultSkinColorId);
+        world.Scene.Input.Press(InputAction.Back);
+        world.Step();
+
+        Click(world, m.defaultPlayButtonObject!);
+        world.Step(2);
+        Assert.True(m.IsMatchInProgress);
+        Assert.Equal("jazz", game.Player.equippedSkin?.skinName);
+        Assert.Equal(m.colorList[1], game.Player.ninjaColor);
+    }
 }

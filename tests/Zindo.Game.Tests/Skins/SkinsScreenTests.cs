@@ -142,6 +142,7 @@ public class SkinsScreenTests
 
     [Theory]
     [InlineData(40, true)]
+    [InlineData(50, false)]
     [InlineData(60, false)]
     public void On_the_skins_screen_a_drag_of_50_pixels_or_more_presses_no_card(float distance, bool equipped)
     {
