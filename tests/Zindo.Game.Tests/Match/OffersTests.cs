@@ -299,4 +299,26 @@ public class OffersTests
         Assert.Equal("jazz", game.Player.equippedSkin?.skinName);
         Assert.Equal(m.colorList[1], game.Player.ninjaColor);
     }
+
+    [Fact]
+    public void The_notification_permission_is_asked_after_the_second_finished_match_and_never_again()
+    {
+        var (world, game) = Returning();
+        var m = game.Manager;
+        var asked = new List<int>();
+        for (int match = 1; match <= 3; match++)
+        {
+            m.startGame();
+            world.Step(2);
+            m.StartRoutine(m.DeathSequence());
+            world.StepSeconds(1);
+            if (m.isNotificationPermissionShown && asked.Count == 0)
+            {
+                asked.Add(match);
+            }
+        }
+
+        Assert.Equal([2], asked);
+        Assert.Equal(1, world.Preferences.GetInt(GameManager.NotificationPermissionShownKey));
+    }
 }
