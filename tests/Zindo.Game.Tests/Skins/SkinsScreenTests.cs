@@ -100,8 +100,11 @@ public class SkinsScreenTests
         int firstAway = order.FindIndex(c => c.IsOutOfSeason(game.Manager.activeGameEvent));
         Assert.True(firstAway > 0);
         Assert.All(order.Skip(firstAway), c => Assert.True(c.IsOutOfSeason(game.Manager.activeGameEvent)));
+        var catalogue = SkinCatalogue.Create().Select(c => c.skinName).ToList();
         var inSeason = order.Take(firstAway).Select(c => c.skinName).ToList();
-        Assert.Equal(SkinCatalogue.Create().Select(c => c.skinName).Where(inSeason.Contains), inSeason);
+        var away = order.Skip(firstAway).Select(c => c.skinName).ToList();
+        Assert.Equal(catalogue.Where(inSeason.Contains), inSeason);
+        Assert.Equal(catalogue.Where(away.Contains), away);
     }
 
     [Fact]
