@@ -321,4 +321,25 @@ public class OffersTests
         Assert.Equal([2], asked);
         Assert.Equal(1, world.Preferences.GetInt(GameManager.NotificationPermissionShownKey));
     }
+
+    [Fact]
+    public void The_offers_send_their_events_with_the_cards_header_and_the_buttons_origin()
+    {
+        var analytics = new RecordingAnalytics();
+        var (world, game) = Returning(s => s.totalKillCount = 50, before: w =>
+            Servolink.InitializeClass(new Zindo.Servolink.ServolinkEnvironment(w.Scene).With<Zindo.Servolink.Analytics.IAnalyticManager>(analytics)));
+        var m = game.Manager;
+        m.followTwitter(true);
+        Card(game, "thumbs").doSkinAction();
+        m.getSkinsScene();
+        m.getLeaderboard();
+        m.shareGame();
+        m.rateGame(true);
+        world.Step();
+
+        Assert.Equal(
+            ["GD_Player_Progress_Skins_Unlocked_Ronin", "UI_Popup_UnlockedSkin_Ronin", "UI_Button_twitter_follow_MainMenu", "UI_Button_facebook_like_SkinMenu",
+             "UI_Button_SkinMenu", "UI_Button_Leaderboard", "UI_Button_Share_Game_Link", "UI_Button_RateApp_MainMenu"],
+            analytics.DesignEvents.Where(e => e.StartsWith("GD_Player", StringComparison.Ordinal) || e.StartsWith("UI_", StringComparison.Ordinal)));
+    }
 }
