@@ -89,7 +89,7 @@ public sealed partial class GameManager
         FillArena();
 
         // 4.
-        Prefs.SetInt(SessionCountKey, Prefs.GetInt(SessionCountKey, 0) + 1);
+        Prefs.SetInt(SessionCountKey, Saturating.Add(Prefs.GetInt(SessionCountKey, 0), 1));
         isRated = Prefs.GetInt(GameRatedKey, 0) != 0;
         ShowRateOrShareButton();
 
