@@ -82,7 +82,6 @@ public sealed partial class GameManager
         if (skinUnlockedScreen is not null)
         {
             skinUnlockedScreen.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            skinUnlockedScreen.SetAsLastSibling();
             skinUnlockedScreen.SetActive(true);
         }
 

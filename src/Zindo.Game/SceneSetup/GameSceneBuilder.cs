@@ -31,6 +31,7 @@ public static class GameSceneBuilder
 
         // Configuration errors surface here, before any object exists, rather than in the middle of start-up.
         var codec = SaveCodec.FromSettings(scene.Services.Settings);
+        _ = Interface.SetPanelBounds.ReadInsets(scene.Services.Settings);
 
         // A new scene is a new run: nothing class-wide of an earlier scene carries over.
         GameManager.ResetStatics();
