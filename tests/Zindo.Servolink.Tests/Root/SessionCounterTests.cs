@@ -48,7 +48,7 @@ public sealed class SessionCounterTests
         System.Globalization.CultureInfo.CurrentCulture = culture;
         try
         {
-            using var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+            var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
             var preferences = servolink.World.Preferences;
             preferences.SetString("LastSessionDate", new DateTime(2026, 5, 31, 10, 0, 0).ToString("MM/dd/yyyy HH:mm:ss", culture));
             preferences.SetInt("ConsecutiveDayCount", 7);
