@@ -53,7 +53,7 @@ public static class ArenaBenchmark
 
     private static void RunMode(GameManager.GameMode mode, int frames, int warmup, ulong seed, DateTime day)
     {
-        var world = CreateWorld(mode, seed, day);
+        var world = CreateWorld(mode, seed, localNow: day);
         var scene = world.Scene;
         var manager = GameManager.Instance!;
         var prefs = world.Preferences;
@@ -102,8 +102,11 @@ public static class ArenaBenchmark
             + string.Join(", ", Enum.GetValues<Zindo.Game.Creatures.CreatureEventKind>().Select(k => $"{k} {creatureEvents[(int)k]}")));
     }
 
-    /// <summary>The game's scene as the desktop builds it, with the arena, on in-memory services.</summary>
-    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, DateTime? localNow = null)
+    /// <summary>
+    /// The game's scene as the desktop builds it, with the arena, on in-memory services; with <paramref name="fillPieces"/>
+    /// the piece pool is kept full; <paramref name="localNow"/> is the day the run believes it is.
+    /// </summary>
+    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true, DateTime? localNow = null)
     {
         var settings = new Settings();
         foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
@@ -111,9 +114,6 @@ public static class ArenaBenchmark
             AddEmbedded(settings, assembly);
         }
 
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
         var world = new TestWorld(seed, settings, localNow);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
@@ -130,6 +130,12 @@ public static class ArenaBenchmark
         if (world.Scene.FindComponent<Autopilot>(includeInactive: true) is null)
         {
             Autopilot.Attach(world.Scene);
+        }
+
+        if (!fillPieces)
+        {
+            world.Load();
+            return world;
         }
 
         // An overview camera sees every piece, so none expires and the pool stays full.

@@ -31,13 +31,10 @@ public static class GameSceneBuilder
 
         // Configuration errors surface here, before any object exists, rather than in the middle of start-up.
         var codec = SaveCodec.FromSettings(scene.Services.Settings);
+        _ = Interface.SetPanelBounds.ReadInsets(scene.Services.Settings);
 
-        // A new scene is a new run: nothing class-wide of an earlier scene carries over.
-        GameManager.ResetStatics();
-        SaveManager.ResetInstance();
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
+        // The class-wide instances live in the scene's registry: this scene starts empty whatever ran before it.
+        scene.MakeCurrent();
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
@@ -73,6 +70,9 @@ public static class GameSceneBuilder
 
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
+
+        // The social page links.
+        scene.CreateObject("Utils").AddComponent<Utils>();
 
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);

@@ -1,3 +1,4 @@
+using Zindo.Engine;
 using Zindo.Engine.Platform;
 using Zindo.Servolink.Config;
 
@@ -15,17 +16,17 @@ public static class SL_AppTrackingAnalyticUtility
     public const string GoalPointsKey = "AppTrackingAdGoalPoints";
 
     private static readonly SL_AppTrackingConfig FallbackConfig = new();
-    private static Dictionary<AdGoalType, string>? _appTrackingAdGoalEventMap;
 
     /// <summary>Goal → attribution token, built once on first use from the configuration present then.</summary>
     public static IReadOnlyDictionary<AdGoalType, string> appTrackingAdGoalEventMap
     {
         get
         {
-            if (_appTrackingAdGoalEventMap is null)
+            var state = SceneRegistry.SharedOfCurrent<ClassState>();
+            if (state.Map is null)
             {
                 var config = Config;
-                _appTrackingAdGoalEventMap = new Dictionary<AdGoalType, string>
+                state.Map = new Dictionary<AdGoalType, string>
                 {
                     [AdGoalType.AD_Goal_1] = config.AdGoal1ID,
                     [AdGoalType.AD_Goal_2] = config.AdGoal2ID,
@@ -33,7 +34,7 @@ public static class SL_AppTrackingAnalyticUtility
                 };
             }
 
-            return _appTrackingAdGoalEventMap;
+            return state.Map;
         }
     }
 
@@ -64,7 +65,7 @@ public static class SL_AppTrackingAnalyticUtility
     /// <summary>Counts one interstitial start.</summary>
     public static void SetInterstitialAdCount()
     {
-        SL_AD_INT_COUNT += 1;
+        SL_AD_INT_COUNT = Saturating.Add(SL_AD_INT_COUNT, 1);
         AddAppTrackingAdGoalPoints(Config.InterstitialPoint);
         CheckAndSendAppTrackingAdGoalEvent();
     }
@@ -72,7 +73,7 @@ public static class SL_AppTrackingAnalyticUtility
     /// <summary>Counts one rewarded-video start.</summary>
     public static void SetRewardedAdCount()
     {
-        SL_AD_REW_COUNT += 1;
+        SL_AD_REW_COUNT = Saturating.Add(SL_AD_REW_COUNT, 1);
         AddAppTrackingAdGoalPoints(Config.RewardedPoint);
         CheckAndSendAppTrackingAdGoalEvent();
     }
@@ -113,13 +114,17 @@ public static class SL_AppTrackingAnalyticUtility
 
     public static void AddAppTrackingAdGoalIndex() => AppTrackingAdGoalIndex += 1;
 
-    public static void AddAppTrackingAdGoalPoints(int points) => AppTrackingAdGoalPoints += points;
+    public static void AddAppTrackingAdGoalPoints(int points) => AppTrackingAdGoalPoints = Saturating.Add(AppTrackingAdGoalPoints, points);
 
     public static int GetAppTrackingAdGoalIndex() => AppTrackingAdGoalIndex;
 
     public static int GetAppTrackingAdGoalPoints() => AppTrackingAdGoalPoints;
 
-    internal static void ResetForTests() => _appTrackingAdGoalEventMap = null;
+    // Built from the configuration of the scene that first asks.
+    private sealed class ClassState
+    {
+        public Dictionary<AdGoalType, string>? Map;
+    }
 
     private static SL_AppTrackingConfig Config => ServolinkUtilityManager.Instance?.SL_AppTrackingConfig ?? FallbackConfig;
 

@@ -22,9 +22,6 @@ internal sealed class ArenaWorld
     public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, DateTime? localNow = null)
     {
         World = GameWorld.Create(localNow, seed: seed);
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
         World.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
         World.TextResources.Add("nickNames", Nicknames.Value);
         GameWorld.StoreSave(World, new SaveState { gameMode = (int)mode, isFirstPlay = false });
@@ -90,6 +87,16 @@ internal sealed class ArenaWorld
             if (Vector2.Distance(bot.Position2D, point) < radius)
             {
                 bot.Transform.Position = new Vector3(point.X > 0 ? -40f : 40f, point.Y > 0 ? -40f : 40f, 1f);
+            }
+        }
+
+        // Pieces laid at random by the population must not be picked up alongside the ones a test lays.
+        var live = Pieces.Live;
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            if (Vector2.Distance(live[i].Transform.Position2D, point) < 2f)
+            {
+                Arena.Pools.Despawn(live[i].Owner);
             }
         }
     }

@@ -12,10 +12,34 @@ public class GameSceneBuilderTests
         var (world, game) = GameWorld.Boot();
 
         Assert.Equal(["Servolink", "ServolinkUtilityManager", "SaveManager", "GameManager", "Main Camera", "Arena", "Canvas"], world.Scene.Roots.Take(7).Select(r => r.Name));
-        string[] screens = ["inGameScene", "mainScene", "deadScene", "tutorialScene", "skinsScene", "skinUnlockedScreen", "ratePopUp", "introPanel", "exitPopup", "shareFilter", "consentPanel", "adCard"];
+        string[] screens = ["inGameScene", "mainScene", "deadScene", "tutorialScene", "skinsScene", "skinUnlockedScreen", "ratePopUp", "introPanel", "exitPopup", "shareFilter", "consentPanel", "adCard", "leaderboardPanel"];
         Assert.Equal(screens, game.Canvas.Children.Select(c => c.Name));
         Assert.Same(game.Manager, GameManager.Instance);
         Assert.Same(game.Save, Zindo.Game.Save.SaveManager.Instance);
+    }
+
+    [Fact]
+    public void A_second_built_scene_sees_none_of_the_first_ones_state()
+    {
+        var (first, a) = GameWorld.Boot();
+        int started = 0;
+        GameManager.OnGameStart += () => started++;
+        var firstRoot = Zindo.Servolink.Servolink.Instance;
+
+        var (second, b) = GameWorld.Boot();
+
+        Assert.Same(b.Manager, GameManager.Instance);
+        Assert.Same(b.Save, Zindo.Game.Save.SaveManager.Instance);
+        Assert.Same(second.Scene, Zindo.Servolink.Servolink.Instance!.Scene);
+        Assert.NotSame(firstRoot, Zindo.Servolink.Servolink.Instance);
+        GameManager.OnGameStart?.Invoke();
+        Assert.Equal(0, started);
+
+        first.Step();
+        Assert.Same(a.Manager, GameManager.Instance);
+        Assert.Same(firstRoot, Zindo.Servolink.Servolink.Instance);
+        GameManager.OnGameStart?.Invoke();
+        Assert.Equal(1, started);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using ServolinkRoot = Zindo.Servolink.Servolink;
 
 namespace Zindo.Servolink.Tests.Remote;
 
-public sealed class RemoteSettingsTests : IDisposable
+public sealed class RemoteSettingsTests
 {
     private const string Key = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
     private const string RemoteKey = "servolink_settings";
@@ -14,8 +14,6 @@ public sealed class RemoteSettingsTests : IDisposable
     private readonly FakeManagers _managers;
 
     public RemoteSettingsTests() => _managers = new FakeManagers(_servolink.Environment);
-
-    public void Dispose() => _servolink.Dispose();
 
     private static string Encipher(string json) => QuillonSecurity.EncryptStringAES(json, Key);
 
@@ -94,7 +92,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void An_undecipherable_first_text_keeps_the_asset_values_until_a_valid_one_arrives()
     {
-        using var servolink = new ServolinkWorld(s => s.AddJson("{\"adParameters\":{\"interstitialRequestWaitIntervals\":[4,8],\"unityAdsEnabled\":true}}", "test"));
+        var servolink = new ServolinkWorld(s => s.AddJson("{\"adParameters\":{\"interstitialRequestWaitIntervals\":[4,8],\"unityAdsEnabled\":true}}", "test"));
         var managers = new FakeManagers(servolink.Environment);
         servolink.World.RemoteSettings.Set(RemoteKey, QuillonSecurity.EncryptStringAES(Full(false, true), "Zc9GaU4oTq8mWv3RbHn0LsXe6YkDj2Pf"));
         var root = ServolinkSetup.Create(servolink.World.Scene, servolink.Environment);
@@ -117,7 +115,6 @@ public sealed class RemoteSettingsTests : IDisposable
     [InlineData("plain-json")]
     [InlineData("wrong-key")]
     [InlineData("null-table")]
-    [InlineData("empty-table")]
     public void A_valid_text_followed_by_an_invalid_one_stays_in_force(string kind)
     {
         _servolink.World.RemoteSettings.Set(RemoteKey, Encipher(Full(mopub: false, unity: true)));
@@ -129,7 +126,6 @@ public sealed class RemoteSettingsTests : IDisposable
             "plain-json" => Encipher("{\"adManager\":"),
             "wrong-key" => QuillonSecurity.EncryptStringAES(Full(true, false), "Zc9GaU4oTq8mWv3RbHn0LsXe6YkDj2Pf"),
             "null-table" => Encipher(Full(true, false, waits: "null")),
-            "empty-table" => Encipher(Full(true, false, waits: "[]")),
             _ => kind,
         };
         _servolink.World.RemoteSettings.Set(RemoteKey, invalid);
@@ -143,5 +139,22 @@ public sealed class RemoteSettingsTests : IDisposable
             "AdManager.SetUnityAdsStatus(true)",
             "AdManager.SetMopubStatus(false)",
         }, AppliedParameters());
+    }
+
+    [Fact]
+    public void A_text_with_an_empty_wait_table_applies_whole()
+    {
+        _servolink.World.RemoteSettings.Set(RemoteKey, Encipher(Full(mopub: true, unity: false)));
+        var root = Create();
+        _managers.Calls.Clear();
+
+        _servolink.World.RemoteSettings.Set(RemoteKey, Encipher(Full(mopub: false, unity: true, waits: "[]")));
+        _servolink.World.RemoteSettings.RaiseUpdated();
+
+        Assert.Empty(root.AdManagerParametersConfig.interstitialRequestWaitIntervals);
+        Assert.Equal(new[] { 3, 30 }, root.AdManagerParametersConfig.rewardedRequestWaitIntervals);
+        Assert.True(root.AdManagerParametersConfig.unityAdsEnabled);
+        Assert.False(root.AdManagerParametersConfig.mopubEnabled);
+        Assert.Contains("AdManager.SetInterstitialParameters([])", AppliedParameters());
     }
 }

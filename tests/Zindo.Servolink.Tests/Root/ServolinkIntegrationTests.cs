@@ -7,11 +7,9 @@ using ServolinkRoot = Zindo.Servolink.Servolink;
 namespace Zindo.Servolink.Tests.Root;
 
 /// <summary>The whole package on its stand-in layers, as the desktop game runs it.</summary>
-public sealed class ServolinkIntegrationTests : IDisposable
+public sealed class ServolinkIntegrationTests
 {
     private readonly ServolinkWorld _servolink = new();
-
-    public void Dispose() => _servolink.Dispose();
 
     private List<JsonElement> Journal() =>
         ServiceJournals.Of(_servolink.Environment).Analytics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -59,10 +57,34 @@ public sealed class ServolinkIntegrationTests : IDisposable
         Assert.False(ServolinkRoot.GDPRManager.ShouldShowConsentDialog());
     }
 
+    [Theory]
+    [InlineData("denied", false)]
+    [InlineData("", true)]
+    public void A_refusal_given_without_a_dialog_is_stored_and_keeps_analytics_off(string fixedAnswer, bool refusedEarlier)
+    {
+        var servolink = new ServolinkWorld(s => s.Set("consent.answer", fixedAnswer));
+        var world = servolink.World;
+        if (refusedEarlier)
+        {
+            world.Preferences.SetInt(Zindo.Servolink.Sdk.Consent.ConsentStandIn.StatusKey, (int)Zindo.Servolink.Sdk.Consent.ConsentStatus.Denied);
+        }
+
+        int panels = 0;
+        ServolinkSetup.Create(world.Scene, servolink.Environment);
+        ServolinkRoot.ConsentDialog!.DialogRequested += () => panels++;
+        world.Load();
+        world.StepSeconds(3);
+        SL_AnalyticsUtility.SendEvent("GameStart");
+
+        Assert.Equal(0, panels);
+        Assert.Equal(0, world.Preferences.GetInt("SL_GDPR_CONSENT", 1));
+        Assert.Empty(ServiceJournals.Of(servolink.Environment).Analytics.MemoryLines);
+    }
+
     [Fact]
     public void The_development_implementation_only_logs_the_calls()
     {
-        using var servolink = new ServolinkWorld(s => s.Set("servolink.implementation", "development"));
+        var servolink = new ServolinkWorld(s => s.Set("servolink.implementation", "development"));
         var environment = new ServolinkEnvironment(servolink.World.Scene);
         ServolinkSetup.Create(servolink.World.Scene, environment);
         servolink.World.Load();
