@@ -253,19 +253,16 @@ public sealed partial class GameManager
         CheckIntroPanel();
     }
 
-    /// <summary>Shares the store page. A desktop has no share sheet, so the text also goes to the clipboard, with a notice.</summary>
+    /// <summary>Shares the store page (on a desktop the share manager puts the text on the clipboard and says so).</summary>
     public void shareGame()
     {
         SendDesignEvent("UI_Button_Share_Game_Link");
         AnalyticUtility.LogUI_ButtonEvent("Share", "MainMenu");
-        string text = ShareText + Utils.StorePageURL;
         if (Servolink.IsClassInitialized)
         {
-            Servolink.ShareMediaManager.NativeShare(ShareTitle, text, null);
+            Servolink.ShareMediaManager.NativeShare(ShareTitle, ShareText + Utils.StorePageURL, null);
         }
 
-        Services.Clipboard.SetText(text);
-        Services.Notices.Show("Link copied: paste it to share Zindo");
         StartRoutine(OpenShareFilter());
     }
 
