@@ -16,6 +16,7 @@ public sealed partial class GameManager
     public const string ShareText = "Check out this game I have just found ! #zindoio ";
     public const float FollowAnnouncementDelay = 1.2f;
     public const float ShareCoverSeconds = 3f;
+    public const string LeaderboardsUnavailableNotice = "The leaderboards are not available: signing in did not succeed.";
 
     /// <summary>Left margin kept before the first Christmas card when the strip slides to it.</summary>
     public const float ChristmasSlideMargin = 40f;
@@ -290,10 +291,28 @@ public sealed partial class GameManager
     public void getLeaderboard()
     {
         SendDesignEvent("UI_Button_Leaderboard");
-        if (Servolink.IsClassInitialized)
+        if (!Servolink.IsClassInitialized)
         {
-            Servolink.SocialPlatformManager.ShowLeaderboards();
+            return;
         }
+
+        // Showing signs in first; a refused sign-in would otherwise leave the button doing nothing at all.
+        var platform = Servolink.SocialPlatformManager;
+        if (!platform.IsAuthenticated)
+        {
+            Action<bool>? once = null;
+            once = success =>
+            {
+                platform.AuthenticateCallback -= once;
+                if (!success)
+                {
+                    Services.Notices.Show(LeaderboardsUnavailableNotice);
+                }
+            };
+            platform.AuthenticateCallback += once;
+        }
+
+        platform.ShowLeaderboards();
     }
 
     // ---- skins screen ----

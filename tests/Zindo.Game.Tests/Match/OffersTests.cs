@@ -342,4 +342,16 @@ public class OffersTests
              "UI_Button_SkinMenu", "UI_Button_Leaderboard", "UI_Button_Share_Game_Link", "UI_Button_RateApp_MainMenu"],
             analytics.DesignEvents.Where(e => e.StartsWith("GD_Player", StringComparison.Ordinal) || e.StartsWith("UI_", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_refused_sign_in_says_why_the_leaderboards_do_not_open()
+    {
+        var (world, game) = Returning(before: w => w.Services.Settings.Set("social.signInSucceeds", false));
+
+        game.Manager.getLeaderboard();
+        world.Step(2);
+
+        Assert.False(game.Canvas.FindChild("leaderboardPanel")!.ActiveSelf);
+        Assert.Equal([GameManager.LeaderboardsUnavailableNotice], world.Notices.History);
+    }
 }
