@@ -354,4 +354,23 @@ public class OffersTests
         Assert.False(game.Canvas.FindChild("leaderboardPanel")!.ActiveSelf);
         Assert.Equal([GameManager.LeaderboardsUnavailableNotice], world.Notices.History);
     }
+
+    [Fact]
+    public void Enter_on_the_rate_prompt_answers_not_now_and_opens_nothing()
+    {
+        var (world, game) = Returning();
+        var m = game.Manager;
+        m.CurrentScreen = CurrentScreen.RateScreen;
+        m.ratePopUpShowed = true;
+        m.deadScene!.SetActive(false);
+        m.ratePopUp!.SetActive(true);
+
+        world.Scene.Input.Press(InputAction.Confirm);
+        world.Step(2);
+
+        Assert.False(m.ratePopUp.ActiveSelf);
+        Assert.False(m.isRated);
+        Assert.True(m.rateButton!.ActiveSelf);
+        Assert.Empty(world.Links.Opened);
+    }
 }
