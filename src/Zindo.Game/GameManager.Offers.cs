@@ -206,7 +206,12 @@ public sealed partial class GameManager
     private IEnumerator<object?> DelayedAnnouncement(SkinController card)
     {
         yield return _followDelay;
-        StartRoutine(getSkinUnlockScreen(card));
+
+        // A second press within the delay would announce the same skin twice.
+        if (card.isLocked)
+        {
+            StartRoutine(getSkinUnlockScreen(card));
+        }
     }
 
     // ---- rating and sharing ----

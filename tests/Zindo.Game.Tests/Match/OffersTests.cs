@@ -373,4 +373,21 @@ public class OffersTests
         Assert.True(m.rateButton!.ActiveSelf);
         Assert.Empty(world.Links.Opened);
     }
+
+    [Fact]
+    public void Pressing_a_social_cards_button_twice_announces_its_skin_once()
+    {
+        var analytics = new RecordingAnalytics();
+        var (world, game) = Returning(before: w =>
+            Servolink.InitializeClass(new Zindo.Servolink.ServolinkEnvironment(w.Scene).With<Zindo.Servolink.Analytics.IAnalyticManager>(analytics)));
+        var card = Card(game, "streamer");
+
+        card.doSkinAction();
+        world.StepSeconds(0.5);
+        card.doSkinAction();
+        world.StepSeconds(2);
+
+        Assert.Single(analytics.DesignEvents, e => e == "UI_Popup_UnlockedSkin_Streamer");
+        Assert.False(card.isLocked);
+    }
 }
