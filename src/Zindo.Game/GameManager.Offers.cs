@@ -53,19 +53,27 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Announces the front of the queue, if any, and takes it off.</summary>
+    /// <summary>
+    /// Announces the front of the queue, if any, and takes it off. While the rate prompt is up the queue waits for it
+    /// to close (an announcement under the prompt would take the back key from it); a skin unlocked meanwhile (queued
+    /// twice by two checks) is skipped.
+    /// </summary>
     public void AnnounceNextUnlockedSkin()
     {
-        if (unlockedSkinList.Count == 0)
+        if (ratePopUp is { ActiveSelf: true })
         {
             return;
         }
 
-        int index = unlockedSkinList[0];
-        unlockedSkinList.RemoveAt(0);
-        if (index >= 0 && index < skinsList.Count)
+        while (unlockedSkinList.Count > 0)
         {
-            StartRoutine(getSkinUnlockScreen(skinsList[index]));
+            int index = unlockedSkinList[0];
+            unlockedSkinList.RemoveAt(0);
+            if (index >= 0 && index < skinsList.Count && skinsList[index].isLocked)
+            {
+                StartRoutine(getSkinUnlockScreen(skinsList[index]));
+                return;
+            }
         }
     }
 
@@ -116,9 +124,9 @@ public sealed partial class GameManager
     public void closeSkinUnlockedScreen()
     {
         CurrentScreen = CurrentScreen.None;
-        if (unlockedSkinList.Count > 0)
+        AnnounceNextUnlockedSkin();
+        if (CurrentScreen == CurrentScreen.SkinUnlockedScreen)
         {
-            AnnounceNextUnlockedSkin();
             return;
         }
 
@@ -242,6 +250,9 @@ public sealed partial class GameManager
         {
             CurrentScreen = CurrentScreen.None;
             CheckIntroPanel();
+
+            // Skins earned in the match waited for the prompt.
+            AnnounceNextUnlockedSkin();
         }
     }
 

@@ -390,4 +390,49 @@ public class OffersTests
         Assert.Single(analytics.DesignEvents, e => e == "UI_Popup_UnlockedSkin_Streamer");
         Assert.False(card.isLocked);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skin_earned_in_a_match_that_brings_the_rate_prompt_is_announced_once_the_prompt_closes(bool rate)
+    {
+        var (world, game) = Returning(s => s.totalKillCount = 50);
+        var m = game.Manager;
+        m.closeSkinUnlockedScreen();
+        world.Step(3);
+        Card(game, "ronin").isLocked = true;
+        game.Save.SetSkinStatus("ronin", true);
+
+        // What the death sequence does when it opens the prompt: the check, then the announcement of the front.
+        m.CurrentScreen = CurrentScreen.RateScreen;
+        m.ratePopUpShowed = true;
+        m.ratePopUp!.SetActive(true);
+        m.CheckUnlockedSkin();
+        m.AnnounceNextUnlockedSkin();
+        Assert.False(m.skinUnlockedScreen!.ActiveSelf);
+
+        // A second check before the prompt closes queues the same skin again.
+        m.CheckUnlockedSkin();
+        Assert.Equal(2, m.unlockedSkinList.Count);
+
+        if (rate)
+        {
+            m.rateGame(false);
+        }
+        else
+        {
+            world.Scene.Input.Press(InputAction.Back);
+            world.Step();
+        }
+
+        Assert.True(m.skinUnlockedScreen.ActiveSelf);
+        Assert.Equal(CurrentScreen.SkinUnlockedScreen, m.CurrentScreen);
+
+        // Closing skips the copy of the skin just announced, and the screen goes.
+        world.Scene.Input.Press(InputAction.Back);
+        world.Step(4);
+        Assert.False(m.skinUnlockedScreen.ActiveSelf);
+        Assert.Equal(CurrentScreen.None, m.CurrentScreen);
+        Assert.Empty(m.unlockedSkinList);
+    }
 }
