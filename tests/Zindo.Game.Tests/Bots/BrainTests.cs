@@ -7,13 +7,20 @@ namespace Zindo.Game.Tests.Bots;
 
 public sealed class BrainTests
 {
-    /// <summary>Bot 1 at the origin, bot 2 at <paramref name="opponentAt"/>, every other bot out of the arena, nobody moving.</summary>
+    /// <summary>Bot 1 at the origin, bot 2 at <paramref name="opponentAt"/>, every other bot, slime and dummy out of the arena, nobody moving.</summary>
     private static (ArenaWorld Arena, Ninja Bot, Brain Brain, Ninja Opponent) Duel(Vector2 opponentAt, GameManager.GameMode mode = GameManager.GameMode.CLASSIC)
     {
         var arena = new ArenaWorld(mode);
         foreach (var other in arena.Bots.Where(b => b.ninjaId > 2))
         {
             other.Owner.SetActive(false);
+        }
+
+        // Slimes and dummies would pull the bots into their own states.
+        var registry = Zindo.Game.Arena.AIManager.Instance!;
+        foreach (var creature in registry.greenPieces.Concat(registry.trees).ToList())
+        {
+            creature.Owner.SetActive(false);
         }
 
         var bot = arena.Bot(1);
@@ -134,9 +141,9 @@ public sealed class BrainTests
     }
 
     [Theory]
-    [InlineData(46.4f, 0f, 1f, 0f)]
-    [InlineData(-46.4f, 10f, -1f, 0f)]
-    [InlineData(5f, 46.4f, 0f, 1f)]
+    [InlineData(49.4f, 0f, 1f, 0f)]
+    [InlineData(-49.4f, 10f, -1f, 0f)]
+    [InlineData(5f, 49.4f, 0f, 1f)]
     public void A_bot_heading_into_a_wall_turns_and_walks_away_within_a_second(float x, float y, float headingX, float headingY)
     {
         var (arena, bot, brain, _) = Duel(new Vector2(-30, -30));

@@ -81,6 +81,10 @@ public sealed class RegistryTests
     {
         var arena = new ArenaWorld();
         var registry = AIManager.Instance!;
+
+        // The arena's own slimes and dummies are set aside: this registry starts empty.
+        registry.greenPieces.Clear();
+        registry.trees.Clear();
         Assert.Null(registry.requestClosestGreenPiece(Vector3.Zero));
         Assert.Null(registry.requestClosestTree(Vector3.Zero));
 
