@@ -218,6 +218,35 @@ public class SwingAndBlinkTests
         Assert.False(bot.canBlink);
     }
 
+    [Theory]
+    [InlineData("ronin", false)]
+    [InlineData("jazz", true)]
+    public void Afterimage_heads_show_the_skins_head_picture_tinted_only_for_the_default_skin(string skinName, bool tinted)
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Fresh(1);
+        foreach (var card in w.Manager.skinsList)
+        {
+            card.adPopupImage = Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, "head");
+        }
+
+        bot.ninjaColor = CombatWorld.Blue;
+        bot.equippedSkin = w.Manager.skinsList.Single(c => c.skinName == skinName);
+        bot.direction = new Vector2(0f, 1f);
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+
+        var shown = bot.headShadowList.Where(h => h.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, h =>
+        {
+            Assert.Equal("skin/" + skinName + "/head", h.spriteRenderer!.Sprite);
+            var colour = h.spriteRenderer.Color;
+            Assert.Equal(tinted ? (0f, 0f, 1f) : (1f, 1f, 1f), (colour.R, colour.G, colour.B));
+            Assert.Equal(tinted, h.jazzEye!.Owner.ActiveSelf);
+        });
+    }
+
     [Fact]
     public void A_blink_leaves_afterimages_that_fade_and_come_home()
     {

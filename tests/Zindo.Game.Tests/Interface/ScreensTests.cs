@@ -52,7 +52,7 @@ public class ScreensTests
         }
 
         var skinArt = Zindo.Game.Skins.SkinCatalogue.Create()
-            .SelectMany(card => new[] { "sword", "sword_glow", "background" }.Select(part => Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, part)));
+            .SelectMany(card => new[] { "sword", "sword_glow", "background", "head" }.Select(part => Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, part)));
         Assert.Empty(used.Except(SpriteNames.All).Except(SpriteNames.FrontEndShapes).Except(skinArt));
         Assert.Equal(SpriteNames.All.Count, SpriteNames.Recipes.Count);
     }
