@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zindo.Game.Arena;
 using Zindo.Game.Combat;
 using Zindo.Game.Tests.Arena;
 using static Zindo.Game.Combat.Brain;
@@ -7,7 +8,7 @@ namespace Zindo.Game.Tests.Bots;
 
 public sealed class BrainTests
 {
-    /// <summary>Bot 1 at the origin, bot 2 at <paramref name="opponentAt"/>, every other bot, slime and dummy out of the arena, nobody moving.</summary>
+    /// <summary>Bot 1 at the origin, bot 2 at <paramref name="opponentAt"/>, every other bot out of the arena, nobody moving.</summary>
     private static (ArenaWorld Arena, Ninja Bot, Brain Brain, Ninja Opponent) Duel(Vector2 opponentAt, GameManager.GameMode mode = GameManager.GameMode.CLASSIC)
     {
         var arena = new ArenaWorld(mode);
@@ -16,9 +17,9 @@ public sealed class BrainTests
             other.Owner.SetActive(false);
         }
 
-        // Slimes and dummies would pull the bots into their own states.
-        var registry = Zindo.Game.Arena.AIManager.Instance!;
-        foreach (var creature in registry.greenPieces.Concat(registry.trees).ToList())
+        // Nor any creature to hunt: the two bots have the arena to themselves.
+        var registry = AIManager.Instance!;
+        foreach (var creature in registry.greenPieces.Concat(registry.trees))
         {
             creature.Owner.SetActive(false);
         }
@@ -141,9 +142,9 @@ public sealed class BrainTests
     }
 
     [Theory]
-    [InlineData(49.4f, 0f, 1f, 0f)]
-    [InlineData(-49.4f, 10f, -1f, 0f)]
-    [InlineData(5f, 49.4f, 0f, 1f)]
+    [InlineData(46.4f, 0f, 1f, 0f)]
+    [InlineData(-46.4f, 10f, -1f, 0f)]
+    [InlineData(5f, 46.4f, 0f, 1f)]
     public void A_bot_heading_into_a_wall_turns_and_walks_away_within_a_second(float x, float y, float headingX, float headingY)
     {
         var (arena, bot, brain, _) = Duel(new Vector2(-30, -30));

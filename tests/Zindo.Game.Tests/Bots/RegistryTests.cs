@@ -81,8 +81,7 @@ public sealed class RegistryTests
     {
         var arena = new ArenaWorld();
         var registry = AIManager.Instance!;
-
-        // The arena's own slimes and dummies are set aside: this registry starts empty.
+        // The arena's own creatures are listed at game start; this test lists its own.
         registry.greenPieces.Clear();
         registry.trees.Clear();
         Assert.Null(registry.requestClosestGreenPiece(Vector3.Zero));
