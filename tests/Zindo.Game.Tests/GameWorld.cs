@@ -28,7 +28,7 @@ public static class GameWorld
         return settings;
     }
 
-    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null)
+    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
         GameManager.ResetStatics();
         SaveManager.ResetInstance();
@@ -37,7 +37,7 @@ public static class GameWorld
         Zindo.Game.Arena.PoolManager.ResetInstance();
         Zindo.Game.Arena.AIManager.ResetInstance();
         Zindo.Game.Combat.PlayerController.ResetInstance();
-        return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
+        return new TestWorld(seed, settings ?? DefaultSettings(), localNow, audio);
     }
 
     /// <summary>A world holding only a loaded save store.</summary>
@@ -51,9 +51,9 @@ public static class GameWorld
     }
 
     /// <summary>The whole game scene as the desktop builds it, loaded; <paramref name="before"/> prepares stored state.</summary>
-    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1)
+    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
-        var world = Create(localNow, seed);
+        var world = Create(localNow, seed, audio: audio);
         before?.Invoke(world);
         var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions());
         world.Load();

@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
 
     public string? ReportFile { get; init; }
 
+    /// <summary>Write the mixed sound of the run to this WAV file (--audio-out).</summary>
+    public string? AudioOutFile { get; init; }
+
     /// <summary>The device's local time at start (--now).</summary>
     public DateTime? Now { get; init; }
 

@@ -17,6 +17,7 @@ public static class CommandLineParser
           --data-dir DIR        keep preferences and other files in DIR
           --config FILE         override settings from a JSON file of sections
           --screenshot FILE     write a PNG of the last frame drawn (window only)
+          --audio-out FILE      write the mixed sound of the run to a WAV file (window or headless)
           --report FILE         write a JSON report of the scene at exit
           --now yyyy-MM-ddTHH:mm:ss   pretend the device's local time starts there
           --mode classic|flag|team    start in this game mode
@@ -64,6 +65,7 @@ public static class CommandLineParser
                 case "--data-dir": options = options with { DataDirectory = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--config": options = options with { ConfigFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--screenshot": options = options with { ScreenshotFile = Path(Value(args, ref i, name, inline), name) }; break;
+                case "--audio-out": options = options with { AudioOutFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--report": options = options with { ReportFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;

@@ -91,6 +91,7 @@ internal static class WindowLoop
             {
                 minimised = nowMinimised;
                 scene.SetPaused(minimised);
+                root.Audio?.SetPaused(minimised);
                 if (minimised)
                 {
                     root.Preferences.Save();

@@ -40,6 +40,7 @@ public sealed partial class Ninja
         SetKinematic(true);
         SetBodyVelocity(Vector2.Zero);
         (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free().Start(this);
+        Audio.GameSounds.Of(Scene)?.Swing(this);
     }
 
     /// <summary>Ends the swing state: the hand goes back to rest, the body moves again and growth made during the swing shows.</summary>

@@ -71,6 +71,8 @@ public static class GameSceneBuilder
             Autopilot.Attach(scene);
         }
 
+        Zindo.Game.Audio.GameSounds.Attach(scene);
+
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
 
