@@ -3,7 +3,6 @@ using Zindo.Engine.Audio;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Audio;
-using Zindo.Game.Combat;
 using Zindo.Game.SceneSetup;
 using Zindo.Game.Tests.Combat;
 using Zindo.Testing;
