@@ -30,7 +30,7 @@ public sealed class CompositionRoot : IDisposable
         Log = log;
 
         IClock clock;
-        if (options.Headless)
+        if (options.Headless || options.FixedStep)
         {
             ManualClock = new ManualClock();
             clock = ManualClock;

@@ -9,6 +9,9 @@ public sealed record CommandLineOptions
 
     public bool Realtime { get; init; }
 
+    /// <summary>Window frames advance the game by exactly 1/60 s each (--fixed-step), so screenshots replay.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public long? Frames { get; init; }
 

@@ -11,6 +11,7 @@ public static class CommandLineParser
         usage: Zindo [options]
           --headless            run without a window, 1/60 s per frame, as fast as the machine goes
           --realtime            with --headless: pace the frames at 60 per second of wall time
+          --fixed-step          window: every frame advances the game 1/60 s, so --seed and --frames replay
           --frames N            stop after N frames
           --seed S              seed the random source (0 to 18446744073709551615)
           --data-dir DIR        keep preferences and other files in DIR
@@ -57,6 +58,7 @@ public static class CommandLineParser
             {
                 case "--headless": Flag(name, inline); options = options with { Headless = true }; break;
                 case "--realtime": Flag(name, inline); options = options with { Realtime = true }; break;
+                case "--fixed-step": Flag(name, inline); options = options with { FixedStep = true }; break;
                 case "--autoplay": Flag(name, inline); options = options with { Autoplay = true }; break;
                 case "--help": Flag(name, inline); options = options with { Help = true }; break;
                 case "--frames": options = options with { Frames = ParseFrames(Value(args, ref i, name, inline)) }; break;

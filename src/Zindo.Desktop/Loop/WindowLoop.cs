@@ -119,6 +119,7 @@ internal static class WindowLoop
                 drawer.CaptureNextFrame(screenshot);
             }
 
+            root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             scene.Frame();
             frames++;
             if (limit is not null && frames >= limit)

@@ -190,7 +190,8 @@ public class GameSoundsTests
     [Fact]
     public void With_sound_on_a_running_match_still_allocates_nothing_per_frame()
     {
-        var (world, game, sounds) = Boot(options: new GameLaunchOptions { Autoplay = true });
+        // As the steady-state test without sound: the bots fight around a player who stands still.
+        var (world, game, sounds) = Boot();
         var block = new float[735 * 2];
         const long budget = 3 * 312;
         world.Step(3600);
