@@ -136,6 +136,7 @@ internal static partial class ScreensBuilder
         m.twitterLikeButton = RoundButton(row, "twitterLikeButton", SpriteNames.FollowTwitter, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
         m.youtubeButton = RoundButton(row, "youtubeButton", SpriteNames.FollowYoutube, "Subscribe", Center, new Vector2(330, 0), static () => { }).Owner;
         m.instagramButton = RoundButton(row, "instagramButton", SpriteNames.FollowInstagram, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
+        row.AddComponent<RowLayout>();
 
         screen.AddComponent(new ScreenKeys { Confirm = play, Left = left, Right = right, Dispatcher = m.eventSystem });
     }
