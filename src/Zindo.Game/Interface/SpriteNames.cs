@@ -79,7 +79,7 @@ public static class SpriteNames
     /// </summary>
     public static IReadOnlyList<string> FrontEndShapes { get; } =
     [
-        "Badge", "ButtonRound", "Candy", "CandyGreen", "CandyPurple", "CandyRed", "Circle", "Dot", "Flag", "Glow", "IconArrowRight", "IconBlink", "IconStar",
+        "Badge", "ButtonRound", "Candy", "CandyGreen", "CandyPurple", "CandyRed", "Circle", "Dot", "Flag", "FlagMarker", "Glow", "IconArrowRight", "IconBlink", "IconStar",
         "IconSword", "JoystickBase", "JoystickHandle", "Piece", "ShapeDisc", "Spark", "Square", "Sword", "Triangle", "White",
     ];
 
