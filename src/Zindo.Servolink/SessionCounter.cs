@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zindo.Engine;
 using Zindo.Engine.Platform;
 
 namespace Zindo.Servolink;
@@ -73,10 +74,10 @@ public static class SessionCounter
                 LastSessionDate = Format(now);
             }
 
-            DateTime last = DateTime.ParseExact(LastSessionDate, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
+            DateTime last = ParseStored(LastSessionDate);
             if (now.Date > last.Date)
             {
-                ConsecutiveDayCount += 1;
+                ConsecutiveDayCount = Saturating.Add(ConsecutiveDayCount, 1);
                 LastSessionDate = Format(now);
             }
         }
@@ -91,7 +92,7 @@ public static class SessionCounter
     public static void Start()
     {
         started = true;
-        SessionCount += 1;
+        SessionCount = Saturating.Add(SessionCount, 1);
     }
 
     public static void OnApplicationPause(bool paused)
@@ -110,7 +111,7 @@ public static class SessionCounter
 
         if (started && (environment.WallClock.LocalNow - pauseTime).TotalSeconds >= NewSessionPauseSeconds)
         {
-            SessionCount += 1;
+            SessionCount = Saturating.Add(SessionCount, 1);
         }
     }
 
@@ -122,6 +123,18 @@ public static class SessionCounter
     }
 
     private static string Format(DateTime time) => time.ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    // Written under the invariant culture; an older file may hold the date under the device's culture (its own
+    // separators), and reading that too keeps its day from being lost.
+    private static DateTime ParseStored(string text)
+    {
+        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var invariant))
+        {
+            return invariant;
+        }
+
+        return DateTime.ParseExact(text, DateFormat, CultureInfo.CurrentCulture, DateTimeStyles.None);
+    }
 
     private static IPreferenceStore? Preferences => Servolink.EnvironmentOrNull?.Preferences;
 }

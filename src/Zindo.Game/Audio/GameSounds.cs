@@ -6,6 +6,7 @@ using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
+using Zindo.Game.Creatures;
 
 namespace Zindo.Game.Audio;
 
@@ -44,6 +45,7 @@ public sealed class GameSounds : Component, IReportSource
     private float _pickupTokens = PickupsPerSecond;
     private Action<Button>? _onClick;
     private Action<Selectable>? _onFocus;
+    private Action<CreatureEvent>? _onCreature;
 
     public GameSounds(AudioMixer mixer, SoundBank bank)
     {
@@ -281,6 +283,29 @@ public sealed class GameSounds : Component, IReportSource
         _onFocus = _ => FocusMoved();
         dispatcher.ButtonClicked += _onClick;
         dispatcher.FocusMoved += _onFocus;
+        _onCreature = OnCreature;
+        CreatureEvents.Of(Scene).Happened += _onCreature;
+    }
+
+    private void OnCreature(CreatureEvent e)
+    {
+        switch (e.Kind)
+        {
+            case CreatureEventKind.SlimeHit:
+            case CreatureEventKind.SlimeKilled:
+            case CreatureEventKind.SlimeSacrificed:
+                Slime(e.Position, burst: false);
+                break;
+            case CreatureEventKind.SlimeSplash:
+                Slime(e.Position, burst: true);
+                break;
+            case CreatureEventKind.DummyHit:
+                Dummy(e.Position, christmas: e.Creature is ChristmasTree);
+                break;
+            case CreatureEventKind.ChristmasDummyKilled:
+                Dummy(e.Position, christmas: true);
+                break;
+        }
     }
 
     protected override void Start()
@@ -293,6 +318,7 @@ public sealed class GameSounds : Component, IReportSource
         var dispatcher = EventDispatcher.Of(Scene);
         dispatcher.ButtonClicked -= _onClick;
         dispatcher.FocusMoved -= _onFocus;
+        CreatureEvents.Of(Scene).Happened -= _onCreature;
         Instances.Remove(Scene);
     }
 

@@ -82,7 +82,9 @@ public static class MatchFeedbackBuilder
             NewBestBadges = badges,
             Shake = shake,
         };
-        scene.CreateObject("MatchFeedback").AddComponent(feedback);
+        var holder = scene.CreateObject("MatchFeedback");
+        holder.AddComponent(feedback);
+        scene.CreateObject("CreatureHitMarks").AddComponent<CreatureHitMarks>();
         return feedback;
     }
 }

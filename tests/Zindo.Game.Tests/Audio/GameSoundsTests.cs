@@ -62,6 +62,26 @@ public class GameSoundsTests
         Assert.Equal(1, sounds.CueCounts[(int)SoundCue.PlayerDeath]);
     }
 
+    [Fact]
+    public void Slimes_squish_and_dummies_knock_when_a_blade_finds_them()
+    {
+        var (world, game, sounds) = Boot();
+        game.Manager.startGame();
+        world.Step(30);
+        var player = game.Manager.playerNinja!;
+        var sword = CombatWorld.SwordOf(player);
+        var slime = Zindo.Game.Arena.AIManager.Instance!.greenPieces.Select(t => t.Owner.GetComponent<Zindo.Game.Creatures.LittleGreenPiece>()).First(s => s is not null && !s.isDead)!;
+        var tree = Zindo.Game.Arena.AIManager.Instance.trees.Select(t => t.Owner.GetComponent<Zindo.Game.Creatures.WalkingTree>()!).First(t => t.Owner.ActiveInHierarchy && t is not Zindo.Game.Creatures.ChristmasTree);
+
+        int[] before = (int[])sounds.CueCounts.Clone();
+        sword.Hit(slime.thisCollider!);
+        tree.OnSwordHit(player, Vector3.UnitX);
+        Assert.Equal(before[(int)SoundCue.SlimeSquish] + 1, sounds.CueCounts[(int)SoundCue.SlimeSquish]);
+        Assert.Equal(before[(int)SoundCue.DummyHit] + 1, sounds.CueCounts[(int)SoundCue.DummyHit]);
+        world.StepSeconds(1.0);
+        Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > before[(int)SoundCue.SlimeSplash]);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f)]
     [InlineData(1f, 0f, 0.32f, 0.34f)]
