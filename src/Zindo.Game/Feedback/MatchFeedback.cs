@@ -31,8 +31,9 @@ public sealed class MatchFeedback : Component
     public const string NewBestText = "New best!";
 
     private static readonly ConditionalWeakTable<Scene, MatchFeedback> Instances = new();
-    private static readonly Dictionary<string, string> KillTexts = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> DeathTexts = new(StringComparer.Ordinal);
+    // Per scene: parallel scenes never share a dictionary.
+    private readonly Dictionary<string, string> _killTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _deathTexts = new(StringComparer.Ordinal);
 
     private readonly float[] _noticeAge = new float[NoticeSlots];
     private int _stopFrames;
@@ -139,10 +140,10 @@ public sealed class MatchFeedback : Component
         }
 
         string name = victim.ninjaName;
-        if (!KillTexts.TryGetValue(name, out var text))
+        if (!_killTexts.TryGetValue(name, out var text))
         {
             text = KillPrefix + name;
-            KillTexts[name] = text;
+            _killTexts[name] = text;
         }
 
         Notices[0].Show(text, victim.ninjaColor);
@@ -172,10 +173,10 @@ public sealed class MatchFeedback : Component
 
         var manager = GameManager.Instance;
         string name = killer.ninjaName;
-        if (!DeathTexts.TryGetValue(name, out var title))
+        if (!_deathTexts.TryGetValue(name, out var title))
         {
             title = DeathPrefix + name;
-            DeathTexts[name] = title;
+            _deathTexts[name] = title;
         }
 
         string details = DeathDetailsText(killer.swordSize, manager?.playerRank ?? 0, manager?.ninjas.Count ?? 0);

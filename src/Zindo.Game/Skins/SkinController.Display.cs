@@ -17,7 +17,6 @@ public sealed partial class SkinController
     public static readonly string[] ColouredSlots =
         [NinjaFigure.Ear, NinjaFigure.Ear2, NinjaFigure.EyebrowSingle, NinjaFigure.BodySecondColor, NinjaFigure.Body, NinjaFigure.Leg, NinjaFigure.Leg2];
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public SceneObject? lockedPanel;
     public SceneObject? equipButton;
     public SceneObject? equippedArea;
@@ -38,7 +37,6 @@ public sealed partial class SkinController
     public Vector3 selectedScale = new(1.1f, 1.1f, 1f);
     public bool firstPlay;
     public SceneObject? currentLockedPanel;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private WaitUntil? _skeletonReady;
     private WaitUntil? _animationReady;

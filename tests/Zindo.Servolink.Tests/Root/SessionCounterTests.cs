@@ -21,7 +21,7 @@ public sealed class SessionCounterTests
     [InlineData("06/02/2026 08:00:00", 2026, 6, 1, 12, 0, 0, 0)]
     public void A_new_utc_calendar_day_counts_once_across_month_and_year_ends(string stored, int y, int mo, int d, int h, int mi, int s, int added)
     {
-        using var servolink = WorldAt(new DateTime(y, mo, d, h, mi, s));
+        var servolink = WorldAt(new DateTime(y, mo, d, h, mi, s));
         var preferences = servolink.World.Preferences;
         preferences.SetString("LastSessionDate", stored);
         preferences.SetInt("ConsecutiveDayCount", 4);
@@ -48,7 +48,7 @@ public sealed class SessionCounterTests
         System.Globalization.CultureInfo.CurrentCulture = culture;
         try
         {
-            using var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+            var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
             var preferences = servolink.World.Preferences;
             preferences.SetString("LastSessionDate", new DateTime(2026, 5, 31, 10, 0, 0).ToString("MM/dd/yyyy HH:mm:ss", culture));
             preferences.SetInt("ConsecutiveDayCount", 7);
@@ -70,7 +70,7 @@ public sealed class SessionCounterTests
     [InlineData("")]
     public void A_stored_date_in_another_format_is_replaced_by_now_with_a_warning_and_the_count_kept(string stored)
     {
-        using var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+        var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
         var preferences = servolink.World.Preferences;
         preferences.SetString("LastSessionDate", stored);
         preferences.SetInt("ConsecutiveDayCount", 7);
@@ -85,7 +85,7 @@ public sealed class SessionCounterTests
     [Fact]
     public void Each_session_announces_itself_and_a_session_on_a_later_day_counts_the_day()
     {
-        using var servolink = WorldAt(new DateTime(2026, 6, 1, 23, 59, 30));
+        var servolink = WorldAt(new DateTime(2026, 6, 1, 23, 59, 30));
         var counts = new List<int>();
         SessionCounter.OnSessionCountChanged += () => counts.Add(SessionCounter.SessionCount);
 
@@ -102,7 +102,7 @@ public sealed class SessionCounterTests
     [Fact]
     public void A_resume_before_start_counts_nothing()
     {
-        using var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+        var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
 
         SessionCounter.OnApplicationPause(true);
         servolink.World.Clock.Advance(600);
