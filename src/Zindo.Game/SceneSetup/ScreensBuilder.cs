@@ -170,6 +170,8 @@ internal static partial class ScreensBuilder
         var card = Node(screen, "MatchResults", Center, position, new Vector2(720, 440));
         Picture(card, "Background", SpriteNames.Panel, Center, Vector2.Zero, new Vector2(720, 440));
         m.matchResultsImage = Picture(card, "matchResultsImage", null, Top, new Vector2(0, -50), new Vector2(700, 90));
+        var teamRight = Picture(m.matchResultsImage.Owner, GameManager.TeamHeaderRightName, SpriteNames.TeamResultsRight, Center, Vector2.Zero, new Vector2(700, 90));
+        teamRight.Owner.SetActive(false);
         m.matchResultsWebImage = Picture(card, "matchResultsWebImage", null, TopLeft, new Vector2(70, -50), new Vector2(72, 72));
         Label(card, "Header", "Your records", Top, new Vector2(30, -50), new Vector2(520, 60), 40, Paper, bold: true);
 
