@@ -182,6 +182,7 @@ public sealed class Piece : Component
         }
 
         ninja.updateSword();
+        Audio.GameSounds.Of(Scene)?.Pickup(ninja);
         collidedNinja = null;
         PoolManager.Instance?.Despawn(Owner);
     }

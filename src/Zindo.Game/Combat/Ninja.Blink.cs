@@ -42,6 +42,7 @@ public sealed partial class Ninja
 
         canBlink = false;
         isBlinking = true;
+        Audio.GameSounds.Of(Scene)?.Blink(this);
         blinkCooldown = 0f;
         SetBodyHitEnabled(false);
         blinkHeads?.SetActive(true);
