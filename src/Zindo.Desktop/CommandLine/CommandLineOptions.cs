@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
 
     public string? ReportFile { get; init; }
 
+    /// <summary>Where the preference store notes, with wall-clock times, when changes wait for the disk and reach it (--save-trace).</summary>
+    public string? SaveTraceFile { get; init; }
+
     /// <summary>The device's local time at start (--now).</summary>
     public DateTime? Now { get; init; }
 

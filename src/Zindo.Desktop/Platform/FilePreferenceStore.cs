@@ -51,6 +51,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"preferences: cannot create {directory} ({e.Message}); values are kept in memory and saving is retried");
+            _failing = true;
         }
 
         Load();
@@ -67,6 +68,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsClean => ChangeCount == _savedChange && _pending is null;
+
+    /// <summary>Told when changes start waiting for the disk and when a write has put them there.</summary>
+    public SaveTrace? Trace { get; set; }
 
     /// <summary>Stages a crash in tests: runs after the temporary file is on disk, before the rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -106,6 +110,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         if (double.IsNaN(_dirtySince))
         {
             _dirtySince = now;
+            Trace?.Waiting();
         }
 
         if (now - _dirtySince >= Timing.WriteDelaySeconds)
@@ -126,6 +131,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         long change = ChangeCount;
+        Trace?.Snapshot();
         if (TryWrite(Snapshot()) is { } error)
         {
             Failed(change, error);
@@ -150,7 +156,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     {
         byte[] bytes = Snapshot();
         _pendingChange = ChangeCount;
-        _pending = Task.Run(() => TryWrite(bytes));
+        Trace?.Snapshot();
+        // A thread of its own: a thread pool busy with start-up work would hold the write back.
+        _pending = Task.Factory.StartNew(() => TryWrite(bytes), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private void CollectFinishedWrite()
@@ -184,6 +192,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         _savedChange = Math.Max(_savedChange, change);
+        Trace?.Written(clean: ChangeCount == _savedChange);
         _retryDelay = Timing.RetrySeconds;
         _retryAt = double.NegativeInfinity;
         if (ChangeCount == _savedChange)
@@ -249,6 +258,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         if (Directory.Exists(_path))
         {
             _log.Error($"preferences: {_path} is a directory, not a file; preferences cannot be saved until it is moved away");
+            _failing = true;
         }
         else if (File.Exists(_path))
         {
