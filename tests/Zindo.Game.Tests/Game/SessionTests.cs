@@ -378,6 +378,8 @@ public class SessionTests
 
         PressBack(world);
 
+        // The announcement clears its figure and goes two frames later.
+        world.Step(3);
         Assert.False(panel.ActiveSelf);
         Assert.Equal(CurrentScreen.None, game.Manager.CurrentScreen);
         Assert.True(game.Manager.deadScene!.ActiveSelf);
