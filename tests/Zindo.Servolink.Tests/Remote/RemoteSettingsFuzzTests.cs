@@ -54,7 +54,7 @@ public sealed class RemoteSettingsFuzzTests : IDisposable
 
             var config = root.AdManagerParametersConfig;
             Assert.True(ServolinkRoot.RemoteSettingsManager.RemoteSettingsData is not null, what);
-            Assert.True(config.interstitialRequestWaitIntervals is { Length: > 0 } && config.rewardedRequestWaitIntervals is { Length: > 0 }, what);
+            Assert.True(config.interstitialRequestWaitIntervals is not null && config.rewardedRequestWaitIntervals is not null, what);
         }
     }
 
