@@ -29,4 +29,11 @@ public static class Fuzz
     /// <summary>The message a failing case reports: enough to replay it.</summary>
     public static string Describe(string family, int index, byte[] input) =>
         $"{family} case {index} (seed {Seed}): {Convert.ToBase64String(input.Length > 512 ? input[..512] : input)}";
+
+    /// <summary>What a case that threw reports: the exception, where in the game's code it came from, and the case.</summary>
+    public static string Crash(Exception e, string what)
+    {
+        string? at = e.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Contains(" Zindo.", StringComparison.Ordinal));
+        return $"{e.GetType().Name}: {e.Message} {at} in {what}";
+    }
 }
