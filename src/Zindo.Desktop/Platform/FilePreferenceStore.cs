@@ -154,11 +154,12 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     /// <summary>Kept apart from <see cref="Poll"/>: the closure it makes would otherwise be allocated on every poll.</summary>
     private void StartBackgroundWrite()
     {
-        byte[] bytes = Snapshot();
+        var snapshot = Snapshot();
         _pendingChange = ChangeCount;
         Trace?.Snapshot();
+
         // A thread of its own: a thread pool busy with start-up work would hold the write back.
-        _pending = Task.Factory.StartNew(() => TryWrite(bytes), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _pending = Task.Factory.StartNew(() => TryWrite(snapshot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private void CollectFinishedWrite()
@@ -221,10 +222,13 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         _retryDelay = Math.Min(_retryDelay * 2, Math.Max(Timing.RetrySeconds, 60));
     }
 
-    private byte[] Snapshot()
+    /// <summary>The values as they are now. Cheap (the texts are shared), so the frame never pays for encoding them.</summary>
+    private KeyValuePair<string, PreferenceValue>[] Snapshot() => Values.ToArray();
+
+    private byte[] Encode(KeyValuePair<string, PreferenceValue>[] snapshot)
     {
         var skipped = new List<string>();
-        byte[] bytes = PreferenceFile.Serialise(Values, skipped);
+        byte[] bytes = PreferenceFile.Serialise(snapshot, skipped);
         foreach (var key in skipped)
         {
             if (_warnedUnsaveable.Add(key))
@@ -236,14 +240,14 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         return bytes;
     }
 
-    /// <summary>Null when the bytes are on disk, else why not. Runs on a worker thread: it only reports.</summary>
-    private string? TryWrite(byte[] bytes)
+    /// <summary>Encodes and writes; null when the bytes are on disk, else why not. Runs on the write thread: it only reports.</summary>
+    private string? TryWrite(KeyValuePair<string, PreferenceValue>[] snapshot)
     {
         lock (_writeGate)
         {
             try
             {
-                AtomicFile.Write(_path, bytes, _backupPath, BeforeRename);
+                AtomicFile.Write(_path, Encode(snapshot), _backupPath, BeforeRename);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
