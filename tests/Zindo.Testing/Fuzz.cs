@@ -10,9 +10,12 @@ public static class Fuzz
 
     public const int Seed = 20261224;
 
-    /// <summary>Cases to run: the variable's value when it holds a positive number, else <paramref name="ciCases"/>.</summary>
-    public static int Cases(int ciCases) =>
-        int.TryParse(Environment.GetEnvironmentVariable(CasesVariable), out int n) && n > 0 ? n : ciCases;
+    /// <summary>
+    /// Cases to run: <paramref name="ciCases"/>, or the variable's value when it holds a positive number, divided by
+    /// <paramref name="weight"/> for families whose every case costs as much as that many ordinary ones.
+    /// </summary>
+    public static int Cases(int ciCases, int weight = 1) =>
+        int.TryParse(Environment.GetEnvironmentVariable(CasesVariable), out int n) && n > 0 ? Math.Max(1, n / weight) : ciCases;
 
     /// <summary>A random source of its own for each family, so adding a family changes no other family's cases.</summary>
     public static Random Random(string family)
