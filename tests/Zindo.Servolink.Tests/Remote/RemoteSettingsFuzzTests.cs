@@ -47,7 +47,7 @@ public sealed class RemoteSettingsFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                Assert.Fail(Fuzz.Crash(e, what));
             }
 
             var config = root.AdManagerParametersConfig;
