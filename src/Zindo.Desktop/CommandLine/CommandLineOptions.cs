@@ -28,6 +28,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Write the mixed sound of the run to this WAV file (--audio-out).</summary>
     public string? AudioOutFile { get; init; }
+
     /// <summary>Where the preference store notes, with wall-clock times, when changes wait for the disk and reach it (--save-trace).</summary>
     public string? SaveTraceFile { get; init; }
 
