@@ -75,7 +75,7 @@ public static class SessionCounter
                 LastSessionDate = Format(now);
             }
 
-            DateTime last = DateTime.ParseExact(LastSessionDate, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
+            DateTime last = ParseStored(LastSessionDate);
             if (now.Date > last.Date)
             {
                 ConsecutiveDayCount = Saturating.Add(ConsecutiveDayCount, 1);
@@ -119,6 +119,18 @@ public static class SessionCounter
 
 
     private static string Format(DateTime time) => time.ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    // Written under the invariant culture; an older file may hold the date under the device's culture (its own
+    // separators), and reading that too keeps its day from being lost.
+    private static DateTime ParseStored(string text)
+    {
+        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var invariant))
+        {
+            return invariant;
+        }
+
+        return DateTime.ParseExact(text, DateFormat, CultureInfo.CurrentCulture, DateTimeStyles.None);
+    }
 
     private static IPreferenceStore? Preferences => Servolink.EnvironmentOrNull?.Preferences;
 

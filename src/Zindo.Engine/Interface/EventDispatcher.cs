@@ -7,8 +7,8 @@ namespace Zindo.Engine.Interface;
 /// Routes the pointer and keys to the interface, once per frame in the input phase (one per scene, see
 /// <see cref="Of"/>). The topmost live graphic under the pointer that is a raycast target is hit; inactive
 /// or disabled widgets are never hit. From the hit, the nearest widget up the hierarchy that handles an event gets it:
-/// a press and its release, a click when released over the pressed widget, a drag once the pointer moved beyond
-/// <see cref="DragThreshold"/> pixels (which takes the press away from a different pressed widget, so swiping a strip
+/// a press and its release, a click when released over the pressed widget, a drag once the pointer moved
+/// <see cref="DragThreshold"/> pixels or more (which takes the press away from a different pressed widget, so swiping a strip
 /// of buttons presses none), and the wheel. A press focuses the nearest selectable; the focused button clicks on
 /// Enter, the focused field takes typing.
 /// </summary>
@@ -46,7 +46,7 @@ public sealed class EventDispatcher : ISceneSystem
     /// <summary>The same as <see cref="Of"/>: the scene's one dispatcher, added to its input phase if it was not yet.</summary>
     public static EventDispatcher Install(Scene scene) => Of(scene);
 
-    /// <summary>How far, in screen pixels, the pointer must move from the press point before a drag begins.</summary>
+    /// <summary>How far, in screen pixels, the pointer must move from the press point for a drag to begin (that far or more).</summary>
     public float DragThreshold
     {
         get => _dragThreshold;
@@ -68,8 +68,18 @@ public sealed class EventDispatcher : ISceneSystem
     /// <summary>The layout the dispatcher hit-tested this frame.</summary>
     public InterfaceDrawList Layout => _list;
 
+    /// <summary>A button clicked, by pointer, key or code (interface sounds listen).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The keyboard focus moved to a widget by keys or code; a press that focuses what it hits does not count.</summary>
+    public event Action<Selectable>? FocusMoved;
+
     /// <summary>Moves the keyboard focus (null clears it); the widget losing it ends its edit.</summary>
-    public void SetFocus(Selectable? selectable)
+    public void SetFocus(Selectable? selectable) => SetFocus(selectable, announce: true);
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    private void SetFocus(Selectable? selectable, bool announce)
     {
         if (ReferenceEquals(Focused, selectable))
         {
@@ -90,6 +100,10 @@ public sealed class EventDispatcher : ISceneSystem
             selectable.IsFocused = true;
             selectable.FocusOwner = this;
             (selectable as InputField)?.Focused();
+            if (announce)
+            {
+                FocusMoved?.Invoke(selectable);
+            }
         }
     }
 
@@ -173,7 +187,7 @@ public sealed class EventDispatcher : ISceneSystem
         _dragSource = _drag as Component;
         _dragging = false;
 
-        SetFocus(Find<Selectable>(hitObject));
+        SetFocus(Find<Selectable>(hitObject), announce: false);
         if (_press is IPointerPressHandler handler)
         {
             handler.OnPointerDown(pressData);
@@ -191,7 +205,7 @@ public sealed class EventDispatcher : ISceneSystem
         {
             var canvas = hit >= 0 ? _list.Items[hit].Canvas : null;
             float scale = canvas?.ScaleFactor ?? 1f;
-            if (Vector2.Distance(pointer, _pressPosition) * scale > _dragThreshold && _dragSource is { IsActiveAndEnabled: true })
+            if (Vector2.Distance(pointer, _pressPosition) * scale >= _dragThreshold && _dragSource is { IsActiveAndEnabled: true })
             {
                 _dragging = true;
                 _drag.OnBeginDrag(data);

@@ -336,7 +336,31 @@ public sealed partial class SkinController
         SetShown(youtubeButton, false);
         SetShown(instagramButton, false);
         SetShown(eventLockDescription, true);
-        Owner.SetAsLastSibling();
+
+        // Only a card with an in-season card after it moves, so the waiting cards keep their catalogue order.
+        if (HasInSeasonCardAfter(manager.activeGameEvent))
+        {
+            Owner.SetAsLastSibling();
+        }
+    }
+
+    private bool HasInSeasonCardAfter(GameManager.GameEvent activeEvent)
+    {
+        var parent = Owner.Parent;
+        if (parent is null)
+        {
+            return false;
+        }
+
+        for (int i = Owner.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GetComponent<SkinController>() is { } card && !card.IsOutOfSeason(activeEvent))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private IEnumerator<object?> RemoveFlag()

@@ -73,6 +73,7 @@ public class DispatchTests
 
     [Theory]
     [InlineData(1920, 1080, 40f, true)]   // 40 px < 50 px: still a click
+    [InlineData(1920, 1080, 50f, false)]  // 50 px, the threshold itself: already a drag
     [InlineData(1920, 1080, 60f, false)]  // 60 px: the strip takes the drag
     [InlineData(1280, 720, 60f, true)]    // 60 canvas units are 40 px at this size
     public void Swiping_a_strip_beyond_the_drag_threshold_scrolls_it_instead_of_pressing_a_card(int width, int height, float move, bool clicked)
@@ -124,6 +125,34 @@ public class DispatchTests
         ui.Input.AddScroll(2);
         ui.World.Step();
         Assert.Equal(-960f, strip.ContentOffset);
+    }
+
+    [Fact]
+    public void A_strip_held_still_before_it_is_let_go_does_not_glide()
+    {
+        var ui = new Ui();
+        var (strip, _) = ui.Strip(Centre, new Vector2(800, 300), 2000);
+        strip.Owner.AddComponent<Image>();
+        ui.Load();
+
+        ui.Down(Centre);
+        for (int i = 1; i <= 5; i++)
+        {
+            ui.Move(Centre - new Vector2(40 * i, 0));
+        }
+
+        // Half a second without moving, still pressed.
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Move(Centre - new Vector2(200, 0));
+        }
+
+        ui.Up(Centre - new Vector2(200, 0));
+        float released = strip.ContentOffset;
+        ui.World.StepSeconds(2);
+
+        Assert.Equal(released, strip.ContentOffset, 1f);
+        Assert.Equal(0f, strip.Velocity);
     }
 
     [Fact]

@@ -35,6 +35,36 @@ public sealed class SessionCounterTests
     }
 
     [Theory]
+    [InlineData(".", ":")]
+    [InlineData(".", ".")]
+    [InlineData("-", ":")]
+    public void A_date_written_under_the_devices_culture_still_counts_its_day(string dateSeparator, string timeSeparator)
+    {
+        // A device culture with its own separators, as an older file may have been written under.
+        var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        culture.DateTimeFormat.DateSeparator = dateSeparator;
+        culture.DateTimeFormat.TimeSeparator = timeSeparator;
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        try
+        {
+            var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+            var preferences = servolink.World.Preferences;
+            preferences.SetString("LastSessionDate", new DateTime(2026, 5, 31, 10, 0, 0).ToString("MM/dd/yyyy HH:mm:ss", culture));
+            preferences.SetInt("ConsecutiveDayCount", 7);
+
+            SessionCounter.DayCountCalculation();
+
+            Assert.Equal(8, preferences.GetInt("ConsecutiveDayCount"));
+            Assert.Equal("06/01/2026 12:00:00", preferences.GetString("LastSessionDate"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
     [InlineData("2026-05-30 10:00:00")]
     [InlineData("30.05.2026 10:00:00")]
     [InlineData("")]
