@@ -108,7 +108,7 @@ public static class ArenaBenchmark
     /// <param name="before">Prepares stored state before the scene is built (a saved record, say).</param>
     public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true, DateTime? localNow = null, Action<TestWorld>? before = null)
     {
-        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(Zindo.Servolink.ServolinkSettingDefinitions.AddDefaults(new Settings()));
+        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(new Settings());
 
         var world = new TestWorld(seed, settings, localNow);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);

@@ -34,7 +34,12 @@ public static class ServolinkSettings
     public const int AdGoalCount = 3;
 
     /// <summary>Adds the service package's defaults.</summary>
-    public static Settings AddEmbeddedDefaults(Settings settings) => ServolinkSettingDefinitions.AddDefaults(settings);
+    public static Settings AddEmbeddedDefaults(Settings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.AddDefaults(ServolinkSettingDefinitions.All, ServolinkSettingDefinitions.Source)
+            .AddEmbeddedJson(typeof(ServolinkSettingDefinitions).Assembly);
+    }
 
     public static NotificationManagerConfig ReadNotificationConfig(Settings settings) => new()
     {

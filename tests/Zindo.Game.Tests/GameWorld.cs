@@ -11,7 +11,7 @@ public static class GameWorld
     public const string SecurityKey = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
 
     public static Settings DefaultSettings() =>
-        GameSettingDefinitions.AddDefaults(Zindo.Servolink.ServolinkSettingDefinitions.AddDefaults(new Settings()));
+        GameSettingDefinitions.AddDefaults(new Settings());
 
     public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {

@@ -8,12 +8,6 @@ public static class DesktopSettingDefinitions
     /// <summary>The name the default layer goes by in error messages.</summary>
     public const string Source = "Zindo defaults";
 
-    /// <summary>Adds these defaults, then any settings file still embedded in the assembly, to <paramref name="settings"/>.</summary>
-    public static Settings AddDefaults(Settings settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        return settings.AddDefaults(All, Source).AddEmbeddedJson(typeof(DesktopSettingDefinitions).Assembly);
-    }
 
     /// <summary>Every setting, in the order the README lists them.</summary>
     public static IReadOnlyList<SettingDefinition> All { get; } =

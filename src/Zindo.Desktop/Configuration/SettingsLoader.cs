@@ -32,9 +32,8 @@ public static class SettingsLoader
     /// <summary>The defaults alone, as the program starts from them.</summary>
     public static Settings Defaults()
     {
-        var settings = new Settings().AddEmbeddedJson(typeof(Zindo.Engine.Scene).Assembly);
-        ServolinkSettingDefinitions.AddDefaults(settings);
-        GameSettingDefinitions.AddDefaults(settings);
-        return DesktopSettingDefinitions.AddDefaults(settings);
+        var settings = GameSettingDefinitions.AddDefaults(new Settings().AddEmbeddedJson(typeof(Zindo.Engine.Scene).Assembly));
+        return settings.AddDefaults(DesktopSettingDefinitions.All, DesktopSettingDefinitions.Source)
+            .AddEmbeddedJson(typeof(DesktopSettingDefinitions).Assembly);
     }
 }

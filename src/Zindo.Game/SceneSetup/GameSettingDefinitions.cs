@@ -8,11 +8,13 @@ public static class GameSettingDefinitions
     /// <summary>The name the default layer goes by in error messages.</summary>
     public const string Source = "Zindo.Game defaults";
 
-    /// <summary>Adds these defaults, then any settings file still embedded in the assembly, to <paramref name="settings"/>.</summary>
+    /// <summary>The service package's defaults and the game's, as the game's scene starts from them.</summary>
     public static Settings AddDefaults(Settings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return settings.AddDefaults(All, Source).AddEmbeddedJson(typeof(GameSettingDefinitions).Assembly);
+        return Zindo.Servolink.ServolinkSettings.AddEmbeddedDefaults(settings)
+            .AddDefaults(All, Source)
+            .AddEmbeddedJson(typeof(GameSettingDefinitions).Assembly);
     }
 
     /// <summary>Every setting, in the order the README lists them.</summary>

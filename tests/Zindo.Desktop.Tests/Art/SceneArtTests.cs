@@ -68,7 +68,7 @@ public class SceneArtTests
     /// <summary>The game's scene on in-memory services, the player on autopilot, with the arena made as the game will make it.</summary>
     private static TestWorld CreateWorld(GameManager.GameMode mode)
     {
-        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(Zindo.Servolink.ServolinkSettingDefinitions.AddDefaults(new Settings()));
+        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(new Settings());
 
         var world = new TestWorld(7, settings);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
