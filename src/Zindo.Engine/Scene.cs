@@ -7,22 +7,6 @@ using Zindo.Engine.Rendering;
 
 namespace Zindo.Engine;
 
-/// <summary>What the scene does with an exception thrown by a component step.</summary>
-public enum ComponentExceptionPolicy
-{
-    /// <summary>Log it and carry on with the next component, as a shipped game must.</summary>
-    Log,
-
-    /// <summary>Log it and rethrow it, so a test fails at the faulty step.</summary>
-    Throw,
-}
-
-/// <summary>A piece of per-frame work that is not a component (interface dispatch, tweens, physics debug).</summary>
-public interface ISceneSystem
-{
-    void Run(Scene scene, FramePhase phase);
-}
-
 /// <summary>
 /// Owns the scene objects and runs frames. One frame, always in this order (<see cref="FramePhase"/>):
 /// main-thread queue → input → fixed physics steps and contact dispatch → pending start steps → updates →

@@ -7,24 +7,3 @@ public interface IWallClock
 
     DateTime UtcNow { get; }
 }
-
-/// <summary>A wall clock fixed at a chosen local time that advances with the scene's clock.</summary>
-public sealed class OffsetWallClock : IWallClock
-{
-    private readonly DateTime _localStart;
-    private readonly TimeSpan _utcOffset;
-    private readonly IClock _clock;
-    private readonly double _clockStart;
-
-    public OffsetWallClock(DateTime localStart, TimeSpan utcOffset, IClock clock)
-    {
-        _localStart = DateTime.SpecifyKind(localStart, DateTimeKind.Local);
-        _utcOffset = utcOffset;
-        _clock = clock;
-        _clockStart = clock.Seconds;
-    }
-
-    public DateTime LocalNow => _localStart.AddSeconds(_clock.Seconds - _clockStart);
-
-    public DateTime UtcNow => DateTime.SpecifyKind(LocalNow - _utcOffset, DateTimeKind.Utc);
-}

@@ -1,0 +1,9 @@
+namespace Zindo.Engine.Platform;
+
+/// <summary>A clock that moves only when told to; tests and headless runs step it by a fixed 1/60 s.</summary>
+public sealed class ManualClock : IClock
+{
+    public double Seconds { get; private set; }
+
+    public void Advance(double seconds) => Seconds += seconds;
+}

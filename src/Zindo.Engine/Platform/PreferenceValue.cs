@@ -1,0 +1,13 @@
+namespace Zindo.Engine.Platform;
+
+/// <summary>One stored preference value with its kind.</summary>
+public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0, null);
+
+    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
+
+    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0, value);
+
+    public static PreferenceValue Unreadable(string json) => new(PreferenceKind.Unreadable, 0, 0, json);
+}
