@@ -11,8 +11,10 @@ public sealed class EmbeddedTextResources : ITextResources
     private readonly Assembly[] _assemblies;
     private readonly Dictionary<string, string?> _cache = new(StringComparer.Ordinal);
 
+    /// <summary>Texts found in <paramref name="assemblies"/>, earlier ones first.</summary>
     public EmbeddedTextResources(params Assembly[] assemblies) => _assemblies = assemblies;
 
+    /// <inheritdoc/>
     public string? Load(string name)
     {
         if (_cache.TryGetValue(name, out var cached))

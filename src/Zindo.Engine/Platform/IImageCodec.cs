@@ -9,5 +9,6 @@ public interface IImageCodec
     /// <summary>The size the image's header states, read without decoding it; null when there is no readable header.</summary>
     (int Width, int Height)? ReadSize(ReadOnlySpan<byte> data);
 
+    /// <summary>Encodes <paramref name="image"/> as a PNG file.</summary>
     byte[] EncodePng(RgbaImage image);
 }

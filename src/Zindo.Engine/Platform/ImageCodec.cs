@@ -12,6 +12,7 @@ public sealed class ImageCodec : IImageCodec
 
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <inheritdoc/>
     public RgbaImage? Decode(ReadOnlySpan<byte> data)
     {
         if (data.Length < 8)
@@ -39,6 +40,7 @@ public sealed class ImageCodec : IImageCodec
         }
     }
 
+    /// <inheritdoc/>
     public (int Width, int Height)? ReadSize(ReadOnlySpan<byte> data)
     {
         if (data.Length < 8)
@@ -66,6 +68,7 @@ public sealed class ImageCodec : IImageCodec
         }
     }
 
+    /// <inheritdoc/>
     public byte[] EncodePng(RgbaImage image)
     {
         using var output = new MemoryStream();

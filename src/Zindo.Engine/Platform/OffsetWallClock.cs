@@ -8,6 +8,7 @@ public sealed class OffsetWallClock : IWallClock
     private readonly IClock _clock;
     private readonly double _clockStart;
 
+    /// <summary>A wall clock that starts at <paramref name="localStart"/> and moves with <paramref name="clock"/>.</summary>
     public OffsetWallClock(DateTime localStart, TimeSpan utcOffset, IClock clock)
     {
         _localStart = DateTime.SpecifyKind(localStart, DateTimeKind.Local);
@@ -16,7 +17,9 @@ public sealed class OffsetWallClock : IWallClock
         _clockStart = clock.Seconds;
     }
 
+    /// <inheritdoc/>
     public DateTime LocalNow => _localStart.AddSeconds(_clock.Seconds - _clockStart);
 
+    /// <inheritdoc/>
     public DateTime UtcNow => DateTime.SpecifyKind(LocalNow - _utcOffset, DateTimeKind.Utc);
 }

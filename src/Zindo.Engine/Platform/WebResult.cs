@@ -1,5 +1,6 @@
 namespace Zindo.Engine.Platform;
 
+/// <summary>How a web request ended.</summary>
 public enum WebResult
 {
     /// <summary>A 2xx answer within the size cap.</summary>
