@@ -114,6 +114,13 @@ internal static class UiKit
         field.TextComponent = content;
         field.Placeholder = hint;
         field.CharacterLimit = characterLimit;
+        if (characterLimit > 0)
+        {
+            var note = Label(obj, "LimitNote", LimitNotice.TextFor(characterLimit), Bottom, new Vector2(0, -26), new Vector2(size.X, 36), 26f, Color.FromBytes(0xFF, 0xD3, 0x6E), bold: true);
+            note.Owner.SetActive(false);
+            obj.AddComponent(new LimitNotice { Field = field, Note = note });
+        }
+
         return field;
     }
 }
