@@ -10,6 +10,7 @@ public static class Program
         new("play", "seeded autoplay in each mode, watched: walls, wandering, swings, blinks and the pace of play", PlayProbe.Run),
         new("skins", "the skins screen, its strip moving and every card animating, against the result screen", SkinsBenchmark.Run),
         new("render", "render, figure, interface and tween models on an arena-sized scene (takes no options)", _ => RenderBench.Run()),
+        new("audio", "the synthesiser at start-up and the mixer per frame (takes no options)", _ => AudioBench.Run()),
     ];
 
     public static int Main(string[] args)
