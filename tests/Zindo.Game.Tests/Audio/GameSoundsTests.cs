@@ -63,7 +63,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Slimes_squish_and_dummies_knock_when_a_blade_finds_them()
+    public void A_slime_killed_by_a_blade_splashes_once_and_a_dummy_knocks()
     {
         var (world, game, sounds) = Boot();
         game.Manager.startGame();
@@ -76,10 +76,12 @@ public class GameSoundsTests
         int[] before = (int[])sounds.CueCounts.Clone();
         sword.Hit(slime.thisCollider!);
         tree.OnSwordHit(player, Vector3.UnitX);
-        Assert.Equal(before[(int)SoundCue.SlimeSquish] + 1, sounds.CueCounts[(int)SoundCue.SlimeSquish]);
+        Assert.Equal(before[(int)SoundCue.SlimeSquish], sounds.CueCounts[(int)SoundCue.SlimeSquish]);
         Assert.Equal(before[(int)SoundCue.DummyHit] + 1, sounds.CueCounts[(int)SoundCue.DummyHit]);
-        world.StepSeconds(1.0);
-        Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > before[(int)SoundCue.SlimeSplash]);
+        int[] afterHits = (int[])sounds.CueCounts.Clone();
+        world.Step();
+        Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > afterHits[(int)SoundCue.SlimeSplash]);
+
     }
 
     [Theory]
