@@ -81,7 +81,6 @@ public class GameSoundsTests
         int[] afterHits = (int[])sounds.CueCounts.Clone();
         world.Step();
         Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > afterHits[(int)SoundCue.SlimeSplash]);
-
     }
 
     [Theory]
