@@ -4,10 +4,18 @@ using Zindo.Game.Save;
 
 namespace Zindo.Desktop.Tests.Window;
 
+/// <summary>The mouse is the X server's one pointer: a test that moves it runs alone, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DrivenWindowCollection
+{
+    public const string Name = "Driven window";
+}
+
 /// <summary>
 /// The skins screen in the real window, driven through the X server as a player's mouse would: open it from the
 /// result screen, drag the strip, press a card's equip button, then leave through the exit prompt.
 /// </summary>
+[Collection(DrivenWindowCollection.Name)]
 public class SkinsWindowTests
 {
     private const string Passphrase = "window-test-pass1";
