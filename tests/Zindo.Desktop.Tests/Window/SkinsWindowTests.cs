@@ -103,8 +103,9 @@ public class SkinsWindowTests
             X("search", "--sync", "--pid", game.Id.ToString(), "--onlyvisible");
             Pause(3000);
 
-            // The result screen's skins button (canvas 740, 120 from the bottom of 1920 × 1080; the window is 2/3 of it).
-            Click(493, 640);
+            // The result screen's skins button, second of the four the bottom row shows (canvas 850, 120 from the
+            // bottom of 1920 × 1080; the window is 2/3 of it).
+            Click(567, 640);
 
             // Drag the strip 700 pixels to the left, then hold still so it does not glide on.
             X("mousemove", "1000", "330");
