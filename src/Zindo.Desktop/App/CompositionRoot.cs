@@ -46,6 +46,11 @@ public sealed class CompositionRoot : IDisposable
 
         var mainThread = new MainThreadQueue();
         Preferences = Own(new FilePreferenceStore(dataDirectory, log, clock, desktop.Preferences));
+        if (options.SaveTraceFile is { } trace)
+        {
+            Preferences.Trace = Own(SaveTrace.Open(trace, log));
+        }
+
         var reachability = Own(new PolledNetworkReachability(TimeSpan.FromSeconds(desktop.NetworkPollSeconds)));
         var web = Own(new HttpWebRequests());
         Audio = AudioOutput.Create(options.Headless, options.AudioOutFile, log, out bool audioFileFailed);

@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     /// <summary>Write the mixed sound of the run to this WAV file (--audio-out).</summary>
     public string? AudioOutFile { get; init; }
 
+    /// <summary>Where the preference store notes, with wall-clock times, when changes wait for the disk and reach it (--save-trace).</summary>
+    public string? SaveTraceFile { get; init; }
+
     /// <summary>The device's local time at start (--now).</summary>
     public DateTime? Now { get; init; }
 

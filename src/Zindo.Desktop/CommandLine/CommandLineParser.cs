@@ -19,6 +19,7 @@ public static class CommandLineParser
           --screenshot FILE     write a PNG of the last frame drawn (window only)
           --audio-out FILE      write the mixed sound of the run to a WAV file (window or headless)
           --report FILE         write a JSON report of the scene at exit
+          --save-trace FILE     append when preferences start waiting for the disk and reach it
           --now yyyy-MM-ddTHH:mm:ss   pretend the device's local time starts there
           --mode classic|flag|team    start in this game mode
           --autoplay            the player's ninja steers itself
@@ -68,6 +69,7 @@ public static class CommandLineParser
                 case "--screenshot": options = options with { ScreenshotFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--audio-out": options = options with { AudioOutFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--report": options = options with { ReportFile = Path(Value(args, ref i, name, inline), name) }; break;
+                case "--save-trace": options = options with { SaveTraceFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;
                 default: throw new UsageException($"unknown option {name}");
