@@ -20,16 +20,20 @@ public class WorldNameVeilTests
         bot.Owner.GetComponent<Brain>()!.Enabled = false;
         bot.movementSpeed = 0f;
 
+        // The spectating camera drifts: place the name again each frame until it stays put under the point.
         void PutNameAt(Vector2 canvasPoint)
         {
-            var camera = m.mainCamera!;
-            var view = camera.ViewRect;
-            var canvas = m.defaultPlayButtonObject!.GetComponent<RectTransform>()!.Canvas!;
-            var share = canvasPoint / canvas.Size;
-            var target = new Vector3(view.X + share.X * view.Width, view.Y + share.Y * view.Height, 0f);
-            var offset = bot.playerName!.Transform.Position - bot.Transform.Position;
-            bot.Transform.Position = target - offset;
-            world.Step(2);
+            for (int i = 0; i < 4; i++)
+            {
+                var camera = m.mainCamera!;
+                var view = camera.ViewRect;
+                var canvas = m.defaultPlayButtonObject!.GetComponent<RectTransform>()!.Canvas!;
+                var share = canvasPoint / canvas.Size;
+                var target = new Vector3(view.X + share.X * view.Width, view.Y + share.Y * view.Height, 0f);
+                var offset = bot.playerName!.Transform.Position - bot.Transform.Position;
+                bot.Transform.Position = target - offset;
+                world.Step();
+            }
         }
 
         PutNameAt(m.defaultPlayButtonObject!.GetComponent<RectTransform>()!.CanvasRect.Center);
