@@ -83,6 +83,26 @@ public class GameSoundsTests
         Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > afterHits[(int)SoundCue.SlimeSplash]);
     }
 
+    [Fact]
+    public void A_skin_unlock_announcement_plays_the_fanfare()
+    {
+        var (world, game, sounds) = Boot(localNow: new DateTime(2026, 6, 1, 12, 0, 0), before: w =>
+        {
+            GameWorld.StoreSave(w, GameWorld.Played(s => s.totalKillCount = 49));
+            w.Services.Settings.Set("consent.answer", "denied");
+        });
+        var m = game.Manager;
+        world.Step(8);
+        m.startGame();
+        world.Step(2);
+        game.Save.AddTotalKillCount(1);
+        m.StartRoutine(m.DeathSequence());
+        world.StepSeconds(1);
+
+        Assert.True(m.skinUnlockedScreen!.ActiveSelf);
+        Assert.Equal(1, sounds.CueCounts[(int)SoundCue.Fanfare]);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f)]
     [InlineData(1f, 0f, 0.32f, 0.34f)]
