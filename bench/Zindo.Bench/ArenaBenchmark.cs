@@ -106,7 +106,8 @@ public static class ArenaBenchmark
     /// The game's scene as the desktop builds it, with the arena, on in-memory services; with <paramref name="fillPieces"/>
     /// the piece pool is kept full; <paramref name="localNow"/> is the day the run believes it is.
     /// </summary>
-    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true, DateTime? localNow = null)
+    /// <param name="before">Prepares stored state before the scene is built (a saved record, say).</param>
+    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true, DateTime? localNow = null, Action<TestWorld>? before = null)
     {
         var settings = new Settings();
         foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
@@ -117,6 +118,7 @@ public static class ArenaBenchmark
         var world = new TestWorld(seed, settings, localNow);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
+        before?.Invoke(world);
 
         var game = GameSceneBuilder.Create(world.Scene, new GameLaunchOptions { Mode = mode, Autoplay = true });
         if (PoolManager.Instance is null && world.Scene.FindComponent<PoolManager>(includeInactive: true) is null)

@@ -26,9 +26,9 @@ public static class GameWorld
         return settings;
     }
 
-    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null)
+    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
-        return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
+        return new TestWorld(seed, settings ?? DefaultSettings(), localNow, audio);
     }
 
     /// <summary>A world holding only a loaded save store.</summary>
@@ -42,9 +42,9 @@ public static class GameWorld
     }
 
     /// <summary>The whole game scene as the desktop builds it, loaded; <paramref name="before"/> prepares stored state.</summary>
-    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1, GameTuning? tuning = null)
+    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1, GameTuning? tuning = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
-        var world = Create(localNow, seed);
+        var world = Create(localNow, seed, audio: audio);
         before?.Invoke(world);
         var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions(), tuning);
         world.Load();

@@ -13,7 +13,7 @@ public sealed class TestWorld
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null)
+    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
         Clock = new ManualClock();
         Random = new Xoshiro256StarStar(seed);
@@ -35,6 +35,7 @@ public sealed class TestWorld
             Links = Links,
             Notices = Notices,
             Clipboard = Clipboard,
+            Audio = audio,
         };
         Scene = new Scene(Services) { ExceptionPolicy = ComponentExceptionPolicy.Throw };
     }

@@ -91,6 +91,7 @@ internal static class WindowLoop
             {
                 minimised = nowMinimised;
                 scene.SetPaused(minimised);
+                root.Audio?.SetPaused(minimised);
                 if (minimised)
                 {
                     root.Preferences.Save();
@@ -118,6 +119,7 @@ internal static class WindowLoop
                 drawer.CaptureNextFrame(screenshot);
             }
 
+            root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             scene.Frame();
             frames++;
             if (limit is not null && frames >= limit)

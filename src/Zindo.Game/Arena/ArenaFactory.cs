@@ -15,6 +15,9 @@ public static class ArenaFactory
     public const string PieceSprite = "Piece";
     public const string CandySprite = "Candy";
 
+    /// <summary>The Halloween candies, each in its own colours.</summary>
+    public static readonly string[] CandySprites = [CandySprite, "CandyPurple", "CandyGreen", "CandyRed"];
+
     /// <summary>The arena's managers and templates, for the scene builder and the tests.</summary>
     public sealed record ArenaObjects(PoolManager Pools, AIManager Registry, SceneObject PieceTemplate, Ninja BotTemplate);
 
@@ -44,7 +47,7 @@ public static class ArenaFactory
         poolObject.AddComponent(new ArenaReport());
 
         manager.candySpriteList.Clear();
-        manager.candySpriteList.Add(CandySprite);
+        manager.candySpriteList.AddRange(CandySprites);
         manager.SpectatorCameraDamping = tuning.SpectatorCameraDamping;
         return new ArenaObjects(pools, registry, pieceTemplate, botTemplate);
     }

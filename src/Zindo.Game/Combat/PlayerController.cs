@@ -266,7 +266,13 @@ public sealed partial class PlayerController : Component, INinjaDriver
         }
 
         tempPosition = new Vector3(p, 0f);
-        var placement = TargetMarker.Place(p, screen.X, screen.Y, _markerPosition);
+        var rect = targetEnemyIconObject?.GetComponent<RectTransform>();
+        var canvas = rect?.Canvas;
+
+        // The display's canvas turns its panels into screen pixels, whoever places the icon.
+        float scale = (canvas ?? GameManager.Instance?.inGameDisplay?.Owner.GetComponentInParent<Canvas>())?.ScaleFactor ?? 1f;
+        int keepOut = CollectMarkerKeepOut(scale);
+        var placement = TargetMarker.Place(p, screen.X, screen.Y, _markerPosition, _markerKeepOut.AsSpan(0, keepOut), MarkerRadius * scale);
         if (!placement.Shown)
         {
             SetMarkerShown(false);
@@ -283,12 +289,37 @@ public sealed partial class PlayerController : Component, INinjaDriver
             targetEnemyArrow.Transform.LocalRotation = rotationDifferenceZ;
         }
 
-        var rect = targetEnemyIconObject?.GetComponent<RectTransform>();
-        var canvas = rect?.Canvas;
         if (rect is not null && canvas is not null)
         {
             rect.AnchoredPosition = canvas.ScreenToCanvas(_markerPosition);
         }
+    }
+
+    /// <summary>Half the marker's size in canvas units, with a little air around it.</summary>
+    public const float MarkerRadius = 52f;
+
+    private readonly Rect[] _markerKeepOut = new Rect[16];
+
+    // The display's panels and buttons in screen pixels, those that show.
+    private int CollectMarkerKeepOut(float scale)
+    {
+        var areas = GameManager.Instance?.inGameDisplay?.markerKeepOut;
+        if (areas is null)
+        {
+            return 0;
+        }
+
+        int n = 0;
+        for (int i = 0; i < areas.Count && n < _markerKeepOut.Length; i++)
+        {
+            if (areas[i].Owner.ActiveInHierarchy)
+            {
+                var r = areas[i].CanvasRect;
+                _markerKeepOut[n++] = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+            }
+        }
+
+        return n;
     }
 
     private void SetMarkerShown(bool shown)
