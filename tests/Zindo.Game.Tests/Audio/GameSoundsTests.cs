@@ -84,6 +84,28 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void The_flag_changing_hands_sounds_the_players_gain_or_loss_and_anyone_elses_capture()
+    {
+        var (world, game, sounds) = Boot(before: w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = (int)GameManager.GameMode.HOLD_THE_FLAG)));
+        var m = game.Manager;
+        m.startGame();
+        world.Step(30);
+        var player = m.playerNinja!;
+        var bots = m.ninjas.Where(n => !n.IsPlayer && !n.isDead).Take(2).ToArray();
+        int taken = sounds.CueCounts[(int)SoundCue.FlagTaken], lost = sounds.CueCounts[(int)SoundCue.FlagLost];
+
+        m.ninjaWithFlag = bots[0];
+        m.ChangeNinjaWithFlag(player);
+        Assert.Equal((taken + 1, lost), (sounds.CueCounts[(int)SoundCue.FlagTaken], sounds.CueCounts[(int)SoundCue.FlagLost]));
+
+        m.ChangeNinjaWithFlag(bots[1]);
+        Assert.Equal((taken + 1, lost + 1), (sounds.CueCounts[(int)SoundCue.FlagTaken], sounds.CueCounts[(int)SoundCue.FlagLost]));
+
+        m.ChangeNinjaWithFlag(bots[0]);
+        Assert.Equal((taken + 2, lost + 1), (sounds.CueCounts[(int)SoundCue.FlagTaken], sounds.CueCounts[(int)SoundCue.FlagLost]));
+    }
+
+    [Fact]
     public void A_skin_unlock_announcement_plays_the_fanfare()
     {
         var (world, game, sounds) = Boot(localNow: new DateTime(2026, 6, 1, 12, 0, 0), before: w =>
