@@ -59,6 +59,7 @@ public sealed class InputField : Selectable, IPointerPressHandler
 
     void IPointerPressHandler.OnPointerUp(in PointerEventData data) => IsPressed = false;
 
+    /// <inheritdoc/>
     protected internal override void Start() => Refresh();
 
     internal void Focused()
