@@ -22,6 +22,7 @@ public sealed class CompositionRoot : IDisposable
 
     public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder = null)
     {
+        Startup.Mark("settings");
         Options = options;
         DesktopSettings = desktop;
         Seed = seed;
@@ -72,7 +73,11 @@ public sealed class CompositionRoot : IDisposable
         Scene = new Scene(Services);
         Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
         (sceneBuilder ?? SceneBuilder)(Scene, options.ToLaunchOptions(seed));
+        Startup.Mark("scene");
     }
+
+    /// <summary>Milestones of this launch, logged after the first frame.</summary>
+    internal StartupTimeline Startup { get; } = new();
 
     /// <summary>Fills the scene: the game. Tests pass their own builder.</summary>
     public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;

@@ -86,7 +86,7 @@ public static class DesktopApp
             try
             {
                 frames = options.Headless
-                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested)
+                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log))
                     : WindowLoop.Run(root, () => stop.Requested);
             }
             finally

@@ -38,12 +38,14 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     private long _frame;
     private string? _capturePath;
 
-    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings)
+    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null)
     {
         _log = log;
         _atlas = new SpriteAtlas(log);
+        startup?.Mark("art");
         string? names = scene.Services.TextResources.Load("nickNames");
         _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+        startup?.Mark("fonts");
         _toasts = new ToastLayer(notices);
         _white = _atlas.Get("White");
         _disc = _atlas.Get(ArtCatalogue.ShapeDisc);
