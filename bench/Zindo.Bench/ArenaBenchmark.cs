@@ -14,10 +14,11 @@ namespace Zindo.Bench;
 
 /// <summary>
 /// A full arena run headless on a manual clock at 60 frames a second, once in each mode: 27 bots with brains, the
-/// player on autopilot (it presses Play whenever the result screen is up) and the piece pool full: the pool is
-/// filled before the run and a second camera over the whole arena keeps pieces from expiring unseen, so every
-/// frame carries all 300 pieces (a normal run holds far fewer, since unseen pieces expire). Prints the median and 99th-percentile frame cost and the bytes allocated per frame outside the frames in
-/// which the player's progress is saved.
+/// player on autopilot (it presses Play whenever the result screen is up), preferences in a real file-backed
+/// store. The piece pool is filled before the run and a second camera over the whole arena keeps unseen pieces
+/// from expiring, yet the ninjas collect them faster than they come, so the output prints how many were live on
+/// average. Every frame counts; the frames that saved progress are also shown apart, and allocation is counted
+/// on every thread.
 /// </summary>
 public static class ArenaBenchmark
 {
@@ -45,81 +46,32 @@ public static class ArenaBenchmark
 
     private static void RunMode(GameManager.GameMode mode, int frames, int warmup, ulong seed)
     {
-        var world = CreateWorld(mode, seed);
-        var scene = world.Scene;
+        using var run = CreateRun(mode, seed);
+        var world = run.World;
         var manager = GameManager.Instance!;
-        var prefs = world.Preferences;
         world.Step(warmup);
 
-        var cost = new long[frames];
-        var quiet = new List<long>(frames);
-        long quietBytes = 0, saveFrames = 0;
         long livePieces = 0;
-        var field = PieceField.Of(scene);
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            long changes = prefs.ChangeCount;
-            world.Clock.Advance(world.FrameTime);
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            scene.Frame();
-            cost[i] = Stopwatch.GetTimestamp() - t0;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (prefs.ChangeCount == changes)
-            {
-                quiet.Add(allocated);
-                quietBytes += allocated;
-            }
-            else
-            {
-                saveFrames++;
-            }
-
-            livePieces += field.LiveCount;
-        }
-
-        int collections = GC.CollectionCount(0) - gcBefore;
+        var field = PieceField.Of(world.Scene);
+        var f = run.Measure(frames, () => livePieces += field.LiveCount);
         var pools = PoolManager.Instance!;
+        long all = f.Bytes.Sum(), quiet = f.BytesOf(false).Sum(), saving = f.BytesOf(true).Sum();
+        int saves = f.SaveFrames;
         Console.WriteLine($"arena {mode}: {frames} frames after {warmup} warm-up, {manager.ninjas.Count} ninjas, "
-            + $"{livePieces / (double)frames:0} of {pools.Find(GameManager.PiecePoolName)!.maximumInstances} pieces live on average (they are collected as fast as they come)");
-        Console.WriteLine($"  frame    median {Micro(Percentile(cost, 0.50)),8:0.0} us   p99 {Micro(Percentile(cost, 0.99)),8:0.0} us   max {Micro(Percentile(cost, 1.0)),8:0.0} us");
-        Console.WriteLine($"  allocated outside saves {quietBytes / (double)Math.Max(1, quiet.Count):0.00} B per frame "
-            + $"({quiet.Count(b => b > 0)} of {quiet.Count} frames allocated; {saveFrames} frames saved progress; {collections} gen-0 collections)");
-        Console.WriteLine($"  matches started {manager.MatchesStarted}, finished {manager.MatchesFinished}");
+            + $"{livePieces / (double)frames:0} of {pools.Find(GameManager.PiecePoolName)!.maximumInstances} pieces live on average");
+        Console.WriteLine($"  every frame        {f.Timing(f.Cost)}   {all / (double)frames,9:0.00} B/frame");
+        Console.WriteLine($"  without a save     {f.Timing(f.CostOf(false))}   {quiet / (double)Math.Max(1, frames - saves),9:0.00} B/frame");
+        Console.WriteLine($"  saving ({saves,5} fr.) {f.Timing(f.CostOf(true))}   {saving / (double)Math.Max(1, saves),9:0.00} B/frame");
+        Console.WriteLine($"  {f.Collections} gen-0 collections, {f.Writes} preference files written; matches started {manager.MatchesStarted}, finished {manager.MatchesFinished}");
     }
 
-    /// <summary>The game's scene as the desktop builds it, with the arena, on in-memory services.</summary>
-    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed)
+    /// <summary>The arena with the piece pool filled and an overview camera, on a file-backed preference store.</summary>
+    internal static ArenaRun CreateRun(GameManager.GameMode mode, ulong seed)
     {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            AddEmbedded(settings, assembly);
-        }
+        var run = ArenaRun.Create(mode, seed);
+        var world = run.World;
 
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
-        var world = new TestWorld(seed, settings);
-        world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
-        world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
-
-        var game = GameSceneBuilder.Create(world.Scene, new GameLaunchOptions { Mode = mode, Autoplay = true });
-        if (PoolManager.Instance is null && world.Scene.FindComponent<PoolManager>(includeInactive: true) is null)
-        {
-            // The scene builder does not make the arena yet: make it the way it will.
-            NinjaFactory.DressPlayer(game.Manager.player!);
-            ArenaFactory.Build(world.Scene, game.Manager);
-            InGameDisplayFactory.Build(world.Scene, game.Manager, game.Manager.inGameScene!);
-        }
-
-        if (world.Scene.FindComponent<Autopilot>(includeInactive: true) is null)
-        {
-            Autopilot.Attach(world.Scene);
-        }
-
-        // An overview camera sees every piece, so none expires and the pool stays full.
+        // An overview camera sees every piece, so none expires unseen.
         var overview = world.Scene.CreateObject("Overview camera");
         overview.AddComponent(new Camera { OrthographicSize = 60f, AspectOverride = 1f });
         world.Load();
@@ -128,26 +80,6 @@ public static class ArenaBenchmark
         {
         }
 
-        return world;
+        return run;
     }
-
-    private static void AddEmbedded(Settings settings, Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), name);
-        }
-    }
-
-    private static long Percentile(long[] samples, double p)
-    {
-        var sorted = (long[])samples.Clone();
-        Array.Sort(sorted);
-        int index = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
-    }
-
-    private static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 }
