@@ -31,7 +31,7 @@ internal sealed class ArenaRun : IDisposable
 
     public TestWorld World { get; }
 
-    public static ArenaRun Create(GameManager.GameMode mode, ulong seed, GameTuning? tuning = null)
+    public static ArenaRun Create(GameManager.GameMode mode, ulong seed, int? bots = null)
     {
         string directory = Path.Combine(Path.GetTempPath(), "zindo-bench-" + Guid.NewGuid().ToString("N"));
         var settings = new Settings();
@@ -45,7 +45,7 @@ internal sealed class ArenaRun : IDisposable
         world.Scene.AddSystem(Zindo.Engine.FramePhase.Cleanup, new PreferenceFlushSystem(store!));
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
-        GameSceneBuilder.Create(world.Scene, new GameLaunchOptions { Mode = mode, Autoplay = true }, tuning);
+        GameSceneBuilder.Create(world.Scene, new GameLaunchOptions { Mode = mode, Autoplay = true, Bots = bots });
         return new ArenaRun(world, store!, directory);
     }
 

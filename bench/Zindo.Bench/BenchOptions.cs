@@ -9,6 +9,9 @@ public sealed class BenchOptions
 
     public ulong Seed { get; private set; } = 3;
 
+    /// <summary>The largest arena the scale benchmark runs.</summary>
+    public int MaxBots { get; private set; } = 10_000;
+
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
         var options = new BenchOptions();
@@ -26,6 +29,7 @@ public sealed class BenchOptions
                 case "--frames": options.Frames = Positive(name, value); break;
                 case "--warmup": options.Warmup = Positive(name, value, allowZero: true); break;
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
+                case "--max-bots": options.MaxBots = Positive(name, value); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

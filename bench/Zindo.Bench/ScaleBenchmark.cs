@@ -10,15 +10,15 @@ namespace Zindo.Bench;
 /// </summary>
 public static class ScaleBenchmark
 {
-    public static readonly int[] Sizes = [27];
+    public static readonly int[] Sizes = [27, 100, 300, 1_000, 3_000, 10_000];
 
     public static int Run(BenchOptions options)
     {
         Console.WriteLine($"scale: Classic, seed {options.Seed}, {options.Warmup} warm-up frames then {options.Frames} measured per size");
         Console.WriteLine("      bots   ninjas   median ms      p99 ms      max ms    B/frame   digest");
-        foreach (int bots in Sizes)
+        foreach (int bots in Sizes.Where(b => b <= options.MaxBots))
         {
-            using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed);
+            using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
             run.World.Load();
             run.World.Step(options.Warmup);
             var f = run.Measure(options.Frames);

@@ -12,6 +12,9 @@ public sealed record GameLaunchOptions
     /// <summary>The player's ninja steers itself (demo and soak runs).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Bots in the arena (--bots); null takes the setting "arena.bots".</summary>
+    public int? Bots { get; init; }
+
     public static GameLaunchOptions From(LaunchOptions launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
@@ -26,6 +29,7 @@ public sealed record GameLaunchOptions
                 _ => throw new ArgumentException($"unknown mode \"{launch.Mode}\" (expected classic, flag or team)", nameof(launch)),
             },
             Autoplay = launch.Autoplay,
+            Bots = launch.Bots,
         };
     }
 }

@@ -32,6 +32,8 @@ public static class GameSceneBuilder
 
         // Configuration errors surface here, before any object exists, rather than in the middle of start-up.
         var codec = SaveCodec.FromSettings(scene.Services.Settings);
+        var scale = ArenaScale.From(options.Bots, scene.Services.Settings);
+        tuning = scale.Apply(tuning);
 
         // A new scene is a new run: nothing class-wide of an earlier scene carries over.
         GameManager.ResetStatics();
@@ -39,6 +41,7 @@ public static class GameSceneBuilder
         PoolManager.ResetInstance();
         AIManager.ResetInstance();
         PlayerController.ResetInstance();
+        ApplyCounts(scale);
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
@@ -48,7 +51,7 @@ public static class GameSceneBuilder
         saveObject.AddComponent(save);
 
         var managerObject = scene.CreateObject("GameManager");
-        var manager = new GameManager { LaunchOptions = options };
+        var manager = new GameManager { LaunchOptions = options, PiecesPerRefill = scale.Factor };
         ApplyTuning(manager, tuning);
 
         var figures = SkinFigures.Build(SkinCatalogue.Create());
@@ -63,7 +66,7 @@ public static class GameSceneBuilder
 
         // The physics library grows its contact pool whenever more pairs touch than ever before; fill it up front so
         // crowded fights do not allocate. 28 ninjas touch each other and the walls in far fewer than this many pairs.
-        scene.Physics.ReserveContacts(ContactReserve);
+        scene.Physics.ReserveContacts(scale.Grow(ContactReserve));
         var display = InGameDisplayFactory.Build(scene, manager, manager.inGameScene!);
         CombatBanners.Build(scene, manager, manager.inGameScene!);
         if (options.Autoplay)
@@ -77,6 +80,16 @@ public static class GameSceneBuilder
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);
         return new GameScene(scene, save, manager, canvas, player, arena, display);
+    }
+
+    /// <summary>The crowd's counts, grown with the bots (the standard ones at 27).</summary>
+    private static void ApplyCounts(ArenaScale scale)
+    {
+        GameManager.NUMBER_OF_NINJAS = scale.Bots;
+        GameManager.NUMBER_OF_SPAWNINGPIECES = scale.Grow(GameManager.NUMBER_OF_SPAWNINGPIECES);
+        GameManager.NUMBER_OF_LITTLE_GREENPIECES = scale.Grow(GameManager.NUMBER_OF_LITTLE_GREENPIECES);
+        GameManager.NUMBER_OF_BIG_GREENPIECES = scale.Grow(GameManager.NUMBER_OF_BIG_GREENPIECES);
+        GameManager.NUMBER_OF_SPAWNINGTREE = scale.Grow(GameManager.NUMBER_OF_SPAWNINGTREE);
     }
 
     private static void ApplyTuning(GameManager m, GameTuning t)
