@@ -21,7 +21,7 @@ namespace Zindo.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaWorld
 {
-    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true)
+    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, int? bots = null)
     {
         World = GameWorld.Create(seed: seed);
         PoolManager.ResetInstance();
@@ -37,7 +37,7 @@ internal sealed class ArenaWorld
             .With<IAnalyticManager>(Analytics)
             .With<ISocialPlatformManager>(Social));
 
-        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions(), tuning is null ? null : GameTuning.Default with { Arena = tuning });
+        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions { Bots = bots }, tuning is null ? null : GameTuning.Default with { Arena = tuning });
         Player = Game.Player;
         Arena = Game.Arena;
         Display = Game.Display;
