@@ -4,8 +4,8 @@ using Zindo.Game.Combat;
 
 namespace Zindo.Game.Tests.Arena;
 
-/// <summary>The registry's grid must choose exactly what a scan of its lists chooses, in play, frame by frame.</summary>
-public sealed class RegistryGridTests
+/// <summary>The grids of the registry and the pickups must choose exactly what plain scans choose, frame by frame.</summary>
+public sealed class SpatialIndexTests
 {
     [Theory]
     [InlineData(GameManager.GameMode.CLASSIC, 3UL)]
@@ -39,17 +39,23 @@ public sealed class RegistryGridTests
         Assert.True(compared > 120 * 240);
     }
 
-    [Fact]
-    public void A_crowded_run_is_the_same_run_with_the_grid_or_with_scans()
+    [Theory]
+    [InlineData(GameManager.GameMode.CLASSIC, 11UL)]
+    [InlineData(GameManager.GameMode.TEAM, 12UL)]
+    public void A_crowded_run_is_the_same_run_with_the_grids_or_with_scans(GameManager.GameMode mode, ulong seed)
     {
-        static List<string> Trace(bool scanOnly)
+        List<string> Trace(bool scanOnly)
         {
-            var arena = new ArenaWorld(GameManager.GameMode.CLASSIC, 11, bots: 100);
+            var arena = new ArenaWorld(mode, seed, bots: 100);
             AIManager.Instance!.ScanOnly = scanOnly;
+            arena.Pieces.ScanOnly = scanOnly;
             var trace = new List<string>();
+            int gone = 0;
             for (int frame = 0; frame < 600; frame++)
             {
+                int live = arena.Pieces.LiveCount;
                 arena.World.Step();
+                gone += Math.Max(0, live - arena.Pieces.LiveCount);
                 foreach (var n in arena.Manager.ninjas)
                 {
                     var p = n.Transform.Position;
@@ -57,6 +63,7 @@ public sealed class RegistryGridTests
                 }
             }
 
+            trace.Add($"collected {gone}");
             return trace;
         }
 
@@ -65,6 +72,9 @@ public sealed class RegistryGridTests
         Assert.Equal(scan.Count, grid.Count);
         int first = Enumerable.Range(0, scan.Count).FirstOrDefault(i => scan[i] != grid[i], -1);
         Assert.True(first < 0, first < 0 ? null : $"the runs part at \"{scan[first]}\" / \"{grid[first]}\"");
+
+        // A run where pieces are picked up all the time.
+        Assert.True(int.Parse(scan[^1].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) > 100, scan[^1]);
     }
 
     private static string Ask(AIManager registry, Vector3 here, Ninja? asker, bool scanOnly)
