@@ -1,14 +1,6 @@
-using System.Diagnostics;
-using System.Reflection;
-using Zindo.Engine.Configuration;
-using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
-using Zindo.Game.Arena;
-using Zindo.Game.Combat;
 using Zindo.Game;
-using Zindo.Game.Interface.InGame;
-using Zindo.Game.SceneSetup;
-using Zindo.Testing;
+using Zindo.Game.Arena;
 
 namespace Zindo.Bench;
 

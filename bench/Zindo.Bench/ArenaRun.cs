@@ -5,7 +5,6 @@ using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
 using Zindo.Game;
 using Zindo.Game.Arena;
-using Zindo.Game.Combat;
 using Zindo.Game.SceneSetup;
 using Zindo.Testing;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zindo.Engine.Platform;
 
 namespace Zindo.Desktop.CommandLine;
 
@@ -25,7 +24,7 @@ public static class CommandLineParser
           --help                show this text
         """;
 
-    private static readonly string[] Modes = [LaunchOptions.ModeClassic, LaunchOptions.ModeFlag, LaunchOptions.ModeTeam];
+    private static readonly IReadOnlyList<string> Modes = Zindo.Game.SceneSetup.GameLaunchOptions.ModeNames;
 
     /// <exception cref="UsageException">An unknown, repeated, incomplete or malformed option.</exception>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -133,5 +132,5 @@ public static class CommandLineParser
             : throw new UsageException($"--bots needs a whole number from {Zindo.Game.SceneSetup.ArenaScale.MinBots} to {Zindo.Game.SceneSetup.ArenaScale.MaxBots}, not \"{value}\"");
 
     private static string ParseMode(string value) =>
-        Array.IndexOf(Modes, value) >= 0 ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");
+        Modes.Contains(value) ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Spatial;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Arena;
 
@@ -13,7 +12,6 @@ namespace Zindo.Game.Arena;
 /// </summary>
 public sealed class AIManager : Component
 {
-#pragma warning disable CA1051, CA2211, SA1401 // the design's names
     public static AIManager? Instance;
 
     /// <summary>The game manager's list of ninjas (the very same list object once the arena is filled).</summary>
@@ -35,7 +33,6 @@ public sealed class AIManager : Component
     public float nearestTreeDistance;
     public float tempTreeDistance;
     public Transform? nearestTree;
-#pragma warning restore CA1051, CA2211, SA1401
 
     /// <summary>Forgets the instance, so a new scene (a test's world) starts afresh.</summary>
     public static void ResetInstance() => Instance = null;

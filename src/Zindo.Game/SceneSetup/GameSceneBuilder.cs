@@ -1,9 +1,7 @@
 using Zindo.Engine;
-using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Platform;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Interface.Services;
 using Zindo.Game.Save;
@@ -51,8 +49,7 @@ public static class GameSceneBuilder
         saveObject.AddComponent(save);
 
         var managerObject = scene.CreateObject("GameManager");
-        var manager = new GameManager { LaunchOptions = options, PiecesPerRefill = scale.Factor };
-        ApplyTuning(manager, tuning);
+        var manager = new GameManager { LaunchOptions = options, Tuning = tuning, PiecesPerRefill = scale.Factor };
 
         var figures = SkinFigures.Build(SkinCatalogue.Create());
         CameraBuilder.Build(scene, manager, tuning);
@@ -90,33 +87,5 @@ public static class GameSceneBuilder
         GameManager.NUMBER_OF_LITTLE_GREENPIECES = scale.Grow(GameManager.NUMBER_OF_LITTLE_GREENPIECES);
         GameManager.NUMBER_OF_BIG_GREENPIECES = scale.Grow(GameManager.NUMBER_OF_BIG_GREENPIECES);
         GameManager.NUMBER_OF_SPAWNINGTREE = scale.Grow(GameManager.NUMBER_OF_SPAWNINGTREE);
-    }
-
-    private static void ApplyTuning(GameManager m, GameTuning t)
-    {
-        m.min_x_position = -t.ArenaHalfExtent;
-        m.max_x_position = t.ArenaHalfExtent;
-        m.min_y_position = -t.ArenaHalfExtent;
-        m.max_y_position = t.ArenaHalfExtent;
-        m.initialMoveSpeed = t.InitialMoveSpeed;
-        m.swordSwingTime = t.SwordSwingTime;
-        m.blinkAnimTime = t.BlinkAnimTime;
-        m.headShadowFadeOutTime = t.HeadShadowFadeOutTime;
-        m.blinkCameraDamping = t.BlinkCameraDamping;
-        m.dampingReverseTime = t.DampingReverseTime;
-        m.minSwordSize = t.MinSwordSize;
-        m.maxSwordSize = t.MaxSwordSize;
-        m.swordColliderOffset = t.SwordColliderOffset;
-        m.cameraChangeTargetCooldown = t.CameraChangeTargetCooldown;
-        m.initialMultiKillTimer = t.InitialMultiKillTimer;
-        m.flagCooldown = t.FlagCooldown;
-        m.flagScore = t.FlagScore;
-        m.flagTextFadeOutTime = t.FlagTextFadeOutTime;
-        m.maxCandyScale = t.MaxCandyScale;
-        m.colorList = t.ColorList.ToList();
-        m.team1NameList = t.Teams.Select(x => x.Name1).ToList();
-        m.team1ColorList = t.Teams.Select(x => x.Color1).ToList();
-        m.team2NameList = t.Teams.Select(x => x.Name2).ToList();
-        m.team2ColorList = t.Teams.Select(x => x.Color2).ToList();
     }
 }
