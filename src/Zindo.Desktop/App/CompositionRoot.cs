@@ -76,6 +76,9 @@ public sealed class CompositionRoot : IDisposable
         Startup.Mark("scene");
     }
 
+    /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
+    internal Task<Art.PaintedArt>? Art { get; set; }
+
     /// <summary>Milestones of this launch, logged after the first frame.</summary>
     internal StartupTimeline Startup { get; } = new();
 

@@ -48,7 +48,7 @@ internal static class WindowLoop
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup);
+            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(settings.DeadZone);
             long frames = RunFrames(root, drawer, input, stopRequested);
