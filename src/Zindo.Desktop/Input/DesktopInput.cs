@@ -53,6 +53,8 @@ internal sealed class DesktopInput
             BlinkKey = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || Raylib.IsKeyDown(KeyboardKey.K),
             BackKey = Raylib.IsKeyDown(KeyboardKey.Escape),
             ConfirmKey = enter && !_swallowEnter,
+            PageUpKey = Raylib.IsKeyDown(KeyboardKey.PageUp),
+            PageDownKey = Raylib.IsKeyDown(KeyboardKey.PageDown),
             Mouse = Raylib.GetMousePosition(),
             MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             Wheel = Raylib.GetMouseWheelMove(),

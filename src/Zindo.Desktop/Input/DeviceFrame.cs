@@ -13,6 +13,8 @@ internal struct DeviceFrame
     public bool BlinkKey;
     public bool BackKey;
     public bool ConfirmKey;
+    public bool PageUpKey;
+    public bool PageDownKey;
 
     /// <summary>Left stick, raylib's convention (y grows downwards), each axis in [-1, 1].</summary>
     public Vector2 GamepadStick;

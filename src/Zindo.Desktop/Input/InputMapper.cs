@@ -36,6 +36,8 @@ internal static class InputMapper
         input.SetActionHeld(InputAction.Blink, frame.BlinkKey || frame.GamepadBlink);
         input.SetActionHeld(InputAction.Back, frame.BackKey || frame.GamepadBack);
         input.SetActionHeld(InputAction.Confirm, frame.ConfirmKey || frame.GamepadConfirm);
+        input.SetActionHeld(InputAction.PagePrevious, frame.PageUpKey);
+        input.SetActionHeld(InputAction.PageNext, frame.PageDownKey);
         input.SetPointer(viewport.ToCanvas(frame.Mouse), frame.MouseDown);
         if (frame.Wheel != 0)
         {

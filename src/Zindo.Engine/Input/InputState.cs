@@ -13,6 +13,12 @@ public enum InputAction
 
     /// <summary>Enter: confirms the focused card.</summary>
     Confirm,
+
+    /// <summary>Page Up: a page back in a long list.</summary>
+    PagePrevious,
+
+    /// <summary>Page Down: a page on in a long list.</summary>
+    PageNext,
 }
 
 /// <summary>
@@ -24,7 +30,7 @@ public sealed class InputState
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
-    private const int ActionCount = 4;
+    private const int ActionCount = (int)InputAction.PageNext + 1;
 
     private readonly bool[] _pendingHeld = new bool[ActionCount];
     private readonly bool[] _pendingPressed = new bool[ActionCount];

@@ -75,6 +75,12 @@ public sealed record ArenaScale
                 NinjaPoolSize = Bots,
                 PiecePoolSize = Grow(tuning.Arena.PiecePoolSize),
             },
+            Creatures = tuning.Creatures with
+            {
+                LittleSlimePoolSize = Grow(tuning.Creatures.LittleSlimePoolSize),
+                BigSlimePoolSize = Grow(tuning.Creatures.BigSlimePoolSize),
+                ChristmasDummyPoolSize = Grow(tuning.Creatures.ChristmasDummyPoolSize),
+            },
         };
     }
 }
