@@ -43,7 +43,10 @@ public sealed partial class GameManager
     /// <summary>Game start: bots, pieces and their refill, slimes, dummies, then the player's ninja joins the list.</summary>
     private void FillArena()
     {
-        ExtendNicknames(NUMBER_OF_NINJAS + 1);
+        if (NUMBER_OF_NINJAS > SceneSetup.ArenaScale.StandardBots)
+        {
+            ExtendNicknames(NUMBER_OF_NINJAS + 1);
+        }
 
         // Every name a bot can wear gets its scoreboard labels now, not in the middle of a match. A bot's name
         // only ever shows in the board's top rows; the player's row is the one that shows any rank.
