@@ -24,7 +24,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     private double _dirtySince = double.NaN;
     private double _retryAt = double.NegativeInfinity;
     private double _retryDelay;
-    private Task<string?>? _pending;
+    private readonly BackgroundWrite _write;
+    private bool _writing;
     private long _pendingChange;
     private bool _blocked;
     private bool _failing;
@@ -53,6 +54,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             _log.Error($"preferences: cannot create {directory} ({e.Message}); values are kept in memory and saving is retried");
         }
 
+        _write = new BackgroundWrite(this);
         Load();
     }
 
@@ -66,7 +68,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     public int WritesFailed { get; private set; }
 
     /// <summary>True when every change so far is on disk.</summary>
-    public bool IsClean => ChangeCount == _savedChange && _pending is null;
+    public bool IsClean => ChangeCount == _savedChange && !_writing;
 
     /// <summary>Stages a crash in tests: runs after the temporary file is on disk, before the rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -84,7 +86,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return;
         }
 
-        if (_pending is not null)
+        if (_writing)
         {
             return;
         }
@@ -118,8 +120,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     public override void Save()
     {
         base.Save();
-        _pending?.Wait();
-        CollectFinishedWrite();
+        WaitForWrite();
         if (ChangeCount == _savedChange || _blocked)
         {
             return;
@@ -139,29 +140,34 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     /// <summary>Waits for a background write to finish (tests, shutdown).</summary>
     public void WaitForWrite()
     {
-        _pending?.Wait();
+        if (_writing)
+        {
+            _write.Wait();
+        }
+
         CollectFinishedWrite();
     }
 
     public void Dispose() => Save();
 
-    /// <summary>Kept apart from <see cref="Poll"/>: the closure it makes would otherwise be allocated on every poll.</summary>
+    /// <summary>Copies the values (allocation-free once warm) and leaves serialising and writing to a pool thread.</summary>
     private void StartBackgroundWrite()
     {
-        byte[] bytes = Snapshot();
         _pendingChange = ChangeCount;
-        _pending = Task.Run(() => TryWrite(bytes));
+        _writing = true;
+        _write.Start(CopyValues(ref _write.Values));
     }
 
     private void CollectFinishedWrite()
     {
-        if (_pending is null || !_pending.IsCompleted)
+        if (!_writing || !_write.IsCompleted)
         {
             return;
         }
 
-        string? error = _pending.Result;
-        _pending = null;
+        _writing = false;
+        WarnUnsaveable(_write.Skipped);
+        string? error = _write.Error;
         if (error is null)
         {
             Saved(_pendingChange);
@@ -216,6 +222,12 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     {
         var skipped = new List<string>();
         byte[] bytes = PreferenceFile.Serialise(Values, skipped);
+        WarnUnsaveable(skipped);
+        return bytes;
+    }
+
+    private void WarnUnsaveable(List<string> skipped)
+    {
         foreach (var key in skipped)
         {
             if (_warnedUnsaveable.Add(key))
@@ -223,8 +235,80 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
                 _log.Warning($"preferences: \"{key}\" holds a float that is not a finite number; it is not saved");
             }
         }
+    }
 
-        return bytes;
+    /// <summary>
+    /// One background write at a time, reused: the values copied on the game thread are serialised and written on
+    /// a pool thread, so a frame that starts a write allocates nothing.
+    /// </summary>
+    private sealed class BackgroundWrite(FilePreferenceStore owner) : IThreadPoolWorkItem
+    {
+        private readonly object _gate = new();
+        private int _count;
+        private bool _done = true;
+
+#pragma warning disable SA1401 // filled in place by the owner's CopyValues
+        public KeyValuePair<string, PreferenceValue>[] Values = [];
+#pragma warning restore SA1401
+
+        public List<string> Skipped { get; } = new();
+
+        public string? Error { get; private set; }
+
+        public bool IsCompleted
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _done;
+                }
+            }
+        }
+
+        public void Start(int count)
+        {
+            lock (_gate)
+            {
+                _done = false;
+            }
+
+            _count = count;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Wait()
+        {
+            lock (_gate)
+            {
+                while (!_done)
+                {
+                    Monitor.Wait(_gate);
+                }
+            }
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            string? error;
+            Skipped.Clear();
+            try
+            {
+                error = owner.TryWrite(PreferenceFile.Serialise(new ArraySegment<KeyValuePair<string, PreferenceValue>>(Values, 0, _count), Skipped));
+            }
+            catch (Exception e)
+            {
+                // Never lose the pool thread: an unexpected fault is a failed write, retried like any other.
+                error = e.Message;
+            }
+
+            lock (_gate)
+            {
+                Error = error;
+                _done = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
     }
 
     /// <summary>Null when the bytes are on disk, else why not. Runs on a worker thread: it only reports.</summary>
