@@ -47,13 +47,14 @@ public static class ArenaBenchmark
         var field = PieceField.Of(world.Scene);
         var f = run.Measure(frames, () => livePieces += field.LiveCount);
         var pools = PoolManager.Instance!;
-        long all = f.Bytes.Sum(), quiet = f.BytesOf(false).Sum(), saving = f.BytesOf(true).Sum();
         int saves = f.SaveFrames;
+        string Bytes(IEnumerable<long> all, IEnumerable<long> game, int count) =>
+            $"{all.Sum() / (double)Math.Max(1, count),9:0.00} B/frame all threads, {game.Sum() / (double)Math.Max(1, count),9:0.00} on the game thread";
         Console.WriteLine($"arena {mode}: {frames} frames after {warmup} warm-up, {manager.ninjas.Count} ninjas, "
             + $"{livePieces / (double)frames:0} of {pools.Find(GameManager.PiecePoolName)!.maximumInstances} pieces live on average");
-        Console.WriteLine($"  every frame        {f.Timing(f.Cost)}   {all / (double)frames,9:0.00} B/frame");
-        Console.WriteLine($"  without a save     {f.Timing(f.CostOf(false))}   {quiet / (double)Math.Max(1, frames - saves),9:0.00} B/frame");
-        Console.WriteLine($"  saving ({saves,5} fr.) {f.Timing(f.CostOf(true))}   {saving / (double)Math.Max(1, saves),9:0.00} B/frame");
+        Console.WriteLine($"  every frame        {f.Timing(f.Cost)}   {Bytes(f.Bytes, f.GameThreadBytes, frames)}");
+        Console.WriteLine($"  without a save     {f.Timing(f.CostOf(false))}   {Bytes(f.BytesOf(false), f.GameThreadBytesOf(false), frames - saves)}");
+        Console.WriteLine($"  saving ({saves,5} fr.) {f.Timing(f.CostOf(true))}   {Bytes(f.BytesOf(true), f.GameThreadBytesOf(true), saves)}");
         Console.WriteLine($"  {f.Collections} gen-0 collections, {f.Writes} preference files written; matches started {manager.MatchesStarted}, finished {manager.MatchesFinished}");
     }
 

@@ -14,7 +14,8 @@ namespace Zindo.Bench;
 /// The game's scene as the desktop builds it, headless on a manual clock, with its preferences in a real
 /// file-backed store in a temporary directory (so the frames that save progress do what they do in play,
 /// background writes included). Measures frames one by one: every frame counts, the frames that changed the
-/// saved preferences are also reported on their own, and allocation is counted on every thread.
+/// saved preferences are also reported on their own, and allocation is counted on every thread and on the game
+/// thread alone.
 /// </summary>
 internal sealed class ArenaRun : IDisposable
 {
@@ -55,6 +56,7 @@ internal sealed class ArenaRun : IDisposable
         var prefs = world.Preferences;
         var cost = new long[frames];
         var bytes = new long[frames];
+        var own = new long[frames];
         var saves = new bool[frames];
         int gcBefore = GC.CollectionCount(0);
         ulong digest = 14695981039346656037UL;
@@ -63,9 +65,11 @@ internal sealed class ArenaRun : IDisposable
             long changes = prefs.ChangeCount;
             world.Clock.Advance(world.FrameTime);
             long allocated = GC.GetTotalAllocatedBytes(precise: true);
+            long mine = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Scene.Frame();
             cost[i] = Stopwatch.GetTimestamp() - t0;
+            own[i] = GC.GetAllocatedBytesForCurrentThread() - mine;
             bytes[i] = GC.GetTotalAllocatedBytes(precise: true) - allocated;
             saves[i] = prefs.ChangeCount != changes;
             perFrame?.Invoke();
@@ -73,7 +77,7 @@ internal sealed class ArenaRun : IDisposable
         }
 
         _store.WaitForWrite();
-        return new FrameFigures(cost, bytes, saves, GC.CollectionCount(0) - gcBefore, digest, _store.WritesDone);
+        return new FrameFigures(cost, bytes, own, saves, GC.CollectionCount(0) - gcBefore, digest, _store.WritesDone);
     }
 
     public void Dispose()
@@ -130,8 +134,11 @@ internal sealed class ArenaRun : IDisposable
     }
 }
 
-/// <summary>Per-frame costs (stopwatch ticks), bytes allocated on every thread, and which frames saved.</summary>
-internal sealed record FrameFigures(long[] Cost, long[] Bytes, bool[] Saves, int Collections, ulong Digest, int Writes)
+/// <summary>
+/// Per-frame costs (stopwatch ticks), bytes allocated on every thread during the frame (background work that
+/// overlaps it included) and on the game thread alone, and which frames changed the saved preferences.
+/// </summary>
+internal sealed record FrameFigures(long[] Cost, long[] Bytes, long[] GameThreadBytes, bool[] Saves, int Collections, ulong Digest, int Writes)
 {
     public static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
@@ -153,6 +160,8 @@ internal sealed record FrameFigures(long[] Cost, long[] Bytes, bool[] Saves, int
     public IEnumerable<long> CostOf(bool saves) => Cost.Where((_, i) => Saves[i] == saves);
 
     public IEnumerable<long> BytesOf(bool saves) => Bytes.Where((_, i) => Saves[i] == saves);
+
+    public IEnumerable<long> GameThreadBytesOf(bool saves) => GameThreadBytes.Where((_, i) => Saves[i] == saves);
 
     /// <summary>Median, p99 and max of the frames chosen, in microseconds.</summary>
     public string Timing(IEnumerable<long> ticks)

@@ -15,7 +15,7 @@ public static class ScaleBenchmark
     public static int Run(BenchOptions options)
     {
         Console.WriteLine($"scale: Classic, seed {options.Seed}, {options.Warmup} warm-up frames then {options.Frames} measured per size");
-        Console.WriteLine("      bots   ninjas   median ms      p99 ms      max ms    B/frame   digest");
+        Console.WriteLine("      bots   ninjas   median ms      p99 ms      max ms    B/frame  game-thread B/frame   digest");
         foreach (int bots in Sizes.Where(b => b <= options.MaxBots))
         {
             using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
@@ -23,7 +23,7 @@ public static class ScaleBenchmark
             run.World.Step(options.Warmup);
             var f = run.Measure(options.Frames);
             double ms(double p) => FrameFigures.Micro(FrameFigures.Percentile(f.Cost, p)) / 1000.0;
-            Console.WriteLine($"  {bots,8} {GameManager.Instance!.ninjas.Count,8} {ms(0.5),11:0.000} {ms(0.99),11:0.000} {ms(1.0),11:0.000} {f.Bytes.Sum() / (double)options.Frames,10:0.0}   {f.Digest:x16}");
+            Console.WriteLine($"  {bots,8} {GameManager.Instance!.ninjas.Count,8} {ms(0.5),11:0.000} {ms(0.99),11:0.000} {ms(1.0),11:0.000} {f.Bytes.Sum() / (double)options.Frames,10:0.0} {f.GameThreadBytes.Sum() / (double)options.Frames,20:0.0}   {f.Digest:x16}");
         }
 
         return 0;
