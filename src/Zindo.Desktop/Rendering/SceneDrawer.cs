@@ -71,6 +71,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     {
         _frame++;
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawCounts.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = Camera.GetMain(scene);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(camera is null ? Backdrop : ToRaylib(camera.BackgroundColor));
@@ -92,6 +93,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
             _capturePath = null;
         }
 
+        DrawCounts.EndFrame();
         Raylib.EndDrawing();
         if ((_frame & 255) == 0)
         {
