@@ -21,6 +21,8 @@ public sealed partial class GameManager
     /// <summary>Seconds between two steps of the refill routine.</summary>
     public const float PieceRespawnInterval = 0.4f;
 
+    private string[] _nicknames = [];
+
     /// <summary>Pieces each refill step brings: 1 in the standard arena, more in a bigger one.</summary>
     public double PiecesPerRefill { get; set; } = 1;
 
@@ -43,9 +45,10 @@ public sealed partial class GameManager
     /// <summary>Game start: bots, pieces and their refill, slimes, dummies, then the player's ninja joins the list.</summary>
     private void FillArena()
     {
+        // A bot taken from the pool draws a name as it wakes and then the one it is given here: two per bot.
         if (NUMBER_OF_NINJAS > SceneSetup.ArenaScale.StandardBots)
         {
-            ExtendNicknames(NUMBER_OF_NINJAS + 1);
+            ExtendNicknames((2 * NUMBER_OF_NINJAS) + 1);
         }
 
         // Every name a bot can wear gets its scoreboard labels now, not in the middle of a match. A bot's name
@@ -186,12 +189,13 @@ public sealed partial class GameManager
     /// </summary>
     private void ExtendNicknames(int wanted)
     {
-        int original = pNames.Count;
-        for (int copy = 2; pNames.Count < wanted && original > 0; copy++)
+        // The pooled bots already hold some names of the list, so the copies are made from the list as loaded.
+        var names = _nicknames;
+        for (int copy = 2; pNames.Count < wanted && names.Length > 0; copy++)
         {
-            for (int i = 0; i < original && pNames.Count < wanted; i++)
+            for (int i = 0; i < names.Length && pNames.Count < wanted; i++)
             {
-                pNames.Add(string.Concat(pNames[i], " ", copy.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                pNames.Add(string.Concat(names[i], " ", copy.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             }
         }
     }

@@ -275,6 +275,8 @@ public sealed partial class GameManager
         {
             pNames.Add(name);
         }
+
+        _nicknames = pNames.ToArray();
     }
 
     private static readonly char[] NameSeparators = ['\r', '\n'];
