@@ -33,15 +33,11 @@ public static class GameSceneBuilder
         var codec = SaveCodec.FromSettings(scene.Services.Settings);
         var scale = ArenaScale.From(options.Bots, scene.Services.Settings);
         tuning = scale.Apply(tuning);
+        _ = Interface.SetPanelBounds.ReadInsets(scene.Services.Settings);
 
-        // A new scene is a new run: nothing class-wide of an earlier scene carries over.
-        GameManager.ResetStatics();
-        SaveManager.ResetInstance();
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
+        // The class-wide instances live in the scene's registry: this scene starts empty whatever ran before it.
+        scene.MakeCurrent();
         ApplyCounts(scale);
-        Utils.ResetInstance();
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
