@@ -9,7 +9,9 @@ public sealed class BenchOptions
 
     public ulong Seed { get; private set; } = 3;
 
-    /// <summary>The largest arena the scale benchmark runs.</summary>
+    /// <summary>The smallest and largest arenas the scale benchmark runs.</summary>
+    public int MinBots { get; private set; } = 1;
+
     public int MaxBots { get; private set; } = 10_000;
 
     public static BenchOptions Parse(ReadOnlySpan<string> args)
@@ -29,6 +31,7 @@ public sealed class BenchOptions
                 case "--frames": options.Frames = Positive(name, value); break;
                 case "--warmup": options.Warmup = Positive(name, value, allowZero: true); break;
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
+                case "--min-bots": options.MinBots = Positive(name, value); break;
                 case "--max-bots": options.MaxBots = Positive(name, value); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }

@@ -42,7 +42,7 @@ public static class Program
 
     private static void Usage()
     {
-        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--max-bots N]");
+        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--min-bots N] [--max-bots N]");
         foreach (var b in Benchmarks)
         {
             Console.Error.WriteLine($"  {b.Name,-10} {b.Description}");

@@ -16,7 +16,7 @@ public static class ScaleBenchmark
     {
         Console.WriteLine($"scale: Classic, seed {options.Seed}, {options.Warmup} warm-up frames then {options.Frames} measured per size");
         Console.WriteLine("      bots   ninjas   median ms      p99 ms      max ms    B/frame  game-thread B/frame   digest");
-        foreach (int bots in Sizes.Where(b => b <= options.MaxBots))
+        foreach (int bots in Sizes.Where(b => b >= options.MinBots && b <= options.MaxBots))
         {
             using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
             run.World.Load();
