@@ -125,17 +125,24 @@ public sealed class PieceField : ISceneSystem
             float h = piece.pickupHalfSize * piece.Transform.LocalScale.X;
             for (int b = 0; b < _bodies.Count; b++)
             {
-                var body = _bodies[b];
-                if (MathF.Abs(p.X - body.Center.X) < h + body.HalfSize.X && MathF.Abs(p.Y - body.Center.Y) < h + body.HalfSize.Y)
+                if (TouchAndCollect(piece, p, h, _bodies[b]))
                 {
-                    piece.OnNinjaContact(body.Ninja);
-                    if (!ReferenceEquals(piece.Field, this))
-                    {
-                        break;
-                    }
+                    break;
                 }
             }
         }
+    }
+
+    /// <summary>Hands the piece to the body's ninja when they touch; true once the piece has left the field.</summary>
+    private bool TouchAndCollect(Piece piece, Vector3 p, float h, in BodyArea body)
+    {
+        if (MathF.Abs(p.X - body.Center.X) < h + body.HalfSize.X && MathF.Abs(p.Y - body.Center.Y) < h + body.HalfSize.Y)
+        {
+            piece.OnNinjaContact(body.Ninja);
+            return !ReferenceEquals(piece.Field, this);
+        }
+
+        return false;
     }
 
     private void FindPickupsInGrid()
@@ -163,14 +170,9 @@ public sealed class PieceField : ISceneSystem
             _candidates.Sort();
             for (int c = 0; c < _candidates.Count; c++)
             {
-                var body = _bodies[_candidates[c]];
-                if (MathF.Abs(p.X - body.Center.X) < h + body.HalfSize.X && MathF.Abs(p.Y - body.Center.Y) < h + body.HalfSize.Y)
+                if (TouchAndCollect(piece, p, h, _bodies[_candidates[c]]))
                 {
-                    piece.OnNinjaContact(body.Ninja);
-                    if (!ReferenceEquals(piece.Field, this))
-                    {
-                        break;
-                    }
+                    break;
                 }
             }
         }
