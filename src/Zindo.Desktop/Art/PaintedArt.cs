@@ -24,7 +24,20 @@ internal sealed class PaintedArt
         Source = source;
         Tiled = pieces.Where(p => p.TileWorldSize > 0).ToArray();
         Atlas = AtlasPages.Build(pieces.Where(p => p.TileWorldSize <= 0).ToList());
+        var textures = Tiled.Select(p => p.Image).Concat(Atlas.Pages).ToArray();
+        var chains = new MipChain[textures.Length];
+        Parallel.For(0, textures.Length, i => chains[i] = MipChain.Of(textures[i]));
+        var mips = new Dictionary<RgbaImage, MipChain>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < textures.Length; i++)
+        {
+            mips[textures[i]] = chains[i];
+        }
+
+        Mips = mips;
     }
+
+    /// <summary>The mip chain of every texture to upload (each tiled piece's image and each page).</summary>
+    public IReadOnlyDictionary<RgbaImage, MipChain> Mips { get; }
 
     /// <summary>Art that repeats, each piece for a texture of its own.</summary>
     public IReadOnlyList<ArtPiece> Tiled { get; }
@@ -99,6 +112,7 @@ internal sealed class PaintedArt
         Pieces = art.Pieces;
         Tiled = art.Tiled;
         Atlas = art.Atlas;
+        Mips = art.Mips;
         Source = source;
     }
 

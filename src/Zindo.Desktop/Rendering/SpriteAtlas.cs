@@ -24,10 +24,10 @@ internal sealed class SpriteAtlas : IDisposable
         art ??= PaintedArt.Paint();
         foreach (var piece in art.Tiled)
         {
-            _frames[piece.Name] = Frame(Upload(piece.Image, TextureWrap.Repeat), piece, 0, 0);
+            _frames[piece.Name] = Frame(Upload(art.Mips[piece.Image], piece.Image, TextureWrap.Repeat), piece, 0, 0);
         }
 
-        var pages = art.Atlas.Pages.Select(p => Upload(p, TextureWrap.Clamp)).ToArray();
+        var pages = art.Atlas.Pages.Select(p => Upload(art.Mips[p], p, TextureWrap.Clamp)).ToArray();
         foreach (var (name, entry) in art.Atlas.Entries)
         {
             _frames[name] = Frame(pages[entry.Page], entry.Piece, entry.X, entry.Y);
@@ -74,23 +74,23 @@ internal sealed class SpriteAtlas : IDisposable
         piece.TileWorldSize,
         piece.NineSliceBorder);
 
-    private unsafe Texture2D Upload(RgbaImage image, TextureWrap wrap)
+    /// <summary>Uploads every level of the chain at once: the driver has no mipmaps left to make.</summary>
+    private unsafe Texture2D Upload(MipChain mips, RgbaImage image, TextureWrap wrap)
     {
         Texture2D texture;
-        fixed (byte* data = image.Pixels)
+        fixed (byte* data = mips.Data)
         {
             var raw = new Image
             {
                 Data = data,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = mips.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(raw);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, wrap);
         _textures.Add(texture);
