@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Zindo.Desktop.Platform;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
@@ -31,20 +30,18 @@ internal sealed class ArenaRun : IDisposable
 
     public TestWorld World { get; }
 
-    public static ArenaRun Create(GameManager.GameMode mode, ulong seed, int? bots = null)
+    /// <param name="localNow">The day the run believes it is (it decides the seasonal event).</param>
+    /// <param name="before">Prepares stored state before the scene is built (a saved record, say).</param>
+    public static ArenaRun Create(GameManager.GameMode mode, ulong seed, int? bots = null, DateTime? localNow = null, Action<TestWorld>? before = null)
     {
         string directory = Path.Combine(Path.GetTempPath(), "zindo-bench-" + Guid.NewGuid().ToString("N"));
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            AddEmbedded(settings, assembly);
-        }
-
+        var settings = GameSettingDefinitions.AddDefaults(new Settings());
         FilePreferenceStore? store = null;
-        var world = new TestWorld(seed, settings, preferences: clock => store = new FilePreferenceStore(directory, new NullLog(), clock));
+        var world = new TestWorld(seed, settings, localNow, preferences: clock => store = new FilePreferenceStore(directory, new NullLog(), clock));
         world.Scene.AddSystem(Zindo.Engine.FramePhase.Cleanup, new PreferenceFlushSystem(store!));
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
+        before?.Invoke(world);
         GameSceneBuilder.Create(world.Scene, new GameLaunchOptions { Mode = mode, Autoplay = true, Bots = bots });
         return new ArenaRun(world, store!, directory);
     }
@@ -115,16 +112,6 @@ internal sealed class ArenaRun : IDisposable
     }
 
     private static ulong Mix(ulong h, uint v) => (h ^ v) * 1099511628211UL;
-
-    private static void AddEmbedded(Settings settings, Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), name);
-        }
-    }
 
     private sealed class NullLog : ILog
     {

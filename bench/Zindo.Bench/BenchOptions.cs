@@ -14,6 +14,9 @@ public sealed class BenchOptions
 
     public int MaxBots { get; private set; } = 10_000;
 
+    /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
+    public DateTime? Now { get; private set; }
+
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
         var options = new BenchOptions();
@@ -33,6 +36,8 @@ public sealed class BenchOptions
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
                 case "--min-bots": options.MinBots = Positive(name, value); break;
                 case "--max-bots": options.MaxBots = Positive(name, value); break;
+
+                case "--now": options.Now = Moment(name, value); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -49,6 +54,11 @@ public sealed class BenchOptions
 
         return n;
     }
+
+    private static DateTime Moment(string name, string value) =>
+        DateTime.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var at)
+            ? at
+            : throw new UsageException($"{name} takes a local date and time such as 2026-12-24T12:00:00, not '{value}'");
 
     public sealed class UsageException(string message) : Exception(message);
 }

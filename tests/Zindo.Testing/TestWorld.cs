@@ -14,7 +14,7 @@ public sealed class TestWorld
     public const float DefaultFrameTime = 1f / 60f;
 
     /// <param name="preferences">A store of the caller's (a file-backed one in benchmarks); in memory otherwise.</param>
-    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null, Func<IClock, InMemoryPreferenceStore>? preferences = null)
+    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null, Zindo.Engine.Audio.AudioMixer? audio = null, Func<IClock, InMemoryPreferenceStore>? preferences = null)
     {
         Clock = new ManualClock();
         Preferences = preferences?.Invoke(Clock) ?? new InMemoryPreferenceStore();
@@ -37,6 +37,7 @@ public sealed class TestWorld
             Links = Links,
             Notices = Notices,
             Clipboard = Clipboard,
+            Audio = audio,
         };
         Scene = new Scene(Services) { ExceptionPolicy = ComponentExceptionPolicy.Throw };
     }

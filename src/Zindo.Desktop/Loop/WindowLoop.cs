@@ -92,6 +92,7 @@ internal static class WindowLoop
             {
                 minimised = nowMinimised;
                 scene.SetPaused(minimised);
+                root.Audio?.SetPaused(minimised);
                 if (minimised)
                 {
                     root.Preferences.Save();
@@ -119,6 +120,7 @@ internal static class WindowLoop
                 drawer.CaptureNextFrame(screenshot);
             }
 
+            root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             scene.Frame();
             frames++;
             root.Startup.FirstFrameDone(root.Log);

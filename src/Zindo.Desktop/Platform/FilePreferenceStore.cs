@@ -52,6 +52,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"preferences: cannot create {directory} ({e.Message}); values are kept in memory and saving is retried");
+            _failing = true;
         }
 
         _write = new BackgroundWrite(this);
@@ -69,6 +70,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsClean => ChangeCount == _savedChange && !_writing;
+
+    /// <summary>Told when changes start waiting for the disk and when a write has put them there.</summary>
+    public SaveTrace? Trace { get; set; }
 
     /// <summary>Stages a crash in tests: runs after the temporary file is on disk, before the rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -108,6 +112,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         if (double.IsNaN(_dirtySince))
         {
             _dirtySince = now;
+            Trace?.Waiting();
         }
 
         if (now - _dirtySince >= Timing.WriteDelaySeconds)
@@ -127,7 +132,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         long change = ChangeCount;
-        if (TryWrite(Snapshot()) is { } error)
+        Trace?.Snapshot();
+        if (TryWrite(Values.ToArray()) is { } error)
         {
             Failed(change, error);
         }
@@ -148,12 +154,17 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         CollectFinishedWrite();
     }
 
-    public void Dispose() => Save();
+    public void Dispose()
+    {
+        Save();
+        _write.Stop();
+    }
 
-    /// <summary>Copies the values (allocation-free once warm) and leaves serialising and writing to a pool thread.</summary>
+    /// <summary>Copies the values (allocation-free once warm) and leaves encoding and writing to the write thread.</summary>
     private void StartBackgroundWrite()
     {
         _pendingChange = ChangeCount;
+        Trace?.Snapshot();
         _writing = true;
         _write.Start(CopyValues(ref _write.Values));
     }
@@ -190,6 +201,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         _savedChange = Math.Max(_savedChange, change);
+        Trace?.Written(clean: ChangeCount == _savedChange);
         _retryDelay = Timing.RetrySeconds;
         _retryAt = double.NegativeInfinity;
         if (ChangeCount == _savedChange)
@@ -218,14 +230,6 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         _retryDelay = Math.Min(_retryDelay * 2, Math.Max(Timing.RetrySeconds, 60));
     }
 
-    private byte[] Snapshot()
-    {
-        var skipped = new List<string>();
-        byte[] bytes = PreferenceFile.Serialise(Values, skipped);
-        WarnUnsaveable(skipped);
-        return bytes;
-    }
-
     private void WarnUnsaveable(List<string> skipped)
     {
         foreach (var key in skipped)
@@ -237,87 +241,20 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>
-    /// One background write at a time, reused: the values copied on the game thread are serialised and written on
-    /// a pool thread, so a frame that starts a write allocates nothing.
-    /// </summary>
-    private sealed class BackgroundWrite(FilePreferenceStore owner) : IThreadPoolWorkItem
-    {
-        private readonly object _gate = new();
-        private int _count;
-        private bool _done = true;
-
-#pragma warning disable SA1401 // filled in place by the owner's CopyValues
-        public KeyValuePair<string, PreferenceValue>[] Values = [];
-#pragma warning restore SA1401
-
-        public List<string> Skipped { get; } = new();
-
-        public string? Error { get; private set; }
-
-        public bool IsCompleted
-        {
-            get
-            {
-                lock (_gate)
-                {
-                    return _done;
-                }
-            }
-        }
-
-        public void Start(int count)
-        {
-            lock (_gate)
-            {
-                _done = false;
-            }
-
-            _count = count;
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
-
-        public void Wait()
-        {
-            lock (_gate)
-            {
-                while (!_done)
-                {
-                    Monitor.Wait(_gate);
-                }
-            }
-        }
-
-        void IThreadPoolWorkItem.Execute()
-        {
-            string? error;
-            Skipped.Clear();
-            try
-            {
-                error = owner.TryWrite(PreferenceFile.Serialise(new ArraySegment<KeyValuePair<string, PreferenceValue>>(Values, 0, _count), Skipped));
-            }
-            catch (Exception e)
-            {
-                // Never lose the pool thread: an unexpected fault is a failed write, retried like any other.
-                error = e.Message;
-            }
-
-            lock (_gate)
-            {
-                Error = error;
-                _done = true;
-                Monitor.PulseAll(_gate);
-            }
-        }
-    }
-
-    /// <summary>Null when the bytes are on disk, else why not. Runs on a worker thread: it only reports.</summary>
-    private string? TryWrite(byte[] bytes)
+    /// <summary>Encodes and writes; null when the bytes are on disk, else why not. Runs on the write thread: it only reports.</summary>
+    private string? TryWrite(IEnumerable<KeyValuePair<string, PreferenceValue>> snapshot, List<string>? skipped = null)
     {
         lock (_writeGate)
         {
             try
             {
+                var unsaveable = skipped ?? new List<string>();
+                byte[] bytes = PreferenceFile.Serialise(snapshot, unsaveable);
+                if (skipped is null)
+                {
+                    WarnUnsaveable(unsaveable);
+                }
+
                 AtomicFile.Write(_path, bytes, _backupPath, BeforeRename);
                 return null;
             }
@@ -333,6 +270,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         if (Directory.Exists(_path))
         {
             _log.Error($"preferences: {_path} is a directory, not a file; preferences cannot be saved until it is moved away");
+            _failing = true;
         }
         else if (File.Exists(_path))
         {
@@ -427,6 +365,123 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             // Writing would push the damaged file over the good backup: stay in memory instead.
             _blocked = true;
             _log.Error($"preferences: {path} is damaged ({problem}) and cannot be moved aside ({e.Message}); this run keeps preferences in memory only");
+        }
+    }
+
+    /// <summary>
+    /// One write at a time on a thread of its own (a thread pool busy with start-up work would hold a write back),
+    /// reused: the values copied on the game thread are encoded and written there, so starting a write allocates
+    /// nothing on the frame.
+    /// </summary>
+    private sealed class BackgroundWrite
+    {
+        private readonly FilePreferenceStore _owner;
+        private readonly object _gate = new();
+        private Thread? _thread;
+        private int _count;
+        private bool _requested;
+        private bool _done = true;
+        private bool _stopping;
+
+        public BackgroundWrite(FilePreferenceStore owner) => _owner = owner;
+
+#pragma warning disable SA1401 // filled in place by the owner's CopyValues
+        public KeyValuePair<string, PreferenceValue>[] Values = [];
+#pragma warning restore SA1401
+
+        public List<string> Skipped { get; } = new();
+
+        public string? Error { get; private set; }
+
+        public bool IsCompleted
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _done;
+                }
+            }
+        }
+
+        public void Start(int count)
+        {
+            lock (_gate)
+            {
+                _count = count;
+                _done = false;
+                _requested = true;
+                if (_thread is null)
+                {
+                    _thread = new Thread(Loop) { IsBackground = true, Name = "Preference writer" };
+                    _thread.Start();
+                }
+
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        public void Wait()
+        {
+            lock (_gate)
+            {
+                while (!_done)
+                {
+                    Monitor.Wait(_gate);
+                }
+            }
+        }
+
+        /// <summary>Ends the thread once the write under way (if any) is done.</summary>
+        public void Stop()
+        {
+            lock (_gate)
+            {
+                _stopping = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        private void Loop()
+        {
+            while (true)
+            {
+                int count;
+                lock (_gate)
+                {
+                    while (!_requested && !_stopping)
+                    {
+                        Monitor.Wait(_gate);
+                    }
+
+                    if (!_requested)
+                    {
+                        return;
+                    }
+
+                    _requested = false;
+                    count = _count;
+                }
+
+                string? error;
+                Skipped.Clear();
+                try
+                {
+                    error = _owner.TryWrite(new ArraySegment<KeyValuePair<string, PreferenceValue>>(Values, 0, count), Skipped);
+                }
+                catch (Exception e)
+                {
+                    // The writer must outlive any fault: an unexpected one is a failed write, retried like the rest.
+                    error = e.Message;
+                }
+
+                lock (_gate)
+                {
+                    Error = error;
+                    _done = true;
+                    Monitor.PulseAll(_gate);
+                }
+            }
         }
     }
 }
