@@ -25,8 +25,10 @@ public sealed class SpatialGrid
     /// <summary>Ids held (0 to Count − 1).</summary>
     public int Count { get; private set; }
 
+    /// <summary>Cells across the grid.</summary>
     public int Columns => _columns;
 
+    /// <summary>Cells down the grid.</summary>
     public int Rows => _rows;
 
     /// <summary>Empties the grid and lays it out over the given rectangle.</summary>
@@ -247,6 +249,7 @@ public sealed class SpatialGrid
 /// <summary>Whether an id counts for a nearest search, and its distance.</summary>
 public interface IGridMeasure
 {
+    /// <summary>False when <paramref name="id"/> does not count; otherwise its <paramref name="distance"/>.</summary>
     bool TryMeasure(int id, out float distance);
 }
 
@@ -276,5 +279,6 @@ internal struct NearestSearch<TMeasure>(TMeasure measure, float limit) : IGridVi
 /// <summary>What a ring search does with each id it meets (a struct, so the search allocates nothing).</summary>
 public interface IGridVisitor
 {
+    /// <summary>Called once for each id of each cell visited.</summary>
     void Visit(int id);
 }

@@ -22,6 +22,8 @@ public sealed class TransformGrid<T>
     private Vector2 _min, _max;
     private long _checkedFrame = -1;
 
+    /// <param name="transformOf">The transform that places an entry (a static lambda, so nothing is allocated per call).</param>
+    /// <param name="cellSize">Side of a cell in world units.</param>
     public TransformGrid(Func<T, Transform> transformOf, float cellSize)
     {
         _transformOf = transformOf;
