@@ -88,6 +88,9 @@ public class CrashTests(ITestOutputHelper output)
             Assert.Equal(0, last.Process.ExitCode);
         }
 
+        // Some kills must have caught changes on their way to the disk, or the bound was never put to the test.
+        Assert.True(killedWaiting > 0, "no kill found changes waiting for the disk");
+
         string log = File.ReadAllText(Path.Combine(data, "zindo.log"));
         Assert.Contains("preferences: loaded", log, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
