@@ -24,7 +24,14 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     private double _dirtySince = double.NaN;
     private double _retryAt = double.NegativeInfinity;
     private double _retryDelay;
-    private Task<string?>? _pending;
+    private readonly List<KeyValuePair<string, PreferenceValue>> _snapshot = new();
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly ManualResetEventSlim _idle = new(initialState: true);
+    private Thread? _writer;
+    private volatile bool _writeFinished;
+    private volatile bool _stopping;
+    private string? _writeError;
+    private bool _writing;
     private long _pendingChange;
     private bool _blocked;
     private bool _failing;
@@ -67,7 +74,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     public int WritesFailed { get; private set; }
 
     /// <summary>True when every change so far is on disk.</summary>
-    public bool IsClean => ChangeCount == _savedChange && _pending is null;
+    public bool IsClean => ChangeCount == _savedChange && !_writing;
 
     /// <summary>Told when changes start waiting for the disk and when a write has put them there.</summary>
     public SaveTrace? Trace { get; set; }
@@ -88,7 +95,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return;
         }
 
-        if (_pending is not null)
+        if (_writing)
         {
             return;
         }
@@ -123,7 +130,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     public override void Save()
     {
         base.Save();
-        _pending?.Wait();
+        _idle.Wait();
         CollectFinishedWrite();
         if (ChangeCount == _savedChange || _blocked)
         {
@@ -132,7 +139,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
         long change = ChangeCount;
         Trace?.Snapshot();
-        if (TryWrite(Snapshot()) is { } error)
+        TakeSnapshot();
+        if (TryWrite(_snapshot) is { } error)
         {
             Failed(change, error);
         }
@@ -145,39 +153,69 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     /// <summary>Waits for a background write to finish (tests, shutdown).</summary>
     public void WaitForWrite()
     {
-        _pending?.Wait();
+        _idle.Wait();
         CollectFinishedWrite();
     }
 
-    public void Dispose() => Save();
+    public void Dispose()
+    {
+        Save();
+        _stopping = true;
+        _wake.Release();
+        _writer?.Join();
+        _wake.Dispose();
+        _idle.Dispose();
+    }
 
-    /// <summary>Kept apart from <see cref="Poll"/>: the closure it makes would otherwise be allocated on every poll.</summary>
+    // One thread for all writes, woken per write: starting a write allocates nothing on the frame.
     private void StartBackgroundWrite()
     {
-        var snapshot = Snapshot();
+        TakeSnapshot();
         _pendingChange = ChangeCount;
         Trace?.Snapshot();
+        if (_writer is null)
+        {
+            _writer = new Thread(WriteLoop) { IsBackground = true, Name = "preferences writer" };
+            _writer.Start();
+        }
 
-        // A thread of its own: a thread pool busy with start-up work would hold the write back.
-        _pending = Task.Factory.StartNew(() => TryWrite(snapshot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _writing = true;
+        _writeFinished = false;
+        _idle.Reset();
+        _wake.Release();
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            _wake.Wait();
+            if (_stopping)
+            {
+                return;
+            }
+
+            _writeError = TryWrite(_snapshot);
+            _writeFinished = true;
+            _idle.Set();
+        }
     }
 
     private void CollectFinishedWrite()
     {
-        if (_pending is null || !_pending.IsCompleted)
+        if (!_writing || !_writeFinished)
         {
             return;
         }
 
-        string? error = _pending.Result;
-        _pending = null;
-        if (error is null)
+        _writing = false;
+        if (_writeError is { } error)
         {
-            Saved(_pendingChange);
+            Failed(_pendingChange, error);
         }
         else
         {
-            Failed(_pendingChange, error);
+            Saved(_pendingChange);
         }
     }
 
@@ -222,10 +260,10 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         _retryDelay = Math.Min(_retryDelay * 2, Math.Max(Timing.RetrySeconds, 60));
     }
 
-    /// <summary>The values as they are now. Cheap (the texts are shared), so the frame never pays for encoding them.</summary>
-    private KeyValuePair<string, PreferenceValue>[] Snapshot() => Values.ToArray();
+    /// <summary>The values as they are now, into the one reused list (the texts are shared): the frame never pays for encoding them.</summary>
+    private void TakeSnapshot() => CopyValuesTo(_snapshot);
 
-    private byte[] Encode(KeyValuePair<string, PreferenceValue>[] snapshot)
+    private byte[] Encode(List<KeyValuePair<string, PreferenceValue>> snapshot)
     {
         var skipped = new List<string>();
         byte[] bytes = PreferenceFile.Serialise(snapshot, skipped);
@@ -241,7 +279,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     }
 
     /// <summary>Encodes and writes; null when the bytes are on disk, else why not. Runs on the write thread: it only reports.</summary>
-    private string? TryWrite(KeyValuePair<string, PreferenceValue>[] snapshot)
+    private string? TryWrite(List<KeyValuePair<string, PreferenceValue>> snapshot)
     {
         lock (_writeGate)
         {

@@ -59,6 +59,16 @@ public class InMemoryPreferenceStore : IPreferenceStore
 
     public virtual void Save() => SaveCount++;
 
+    /// <summary>Copies every value into <paramref name="into"/> (cleared first) without allocating once it has the room.</summary>
+    protected void CopyValuesTo(List<KeyValuePair<string, PreferenceValue>> into)
+    {
+        into.Clear();
+        foreach (var pair in _values)
+        {
+            into.Add(pair);
+        }
+    }
+
     /// <summary>Replaces every value at once (used when a durable store loads its file).</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
