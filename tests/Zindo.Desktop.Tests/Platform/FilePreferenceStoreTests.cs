@@ -391,6 +391,30 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void Starting_a_background_write_allocates_nothing_on_the_frame_once_warm()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock();
+        using var store = Open(dir.Path, new MemoryLog(), clock);
+        store.SetString("PlayerName", "Ada");
+        long allocated = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            store.SetInt("PlayCount", i);
+            store.Poll();
+            clock.Advance(1.1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Poll();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            store.WaitForWrite();
+        }
+
+        // A write whose start is late (a busy disk) then lands in any frame, so it must cost the frame nothing.
+        Assert.Equal(0, allocated);
+        Assert.Contains("\"PlayCount\": 3", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Polling_a_store_with_nothing_to_write_allocates_nothing()
     {
         using var dir = new TempDirectory();
