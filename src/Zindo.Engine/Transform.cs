@@ -119,21 +119,48 @@ public sealed class Transform
     /// <summary>Maps a point from this transform's local space into the world.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LossyScale;
-        float r = Rotation * (MathF.PI / 180f);
+        GetWorld(out var position, out float rotation, out var scale);
+        return Place(local, position, rotation, scale);
+    }
+
+    /// <summary>
+    /// World position, rotation and scale in one walk up the chain. Each level is computed exactly as the separate
+    /// getters compute it, so the values are the same bits; walking once keeps a deep child linear in its depth.
+    /// </summary>
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+
+        parent.GetWorld(out var pp, out float pr, out var ps);
+        position = Place(_localPosition, pp, pr, ps);
+        rotation = pr + _localRotation;
+        scale = ps * _localScale;
+    }
+
+    private static Vector3 Place(Vector3 local, Vector3 origin, float rotation, Vector3 scale)
+    {
+        var scaled = local * scale;
+        float r = rotation * (MathF.PI / 180f);
         float c = MathF.Cos(r), s = MathF.Sin(r);
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
-        return Position + rotated;
+        return origin + rotated;
     }
 
     /// <summary>Maps a world point into this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = world - Position;
-        float r = -Rotation * (MathF.PI / 180f);
+        GetWorld(out var position, out float rotation, out var scale);
+        var d = world - position;
+        float r = -rotation * (MathF.PI / 180f);
         float c = MathF.Cos(r), s = MathF.Sin(r);
         var rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
-        var scale = LossyScale;
         return new Vector3(
             scale.X == 0 ? 0 : rotated.X / scale.X,
             scale.Y == 0 ? 0 : rotated.Y / scale.Y,

@@ -62,10 +62,9 @@ public abstract class Renderer : Component
     /// <summary>Local-to-world mapping of a transform in the plane.</summary>
     public static Matrix3x2 WorldMatrix(Transform transform)
     {
-        var scale = transform.LossyScale;
-        var p = transform.Position;
+        transform.GetWorld(out var p, out float rotation, out var scale);
         return Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation(transform.Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(p.X, p.Y);
     }
 
