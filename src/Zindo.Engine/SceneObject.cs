@@ -36,7 +36,17 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>The parent object; null for a root.</summary>
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            Transform.ParentLink = value?.Transform;
+        }
+    }
+
+    private SceneObject? _parent;
 
     /// <summary>Children in sibling order.</summary>
     public IReadOnlyList<SceneObject> Children => _children;

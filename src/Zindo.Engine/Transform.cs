@@ -18,7 +18,10 @@ public sealed class Transform
     public SceneObject Owner { get; }
 
     /// <summary>The parent's transform, or null for a root object.</summary>
-    public Transform? Parent => Owner.Parent?.Transform;
+    public Transform? Parent => ParentLink;
+
+    /// <summary>Kept by the owner as its parent changes: world values walk this chain often, one load a level.</summary>
+    internal Transform? ParentLink { get; set; }
 
     /// <summary>Bumped on every change; lets physics notice positions moved by code.</summary>
     public int Version { get; private set; }
