@@ -42,6 +42,12 @@ public sealed class EngineServices
 
     public MainThreadQueue MainThread { get; init; } = new();
 
+    /// <summary>The player's settings (volumes, window, interface scale, dead zone), kept in the preference store.</summary>
+    public PlayerSettings PlayerSettings { get; init; } = new();
+
+    /// <summary>Which keys and gamepad buttons drive each action.</summary>
+    public Input.InputBindings Bindings { get; init; } = new();
+
     /// <summary>Directory for the game's own files (analytics logs, caches); null keeps them in memory only.</summary>
     public string? DataDirectory { get; init; }
 }

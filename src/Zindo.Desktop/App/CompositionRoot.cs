@@ -19,10 +19,12 @@ public sealed class CompositionRoot : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly List<IDisposable> _owned = new();
+    private readonly Settings _settings;
 
     public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder = null)
     {
         Options = options;
+        _settings = settings;
         DesktopSettings = desktop;
         Seed = seed;
         DataDirectory = dataDirectory;
@@ -48,6 +50,11 @@ public sealed class CompositionRoot : IDisposable
         var reachability = Own(new PolledNetworkReachability(TimeSpan.FromSeconds(desktop.NetworkPollSeconds)));
         var web = Own(new HttpWebRequests());
 
+        var player = PlayerSettings.Load(settings, Preferences, ConfigNames);
+        var bindings = new Zindo.Engine.Input.InputBindings();
+        bindings.Load(Preferences);
+        bindings.Changed += () => bindings.Save(Preferences);
+
         Services = new EngineServices
         {
             Clock = clock,
@@ -67,6 +74,8 @@ public sealed class CompositionRoot : IDisposable
             Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
             MainThread = mainThread,
             DataDirectory = dataDirectory,
+            PlayerSettings = player,
+            Bindings = bindings,
         };
 
         Scene = new Scene(Services);
@@ -78,6 +87,10 @@ public sealed class CompositionRoot : IDisposable
     public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;
 
     public CommandLineOptions Options { get; }
+
+    /// <summary>True when the run's --config file names <paramref name="key"/> (it then wins over what is remembered).</summary>
+    public bool ConfigNames(string key) =>
+        Options.ConfigFile is { } file && _settings.Origins.TryGetValue(key, out var origin) && origin == file;
 
     public DesktopSettings DesktopSettings { get; }
 

@@ -31,6 +31,9 @@ public sealed record CommandLineOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>A scripted pause (--pause-at): the match pauses on that frame for that many seconds.</summary>
+    public (long Frame, double Seconds)? PauseAt { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>What the scene builder is told about this run.</summary>
@@ -41,5 +44,6 @@ public sealed record CommandLineOptions
         Autoplay = Autoplay,
         LocalNow = Now,
         Headless = Headless,
+        PauseAt = PauseAt,
     };
 }

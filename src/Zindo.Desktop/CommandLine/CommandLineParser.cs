@@ -21,6 +21,7 @@ public static class CommandLineParser
           --now yyyy-MM-ddTHH:mm:ss   pretend the device's local time starts there
           --mode classic|flag|team    start in this game mode
           --autoplay            the player's ninja steers itself
+          --pause-at FRAME:SECONDS    pause the match at that frame for that many seconds
           --help                show this text
         """;
 
@@ -66,6 +67,7 @@ public static class CommandLineParser
                 case "--screenshot": options = options with { ScreenshotFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--report": options = options with { ReportFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
+                case "--pause-at": options = options with { PauseAt = ParsePauseAt(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;
                 default: throw new UsageException($"unknown option {name}");
             }
@@ -124,6 +126,16 @@ public static class CommandLineParser
         DateTime.TryParseExact(value, NowFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
             ? DateTime.SpecifyKind(t, DateTimeKind.Local)
             : throw new UsageException($"--now needs a local time as {NowFormat}, not \"{value}\"");
+
+    private static (long Frame, double Seconds) ParsePauseAt(string value)
+    {
+        int colon = value.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0
+            && long.TryParse(value.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
+            && double.TryParse(value.AsSpan(colon + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) && seconds > 0 && seconds <= 86400
+            ? (frame, seconds)
+            : throw new UsageException($"--pause-at needs FRAME:SECONDS (a frame of at least 1 and up to a day of seconds), not \"{value}\"");
+    }
 
     private static string ParseMode(string value) =>
         Array.IndexOf(Modes, value) >= 0 ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");

@@ -1,32 +1,69 @@
+using System.Numerics;
 using Raylib_cs;
+using Zindo.Engine.Configuration;
 using Zindo.Engine.Input;
 
 namespace Zindo.Desktop.Input;
 
 /// <summary>
-/// Reads keyboard, mouse and the first gamepad through raylib each frame and hands them to
-/// <see cref="InputMapper"/>. Steering: WASD or arrows, left stick or d-pad. Attack: Space, J, gamepad A.
-/// Blink: Shift, K, gamepad B or right bumper. Back: Escape or the gamepad's back button. Confirm: Enter or
-/// the gamepad's start button. Alt+Enter toggles full screen and never reaches the game as Enter.
+/// Reads keyboard, mouse and the first connected gamepad through raylib each frame and hands them to
+/// <see cref="InputMapper"/> through the player's <see cref="InputBindings"/>. Every press counts once, however
+/// short: key presses come from raylib's press queue (a key tapped between two frames is never "down"), extra
+/// presses of one action within a frame are carried to the next frames, and left-button presses and releases come
+/// from <see cref="MouseButtonEvents"/>, one change per frame. On menus the gamepad's A also confirms and B goes
+/// back. Alt+Enter toggles full screen and never reaches the game as Enter.
 /// </summary>
 internal sealed class DesktopInput
 {
-    private const int Gamepad = 0;
-    private readonly float _deadZone;
-    private bool _swallowEnter;
+    private const int PadA = 7;
+    private const int PadB = 6;
+    private const int MaxPads = 4;
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
-    public DesktopInput(float deadZone) => _deadZone = deadZone;
+    private readonly InputBindings _bindings;
+    private readonly PlayerSettings _settings;
+    private readonly List<int> _keys = new();
+    private readonly int[] _carry = new int[ActionCount];
+    private bool _swallowEnter;
+    private bool _mouseDown;
+    private Vector2 _mousePressAt;
+    private bool _mouseHeldFromEvent;
+    private int _pad = -1;
+
+    public DesktopInput(InputBindings bindings, PlayerSettings settings)
+    {
+        _bindings = bindings;
+        _settings = settings;
+    }
+
+    /// <summary>Takes this frame's key presses from raylib's queue; call once a frame before the other methods.</summary>
+    public void BeginFrame()
+    {
+        _keys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            _keys.Add(key);
+        }
+
+        if (_keys.Count > 0)
+        {
+            _bindings.LastDevice = InputDevice.Keyboard;
+        }
+    }
+
+    /// <summary>True when <paramref name="key"/> went down since the last frame, however briefly.</summary>
+    public bool WasKeyPressed(KeyboardKey key) => _keys.Contains((int)key);
 
     /// <summary>True when F11 or Alt+Enter went down this frame.</summary>
     public bool ToggleFullscreenRequested()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (WasKeyPressed(KeyboardKey.F11))
         {
             return true;
         }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+        if (alt && (WasKeyPressed(KeyboardKey.Enter) || WasKeyPressed(KeyboardKey.KpEnter)))
         {
             _swallowEnter = true;
             return true;
@@ -37,45 +74,193 @@ internal sealed class DesktopInput
 
     public void Read(InputState input, CanvasViewport viewport)
     {
-        bool enter = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
-        if (!enter)
+        bool enterDown = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        var frame = new DeviceFrame();
+        bool captured = OfferToCapture();
+        ReadPad(ref frame, captured);
+        if (!captured)
         {
-            _swallowEnter = false;
+            frame.Left = Steer(BoundAction.Left);
+            frame.Right = Steer(BoundAction.Right);
+            frame.Up = Steer(BoundAction.Up);
+            frame.Down = Steer(BoundAction.Down);
+            frame.AttackKey = Action(ref frame, BoundAction.Attack, InputAction.Attack);
+            frame.BlinkKey = Action(ref frame, BoundAction.Blink, InputAction.Blink);
+            frame.BackKey = Action(ref frame, BoundAction.Back, InputAction.Back);
+            frame.ConfirmKey = Action(ref frame, BoundAction.Confirm, InputAction.Confirm);
+            frame.PauseKey = Action(ref frame, BoundAction.Pause, InputAction.Pause);
         }
 
-        var frame = new DeviceFrame
+        if (_swallowEnter)
         {
-            Left = Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Up = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Down = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-            AttackKey = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.J),
-            BlinkKey = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || Raylib.IsKeyDown(KeyboardKey.K),
-            BackKey = Raylib.IsKeyDown(KeyboardKey.Escape),
-            ConfirmKey = enter && !_swallowEnter,
-            Mouse = Raylib.GetMousePosition(),
-            MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Wheel = Raylib.GetMouseWheelMove(),
-        };
-
-        if (Raylib.IsGamepadAvailable(Gamepad))
-        {
-            frame.GamepadStick = new(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-            frame.GamepadDpadLeft = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft);
-            frame.GamepadDpadRight = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight);
-            frame.GamepadDpadUp = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp);
-            frame.GamepadDpadDown = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown);
-            frame.GamepadAttack = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
-            frame.GamepadBlink = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger1);
-            frame.GamepadBack = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleLeft);
-            frame.GamepadConfirm = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight);
+            // The Enter of Alt+Enter is the window's, until it is let go.
+            frame.ConfirmKey = false;
+            frame.Pressed &= ~(1u << (int)InputAction.Confirm);
+            _swallowEnter = enterDown;
         }
 
-        InputMapper.Apply(frame, input, viewport, _deadZone);
-        ReadText(input);
+        ReadMouse(ref frame);
+        InputMapper.Apply(frame, input, viewport, _settings.DeadZone);
+        if (!captured)
+        {
+            ReadText(input);
+        }
     }
 
-    private static void ReadText(InputState input)
+    /// <summary>While a rebinding waits for a key or button, the next one goes to it and to nothing else.</summary>
+    private bool OfferToCapture()
+    {
+        if (_bindings.Capturing is null)
+        {
+            return false;
+        }
+
+        foreach (int key in _keys)
+        {
+            if (_bindings.OfferKey(key) && _bindings.Capturing is null)
+            {
+                break;
+            }
+        }
+
+        // Swallowed until the next frame, so the key that ends a capture does not also act.
+        Array.Clear(_carry);
+        return true;
+    }
+
+    private bool KeyDown(int key) => key != InputBindings.None && Raylib.IsKeyDown((KeyboardKey)key);
+
+    private int Presses(BoundAction action)
+    {
+        int count = 0;
+        foreach (int key in _keys)
+        {
+            if (_bindings.IsBound(action, key))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private bool Steer(BoundAction action) =>
+        KeyDown(_bindings.Key(action, 0)) || KeyDown(_bindings.Key(action, 1)) || Presses(action) > 0;
+
+    /// <summary>Whether an action's keys are held; its presses since the last frame go into the frame's mask.</summary>
+    private bool Action(ref DeviceFrame frame, BoundAction bound, InputAction action)
+    {
+        int presses = Presses(bound) + _carry[(int)action];
+        if (presses > 0)
+        {
+            frame.Pressed |= 1u << (int)action;
+            _carry[(int)action] = presses - 1;
+        }
+
+        return KeyDown(_bindings.Key(bound, 0)) || KeyDown(_bindings.Key(bound, 1));
+    }
+
+    private void ReadMouse(ref DeviceFrame frame)
+    {
+        frame.Mouse = Raylib.GetMousePosition();
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        if (!MouseButtonEvents.Installed)
+        {
+            frame.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            return;
+        }
+
+        // One change of the button a frame, so a press and release between two frames is a press on one and a
+        // release on the next; a press is seen where it happened.
+        while (MouseButtonEvents.Next() is { } e)
+        {
+            if (e.Down != _mouseDown)
+            {
+                _mouseDown = e.Down;
+                if (e.Down)
+                {
+                    _mousePressAt = e.Position;
+                    _mouseHeldFromEvent = true;
+                    _bindings.LastDevice = InputDevice.Keyboard;
+                }
+
+                break;
+            }
+        }
+
+        frame.MouseDown = _mouseDown;
+        if (_mouseHeldFromEvent)
+        {
+            frame.Mouse = _mousePressAt;
+            _mouseHeldFromEvent = false;
+        }
+    }
+
+    private void ReadPad(ref DeviceFrame frame, bool captured)
+    {
+        if (_pad < 0 || !Raylib.IsGamepadAvailable(_pad))
+        {
+            // Plugged in or pulled out at any time: the first pad present is the one read.
+            _pad = -1;
+            for (int i = 0; i < MaxPads && _pad < 0; i++)
+            {
+                if (Raylib.IsGamepadAvailable(i))
+                {
+                    _pad = i;
+                }
+            }
+
+            _bindings.GamepadConnected = _pad >= 0;
+            if (_pad < 0)
+            {
+                return;
+            }
+        }
+
+        if (captured)
+        {
+            for (int button = 1; button <= KeyNames.LastPadButton; button++)
+            {
+                if (Raylib.IsGamepadButtonPressed(_pad, (GamepadButton)button))
+                {
+                    _bindings.LastDevice = InputDevice.Gamepad;
+                    _bindings.OfferPadButton(button);
+                    break;
+                }
+            }
+
+            return;
+        }
+
+        if (Raylib.GetGamepadButtonPressed() > 0)
+        {
+            _bindings.LastDevice = InputDevice.Gamepad;
+        }
+
+        frame.GamepadStick = new(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
+        if (frame.GamepadStick.Length() > Math.Max(0.5f, _settings.DeadZone))
+        {
+            _bindings.LastDevice = InputDevice.Gamepad;
+        }
+
+        frame.GamepadDpadLeft = PadDown(BoundAction.Left);
+        frame.GamepadDpadRight = PadDown(BoundAction.Right);
+        frame.GamepadDpadUp = PadDown(BoundAction.Up);
+        frame.GamepadDpadDown = PadDown(BoundAction.Down);
+        frame.GamepadAttack = PadDown(BoundAction.Attack);
+        frame.GamepadBlink = PadDown(BoundAction.Blink);
+        frame.GamepadBack = PadDown(BoundAction.Back) || (!_bindings.InMatch && Raylib.IsGamepadButtonDown(_pad, (GamepadButton)PadB));
+        frame.GamepadConfirm = PadDown(BoundAction.Confirm) || (!_bindings.InMatch && Raylib.IsGamepadButtonDown(_pad, (GamepadButton)PadA));
+        frame.GamepadPause = PadDown(BoundAction.Pause);
+    }
+
+    private bool PadDown(BoundAction action)
+    {
+        int button = _bindings.PadButton(action);
+        return button != InputBindings.None && Raylib.IsGamepadButtonDown(_pad, (GamepadButton)button);
+    }
+
+    private void ReadText(InputState input)
     {
         for (int codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
         {
@@ -92,7 +277,7 @@ internal sealed class DesktopInput
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (WasKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.Backspace();
         }

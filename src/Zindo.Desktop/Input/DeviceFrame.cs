@@ -13,6 +13,10 @@ internal struct DeviceFrame
     public bool BlinkKey;
     public bool BackKey;
     public bool ConfirmKey;
+    public bool PauseKey;
+
+    /// <summary>Actions (bit <c>1 &lt;&lt; action</c>) pressed since the last frame, even if already released.</summary>
+    public uint Pressed;
 
     /// <summary>Left stick, raylib's convention (y grows downwards), each axis in [-1, 1].</summary>
     public Vector2 GamepadStick;
@@ -24,6 +28,7 @@ internal struct DeviceFrame
     public bool GamepadBlink;
     public bool GamepadBack;
     public bool GamepadConfirm;
+    public bool GamepadPause;
 
     /// <summary>Mouse position in window coordinates.</summary>
     public Vector2 Mouse;

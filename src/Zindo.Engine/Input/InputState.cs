@@ -13,6 +13,9 @@ public enum InputAction
 
     /// <summary>Enter: confirms the focused card.</summary>
     Confirm,
+
+    /// <summary>P or the gamepad's Start: pauses a match, opens the settings outside one.</summary>
+    Pause,
 }
 
 /// <summary>
@@ -24,7 +27,7 @@ public sealed class InputState
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
-    private const int ActionCount = 4;
+    private const int ActionCount = (int)InputAction.Pause + 1;
 
     private readonly bool[] _pendingHeld = new bool[ActionCount];
     private readonly bool[] _pendingPressed = new bool[ActionCount];
