@@ -7,7 +7,8 @@ namespace Zindo.Game.Interface;
 /// <summary>
 /// Keyboard and gamepad control of a screen: Enter presses its main button, left and right (arrows, A/D, the
 /// d-pad or the stick) press its arrow buttons. Nothing happens while a text field has the focus, so typing a
-/// nickname never switches the mode, and a focused button keeps Enter for itself. Only the topmost screen that has
+/// nickname never switches the mode, and a focused button keeps Enter for itself. A direction held when the screen
+/// appears is ignored until it is let go. Only the topmost screen that has
 /// keys answers them, so Enter on the exit prompt never also presses Play on the screen beneath.
 /// </summary>
 public sealed class ScreenKeys : Component
@@ -23,7 +24,11 @@ public sealed class ScreenKeys : Component
 
     public EventDispatcher? Dispatcher { get; set; }
 
-    protected override void OnEnable() => _lastHorizontal = 0;
+    /// <summary>
+    /// A steering key already held when the screen appears (D held through the death that opened the result
+    /// screen) counts as held, not as a fresh press: it acts only once released and pressed again.
+    /// </summary>
+    protected override void OnEnable() => _lastHorizontal = Scene.Input.GetAxis(InputState.Horizontal);
 
     protected override void Update()
     {

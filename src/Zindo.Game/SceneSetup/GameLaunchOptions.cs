@@ -12,6 +12,9 @@ public sealed record GameLaunchOptions
     /// <summary>The player's ninja steers itself (demo and soak runs).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A scripted pause (--pause-at): the frame it starts on and the seconds it lasts.</summary>
+    public (long Frame, double Seconds)? PauseAt { get; init; }
+
     public static GameLaunchOptions From(LaunchOptions launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
@@ -26,6 +29,7 @@ public sealed record GameLaunchOptions
                 _ => throw new ArgumentException($"unknown mode \"{launch.Mode}\" (expected classic, flag or team)", nameof(launch)),
             },
             Autoplay = launch.Autoplay,
+            PauseAt = launch.PauseAt,
         };
     }
 }

@@ -71,6 +71,8 @@ public static class GameSceneBuilder
             Autopilot.Attach(scene);
         }
 
+        DesktopScreensBuilder.Build(canvas, manager, options);
+
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
 

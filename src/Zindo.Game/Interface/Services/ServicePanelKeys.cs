@@ -11,12 +11,15 @@ namespace Zindo.Game.Interface.Services;
 /// </summary>
 public sealed class ServicePanelKeys : Component, ISceneSystem
 {
-    private static readonly InputAction[] Swallowed = [InputAction.Confirm, InputAction.Back, InputAction.Attack, InputAction.Blink];
+    private static readonly InputAction[] Swallowed = [InputAction.Confirm, InputAction.Back, InputAction.Attack, InputAction.Blink, InputAction.Pause];
 
     private readonly List<IServicePanel> _panels = new();
     private bool _registered;
 
     public void Add(IServicePanel panel) => _panels.Add(panel);
+
+    /// <summary>True while one of the panels is open.</summary>
+    public bool AnyOpen => Topmost() is not null;
 
     protected override void Awake()
     {
