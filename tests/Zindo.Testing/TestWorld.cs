@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Engine.Configuration;
+using Zindo.Engine.Input;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Randomness;
 
@@ -35,7 +36,12 @@ public sealed class TestWorld
             Links = Links,
             Notices = Notices,
             Clipboard = Clipboard,
+
+            // Both keep what the player changes in this world's preference store, as on the desktop.
+            PlayerSettings = PlayerSettings.Load(settings ?? new Settings(), Preferences, static _ => false),
+            Bindings = Bindings,
         };
+        Bindings.Load(Preferences);
         Scene = new Scene(Services) { ExceptionPolicy = ComponentExceptionPolicy.Throw };
     }
 
@@ -48,6 +54,8 @@ public sealed class TestWorld
     public MemoryLog Log { get; } = new();
 
     public InMemoryPreferenceStore Preferences { get; } = new();
+
+    public InputBindings Bindings { get; } = new();
 
     public InMemoryRemoteSettings RemoteSettings { get; } = new();
 

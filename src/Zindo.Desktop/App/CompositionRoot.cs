@@ -53,7 +53,6 @@ public sealed class CompositionRoot : IDisposable
         var player = PlayerSettings.Load(settings, Preferences, ConfigNames);
         var bindings = new Zindo.Engine.Input.InputBindings();
         bindings.Load(Preferences);
-        bindings.Changed += () => bindings.Save(Preferences);
 
         Services = new EngineServices
         {

@@ -50,6 +50,8 @@ public sealed class InputBindings
 
     private readonly int[] _keys = new int[ActionCount * 2];
     private readonly int[] _pad = new int[ActionCount];
+    private IPreferenceStore? _store;
+    private InputDevice _lastDevice;
 
     public InputBindings() => ResetToDefaults();
 
@@ -60,7 +62,21 @@ public sealed class InputBindings
     public BindingCapture? Capturing { get; private set; }
 
     /// <summary>Set by the front-end whenever a key or gamepad button goes down, or the stick moves.</summary>
-    public InputDevice LastDevice { get; set; }
+    public InputDevice LastDevice
+    {
+        get => _lastDevice;
+        set
+        {
+            if (_lastDevice != value)
+            {
+                _lastDevice = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>Grows with every change of a binding or of <see cref="LastDevice"/>, so labels know when to redo their text.</summary>
+    public int Version { get; private set; }
 
     /// <summary>
     /// Set by the game while a match is being played (not paused, no card open); otherwise the gamepad's A and B
@@ -98,7 +114,7 @@ public sealed class InputBindings
         }
 
         _keys[here] = key;
-        Changed?.Invoke();
+        OnChanged();
     }
 
     /// <summary>Binds the gamepad button of an action, swapping with the action that had it.</summary>
@@ -112,7 +128,7 @@ public sealed class InputBindings
         }
 
         _pad[here] = button;
-        Changed?.Invoke();
+        OnChanged();
     }
 
     public void ResetToDefaults()
@@ -126,14 +142,14 @@ public sealed class InputBindings
             _pad[(int)action] = pad;
         }
 
-        Changed?.Invoke();
+        OnChanged();
     }
 
     public void BeginCapture(BoundAction action, int slot)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)slot, (uint)PadSlot);
         Capturing = new BindingCapture(action, slot);
-        Changed?.Invoke();
+        OnChanged();
     }
 
     public void CancelCapture()
@@ -141,7 +157,7 @@ public sealed class InputBindings
         if (Capturing is not null)
         {
             Capturing = null;
-            Changed?.Invoke();
+            OnChanged();
         }
     }
 
@@ -183,9 +199,13 @@ public sealed class InputBindings
         return true;
     }
 
-    /// <summary>Reads every action's binding; a missing or unreadable entry keeps the default.</summary>
+    /// <summary>
+    /// Reads every action's binding (a missing or unreadable entry keeps the default); from then on every change
+    /// is written back to <paramref name="store"/>.
+    /// </summary>
     public void Load(IPreferenceStore store)
     {
+        _store = null;
         foreach (var action in Actions)
         {
             string text = store.GetString(PreferenceKey(action), string.Empty);
@@ -198,6 +218,19 @@ public sealed class InputBindings
         }
 
         RemoveDuplicates();
+        Version++;
+        Changed?.Invoke();
+        _store = store;
+    }
+
+    private void OnChanged()
+    {
+        Version++;
+        if (_store is not null)
+        {
+            Save(_store);
+        }
+
         Changed?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Game.Interface;
 using Zindo.Game.Interface.Pause;
@@ -16,8 +17,9 @@ internal static class DesktopScreensBuilder
 {
     private const float RowHeight = 64f;
 
-    public static PauseMenu Build(SceneObject canvas, GameManager m, GameLaunchOptions options)
+    public static PauseMenu Build(SceneObject canvas, GameManager m, GameLaunchOptions options, Interface.InGame.InGameDisplay display)
     {
+        LabelBindings(m, display);
         var settings = BuildSettings(canvas, m);
         foreach (var home in new[] { m.mainScene, m.deadScene })
         {
@@ -31,6 +33,94 @@ internal static class DesktopScreensBuilder
         var pause = canvas.Scene.CreateObject("PauseMenu").AddComponent(new PauseMenu { Manager = m, Settings = settings, PauseAt = options.PauseAt });
         BuildPausePanel(canvas, m, pause);
         return pause;
+    }
+
+    /// <summary>The texts that name keys follow the bindings and the device used last.</summary>
+    private static void LabelBindings(GameManager m, Interface.InGame.InGameDisplay display)
+    {
+        foreach (var (button, action) in new[] { (display.attackButton, BoundAction.Attack), (display.blinkButton, BoundAction.Blink) })
+        {
+            if (button?.Owner.FindChild("Key")?.GetComponent<Text>() is { } key)
+            {
+                button.Owner.AddComponent<BindingTexts>().Add(key, b => b.HintLabel(action).ToUpperInvariant());
+            }
+        }
+
+        if (m.mainScene?.FindChild("KeysHint")?.GetComponent<Text>() is { } hint)
+        {
+            m.mainScene.AddComponent<BindingTexts>().Add(hint, b =>
+                $"{b.HintLabel(BoundAction.Confirm)}  play     \u2190 \u2192  change mode     {b.HintLabel(BoundAction.Pause)}  settings     {b.HintLabel(BoundAction.Back)}  quit");
+        }
+
+        if (m.tutorialParent is not { } tutorial)
+        {
+            return;
+        }
+
+        var texts = tutorial.AddComponent<BindingTexts>();
+        Caps(texts, tutorial, "Move", b => b.LastDevice == InputDevice.Gamepad ? "Left stick" : Keys(b, 0), b => b.LastDevice == InputDevice.Gamepad ? "D-pad" : Keys(b, 1));
+        Caps(texts, tutorial, "Attack", b => First(b, BoundAction.Attack), b => Second(b, BoundAction.Attack));
+        Caps(texts, tutorial, "Blink", b => First(b, BoundAction.Blink), b => Second(b, BoundAction.Blink));
+        Body(texts, tutorial, "Move", b => b.LastDevice == InputDevice.Gamepad
+            ? "Steer with the left stick or the d-pad. Drag with the mouse to use the on-screen stick."
+            : $"Steer with {Keys(b, 0)} or {Keys(b, 1)}. Drag with the mouse to use the on-screen stick.");
+        Body(texts, tutorial, "Attack", b => $"Your sword swings on its own. Press {Either(b, BoundAction.Attack)} for an extra swing: a blade that touches another ninja takes it out.");
+        Body(texts, tutorial, "Blink", b => $"Press {Either(b, BoundAction.Blink)} to dash forward: dodge a blade or close in. It needs a moment to recharge.");
+    }
+
+    private static void Caps(BindingTexts texts, SceneObject tutorial, string column, Func<InputBindings, string> first, Func<InputBindings, string> second)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var cap = tutorial.FindChild($"{column}/Keys/Key{i}");
+            if (cap?.FindChild("Label")?.GetComponent<Text>() is { } label)
+            {
+                texts.Add(label, i == 0 ? first : second, cap);
+            }
+        }
+    }
+
+    private static void Body(BindingTexts texts, SceneObject tutorial, string column, Func<InputBindings, string> make)
+    {
+        if (tutorial.FindChild(column + "/Body")?.GetComponent<Text>() is { } body)
+        {
+            texts.Add(body, make);
+        }
+    }
+
+    /// <summary>The four steering keys of one slot, "W A S D" or "↑ ← ↓ →", in the order players read them.</summary>
+    private static string Keys(InputBindings b, int slot)
+    {
+        var keys = new[] { BoundAction.Up, BoundAction.Left, BoundAction.Down, BoundAction.Right }.Select(a => b.Key(a, slot)).ToArray();
+        if (keys.All(k => k == InputBindings.None))
+        {
+            return string.Empty;
+        }
+
+        return string.Join(" ", keys.Select(k => k switch
+        {
+            265 => "\u2191",
+            263 => "\u2190",
+            264 => "\u2193",
+            262 => "\u2192",
+            _ => KeyNames.Of(k),
+        }));
+    }
+
+    private static string First(InputBindings b, BoundAction action) =>
+        b.LastDevice == InputDevice.Gamepad && b.PadButton(action) != InputBindings.None ? KeyNames.OfPadButton(b.PadButton(action)) : Named(b.Key(action, 0));
+
+    private static string Second(InputBindings b, BoundAction action) =>
+        b.LastDevice == InputDevice.Gamepad && b.PadButton(action) != InputBindings.None ? string.Empty : Named(b.Key(action, 1));
+
+    private static string Named(int key) => key == InputBindings.None ? string.Empty : KeyNames.Of(key);
+
+    /// <summary>"Space or J (gamepad A)": every way to do it.</summary>
+    private static string Either(InputBindings b, BoundAction action)
+    {
+        string keys = b.KeyLabel(action).Replace(" / ", " or ", StringComparison.Ordinal);
+        int pad = b.PadButton(action);
+        return pad == InputBindings.None ? keys : $"{keys} (gamepad {KeyNames.OfPadButton(pad)})";
     }
 
     private static void Open(SettingsScreen settings)

@@ -71,7 +71,7 @@ public static class GameSceneBuilder
             Autopilot.Attach(scene);
         }
 
-        DesktopScreensBuilder.Build(canvas, manager, options);
+        DesktopScreensBuilder.Build(canvas, manager, options, display);
 
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);

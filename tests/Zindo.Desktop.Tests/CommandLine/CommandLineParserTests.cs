@@ -10,6 +10,7 @@ public class CommandLineParserTests
         var options = CommandLineParser.Parse([
             "--headless", "--realtime", "--frames", "600", "--seed=18446744073709551615", "--data-dir", "/tmp/d",
             "--config=/tmp/c.json", "--report", "r.json", "--now", "2026-10-31T23:59:30", "--mode", "flag", "--autoplay",
+            "--pause-at=600:2.5",
         ]);
 
         Assert.True(options.Headless && options.Realtime && options.Autoplay);
@@ -25,6 +26,7 @@ public class CommandLineParserTests
         var launch = options.ToLaunchOptions(42);
         Assert.Equal((42UL, "flag", true, true), (launch.Seed, launch.Mode, launch.Autoplay, launch.Headless));
         Assert.Equal(options.Now, launch.LocalNow);
+        Assert.Equal((600L, 2.5), launch.PauseAt);
     }
 
     [Fact]
@@ -50,6 +52,10 @@ public class CommandLineParserTests
     [InlineData("--now needs a local time as yyyy-MM-ddTHH:mm:ss", "--now", "2026-12-01 10:00:00")]
     [InlineData("--mode needs classic, flag or team, not \"Classic\"", "--mode", "Classic")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "0:2")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600:0")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600:-1")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed=2")]
     [InlineData("--data-dir needs a path", "--data-dir=")]
     [InlineData("--realtime paces a --headless run", "--realtime")]

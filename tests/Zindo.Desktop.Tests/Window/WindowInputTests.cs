@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Zindo.Desktop.Loop;
+
+namespace Zindo.Desktop.Tests.Window;
+
+/// <summary>A window test that drives the game with events sent through the X server.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Skip = "no display: run under xvfb-run to include window tests";
+        }
+        else if (!OperatingSystem.IsLinux() || !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xdotool"))))
+        {
+            Skip = "xdotool is not installed";
+        }
+    }
+}
+
+/// <summary>
+/// Presses as short as a touchpad's tap-to-click or a fast typist's (press and release between two frames) reach
+/// the game, each exactly once.
+/// </summary>
+public class WindowInputTests
+{
+    private const double CanvasScale = 720.0 / 1080.0;
+
+    /// <summary>Window pixel of a canvas point given from the centre of the 1280×720 window.</summary>
+    private static string At(double canvasX, double canvasY) => $"{640 + canvasX * CanvasScale:0} {360 - canvasY * CanvasScale:0}";
+
+    private static void Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info)!;
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool hung: " + string.Join(' ', args));
+    }
+
+    /// <summary>Starts the game, waits until it draws, runs <paramref name="play"/>, then ends it with Ctrl+C (which saves and reports).</summary>
+    private static (JsonElement Report, JsonElement Prefs) Play(Action play)
+    {
+        using var dir = new TempDirectory();
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zindo.dll"), "--seed", "3", "--data-dir", dir.File("data"), "--report", dir.File("r.json") })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var game = Process.Start(info)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zindo$");
+            Thread.Sleep(3000);
+            play();
+            Thread.Sleep(1500);
+        }
+        finally
+        {
+            using var kill = Process.Start("kill", ["-INT", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+            if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 0, stderr.Result);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("data/prefs.json")));
+        return (report.RootElement.Clone(), prefs.RootElement.Clone());
+    }
+
+    private static string[] Screens(JsonElement report) => report.GetProperty("activeScreens").EnumerateArray().Select(e => e.GetString()!).ToArray();
+
+    [XdotoolFact]
+    public void Taps_of_an_arrow_and_enter_answer_a_card_and_a_tap_of_f10_opens_the_settings()
+    {
+        var (report, prefs) = Play(() =>
+        {
+            Xdotool("key", "Right");    // focuses "Allow" on the statistics question
+            Thread.Sleep(300);
+            Xdotool("key", "Return");   // presses it
+            Thread.Sleep(500);
+            Xdotool("key", "F10");
+        });
+
+        Assert.True(prefs.TryGetProperty("SL_GDPR_CONSENT", out _), "the taps did not answer the question");
+        Assert.Contains("settingsScreen", Screens(report));
+    }
+
+    [XdotoolFact]
+    public void A_quick_click_presses_a_widget_and_ten_quick_clicks_are_ten_presses()
+    {
+        var (report, prefs) = Play(() =>
+        {
+            Xdotool(["mousemove", .. At(220, -160).Split(' ')]);
+            Xdotool("click", "1");      // "Allow" on the statistics question
+            Thread.Sleep(500);
+            Xdotool("mousemove", "1206", "70");
+            Xdotool("click", "1");      // the gear
+            Thread.Sleep(500);
+            Xdotool(["mousemove", .. At(170, 245).Split(' ')]);
+            Xdotool("click", "--repeat", "10", "--delay", "10", "1");   // master volume down, ten steps of 10 %
+        });
+
+        Assert.True(prefs.TryGetProperty("SL_GDPR_CONSENT", out _), "the quick click did not answer the question");
+        Assert.Contains("settingsScreen", Screens(report));
+        Assert.Equal(0.0, prefs.GetProperty("audio.master").GetDouble(), 3);
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Zindo.Engine;
+using Zindo.Engine.Configuration;
+using Zindo.Engine.Input;
+using Zindo.Engine.Interface;
+using Zindo.Game.Interface.Pause;
+using Zindo.Game.Interface.Settings;
+using Zindo.Game.SceneSetup;
+using Zindo.Servolink.Sdk.Consent;
+using Zindo.Testing;
+using static Zindo.Game.GameManager;
+
+namespace Zindo.Game.Tests.Interface;
+
+public class PauseAndSettingsTests
+{
+    /// <summary>A player who has played before and answered the statistics question, on the result screen.</summary>
+    private static (TestWorld World, GameScene Game) Boot()
+    {
+        var (world, game) = GameWorld.Boot(w =>
+        {
+            GameWorld.StoreSave(w, GameWorld.Played());
+            w.Preferences.SetInt(TutorialSeenKey, 1);
+            w.Preferences.SetInt(ConsentStandIn.StatusKey, (int)ConsentStatus.Denied);
+        });
+        world.Step(6);
+        return (world, game);
+    }
+
+    private static (TestWorld World, GameManager M, PauseMenu Pause) InMatch()
+    {
+        var (world, game) = Boot();
+        game.Manager.startGame();
+        world.Step(90);
+        Assert.True(game.Manager.IsMatchInProgress);
+        return (world, game.Manager, world.Scene.FindComponent<PauseMenu>(includeInactive: true)!);
+    }
+
+    private static void Press(TestWorld world, InputAction action)
+    {
+        world.Scene.Input.Press(action);
+        world.Step();
+    }
+
+    private static void Click(TestWorld world, Component widget)
+    {
+        var at = widget.Owner.GetComponent<RectTransform>()!.CanvasRect.Center;
+        world.Scene.Input.SetPointer(at, true);
+        world.Step();
+        world.Scene.Input.SetPointer(at, false);
+        world.Step();
+    }
+
+    private static Vector2[] Positions(GameManager m) => m.ninjas.Select(n => n.Transform.Position2D).ToArray();
+
+    [Theory]
+    [InlineData(InputAction.Pause)]
+    [InlineData(InputAction.Back)]
+    public void Pause_freezes_the_match_clock_and_every_ninja_until_it_resumes(InputAction key)
+    {
+        var (world, m, pause) = InMatch();
+        Press(world, key);
+        Assert.True(pause.IsPaused);
+        Assert.True(pause.Panel!.ActiveSelf);
+        Assert.False(world.Services.Bindings.InMatch, "the gamepad's A and B work the panel");
+
+        var (clock, time, positions) = (m.playerDieTime, world.Scene.Time.Time, Positions(m));
+        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
+        for (int i = 0; i < 240; i++)
+        {
+            world.Scene.Input.Press(InputAction.Attack);
+            world.Step();
+        }
+
+        Assert.Equal(clock, m.playerDieTime);
+        Assert.Equal(time, world.Scene.Time.Time);
+        Assert.Equal(positions, Positions(m));
+        Assert.False(m.playerNinja!.isSwingingSword);
+
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        Press(world, key);
+        Assert.False(pause.IsPaused);
+        Assert.False(pause.Panel.ActiveSelf);
+        world.Step(30);
+        Assert.Equal(clock + 0.5f, m.playerDieTime, 2);
+        Assert.NotEqual(positions, Positions(m));
+    }
+
+    [Fact]
+    public void Leave_ends_the_match_on_the_result_screen_with_its_records()
+    {
+        var (world, m, pause) = InMatch();
+        Press(world, InputAction.Pause);
+
+        Click(world, pause.Panel!.FindChild("Card/LeaveButton")!.GetComponent<Button>()!);
+        world.StepUntil(() => m.deadScene!.ActiveSelf, 600);
+
+        Assert.False(m.IsMatchInProgress);
+        Assert.Equal(1, m.MatchesFinished);
+        Assert.False(world.Scene.IsFrozen);
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_only_when_the_setting_is_on()
+    {
+        var (world, _, pause) = InMatch();
+        world.Scene.Screen.HasFocus = false;
+        world.Step(5);
+        Assert.False(pause.IsPaused);
+
+        world.Services.PlayerSettings.SetPauseOnFocusLoss(true);
+        world.Step();
+        Assert.True(pause.IsPaused);
+    }
+
+    [Fact]
+    public void A_steering_key_held_through_the_death_does_not_change_the_mode_on_the_result_screen()
+    {
+        var (world, m, _) = InMatch();
+        var mode = m.gameMode;
+        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
+        world.Step();
+        m.playerNinja!.die(m.playerNinja.Transform.Position);
+        world.StepUntil(() => m.deadScene!.ActiveSelf, 600);
+        world.Step(30);
+        Assert.Equal(mode, m.gameMode);
+
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
+        world.Step();
+        Assert.NotEqual(mode, m.gameMode);
+    }
+
+    [Fact]
+    public void The_settings_open_from_the_home_screen_and_escape_closes_them_without_the_exit_prompt()
+    {
+        var (world, game) = Boot();
+        var m = game.Manager;
+        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
+
+        Press(world, InputAction.Pause);
+        Assert.True(settings.IsOpen);
+        Press(world, InputAction.Back);
+
+        Assert.False(settings.IsOpen);
+        Assert.False(m.exitPopup!.ActiveSelf);
+        Assert.True(m.deadScene!.ActiveSelf);
+
+        Click(world, m.deadScene.FindChild("SettingsButton")!.GetComponent<Button>()!);
+        Assert.True(settings.IsOpen);
+    }
+
+    [Fact]
+    public void Changes_on_the_settings_screen_apply_at_once_and_reach_the_preference_store()
+    {
+        var (world, game) = Boot();
+        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
+        var player = world.Services.PlayerSettings;
+        settings.Open(null);
+        world.Step();
+
+        Click(world, settings.GeneralPage!.FindChild("Less0")!.GetComponent<Button>()!);
+        Click(world, settings.ValueButtons[Array.FindIndex(SettingsScreen.Lines, l => l.Key == PlayerSettings.PauseOnFocusLossKey)]);
+
+        Assert.Equal(0.9f, player.MasterVolume, 3);
+        Assert.True(player.PauseOnFocusLoss);
+        Assert.Equal("90 %", settings.ValueButtons[0].Owner.FindChild("Caption")!.GetComponent<Text>()!.Content);
+
+        // Opened again, the focus is on the first tab; down to the master volume's line, then right adjusts it.
+        settings.Close();
+        settings.Open(null);
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(new Vector2(0, -1));
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        world.Step();
+        Assert.Equal(1f, player.MasterVolume, 3);
+        Assert.Equal(1f, world.Preferences.GetFloat(PlayerSettings.MasterVolumeKey), 3);
+    }
+
+    [Fact]
+    public void Rebinding_on_the_controls_page_captures_a_key_swaps_a_taken_one_and_is_stored()
+    {
+        var (world, _) = Boot();
+        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
+        var bindings = world.Services.Bindings;
+        settings.Open(null);
+        world.Step();
+        Click(world, settings.ControlsTab!);
+        int attack = Array.FindIndex(SettingsScreen.ActionLabels, a => a.Action == BoundAction.Attack);
+        var slot = settings.BindingButtons[attack][0];
+
+        Click(world, slot);
+        Assert.Equal("Press a key…", slot.Owner.FindChild("Caption")!.GetComponent<Text>()!.Content);
+        bindings.OfferKey('K'); // the front-end hands over the next key; K was Blink's
+        world.Step();
+
+        Assert.Equal("K", slot.Owner.FindChild("Caption")!.GetComponent<Text>()!.Content);
+        Assert.Equal(InputBindings.KeySpace, bindings.Key(BoundAction.Blink, 1));
+        Assert.StartsWith("75,", world.Preferences.GetString(InputBindings.PreferenceKey(BoundAction.Attack)), StringComparison.Ordinal);
+
+        Click(world, settings.ResetButton!);
+        Assert.Equal(InputBindings.KeySpace, bindings.Key(BoundAction.Attack, 0));
+    }
+}
