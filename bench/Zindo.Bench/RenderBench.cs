@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 using Zindo.Engine.Tweening;
+using Zindo.Game.Combat;
 using Zindo.Testing;
 
 namespace Zindo.Bench;

@@ -1,5 +1,4 @@
 using Zindo.Engine.Physics;
-using Zindo.Engine.Platform;
 
 namespace Zindo.Engine;
 

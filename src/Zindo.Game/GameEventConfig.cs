@@ -13,11 +13,9 @@ public sealed class GameEventConfig
         this.endDate = endDate;
     }
 
-#pragma warning disable CA1051, IDE1006, SA1307 // JSON keys
     [JsonInclude]
     public string? startDate;
 
     [JsonInclude]
     public string? endDate;
-#pragma warning restore CA1051, IDE1006, SA1307
 }

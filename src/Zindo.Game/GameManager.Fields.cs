@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zindo.Engine.Rendering;
 using Zindo.Engine;
 using Zindo.Game.Skins;
 
@@ -15,7 +14,6 @@ public sealed partial class GameManager
     public const string PlayerNameKey = "PlayerName";
     public const string TutorialSeenKey = "TutorialSeen";
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     // ---- run-time state ----
     public GameMode gameMode;
     public GameEvent activeGameEvent = GameEvent.None;
@@ -93,15 +91,6 @@ public sealed partial class GameManager
     public SceneObject? youtubeButton;
     public SceneObject? instagramButton;
 
-    // ---- team display: four parallel lists indexed by teamModeIndex ----
-    public List<Color> team1ColorList = new();
-    public List<Color> team2ColorList = new();
-    public List<string> team1NameList = new();
-    public List<string> team2NameList = new();
-
-    /// <summary>The shared colour list: pieces draw from it and the default skin's colour is an index into it.</summary>
-    public List<Color> colorList = new();
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>What the command line asked of this run.</summary>
     public SceneSetup.GameLaunchOptions LaunchOptions { get; set; } = new();

@@ -8,13 +8,11 @@ namespace Zindo.Game;
 // player during a match, a random bot between matches), the camera zoom, connectivity, the back key.
 public sealed partial class GameManager
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The bot the camera watches between matches.</summary>
     public Ninja? cameraRandomTarget;
 
     /// <summary>How softly the camera moves onto a newly watched bot (seconds, see the arena tuning).</summary>
     public float SpectatorCameraDamping = 0.25f;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     protected override void Update()
     {

@@ -1,6 +1,5 @@
 using Zindo.Engine;
 using Zindo.Game.Match;
-using Zindo.Game.Save;
 using Zindo.Servolink.Analytics;
 
 namespace Zindo.Game;
@@ -13,7 +12,6 @@ public sealed partial class GameManager
     public const string DefaultNickname = "Zindo";
     public const string RatePopUpShowedKey = "RatePopUpShowed";
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public int playerScore;
     public int playerKillCount;
     public int playerSlimeKillCount;
@@ -32,7 +30,6 @@ public sealed partial class GameManager
     /// <summary>The rate and share buttons of the result screen.</summary>
     public SceneObject? rateButton;
     public SceneObject? shareGameButton;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>The in-match display (its stick is reset at every match start).</summary>
     public Interface.InGame.InGameDisplay? inGameDisplay;

@@ -57,7 +57,7 @@ public sealed partial class GameManager
     private void SetUpTeams()
     {
         playerPlayedTeamMode = false;
-        teamModeIndex = Random.Range(0, team1ColorList.Count);
+        teamModeIndex = Random.Range(0, teams.Count);
         ApplyTeamDisplay();
 
         // Four draws in ten put the player on team one.

@@ -26,7 +26,6 @@ public sealed partial class GameManager
     public const float PieceSpawnInset = 7f;
     public const float TreeSpawnInset = 15f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>Names of the candy sprites pieces wear during Halloween.</summary>
     public List<string> candySpriteList = new();
 
@@ -37,7 +36,6 @@ public sealed partial class GameManager
     public Vector3 spawnPosition;
     public Vector3 tempCursorPosition;
     public SceneObject? tempObj;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>Game start: bots, pieces and their refill, slimes, dummies, then the player's ninja joins the list.</summary>
     private void FillArena()

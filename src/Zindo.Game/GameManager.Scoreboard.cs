@@ -14,7 +14,6 @@ public sealed partial class GameManager
     /// <summary>Rows of the in-match scoreboard.</summary>
     public const int ScoreboardRows = 4;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The player's rank as displayed (1-based).</summary>
     public int playerRank;
 
@@ -37,7 +36,6 @@ public sealed partial class GameManager
     /// <summary>The Team mode's shares, written beside the bar.</summary>
     public Text? team1PercentageText;
     public Text? team2PercentageText;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly ScoreboardRanking _ranking = new();
     private readonly ScoreboardRow[] _boardRows = new ScoreboardRow[ScoreboardRows];

@@ -1,27 +1,37 @@
+using Zindo.Engine.Rendering;
+using Zindo.Game.SceneSetup;
+
 namespace Zindo.Game;
 
-// Tuning values every combatant and creature reads; the scene builder sets them from the tuning record.
+// The design's tuning names, read straight from the one tuning record so no copy can drift from it.
 public sealed partial class GameManager
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
-    public float min_x_position = -50;
-    public float max_x_position = 50;
-    public float min_y_position = -50;
-    public float max_y_position = 50;
-    public float initialMoveSpeed = 8;
-    public float swordSwingTime = 0.45f;
-    public float blinkAnimTime = 0.2f;
-    public float headShadowFadeOutTime = 0.3f;
-    public float blinkCameraDamping = 0.5f;
-    public float dampingReverseTime = 0.3f;
-    public float minSwordSize = 1;
-    public float maxSwordSize = 4;
-    public float swordColliderOffset = 0.25f;
-    public float cameraChangeTargetCooldown = 6;
-    public float initialMultiKillTimer = 2.5f;
-    public float flagCooldown = 1;
-    public float flagScore = 20;
-    public float flagTextFadeOutTime = 1;
-    public float maxCandyScale = 1.5f;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
+    /// <summary>The values every combatant and creature reads; replace it (a <c>with</c> copy) to tune a run.</summary>
+    public GameTuning Tuning { get; set; } = GameTuning.Default;
+
+    public float min_x_position => -Tuning.ArenaHalfExtent;
+    public float max_x_position => Tuning.ArenaHalfExtent;
+    public float min_y_position => -Tuning.ArenaHalfExtent;
+    public float max_y_position => Tuning.ArenaHalfExtent;
+    public float initialMoveSpeed => Tuning.InitialMoveSpeed;
+    public float swordSwingTime => Tuning.SwordSwingTime;
+    public float blinkAnimTime => Tuning.BlinkAnimTime;
+    public float headShadowFadeOutTime => Tuning.HeadShadowFadeOutTime;
+    public float blinkCameraDamping => Tuning.BlinkCameraDamping;
+    public float dampingReverseTime => Tuning.DampingReverseTime;
+    public float minSwordSize => Tuning.MinSwordSize;
+    public float maxSwordSize => Tuning.MaxSwordSize;
+    public float swordColliderOffset => Tuning.SwordColliderOffset;
+    public float cameraChangeTargetCooldown => Tuning.CameraChangeTargetCooldown;
+    public float initialMultiKillTimer => Tuning.InitialMultiKillTimer;
+    public float flagCooldown => Tuning.FlagCooldown;
+    public float flagScore => Tuning.FlagScore;
+    public float flagTextFadeOutTime => Tuning.FlagTextFadeOutTime;
+    public float maxCandyScale => Tuning.MaxCandyScale;
+
+    /// <summary>The shared colour list: pieces draw from it and the default skin's colour is an index into it.</summary>
+    public IReadOnlyList<Color> colorList => Tuning.ColorList;
+
+    /// <summary>The team pairs a Team match draws one of (<see cref="teamModeIndex"/>).</summary>
+    public IReadOnlyList<(string Name1, Color Color1, string Name2, Color Color2)> teams => Tuning.Teams;
 }

@@ -1,7 +1,7 @@
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game;
@@ -88,15 +88,14 @@ public sealed partial class GameManager
     private void ApplyTeamDisplay()
     {
         int i = teamModeIndex;
-        if (i < 0 || i >= team1ColorList.Count || i >= team2ColorList.Count || i >= team1NameList.Count || i >= team2NameList.Count)
+        if (i < 0 || i >= teams.Count)
         {
             return;
         }
 
-        SetText(team1Name, team1NameList[i]);
-        SetText(team2Name, team2NameList[i]);
-        var c1 = team1ColorList[i];
-        var c2 = team2ColorList[i];
+        var (name1, c1, name2, c2) = teams[i];
+        SetText(team1Name, name1);
+        SetText(team2Name, name2);
         SetColor(team1Name, c1);
         SetColor(team1BarTip, c1);
         SetColor(team1Bar, c1);

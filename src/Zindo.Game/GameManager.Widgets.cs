@@ -7,7 +7,6 @@ namespace Zindo.Game;
 // The interface parts the game manager changes, set by the scene builder (or looked up at creation).
 public sealed partial class GameManager
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public EventDispatcher? eventSystem;
     public Camera? mainCamera;
     public CameraFollow? cameraFollow;
@@ -94,5 +93,4 @@ public sealed partial class GameManager
 
     /// <summary>The figure of the unlock announcement.</summary>
     public SkeletonGraphic? unlockedSkinImage;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 }

@@ -29,7 +29,6 @@ public sealed partial class GameManager : Component
 
     public delegate void MobileNetworkCheck(bool connected);
 
-#pragma warning disable CA1051, CA2211, IDE1006, SA1307, SA1401 // design names and class-wide fields
     public const string GAME_EVENT_DATE_FORMAT = "dd.MM.yyyy";
 
     /// <summary>The single game manager of this run.</summary>
@@ -50,7 +49,6 @@ public sealed partial class GameManager : Component
     public static int NUMBER_OF_LITTLE_GREENPIECES = 15;
     public static int NUMBER_OF_BIG_GREENPIECES = 5;
     public static int NUMBER_OF_SPAWNINGTREE = 3;
-#pragma warning restore CA1051, CA2211, IDE1006, SA1307, SA1401
 
     /// <summary>
     /// Forgets everything class-wide: the instance, the events and the remote configuration. A new scene (a

@@ -6,13 +6,11 @@ public sealed class RemoteConfig
     public const string KeySetting = "remoteConfig.key";
     public const string DefaultSettingsSetting = "remoteConfig.defaultSettings";
 
-#pragma warning disable CA1051, IDE1006, SA1307 // design names
     /// <summary>Key under which the remote settings service holds the enciphered configuration.</summary>
     public string remoteSettingsKey = "zindo_game_config";
 
     /// <summary>Built-in enciphered configuration of the same format.</summary>
     public string defaultSettings = string.Empty;
-#pragma warning restore CA1051, IDE1006, SA1307
 
     public static RemoteConfig FromSettings(Engine.Configuration.Settings settings) => new()
     {

@@ -22,13 +22,11 @@ public sealed class RemoteConfigManager
         MaxDepth = 8,
     };
 
-#pragma warning disable CA1051, IDE1006, SA1307 // design names
     /// <summary>The configuration read last; null until the first text has been handled.</summary>
     public Config? gameConfigData;
 
     /// <summary>Cipher key: 32 ASCII characters, the same as the service package's.</summary>
     public string securityKey = string.Empty;
-#pragma warning restore CA1051, IDE1006, SA1307
 
     /// <summary>Texts that failed to decipher or to read since start-up; for the log and the tests.</summary>
     public int RejectedTexts { get; private set; }

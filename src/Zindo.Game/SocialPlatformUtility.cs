@@ -11,11 +11,9 @@ public static class SocialPlatformUtility
     public const string ScoreLeaderboardSetting = "leaderboards.score";
     public const string SurviveTimeLeaderboardSetting = "leaderboards.surviveTime";
 
-#pragma warning disable CA2211 // design names, set from the settings at start-up
     public static string KillLeaderboardID = "zindo_best_kills";
     public static string ScoreLeaderboardID = "zindo_best_score";
     public static string SurviveTimeLeaderboardID = "zindo_best_survive_time";
-#pragma warning restore CA2211
 
     /// <summary>The social platform the handler reports to; bound when the game manager is created.</summary>
     public static ISocialPlatformManager? Platform { get; set; }

@@ -2,6 +2,7 @@ using Zindo.Engine;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Ads.Sdk;
 using Zindo.Servolink.Analytics;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Notifications;
 using Zindo.Servolink.Remote;
@@ -9,7 +10,6 @@ using Zindo.Servolink.Sdk.Consent;
 using Zindo.Servolink.Sdk.Social;
 using Zindo.Servolink.Social;
 using Zindo.Servolink.Tracking;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink;
 

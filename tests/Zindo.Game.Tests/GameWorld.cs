@@ -1,6 +1,4 @@
-using Zindo.Engine;
 using Zindo.Engine.Configuration;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Testing;
@@ -51,11 +49,11 @@ public static class GameWorld
     }
 
     /// <summary>The whole game scene as the desktop builds it, loaded; <paramref name="before"/> prepares stored state.</summary>
-    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1)
+    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1, GameTuning? tuning = null)
     {
         var world = Create(localNow, seed);
         before?.Invoke(world);
-        var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions());
+        var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions(), tuning);
         world.Load();
         return (world, game);
     }

@@ -2,7 +2,6 @@ using System.Net;
 using System.Text;
 using Zindo.CrossPromoServer;
 using Zindo.Engine.Platform;
-using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Security;
 
 namespace Zindo.Tools.Tests;

@@ -4,9 +4,9 @@ using Zindo.Engine;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
 using Zindo.Servolink;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Testing;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Tools.Tests;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zindo.Engine.Platform;
 
 namespace Zindo.Desktop.CommandLine;
 
@@ -25,7 +24,7 @@ public static class CommandLineParser
           --help                show this text
         """;
 
-    private static readonly string[] Modes = [LaunchOptions.ModeClassic, LaunchOptions.ModeFlag, LaunchOptions.ModeTeam];
+    private static readonly IReadOnlyList<string> Modes = Zindo.Game.SceneSetup.GameLaunchOptions.ModeNames;
 
     /// <exception cref="UsageException">An unknown, repeated, incomplete or malformed option.</exception>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -138,5 +137,5 @@ public static class CommandLineParser
     }
 
     private static string ParseMode(string value) =>
-        Array.IndexOf(Modes, value) >= 0 ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");
+        Modes.Contains(value) ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Zindo.Engine.Input;
 
 namespace Zindo.Engine.Interface;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zindo.Engine.Rendering;
 
 namespace Zindo.Engine.Interface;
 

@@ -18,11 +18,3 @@ public interface IDeviceInfo
     /// <summary>Platform name as the services expect it ("Android", "Linux", ...).</summary>
     string Platform { get; }
 }
-
-public sealed record FixedDeviceInfo(
-    string DeviceId = "test-device",
-    string Model = "Test Machine",
-    string OperatingSystem = "Test OS 1.0",
-    string AppIdentifier = "com.zindo.game",
-    string AppVersion = "1.0.0",
-    string Platform = "Linux") : IDeviceInfo;

@@ -13,10 +13,3 @@ public interface INetworkReachability
 {
     NetworkReachability Current { get; }
 }
-
-public sealed class FixedNetworkReachability : INetworkReachability
-{
-    public FixedNetworkReachability(NetworkReachability value = NetworkReachability.ReachableViaLocalAreaNetwork) => Current = value;
-
-    public NetworkReachability Current { get; set; }
-}

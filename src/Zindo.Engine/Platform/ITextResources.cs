@@ -9,20 +9,6 @@ public interface ITextResources
     string? Load(string name);
 }
 
-/// <summary>Texts given in code; tests use it.</summary>
-public sealed class InMemoryTextResources : ITextResources
-{
-    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
-
-    public InMemoryTextResources Add(string name, string text)
-    {
-        _texts[name] = text;
-        return this;
-    }
-
-    public string? Load(string name) => _texts.TryGetValue(name, out var t) ? t : null;
-}
-
 /// <summary>
 /// Texts embedded in assemblies: a resource whose logical name ends in "Resources.&lt;name&gt;.txt" answers for
 /// &lt;name&gt;. Earlier assemblies win.

@@ -9,7 +9,7 @@ public sealed record LaunchOptions
     /// <summary>Seed of the scene's random source; the same seed and options replay the same run.</summary>
     public ulong Seed { get; init; }
 
-    /// <summary>"classic", "flag" or "team" to start in that mode; null keeps the saved mode.</summary>
+    /// <summary>The mode named on the command line, in the game's words; null keeps the saved mode.</summary>
     public string? Mode { get; init; }
 
     /// <summary>The player's ninja steers itself (demo and soak runs).</summary>
@@ -23,8 +23,4 @@ public sealed record LaunchOptions
 
     /// <summary>A scripted pause: on this frame the match pauses for this many seconds of the run's clock.</summary>
     public (long Frame, double Seconds)? PauseAt { get; init; }
-
-    public const string ModeClassic = "classic";
-    public const string ModeFlag = "flag";
-    public const string ModeTeam = "team";
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Arena;
 
@@ -12,7 +11,6 @@ namespace Zindo.Game.Arena;
 /// </summary>
 public sealed class AIManager : Component
 {
-#pragma warning disable CA1051, CA2211, SA1401 // the design's names
     public static AIManager? Instance;
 
     /// <summary>The game manager's list of ninjas (the very same list object once the arena is filled).</summary>
@@ -34,7 +32,6 @@ public sealed class AIManager : Component
     public float nearestTreeDistance;
     public float tempTreeDistance;
     public Transform? nearestTree;
-#pragma warning restore CA1051, CA2211, SA1401
 
     /// <summary>Forgets the instance, so a new scene (a test's world) starts afresh.</summary>
     public static void ResetInstance() => Instance = null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Arena;
 

@@ -1,6 +1,5 @@
 using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
-using Zindo.Game;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Arena;

@@ -8,7 +8,6 @@ namespace Zindo.Game.Arena;
 /// </summary>
 public sealed class ObjectPool
 {
-#pragma warning disable CA1051, SA1401 // configured with the scene under these names
     /// <summary>The name callers ask for ("Piece", "Ninja", ...).</summary>
     public string poolName = string.Empty;
 
@@ -20,7 +19,6 @@ public sealed class ObjectPool
 
     /// <summary>The instances in creation order.</summary>
     public List<SceneObject> objectList = new();
-#pragma warning restore CA1051, SA1401
 
     /// <summary>The object every instance is parented under; made with the instances.</summary>
     public SceneObject? Holder { get; internal set; }

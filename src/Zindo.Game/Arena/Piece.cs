@@ -3,7 +3,6 @@ using Zindo.Engine;
 using Zindo.Engine.Physics;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Arena;
@@ -19,7 +18,6 @@ public sealed class Piece : Component
 {
     public const string PoolName = "Piece";
 
-#pragma warning disable CA1051, SA1401 // the design's names
     /// <summary>Seconds since the piece was last reset; drives expiry.</summary>
     public float timer;
 
@@ -43,7 +41,6 @@ public sealed class Piece : Component
 
     /// <summary>Half the side of the piece's square pickup area, in world units before scale (template value).</summary>
     public float pickupHalfSize = 0.3f;
-#pragma warning restore CA1051, SA1401
 
     private Vector2 _pendingForce;
 

@@ -16,13 +16,11 @@ public sealed class PoolManager : Component
     public const string BigGreenPieceTag = "BigGreenPiece";
     public const string ChristmasTreeTag = "ChristmasTree";
 
-#pragma warning disable CA1051, CA2211, SA1401 // the design's names
     /// <summary>The single pool manager of the scene.</summary>
     public static PoolManager? Instance;
 
     /// <summary>The pools in the order they are searched by name; configured with the scene.</summary>
     public List<ObjectPool> pools = new();
-#pragma warning restore CA1051, CA2211, SA1401
 
     /// <summary>Forgets the instance, so a new scene (a test's world) starts afresh.</summary>
     public static void ResetInstance() => Instance = null;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zindo.Engine;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

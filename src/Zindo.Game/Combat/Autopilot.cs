@@ -2,7 +2,6 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Input;
 using Zindo.Game.Arena;
-using Zindo.Game;
 using Zindo.Game.Interface.Services;
 
 namespace Zindo.Game.Combat;

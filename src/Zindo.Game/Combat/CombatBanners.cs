@@ -2,7 +2,6 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

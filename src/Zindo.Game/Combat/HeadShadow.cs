@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Rendering;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 
@@ -19,7 +18,6 @@ public sealed partial class HeadShadow : Component
     private float _alpha;
     private bool _isJazz;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The ninja whose blink leaves this head.</summary>
     public Ninja? ownerNinja;
 
@@ -32,7 +30,6 @@ public sealed partial class HeadShadow : Component
     public Color tempColor;
     public Color whiteColor;
     public float initialAlpha;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>The head's current alpha.</summary>
     public float Alpha => _alpha;

@@ -1,4 +1,3 @@
-using Zindo.Game;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game.Combat;

@@ -1,6 +1,4 @@
 using Zindo.Engine.Rendering;
-using System.Numerics;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

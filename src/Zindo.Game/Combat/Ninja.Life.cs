@@ -1,6 +1,5 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
-using Zindo.Game;
+using Zindo.Engine.Rendering;
 
 namespace Zindo.Game.Combat;
 

@@ -5,7 +5,6 @@ using Zindo.Engine.Physics;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
 using Zindo.Game.Arena;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

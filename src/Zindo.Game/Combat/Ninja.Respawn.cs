@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Rendering;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
 
@@ -211,8 +210,8 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
 
     private static Color TeamColor(GameManager manager, int team)
     {
-        var list = team == 1 ? manager.team1ColorList : manager.team2ColorList;
-        return manager.teamModeIndex >= 0 && manager.teamModeIndex < list.Count ? list[manager.teamModeIndex] : Color.White;
+        int i = manager.teamModeIndex;
+        return i >= 0 && i < manager.teams.Count ? (team == 1 ? manager.teams[i].Color1 : manager.teams[i].Color2) : Color.White;
     }
 
     private void ChoosePlayerSkin(GameManager manager)

@@ -24,7 +24,6 @@ public sealed partial class Ninja : Component
     /// <summary>Hand angle at rest; the idle bob swings it up to 105.</summary>
     public const float RestHandAngle = 100f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The player controller; set only on the player's ninja, and what makes a ninja the player's.</summary>
     public PlayerController? pController;
 
@@ -216,7 +215,6 @@ public sealed partial class Ninja : Component
     public float indexFactor;
     public float alphaFactor;
     public Vector3 tempPosition;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     public Ninja()
     {

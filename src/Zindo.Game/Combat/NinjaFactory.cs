@@ -3,7 +3,6 @@ using Zindo.Engine;
 using Zindo.Engine.Physics;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
-using Zindo.Game.Skins;
 
 namespace Zindo.Game.Combat;
 

@@ -3,7 +3,6 @@ using Zindo.Engine;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 
@@ -14,7 +13,6 @@ namespace Zindo.Game.Combat;
 /// </summary>
 public sealed partial class PlayerController : Component, INinjaDriver
 {
-#pragma warning disable CA1051, CA2211, IDE1006, SA1307, SA1401 // design names
     /// <summary>The single player controller.</summary>
     public static PlayerController? Instance;
 
@@ -57,7 +55,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
     public Vector3 tempPosition;
     public Vector3 positionDifference;
     public float rotationDifferenceZ;
-#pragma warning restore CA1051, CA2211, IDE1006, SA1307, SA1401
 
     private Vector2 _velocity;
     private Vector2 _lastDirection = new(0f, -1f);

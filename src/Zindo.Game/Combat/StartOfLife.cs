@@ -1,5 +1,4 @@
 using Zindo.Engine.Randomness;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 
@@ -23,7 +22,6 @@ public interface ISwordTarget
 /// </summary>
 public sealed class Sword : Component
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The ninja holding the sword, three levels up from the sword's object.</summary>
     public Ninja? ownerNinja;
 
@@ -31,7 +29,6 @@ public sealed class Sword : Component
     public Ninja? collidedNinja;
 
     public Vector3 pieceDirection;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     protected override void OnEnable()
     {

@@ -9,11 +9,9 @@ public sealed class ScoreboardRanking
     /// <summary>Longest name shown in full; longer ones are cut and end in ".".</summary>
     public const int MaxNameLength = 12;
 
-#pragma warning disable CA1051, SA1401 // the design's names
     public readonly List<int> ids = new(32);
     public readonly List<int> scores = new(32);
     public readonly List<string> names = new(32);
-#pragma warning restore CA1051, SA1401
 
     public int Count => ids.Count;
 

@@ -26,12 +26,10 @@ public sealed partial class SaveManager : Component
     public static SaveManager? Instance { get; private set; }
 
     /// <summary>The loaded record. Read its fields freely; change them only through the operations.</summary>
-#pragma warning disable CA1051, IDE1006, SA1307 // design names
     public SaveState state = new();
 
     /// <summary>The status created or found last.</summary>
     public SaveState.SkinStatus? tempSkinStatus;
-#pragma warning restore CA1051, IDE1006, SA1307
 
     /// <summary>Set by the scene builder; when null the codec comes from the scene's settings.</summary>
     public SaveCodec? Codec

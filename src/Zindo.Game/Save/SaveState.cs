@@ -10,7 +10,6 @@ namespace Zindo.Game.Save;
 [XmlRoot("SaveState")]
 public sealed class SaveState
 {
-#pragma warning disable CA1051, IDE1006, SA1307 // the XML element names are these field names
     public int bestKill;
     public int bestScore;
     public int bestSurviveTime;
@@ -77,5 +76,4 @@ public sealed class SaveState
         public string name = string.Empty;
         public bool isLocked = true;
     }
-#pragma warning restore CA1051, IDE1006, SA1307
 }

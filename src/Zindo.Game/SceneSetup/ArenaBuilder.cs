@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Rendering;
-using Zindo.Game;
 
 namespace Zindo.Game.SceneSetup;
 

@@ -1,5 +1,4 @@
 using Zindo.Engine.Platform;
-using Zindo.Game;
 
 namespace Zindo.Game.SceneSetup;
 
@@ -15,19 +14,26 @@ public sealed record GameLaunchOptions
     /// <summary>A scripted pause (--pause-at): the frame it starts on and the seconds it lasts.</summary>
     public (long Frame, double Seconds)? PauseAt { get; init; }
 
+    /// <summary>The names --mode accepts, in the order of the modes.</summary>
+    public static IReadOnlyList<string> ModeNames => Names;
+
+    private static readonly string[] Names = ["classic", "flag", "team"];
+
+    /// <summary>The mode a --mode name stands for.</summary>
+    public static GameManager.GameMode ModeNamed(string name)
+    {
+        int index = Array.IndexOf(Names, name);
+        return index >= 0
+            ? (GameManager.GameMode)index
+            : throw new ArgumentException($"unknown mode \"{name}\" (expected {string.Join(", ", ModeNames)})", nameof(name));
+    }
+
     public static GameLaunchOptions From(LaunchOptions launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
         return new GameLaunchOptions
         {
-            Mode = launch.Mode switch
-            {
-                null => null,
-                LaunchOptions.ModeClassic => GameManager.GameMode.CLASSIC,
-                LaunchOptions.ModeFlag => GameManager.GameMode.HOLD_THE_FLAG,
-                LaunchOptions.ModeTeam => GameManager.GameMode.TEAM,
-                _ => throw new ArgumentException($"unknown mode \"{launch.Mode}\" (expected classic, flag or team)", nameof(launch)),
-            },
+            Mode = launch.Mode is null ? null : ModeNamed(launch.Mode),
             Autoplay = launch.Autoplay,
             PauseAt = launch.PauseAt,
         };

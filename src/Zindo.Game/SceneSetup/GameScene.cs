@@ -1,7 +1,6 @@
 using Zindo.Engine;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Save;
 

@@ -1,9 +1,7 @@
 using Zindo.Engine;
-using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Platform;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Interface.Services;
 using Zindo.Game.Save;
@@ -48,8 +46,7 @@ public static class GameSceneBuilder
         saveObject.AddComponent(save);
 
         var managerObject = scene.CreateObject("GameManager");
-        var manager = new GameManager { LaunchOptions = options };
-        ApplyTuning(manager, tuning);
+        var manager = new GameManager { LaunchOptions = options, Tuning = tuning };
 
         var figures = SkinFigures.Build(SkinCatalogue.Create());
         CameraBuilder.Build(scene, manager, tuning);
@@ -79,33 +76,5 @@ public static class GameSceneBuilder
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);
         return new GameScene(scene, save, manager, canvas, player, arena, display);
-    }
-
-    private static void ApplyTuning(GameManager m, GameTuning t)
-    {
-        m.min_x_position = -t.ArenaHalfExtent;
-        m.max_x_position = t.ArenaHalfExtent;
-        m.min_y_position = -t.ArenaHalfExtent;
-        m.max_y_position = t.ArenaHalfExtent;
-        m.initialMoveSpeed = t.InitialMoveSpeed;
-        m.swordSwingTime = t.SwordSwingTime;
-        m.blinkAnimTime = t.BlinkAnimTime;
-        m.headShadowFadeOutTime = t.HeadShadowFadeOutTime;
-        m.blinkCameraDamping = t.BlinkCameraDamping;
-        m.dampingReverseTime = t.DampingReverseTime;
-        m.minSwordSize = t.MinSwordSize;
-        m.maxSwordSize = t.MaxSwordSize;
-        m.swordColliderOffset = t.SwordColliderOffset;
-        m.cameraChangeTargetCooldown = t.CameraChangeTargetCooldown;
-        m.initialMultiKillTimer = t.InitialMultiKillTimer;
-        m.flagCooldown = t.FlagCooldown;
-        m.flagScore = t.FlagScore;
-        m.flagTextFadeOutTime = t.FlagTextFadeOutTime;
-        m.maxCandyScale = t.MaxCandyScale;
-        m.colorList = t.ColorList.ToList();
-        m.team1NameList = t.Teams.Select(x => x.Name1).ToList();
-        m.team1ColorList = t.Teams.Select(x => x.Color1).ToList();
-        m.team2NameList = t.Teams.Select(x => x.Name2).ToList();
-        m.team2ColorList = t.Teams.Select(x => x.Color2).ToList();
     }
 }

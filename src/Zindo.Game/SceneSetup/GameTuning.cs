@@ -3,8 +3,8 @@ using Zindo.Engine.Rendering;
 namespace Zindo.Game.SceneSetup;
 
 /// <summary>
-/// Every value the design leaves to the scene, in one place, with the reason for it. The scene builder copies
-/// them onto the game manager, where the combatants and creatures read them.
+/// Every value left to the scene, in one place, with the reason for it. The game manager holds this record and
+/// the combatants and creatures read it through the manager; tests override a value by name with <c>with</c>.
 /// </summary>
 public sealed record GameTuning
 {

@@ -3,7 +3,7 @@ using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
-using Zindo.Game;
+using Zindo.Game.Combat;
 using Zindo.Game.Interface;
 using Zindo.Game.Skins;
 using static Zindo.Game.SceneSetup.UiKit;

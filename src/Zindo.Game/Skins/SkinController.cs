@@ -9,7 +9,6 @@ namespace Zindo.Game.Skins;
 /// </summary>
 public sealed partial class SkinController : Component
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public bool isDefaultSkin;
     public bool isLocked = true;
     public bool isLikeFacebookSkin;
@@ -81,7 +80,6 @@ public sealed partial class SkinController : Component
 
     /// <summary>This card's record in the saved skin list.</summary>
     public SaveState.SkinStatus? skinStatus;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     /// <summary>True while this card shows as the equipped one.</summary>
     public bool IsEquipped { get; private set; }

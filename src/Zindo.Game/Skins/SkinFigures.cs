@@ -1,5 +1,6 @@
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 
 namespace Zindo.Game.Skins;
 

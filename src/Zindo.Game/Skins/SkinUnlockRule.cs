@@ -1,4 +1,3 @@
-using Zindo.Game;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Skins;

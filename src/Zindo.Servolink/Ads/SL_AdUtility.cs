@@ -1,5 +1,5 @@
-using Zindo.Servolink.Tracking;
 using Zindo.Servolink.Config;
+using Zindo.Servolink.Tracking;
 
 namespace Zindo.Servolink.Ads;
 

@@ -1,5 +1,4 @@
 using Zindo.Engine;
-using Zindo.Engine.Platform;
 using Zindo.Servolink.Sdk;
 using Zindo.Servolink.Sdk.Analytics;
 

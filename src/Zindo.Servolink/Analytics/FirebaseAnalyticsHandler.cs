@@ -34,7 +34,7 @@ public sealed class FirebaseAnalyticsHandler
         DependencyCheck = _sdk.CheckAndFixDependenciesAsync().ContinueWith(
             task =>
             {
-                var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+                var status = task.IsCompletedSuccessfully ? TaskOutcome.Of(task) : DependencyStatus.UnavailableOther;
                 _initialized = status == DependencyStatus.Available;
                 if (!_initialized)
                 {

@@ -163,7 +163,7 @@ public sealed partial class CrossPromotionManager
         public bool IsDone => _task.IsCompleted;
 
         public WebResponse Response => _task.Status == TaskStatus.RanToCompletion
-            ? _task.Result
+            ? TaskOutcome.Of(_task)
             : WebResponse.Failure(WebResult.ConnectionError, _task.Exception?.GetBaseException().Message ?? "Request aborted");
 
         public void Dispose()

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Zindo.Engine;
 using Zindo.Engine.Platform;
-using Zindo.Servolink.CrossPromo.Protocol;
 using Zindo.Servolink.Config;
+using Zindo.Servolink.CrossPromo.Protocol;
 
 namespace Zindo.Servolink.CrossPromo;
 

@@ -1,6 +1,6 @@
 using Zindo.Engine.Platform;
-using Zindo.Servolink.Sdk.Push;
 using Zindo.Servolink.Config;
+using Zindo.Servolink.Sdk.Push;
 
 namespace Zindo.Servolink.Notifications;
 

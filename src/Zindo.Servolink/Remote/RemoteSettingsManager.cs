@@ -5,7 +5,7 @@ namespace Zindo.Servolink.Remote;
 
 /// <summary>
 /// Deciphers a remote settings text, reads it and copies its ad parameters into the live root's
-/// <see cref="AdManagerParametersConfig"/>. A text that does not decipher or read leaves the previous settings in
+/// <see cref="Config.AdManagerParametersConfig"/>. A text that does not decipher or read leaves the previous settings in
 /// force; nothing of it is logged or raised.
 /// </summary>
 public sealed class RemoteSettingsManager

@@ -85,7 +85,7 @@ public sealed class EventJournal
         StartWrite();
         try
         {
-            _writes.Wait();
+            TaskOutcome.Settle(_writes);
         }
         catch (AggregateException)
         {

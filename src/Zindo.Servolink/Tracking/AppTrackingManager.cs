@@ -1,7 +1,7 @@
 using Zindo.Engine;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.Sdk;
 using Zindo.Servolink.Sdk.Attribution;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tracking;
 

@@ -211,7 +211,7 @@ public class DesktopAppTests
         using var dir = new TempDirectory();
         var options = CommandLineParser.Parse(["--headless", "--data-dir", dir.Path]);
         var settings = Configuration.SettingsLoader.Load(null);
-        using var root = new CompositionRoot(options, settings, Configuration.DesktopSettings.From(settings), new Engine.Platform.MemoryLog(), dir.Path, 5);
+        using var root = new CompositionRoot(options, settings, Configuration.DesktopSettings.From(settings), new Zindo.Testing.MemoryLog(), dir.Path, 5);
         Func<bool> never = () => false;
 
         // Past the one-off start-up work (the service package's first ad request waits six seconds) and a minute

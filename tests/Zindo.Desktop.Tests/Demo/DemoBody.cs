@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Engine.Input;
 
 namespace Zindo.Desktop.Tests.Demo;
 

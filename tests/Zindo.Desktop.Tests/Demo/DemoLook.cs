@@ -1,6 +1,7 @@
 using Zindo.Engine;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 
 namespace Zindo.Desktop.Tests.Demo;
 

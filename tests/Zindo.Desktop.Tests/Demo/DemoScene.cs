@@ -4,6 +4,7 @@ using Zindo.Engine.Interface;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 
 namespace Zindo.Desktop.Tests.Demo;
 

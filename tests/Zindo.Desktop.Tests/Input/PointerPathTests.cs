@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zindo.Desktop.Tests.Demo;
 using Zindo.Desktop.Input;
+using Zindo.Desktop.Tests.Demo;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Platform;

@@ -1,5 +1,6 @@
 using Zindo.Desktop.Platform;
 using Zindo.Engine.Platform;
+using Zindo.Testing;
 
 namespace Zindo.Desktop.Tests.Platform;
 

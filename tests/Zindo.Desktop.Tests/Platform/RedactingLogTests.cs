@@ -1,6 +1,7 @@
 using Zindo.Desktop.Logging;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
+using Zindo.Testing;
 
 namespace Zindo.Desktop.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zindo.Desktop.Platform;
 using Zindo.Engine.Platform;
+using Zindo.Testing;
 
 namespace Zindo.Desktop.Tests.Platform;
 

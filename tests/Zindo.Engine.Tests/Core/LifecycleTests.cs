@@ -1,4 +1,3 @@
-using Zindo.Engine;
 using Zindo.Testing;
 
 namespace Zindo.Engine.Tests.Core;

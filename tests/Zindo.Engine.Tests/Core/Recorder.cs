@@ -1,5 +1,3 @@
-using Zindo.Engine;
-
 namespace Zindo.Engine.Tests.Core;
 
 /// <summary>A component that writes every lifecycle step it receives into a shared journal.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zindo.Engine;
 using Zindo.Testing;
 
 namespace Zindo.Engine.Tests.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using static Zindo.Game.Combat.Brain;
 
 namespace Zindo.Game.Tests.Arena;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Zindo.Engine;
 using Zindo.Engine.Platform;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;

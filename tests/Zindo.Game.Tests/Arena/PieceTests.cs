@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Arena;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Arena;
 
@@ -23,7 +22,7 @@ public sealed class PieceTests
     public void A_bot_collects_a_piece_it_touches_and_only_the_bot_gains()
     {
         var arena = QuietArena();
-        arena.Manager.minSwordSize = 16f;
+        arena.Manager.Tuning = arena.Manager.Tuning with { MinSwordSize = 16f };
         var bot = arena.Bot(3);
         bot.Transform.Position = new Vector3(Spot, 1f);
         int score = bot.score;
@@ -147,7 +146,7 @@ public sealed class PieceTests
     {
         var arena = QuietArena();
         arena.Manager.activeGameEvent = GameManager.GameEvent.Halloween;
-        arena.Manager.maxCandyScale = 1.5f;
+        arena.Manager.Tuning = arena.Manager.Tuning with { MaxCandyScale = 1.5f };
 
         var pieces = Enumerable.Range(0, 20).Select(i => arena.LayPiece(Spot + new Vector2(i, 0f))).ToList();
         foreach (var p in pieces)

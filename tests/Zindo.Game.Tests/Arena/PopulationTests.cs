@@ -1,5 +1,4 @@
 using Zindo.Game.Arena;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Arena;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 using static Zindo.Game.Combat.Brain;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Zindo.Game.Arena;
-using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Bots;

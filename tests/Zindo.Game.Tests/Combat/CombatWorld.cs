@@ -1,10 +1,9 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
-using Zindo.Engine;
 using Zindo.Engine.Physics;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Save;
+using Zindo.Game.SceneSetup;
 using Zindo.Game.Skins;
 using Zindo.Testing;
 
@@ -30,9 +29,11 @@ internal sealed class CombatWorld
         Manager = new GameManager { gameMode = mode };
         managerObject.AddComponent(Manager);
         GameManager.Instance = Manager;
-        Manager.colorList = new List<Color> { Red, new(0f, 1f, 0f, 1f), Blue };
-        Manager.team1ColorList = new List<Color> { Red };
-        Manager.team2ColorList = new List<Color> { Blue };
+        Manager.Tuning = GameTuning.Default with
+        {
+            ColorList = [Red, new(0f, 1f, 0f, 1f), Blue],
+            Teams = [("Red Team", Red, "Blue Team", Blue)],
+        };
         Manager.skinsList = new List<SkinController>
         {
             new() { skinName = "jazz", isDefaultSkin = true, isLocked = false, equipChanceValue = 1, equipNumberToCheck = 1 },

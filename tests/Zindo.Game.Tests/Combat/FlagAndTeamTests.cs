@@ -1,7 +1,5 @@
 using Zindo.Engine.Rendering;
-using System.Numerics;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine.Input;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

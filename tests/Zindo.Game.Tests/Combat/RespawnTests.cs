@@ -1,8 +1,7 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
 using Zindo.Engine.Randomness;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 
@@ -173,9 +172,9 @@ public class RespawnTests
         var player = w.StartPlayer();
         w.World.Step();
         var skeleton = player.bodyAnimation!.Skeleton!;
-        Assert.Equal(CombatWorld.Blue, skeleton.FindSlot(Zindo.Engine.Skeleton.NinjaFigure.Body)!.Color);
-        Assert.Equal(0f, skeleton.FindSlot(Zindo.Engine.Skeleton.NinjaFigure.FlagIdle)!.Color.A);
-        Assert.Equal(0f, skeleton.FindSlot(Zindo.Engine.Skeleton.NinjaFigure.FlagPole)!.Color.A);
+        Assert.Equal(CombatWorld.Blue, skeleton.FindSlot(Zindo.Game.Combat.NinjaFigure.Body)!.Color);
+        Assert.Equal(0f, skeleton.FindSlot(Zindo.Game.Combat.NinjaFigure.FlagIdle)!.Color.A);
+        Assert.Equal(0f, skeleton.FindSlot(Zindo.Game.Combat.NinjaFigure.FlagPole)!.Color.A);
         Assert.Equal("idle", player.bodyAnimation.AnimationState!.GetCurrent(0)!.Animation.Name); // standing still
     }
 

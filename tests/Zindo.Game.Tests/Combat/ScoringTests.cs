@@ -1,5 +1,4 @@
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Combat;
 

@@ -1,5 +1,5 @@
-using Zindo.Engine.Rendering;
 using System.Numerics;
+using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Tests.Combat;
@@ -53,14 +53,15 @@ public class SwingAndBlinkTests
         // Still cutting after the blink, until the interrupted swing's own hold is over.
         w.World.StepSeconds(0.2);
         Assert.True(bot.IsSwordHitActive);
+        float victimSword = victim.swordSize;
         CombatWorld.SwordOf(bot).Hit(CombatWorld.HitAreaOf(victim));
         Assert.True(victim.isDead);
-        Assert.Equal(25, bot.score); // a victim sword of 1: half of it times 50
+        Assert.Equal((int)(victimSword / 2f * 50f), bot.score); // half the victim's sword times 50
 
         w.World.StepUntil(() => !bot.IsSwordHitActive);
         // The interrupted swing still adds its kill to the sword when its last wait ends.
         w.World.StepSeconds(0.2);
-        Assert.Equal(w.Manager.minSwordSize + 0.5f * 0.05f, bot.swordSize, 4);
+        Assert.Equal(w.Manager.minSwordSize + victimSword / 2f * 0.05f, bot.swordSize, 4);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Zindo.Engine.Platform;
-using Zindo.Game;
 
 namespace Zindo.Game.Tests.Game;
 

@@ -1,4 +1,3 @@
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Servolink.Security;
 using Zindo.Testing;

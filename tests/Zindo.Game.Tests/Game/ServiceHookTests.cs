@@ -1,5 +1,3 @@
-using Zindo.Game;
-using Zindo.Game.Save;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Social;
 

@@ -1,6 +1,5 @@
 using Zindo.Engine.Input;
 using Zindo.Engine.Platform;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Game.Skins;
@@ -135,7 +134,7 @@ public class SessionTests
         Assert.False(m.matchResultsClassicArea!.ActiveSelf);
         Assert.False(m.matchResultsFlagArea!.ActiveSelf);
         Assert.Contains(m.playerTeamId, new[] { 1, 2 });
-        Assert.InRange(m.teamModeIndex, 0, m.team1ColorList.Count - 1);
+        Assert.InRange(m.teamModeIndex, 0, m.teams.Count - 1);
         Assert.False(m.playerPlayedTeamMode);
     }
 

@@ -3,10 +3,8 @@ using Zindo.Engine;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Engine.Skeleton;
-using Zindo.Game;
+using Zindo.Game.Combat;
 using Zindo.Game.Interface;
-using Zindo.Game.Save;
 using Zindo.Testing;
 using static Zindo.Game.GameManager;
 
@@ -110,19 +108,19 @@ public class ScreensTests
         var m = game.Manager;
         int i = m.teamModeIndex;
 
-        Assert.Equal(m.team1NameList[i], m.team1Name!.Content);
-        Assert.Equal(m.team2NameList[i], m.team2Name!.Content);
+        Assert.Equal(m.teams[i].Name1, m.team1Name!.Content);
+        Assert.Equal(m.teams[i].Name2, m.team2Name!.Content);
         foreach (var g in new Graphic[] { m.team1Name, m.team1BarTip!, m.team1Bar!, m.team1Score! })
         {
-            Assert.Equal(m.team1ColorList[i], g.Color);
+            Assert.Equal(m.teams[i].Color1, g.Color);
         }
 
         foreach (var g in new Graphic[] { m.team2Name, m.team2BarTip!, m.team2Bar!, m.team2Score! })
         {
-            Assert.Equal(m.team2ColorList[i], g.Color);
+            Assert.Equal(m.teams[i].Color2, g.Color);
         }
 
-        Assert.NotEqual(m.team1ColorList[i], m.team2ColorList[i]);
+        Assert.NotEqual(m.teams[i].Color1, m.teams[i].Color2);
     }
 
     [Fact]

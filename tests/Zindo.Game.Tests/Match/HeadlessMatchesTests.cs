@@ -2,7 +2,6 @@ using System.Numerics;
 using Zindo.Engine.Diagnostics;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Tests.Arena;
 

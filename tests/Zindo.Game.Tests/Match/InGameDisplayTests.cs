@@ -1,7 +1,4 @@
 using System.Numerics;
-using Zindo.Engine.Rendering;
-using Zindo.Game.Combat;
-using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Match;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Tests.Arena;
 

@@ -1,5 +1,4 @@
 using Zindo.Engine.Rendering;
-using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Match;

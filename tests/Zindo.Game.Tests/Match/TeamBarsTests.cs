@@ -1,4 +1,3 @@
-using Zindo.Game;
 using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Match;

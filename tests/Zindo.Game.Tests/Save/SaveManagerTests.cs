@@ -1,6 +1,5 @@
 using System.Reflection;
 using Zindo.Engine.Platform;
-using Zindo.Game;
 using Zindo.Game.Save;
 
 namespace Zindo.Game.Tests.Save;

@@ -1,6 +1,5 @@
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
-using Zindo.Game;
 using Zindo.Game.SceneSetup;
 
 namespace Zindo.Game.Tests.SceneSetup;
@@ -31,9 +30,9 @@ public class GameSceneBuilderTests
 
     [Theory]
     [InlineData(null, null)]
-    [InlineData(LaunchOptions.ModeClassic, GameManager.GameMode.CLASSIC)]
-    [InlineData(LaunchOptions.ModeFlag, GameManager.GameMode.HOLD_THE_FLAG)]
-    [InlineData(LaunchOptions.ModeTeam, GameManager.GameMode.TEAM)]
+    [InlineData("classic", GameManager.GameMode.CLASSIC)]
+    [InlineData("flag", GameManager.GameMode.HOLD_THE_FLAG)]
+    [InlineData("team", GameManager.GameMode.TEAM)]
     public void The_command_line_mode_becomes_a_game_mode(string? mode, GameManager.GameMode? expected)
     {
         var options = GameLaunchOptions.From(new LaunchOptions { Mode = mode, Autoplay = true });
@@ -43,16 +42,17 @@ public class GameSceneBuilderTests
     }
 
     [Fact]
-    public void The_tuning_reaches_the_game_manager()
+    public void One_tuning_value_changed_in_the_record_changes_the_game()
     {
-        var (_, game) = GameWorld.Boot();
-        var t = GameTuning.Default;
-        var m = game.Manager;
+        var tuning = GameTuning.Default with { MinSwordSize = 2.5f };
+        var (world, game) = GameWorld.Boot(tuning: tuning);
+        world.Step(5);
 
-        Assert.Equal((-t.ArenaHalfExtent, t.ArenaHalfExtent), (m.min_x_position, m.max_x_position));
-        Assert.Equal(t.MinSwordSize, m.minSwordSize);
-        Assert.Equal(t.ColorList, m.colorList);
-        Assert.Equal(t.Teams.Count, m.team1ColorList.Count);
-        Assert.Equal(m.team1ColorList.Count, m.team2NameList.Count);
+        Assert.Same(tuning, game.Manager.Tuning);
+        var bots = game.Manager.ninjas.Where(n => n.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(bots);
+        // Fresh bots start at the minimum; bots that join with a head start only grow from it.
+        Assert.All(bots, b => Assert.InRange(b.swordSize, 2.5f, tuning.MaxSwordSize));
+        Assert.Contains(bots, b => b.swordSize == 2.5f);
     }
 }

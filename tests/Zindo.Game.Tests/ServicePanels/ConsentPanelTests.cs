@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
-using Zindo.Game;
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.Sdk.Consent;
 using static Zindo.Game.Tests.ServicePanels.PanelWorld;

@@ -1,4 +1,3 @@
-using Zindo.Game;
 using Zindo.Game.Save;
 using Zindo.Game.Skins;
 using static Zindo.Game.GameManager;

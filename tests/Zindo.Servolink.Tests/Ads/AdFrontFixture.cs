@@ -1,6 +1,6 @@
 using Zindo.Servolink.Ads;
-using Zindo.Testing;
 using Zindo.Servolink.Config;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using Zindo.Servolink.Analytics;
-using Zindo.Servolink.Tracking;
 using Zindo.Servolink.Config;
+using Zindo.Servolink.Tracking;
 
 namespace Zindo.Servolink.Tests.Ads;
 

@@ -1,8 +1,8 @@
 using Zindo.Engine.Configuration;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Ads.Sdk;
-using Zindo.Testing;
 using Zindo.Servolink.Config;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Ads;
 

@@ -1,6 +1,7 @@
 using Zindo.Engine.Platform;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Ads.Sdk;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Ads;
 

@@ -2,10 +2,10 @@ using System.Text;
 using Zindo.Engine;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.CrossPromo;
 using Zindo.Servolink.Security;
 using Zindo.Testing;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.CrossPromo;
 

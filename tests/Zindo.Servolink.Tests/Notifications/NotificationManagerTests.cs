@@ -1,8 +1,9 @@
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.Notifications;
 using Zindo.Servolink.Sdk.Push;
 using Zindo.Servolink.Tests.Support;
-using Zindo.Servolink.Config;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Notifications;
 

@@ -1,7 +1,8 @@
 using Zindo.Engine.Platform;
+using Zindo.Servolink.Config;
 using Zindo.Servolink.Sdk.Share;
 using Zindo.Servolink.Social;
-using Zindo.Servolink.Config;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Social;
 

@@ -5,7 +5,7 @@ namespace Zindo.Servolink.Tests.Support;
 
 /// <summary>
 /// A recording fake of any interface: every call is appended to a shared log as "Role.Method(args)"; answers
-/// come from <see cref="Answer"/> or default to false, zero or null. Event subscriptions are kept so the test
+/// come from <c>Answer</c> or default to false, zero or null. Event subscriptions are kept so the test
 /// can raise them.
 /// </summary>
 public class Recorder<T> : DispatchProxy where T : class

@@ -1,5 +1,4 @@
 using Zindo.Engine.Configuration;
-using Zindo.Servolink;
 using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Support;

@@ -1,7 +1,7 @@
+using Zindo.Servolink.Config;
 using Zindo.Servolink.Sdk.Attribution;
 using Zindo.Servolink.Tests.Support;
 using Zindo.Servolink.Tracking;
-using Zindo.Servolink.Config;
 
 namespace Zindo.Servolink.Tests.Tracking;
 

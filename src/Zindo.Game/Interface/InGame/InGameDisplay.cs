@@ -1,9 +1,7 @@
-using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
-using Zindo.Game;
 
 namespace Zindo.Game.Interface.InGame;
 
@@ -14,7 +12,6 @@ namespace Zindo.Game.Interface.InGame;
 /// </summary>
 public sealed class InGameDisplay : Component
 {
-#pragma warning disable CA1051, SA1401 // references set by the factory
     public Button? attackButton;
     public Button? blinkButton;
 
@@ -32,7 +29,6 @@ public sealed class InGameDisplay : Component
     /// <summary>The team marks beside the team names.</summary>
     public Image? team1Mark;
     public Image? team2Mark;
-#pragma warning restore CA1051, SA1401
 
     private Action? _attack;
     private Action? _blink;
@@ -112,14 +108,14 @@ public sealed class InGameDisplay : Component
 
     private void ShowTeamMarks(GameManager gm)
     {
-        if (team1Mark is not null && gm.team1ColorList.Count > gm.teamModeIndex)
+        if (team1Mark is not null && gm.teams.Count > gm.teamModeIndex)
         {
-            team1Mark.Color = gm.team1ColorList[gm.teamModeIndex];
+            team1Mark.Color = gm.teams[gm.teamModeIndex].Color1;
         }
 
-        if (team2Mark is not null && gm.team2ColorList.Count > gm.teamModeIndex)
+        if (team2Mark is not null && gm.teams.Count > gm.teamModeIndex)
         {
-            team2Mark.Color = gm.team2ColorList[gm.teamModeIndex];
+            team2Mark.Color = gm.teams[gm.teamModeIndex].Color2;
         }
     }
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
-using Zindo.Game;
-using SpriteNames = Zindo.Game.Interface.SpriteNames;
 
 namespace Zindo.Game.Interface.InGame;
 

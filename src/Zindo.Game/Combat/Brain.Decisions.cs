@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

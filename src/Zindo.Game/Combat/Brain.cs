@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 
@@ -36,7 +35,6 @@ public sealed partial class Brain : Component, IBotBrain
         Hunter = 4,
     }
 
-#pragma warning disable CA1051, SA1401 // the design's names
     /// <summary>Facing angle in degrees.</summary>
     public float angle;
 
@@ -88,7 +86,6 @@ public sealed partial class Brain : Component, IBotBrain
 
     /// <summary>The draw that set <see cref="difficulty"/>.</summary>
     public int randomNumber;
-#pragma warning restore CA1051, SA1401
 
     public Brain()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindo.Game.Arena;
-using Zindo.Game;
 
 namespace Zindo.Game.Combat;
 

@@ -7,7 +7,6 @@ namespace Zindo.Game;
 // shares a respawn reads, and the container the afterimage heads fade in.
 public sealed partial class GameManager
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>All ninjas: the bots in spawn order, then the player's ninja.</summary>
     public List<Ninja> ninjas = new();
 
@@ -31,7 +30,6 @@ public sealed partial class GameManager
 
     /// <summary>The player's game-over banner, laid out like the multi-kill banner.</summary>
     public SceneObject? gameOverText;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private Ninja? _playerNinja;
     private SceneObject? _playerNinjaOf;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Zindo.Game;
-
 namespace Zindo.Game.Combat;
 
 // Bumping into another ninja's body.
