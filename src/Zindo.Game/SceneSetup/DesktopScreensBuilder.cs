@@ -30,7 +30,9 @@ internal static class DesktopScreensBuilder
             }
         }
 
-        var pause = canvas.Scene.CreateObject("PauseMenu").AddComponent(new PauseMenu { Manager = m, Settings = settings, PauseAt = options.PauseAt });
+        var pauseObject = canvas.Scene.CreateObject("PauseMenu");
+        var pause = pauseObject.AddComponent(new PauseMenu { Manager = m, Settings = settings, PauseAt = options.PauseAt });
+        pauseObject.AddComponent<PlayerSettingsReport>();
         BuildPausePanel(canvas, m, pause);
         return pause;
     }

@@ -73,6 +73,26 @@ public class DesktopAppTests
     }
 
     [Fact]
+    public void The_report_shows_the_settings_in_effect_remembered_ones_unless_the_config_names_them()
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/prefs.json"), """{ "audio.master": 0.4, "window.targetFps": 144.0, "bindings.attack": "76,74;7" }""");
+        File.WriteAllText(dir.File("config.json"), """{ "window": { "targetFps": 30 } }""");
+
+        var outcome = Run("--headless", "--frames", "5", "--data-dir", dir.File("data"), "--config", dir.File("config.json"), "--report", dir.File("r.json"));
+
+        Assert.Equal(ExitCodes.Success, outcome.ExitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        var settings = report.RootElement.GetProperty("settings");
+        Assert.Equal(0.4, settings.GetProperty("audio.master").GetDouble(), 3);
+        Assert.Equal(30, settings.GetProperty("window.targetFps").GetDouble());
+        Assert.True(settings.GetProperty("window.vsync").GetBoolean());
+        Assert.Equal("76,74;7", report.RootElement.GetProperty("bindings").GetProperty("attack").GetString());
+        Assert.False(report.RootElement.GetProperty("paused").GetBoolean());
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_report_and_another_seed_another()
     {
         using var dir = new TempDirectory();
