@@ -24,6 +24,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 /// Presses as short as a touchpad's tap-to-click or a fast typist's (press and release between two frames) reach
 /// the game, each exactly once.
 /// </summary>
+[Collection(WindowRunTests.Windows)]
 public class WindowInputTests
 {
     private const double CanvasScale = 720.0 / 1080.0;
@@ -31,7 +32,7 @@ public class WindowInputTests
     /// <summary>Window pixel of a canvas point given from the centre of the 1280×720 window.</summary>
     private static string At(double canvasX, double canvasY) => $"{640 + canvasX * CanvasScale:0} {360 - canvasY * CanvasScale:0}";
 
-    private static void Xdotool(params string[] args)
+    private static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
@@ -40,12 +41,13 @@ public class WindowInputTests
         }
 
         using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
+        string output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool hung: " + string.Join(' ', args));
+        return output;
     }
 
     /// <summary>Starts the game, waits until it draws, runs <paramref name="play"/>, then ends it with Ctrl+C (which saves and reports).</summary>
-    private static (JsonElement Report, JsonElement Prefs) Play(Action play)
+    private static (JsonElement Report, JsonElement Prefs) Play(Action<string> play)
     {
         using var dir = new TempDirectory();
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -59,9 +61,12 @@ public class WindowInputTests
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
-            Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zindo$");
+            // This game's window, raised and focused, so events reach it even if another window is open.
+            string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Zindo$").Split('\n')[0].Trim();
             Thread.Sleep(3000);
-            play();
+            Xdotool("windowraise", window);
+            Xdotool("windowfocus", "--sync", window);
+            play(window);
             Thread.Sleep(1500);
         }
         finally
@@ -85,7 +90,7 @@ public class WindowInputTests
     [XdotoolFact]
     public void Taps_of_an_arrow_and_enter_answer_a_card_and_a_tap_of_f10_opens_the_settings()
     {
-        var (report, prefs) = Play(() =>
+        var (report, prefs) = Play(_ =>
         {
             Xdotool("key", "Right");    // focuses "Allow" on the statistics question
             Thread.Sleep(300);
@@ -101,15 +106,15 @@ public class WindowInputTests
     [XdotoolFact]
     public void A_quick_click_presses_a_widget_and_ten_quick_clicks_are_ten_presses()
     {
-        var (report, prefs) = Play(() =>
+        var (report, prefs) = Play(window =>
         {
-            Xdotool(["mousemove", .. At(220, -160).Split(' ')]);
+            Xdotool(["mousemove", "--window", window, .. At(220, -160).Split(' ')]);
             Xdotool("click", "1");      // "Allow" on the statistics question
             Thread.Sleep(500);
-            Xdotool("mousemove", "1206", "70");
+            Xdotool("mousemove", "--window", window, "1206", "70");
             Xdotool("click", "1");      // the gear
             Thread.Sleep(500);
-            Xdotool(["mousemove", .. At(170, 245).Split(' ')]);
+            Xdotool(["mousemove", "--window", window, .. At(170, 245).Split(' ')]);
             Xdotool("click", "--repeat", "10", "--delay", "10", "1");   // master volume down, ten steps of 10 %
         });
 
