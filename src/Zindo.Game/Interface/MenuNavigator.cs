@@ -22,7 +22,7 @@ public sealed class MenuRow
 /// phase right after the interface, so the keys it takes never reach the screens beneath, and it keeps working
 /// while the world is frozen. A direction already held when the card opens waits to be let go.
 /// </summary>
-public sealed class MenuNavigator : Component, ISceneSystem
+public sealed class MenuNavigator : PhaseComponent
 {
     private const float Threshold = 0.5f;
     private const float RepeatDelay = 0.4f;
@@ -32,7 +32,6 @@ public sealed class MenuNavigator : Component, ISceneSystem
 
     private readonly List<MenuRow> _rows = new();
     private readonly Dictionary<Button, SceneObject> _rings = new();
-    private bool _registered;
     private int _heldX;
     private int _heldY;
     private float _repeatIn;
@@ -66,21 +65,6 @@ public sealed class MenuNavigator : Component, ISceneSystem
 
     public void Focus(Button? button) => Dispatcher?.SetFocus(button);
 
-    protected override void Awake()
-    {
-        Scene.AddSystem(FramePhase.Input, this);
-        _registered = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registered)
-        {
-            Scene.RemoveSystem(this);
-            _registered = false;
-        }
-    }
-
     protected override void OnEnable()
     {
         _armed = false;
@@ -101,13 +85,8 @@ public sealed class MenuNavigator : Component, ISceneSystem
         ShowRings();
     }
 
-    void ISceneSystem.Run(Scene scene, FramePhase phase)
+    protected override void RunPhase(Scene scene)
     {
-        if (!IsActiveAndEnabled)
-        {
-            return;
-        }
-
         var input = scene.Input;
         if (Suspended?.Invoke() != true)
         {

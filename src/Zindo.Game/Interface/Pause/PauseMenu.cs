@@ -14,9 +14,8 @@ namespace Zindo.Game.Interface.Pause;
 /// the world on a given frame for a given time of the run's clock. It also tells the front-end when a match is
 /// being played, so the gamepad's A and B confirm and go back everywhere else.
 /// </summary>
-public sealed class PauseMenu : Component, ISceneSystem, IReportSource
+public sealed class PauseMenu : PhaseComponent, IReportSource
 {
-    private bool _registered;
     private long _frame;
     private double _scriptedResumeAt = double.NaN;
     private Services.ServicePanelKeys? _panels;
@@ -106,26 +105,16 @@ public sealed class PauseMenu : Component, ISceneSystem, IReportSource
 
     protected override void Awake()
     {
-        Scene.AddSystem(FramePhase.Input, this);
-        _registered = true;
+        base.Awake();
         if (Navigator is not null)
         {
             Navigator.OnBack = Resume;
         }
     }
 
-    protected override void OnDestroy()
+    protected override void RunPhase(Scene scene)
     {
-        if (_registered)
-        {
-            Scene.RemoveSystem(this);
-            _registered = false;
-        }
-    }
-
-    void ISceneSystem.Run(Scene scene, FramePhase phase)
-    {
-        if (!IsActiveAndEnabled || Manager is null)
+        if (Manager is null)
         {
             return;
         }
