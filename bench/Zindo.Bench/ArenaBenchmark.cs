@@ -89,8 +89,8 @@ public static class ArenaBenchmark
         Console.WriteLine($"  matches started {manager.MatchesStarted}, finished {manager.MatchesFinished}");
     }
 
-    /// <summary>The game's scene as the desktop builds it, with the arena, on in-memory services.</summary>
-    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed)
+    /// <summary>The game's scene as the desktop builds it, with the arena, on in-memory services; with <paramref name="fillPieces"/> the piece pool is kept full.</summary>
+    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true)
     {
         var settings = new Settings();
         foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
@@ -117,6 +117,12 @@ public static class ArenaBenchmark
         if (world.Scene.FindComponent<Autopilot>(includeInactive: true) is null)
         {
             Autopilot.Attach(world.Scene);
+        }
+
+        if (!fillPieces)
+        {
+            world.Load();
+            return world;
         }
 
         // An overview camera sees every piece, so none expires and the pool stays full.

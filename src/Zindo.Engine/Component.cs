@@ -25,7 +25,8 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException("Component is not attached to an object.");
 
-    internal bool IsAttached => _owner is not null;
+    /// <summary>True once the component sits on an object (a detached one, such as a bare template, has no owner).</summary>
+    public bool IsAttached => _owner is not null;
 
     /// <summary>Shorthand for <c>Owner.Transform</c>.</summary>
     public Transform Transform => Owner.Transform;

@@ -64,7 +64,7 @@ public sealed partial class GameManager
         }
         else
         {
-            playCount++;
+            playCount = Saturating.Add(playCount, 1);
             Prefs.SetInt(PlayCountKey, playCount);
 
             string nickname = ReadNickname();

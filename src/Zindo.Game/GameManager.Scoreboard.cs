@@ -154,11 +154,19 @@ public sealed partial class GameManager
         _team2PercentText.Write(team2PercentageText, team2Percentage, percent: true);
     }
 
-    /// <summary>The team totals and shares, and the player's best share kept in the save.</summary>
+    /// <summary>
+    /// The team totals and shares, and the player's best share kept in the save. The best share only counts while
+    /// the player's own Team match runs: between matches the shares are the bots' and the player's ninja has no side.
+    /// </summary>
     public void CalculateTeamStatistics()
     {
         CalculatePercentages();
-        int own = playerNinja?.teamId == 1 ? team1Percentage : team2Percentage;
+        if (gameMode != GameMode.TEAM || !IsMatchInProgress || playerNinja is not { isDead: false } me)
+        {
+            return;
+        }
+
+        int own = me.teamId == 1 ? team1Percentage : team2Percentage;
         var store = Save.SaveManager.Instance;
         if (store is not null && own > store.state.teamModeMaxPercentage)
         {

@@ -96,43 +96,6 @@ public sealed partial class GameManager
         SetShown(deadScene, true);
     }
 
-    /// <summary>Closes the skins screen and returns to the result screen.</summary>
-    public void closeSkinsScene()
-    {
-        CurrentScreen = CurrentScreen.None;
-        SetDragThreshold(15);
-        SetShown(skinsScene, false);
-        SetShown(deadScene, true);
-        StartPortraitRoutine();
-    }
-
-    /// <summary>Closes the rate prompt without rating.</summary>
-    public void closeRatePopup()
-    {
-        CurrentScreen = CurrentScreen.None;
-        ratePopUpShowed = false;
-        SetShown(ratePopUp, false);
-        isRated = false;
-        SetShown(deadScene, true);
-        CheckIntroPanel();
-    }
-
-    /// <summary>Closes the unlock announcement.</summary>
-    public void closeSkinUnlockedScreen()
-    {
-        CurrentScreen = CurrentScreen.None;
-        SetShown(skinUnlockedScreen, false);
-    }
-
-    /// <summary>Coming back from the share sheet: its cover goes.</summary>
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (!paused && shareFilter is { ActiveSelf: true })
-        {
-            shareFilter.SetActive(false);
-        }
-    }
-
     /// <summary>The back key acts on the screen on top; with none, it opens the exit prompt outside a match.</summary>
     private void HandleBackKey()
     {

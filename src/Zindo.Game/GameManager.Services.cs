@@ -21,6 +21,11 @@ public sealed partial class GameManager
         {
             SocialPlatformUtility.Platform = Servolink.SocialPlatformManager;
             Servolink.SocialPlatformManager.AuthenticateCallback += SocialPlatformUtility.OnAuthenticated;
+            if (Servolink.LocalSocialPlatform is { } local)
+            {
+                // Scores on this computer are kept under the nickname the player plays with.
+                local.PlayerName = () => Prefs.GetString(PlayerNameKey, string.Empty);
+            }
         }
 
         _interstitialHandler = ReturnFromInterstitial;

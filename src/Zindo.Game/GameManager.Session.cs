@@ -89,8 +89,9 @@ public sealed partial class GameManager
         FillArena();
 
         // 4.
-        Prefs.SetInt(SessionCountKey, Prefs.GetInt(SessionCountKey, 0) + 1);
+        Prefs.SetInt(SessionCountKey, Saturating.Add(Prefs.GetInt(SessionCountKey, 0), 1));
         isRated = Prefs.GetInt(GameRatedKey, 0) != 0;
+        ShowRateOrShareButton();
 
         // 5. The follow button the result screen shows.
         ChangeSocialPlatformButton(save.socialButtonNextId);

@@ -204,6 +204,10 @@ public sealed partial class GameManager
         {
             HideFlag(skeleton);
         }
+
+        // Skins earned in an earlier run but never announced are still locked: they are found again here.
+        CheckUnlockedSkin();
+        AnnounceNextUnlockedSkin();
     }
 
     private static void HideFlag(Engine.Skeleton.Skeleton skeleton)

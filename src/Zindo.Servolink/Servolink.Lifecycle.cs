@@ -164,10 +164,9 @@ public sealed partial class Servolink
             return;
         }
 
-        if (GDPRManager.CanCollectPersonalInfo())
-        {
-            OnConsentStatusChanged(Notifications.Consent.Status.Unknown, Notifications.Consent.Status.Unknown, true);
-        }
+        // A refusal given earlier or by setting is stored and honoured like an agreement; otherwise every start
+        // would hand the ad networks the stored flag's default, a consent nobody gave.
+        OnConsentStatusChanged(Notifications.Consent.Status.Unknown, Notifications.Consent.Status.Unknown, GDPRManager.CanCollectPersonalInfo());
     }
 
     /// <summary>One host per manager, children of the root, made one after another: cross promotion, Unity Ads, MoPub.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zindo.Engine;
 using Zindo.Engine.Platform;
 
 namespace Zindo.Servolink;
@@ -76,7 +77,7 @@ public static class SessionCounter
             DateTime last = DateTime.ParseExact(LastSessionDate, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
             if (now.Date > last.Date)
             {
-                ConsecutiveDayCount += 1;
+                ConsecutiveDayCount = Saturating.Add(ConsecutiveDayCount, 1);
                 LastSessionDate = Format(now);
             }
         }
@@ -91,7 +92,7 @@ public static class SessionCounter
     public static void Start()
     {
         started = true;
-        SessionCount += 1;
+        SessionCount = Saturating.Add(SessionCount, 1);
     }
 
     public static void OnApplicationPause(bool paused)
@@ -110,7 +111,7 @@ public static class SessionCounter
 
         if (started && (environment.WallClock.LocalNow - pauseTime).TotalSeconds >= NewSessionPauseSeconds)
         {
-            SessionCount += 1;
+            SessionCount = Saturating.Add(SessionCount, 1);
         }
     }
 

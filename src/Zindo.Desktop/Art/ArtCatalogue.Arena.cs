@@ -71,6 +71,80 @@ internal static partial class ArtCatalogue
             return new ArtPiece("Slime", c.ToImage(), ArtRect.Inset(Size, Size, Margin));
         });
 
+        Add("BigSlime", () =>
+        {
+            var c = new ArtCanvas(Size, Size);
+            var m = c.Centre;
+            var blob = Shapes.Union(
+                Shapes.Ellipse(m + new Vector2(0, 14), new Vector2(52, 34)),
+                Shapes.Circle(m + new Vector2(0, -6), 38),
+                Shapes.Circle(m + new Vector2(-20, -30), 12),
+                Shapes.Circle(m + new Vector2(18, -34), 9));
+            c.Shadow(blob, new Vector2(3, 5), 5, 0.24f);
+            c.Fill(blob, (p, d) => Mix(Mix(Slime, SlimeDark, 0.35f), SlimeDark * 0.85f + new Vector4(0, 0, 0, 0.15f), (p.Y - 16) / 100f));
+            foreach (var (x, y, r) in new[] { (-30f, 20f, 5f), (26f, 24f, 4f), (8f, 34f, 3f) })
+            {
+                c.Fill(Shapes.Circle(m + new Vector2(x, y), r), WithAlpha(SlimeDark * 0.8f, 0.8f));
+            }
+
+            c.Fill(Shapes.Ellipse(m + new Vector2(-20, -22), new Vector2(11, 6)), WithAlpha(White, 0.6f));
+            foreach (float ex in new[] { -16f, 16f })
+            {
+                c.Fill(Shapes.Ellipse(m + new Vector2(ex, 4), new Vector2(10, 12)), White);
+                c.Fill(Shapes.Circle(m + new Vector2(ex * 0.8f, 7), 5.5f), Ink);
+            }
+
+            // A frown: big slimes mean it.
+            c.Fill(Shapes.Box(m + new Vector2(-14, -11), new Vector2(9, 2.5f), 1), Ink);
+            c.Fill(Shapes.Box(m + new Vector2(14, -11), new Vector2(9, 2.5f), 1), Ink);
+            c.Outline(blob, 5, SlimeDark * 0.6f + new Vector4(0, 0, 0, 0.4f));
+            return new ArtPiece("BigSlime", c.ToImage(), ArtRect.Inset(Size, Size, Margin));
+        });
+
+        Add("CreatureBarBack", () =>
+        {
+            var c = new ArtCanvas(Size, 32);
+            var bar = Shapes.Box(c.Centre, new Vector2(Size / 2f - 3, 12), 10);
+            c.Fill(bar, WithAlpha(Ink, 0.75f));
+            c.Outline(bar, 2, WithAlpha(White, 0.8f));
+            return new ArtPiece("CreatureBarBack", c.ToImage(), ArtRect.Inset(Size, 32, 2));
+        });
+
+        Add("CreatureBarFill", () =>
+        {
+            var c = new ArtCanvas(Size, 32);
+            var bar = Shapes.Box(c.Centre, new Vector2(Size / 2f - 2, 13), 9);
+            c.Fill(bar, (p, d) => Mix(White, Rgb(210, 214, 222), (p.Y - 4) / 24f));
+            c.Fill(Shapes.Box(c.Centre + new Vector2(0, -5), new Vector2(Size / 2f - 10, 2.5f), 2), WithAlpha(White, 0.9f));
+            return new ArtPiece("CreatureBarFill", c.ToImage(), ArtRect.Inset(Size, 32, 2));
+        });
+
+        Add("ChristmasTreeSplash", () =>
+        {
+            // A burst of needles, snow and baubles flying up the image: the sprite is turned to point away from the killer.
+            var c = new ArtCanvas(Size, Size);
+            var m = c.Centre + new Vector2(0, 36);
+            var needles = new List<Sdf>();
+            for (int i = 0; i < 11; i++)
+            {
+                float a = (-90f + (i - 5) * 13f) * MathF.PI / 180f;
+                float reach = 50f + (i * 37 % 5) * 8f;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                needles.Add(Shapes.Capsule(m + dir * 16f, m + dir * reach, 3.2f - (i % 3) * 0.6f));
+            }
+
+            var burst = Shapes.Union(needles.ToArray());
+            c.Shadow(burst, new Vector2(2, 4), 4, 0.2f);
+            c.Fill(burst, (p, d) => Mix(Pine, PineDark, (m.Y - p.Y) / 90f));
+            foreach (var (x, y, r, col) in new[] { (-30f, -52f, 6f, Red), (24f, -66f, 5f, Gold), (4f, -84f, 6f, Rgb(90, 160, 255)), (-12f, -30f, 4f, White), (34f, -36f, 4f, White), (-40f, -78f, 3f, White) })
+            {
+                c.Fill(Shapes.Circle(m + new Vector2(x, y), r), col);
+            }
+
+            c.Fill(Shapes.Star(m + new Vector2(14, -80), 9, 4, 5), Gold);
+            return new ArtPiece("ChristmasTreeSplash", c.ToImage(), ArtRect.Inset(Size, Size, Margin));
+        });
+
         Add("Dummy", () => Dummy("Dummy", christmas: false));
         Add("ChristmasDummy", () => Dummy("ChristmasDummy", christmas: true));
 

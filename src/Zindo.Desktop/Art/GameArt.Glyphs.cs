@@ -73,6 +73,11 @@ internal static partial class GameArt
         "x" => Shapes.Union(
             Shapes.Capsule(c + V(-0.5f, -0.5f, r), c + V(0.5f, 0.5f, r), 0.15f * r),
             Shapes.Capsule(c + V(-0.5f, 0.5f, r), c + V(0.5f, -0.5f, r), 0.15f * r)),
+        "lock" => Shapes.Union(
+            Shapes.Subtract(Shapes.Circle(c + V(0, -0.22f, r), 0.44f * r), Shapes.Circle(c + V(0, -0.22f, r), 0.27f * r)),
+            Shapes.Subtract(
+                Shapes.Box(c + V(0, 0.3f, r), V(0.62f, 0.44f, r), 0.12f * r),
+                Shapes.Union(Shapes.Circle(c + V(0, 0.22f, r), 0.12f * r), Shapes.Capsule(c + V(0, 0.22f, r), c + V(0, 0.5f, r), 0.06f * r)))),
         "shuriken" => Shapes.Subtract(Shapes.Turned(Shapes.Star(c, r, 0.34f * r, 4), c, turnDegrees), Shapes.Circle(c, 0.15f * r)),
         "snowflake" => Snowflake(c, r),
         "bat" => Bat(c, r),

@@ -89,6 +89,11 @@ internal sealed class DesktopInput
             frame.BackKey = Action(ref frame, BoundAction.Back, InputAction.Back);
             frame.ConfirmKey = Action(ref frame, BoundAction.Confirm, InputAction.Confirm);
             frame.PauseKey = Action(ref frame, BoundAction.Pause, InputAction.Pause);
+
+            // Paging a long list keeps its fixed keys.
+            frame.PageUpKey = Raylib.IsKeyDown(KeyboardKey.PageUp);
+            frame.PageDownKey = Raylib.IsKeyDown(KeyboardKey.PageDown);
+            frame.Pressed |= (WasKeyPressed(KeyboardKey.PageUp) ? 1u << (int)InputAction.PagePrevious : 0) | (WasKeyPressed(KeyboardKey.PageDown) ? 1u << (int)InputAction.PageNext : 0);
         }
 
         if (_swallowEnter)

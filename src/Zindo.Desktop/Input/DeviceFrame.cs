@@ -17,6 +17,8 @@ internal struct DeviceFrame
 
     /// <summary>Actions (bit <c>1 &lt;&lt; action</c>) pressed since the last frame, even if already released.</summary>
     public uint Pressed;
+    public bool PageUpKey;
+    public bool PageDownKey;
 
     /// <summary>Left stick, raylib's convention (y grows downwards), each axis in [-1, 1].</summary>
     public Vector2 GamepadStick;

@@ -45,6 +45,8 @@ internal static class InputMapper
         input.SetActionHeld(InputAction.Back, frame.BackKey || frame.GamepadBack);
         input.SetActionHeld(InputAction.Confirm, frame.ConfirmKey || frame.GamepadConfirm);
         input.SetActionHeld(InputAction.Pause, frame.PauseKey || frame.GamepadPause);
+        input.SetActionHeld(InputAction.PagePrevious, frame.PageUpKey);
+        input.SetActionHeld(InputAction.PageNext, frame.PageDownKey);
         input.SetPointer(viewport.ToCanvas(frame.Mouse), frame.MouseDown);
         if (frame.Wheel != 0)
         {

@@ -29,16 +29,21 @@ public sealed class DesktopLog : ILog, IDisposable
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            lock (_gate)
-            {
-                _file = new StreamWriter(stream) { AutoFlush = true };
-                FilePath = path;
-            }
+            Attach(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Write(LogLevel.Warning, $"log: cannot write {path} ({e.Message}); logging to standard error only");
+        }
+    }
+
+    /// <summary>Writes to an open stream as the log file (tests hand it a device that fails every write).</summary>
+    internal void Attach(Stream stream, string path)
+    {
+        lock (_gate)
+        {
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            FilePath = path;
         }
     }
 
@@ -64,7 +69,7 @@ public sealed class DesktopLog : ILog, IDisposable
                 {
                     _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}"));
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
                     // A full disk must not take the game down with it; standard error still has the line.
                 }
@@ -76,7 +81,29 @@ public sealed class DesktopLog : ILog, IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            if (_file is null)
+            {
+                return;
+            }
+
+            // Closing flushes, and a full disk fails that flush: nothing at exit may throw.
+            try
+            {
+                _file.Dispose();
+            }
+            catch (IOException e)
+            {
+                _console.WriteLine($"[error] log: the end of {FilePath} could not be written ({e.Message})");
+                try
+                {
+                    _file.BaseStream.Dispose();
+                }
+                catch (IOException)
+                {
+                    // The handle is released whatever the flush did.
+                }
+            }
+
             _file = null;
         }
     }

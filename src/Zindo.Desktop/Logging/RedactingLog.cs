@@ -31,13 +31,61 @@ public sealed class RedactingLog : ILog
                 string value = settings.GetString(key);
                 if (value.Length >= MinimumSecretLength)
                 {
-                    secrets.Add(value);
+                    secrets.UnionWith(FormsOf(value));
                 }
             }
         }
 
         // Longest first, so a secret that contains another is replaced whole.
         _secrets = secrets.OrderByDescending(s => s.Length).ThenBy(s => s, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>
+    /// The ways a secret shows up in text that was not written for people: as sent in an address, escaped
+    /// inside JSON, or encoded in Base64 (alone, or at any of the three offsets inside a longer encoding).
+    /// </summary>
+    public static IEnumerable<string> FormsOf(string secret)
+    {
+        yield return secret;
+        string escaped = Uri.EscapeDataString(secret);
+        yield return escaped;
+        yield return System.Net.WebUtility.UrlEncode(secret);
+        yield return LowerHex(escaped);
+        yield return System.Text.Json.JsonEncodedText.Encode(secret).ToString();
+        yield return System.Text.Json.JsonEncodedText.Encode(secret, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
+
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(secret);
+        for (int offset = 0; offset < 3; offset++)
+        {
+            byte[] shifted = new byte[offset + bytes.Length];
+            bytes.CopyTo(shifted, offset);
+            string base64 = Convert.ToBase64String(shifted);
+
+            // Only the characters that depend on the secret alone: skip the lead-in and the padded tail.
+            int skip = offset == 0 ? 0 : (offset * 8 / 6) + 1;
+            int tailBits = (shifted.Length % 3) switch { 1 => 2, 2 => 1, _ => 0 };
+            string core = base64[skip..(base64.Length - (tailBits == 0 ? 0 : tailBits + 1))];
+            if (core.Length >= MinimumSecretLength)
+            {
+                yield return core;
+                yield return core.Replace('+', '-').Replace('/', '_');
+            }
+        }
+    }
+
+    private static string LowerHex(string escaped)
+    {
+        var chars = escaped.ToCharArray();
+        for (int i = 0; i + 2 < chars.Length; i++)
+        {
+            if (chars[i] == '%')
+            {
+                chars[i + 1] = char.ToLowerInvariant(chars[i + 1]);
+                chars[i + 2] = char.ToLowerInvariant(chars[i + 2]);
+            }
+        }
+
+        return new string(chars);
     }
 
     public static bool IsSecretKey(string key)

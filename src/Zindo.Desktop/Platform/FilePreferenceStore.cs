@@ -24,9 +24,12 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     private double _dirtySince = double.NaN;
     private double _retryAt = double.NegativeInfinity;
     private double _retryDelay;
-    private Task<bool>? _pending;
+    private Task<string?>? _pending;
     private long _pendingChange;
     private bool _blocked;
+    private bool _failing;
+    private long _changeAtFailure = -1;
+    private int _failuresInRow;
 
     /// <param name="directory">The data directory; created when missing.</param>
     /// <param name="clock">Paces the delayed write (the scene's clock).</param>
@@ -81,18 +84,34 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return;
         }
 
+        if (_pending is not null)
+        {
+            return;
+        }
+
         double now = _clock.Seconds;
+
+        // After a failure nothing new waits: try again when the pause is over. A new change tries again after
+        // the usual delay, so a fault that has cleared costs no more than that.
+        if (_failing && ChangeCount == _changeAtFailure)
+        {
+            if (now >= _retryAt)
+            {
+                StartBackgroundWrite();
+            }
+
+            return;
+        }
+
         if (double.IsNaN(_dirtySince))
         {
             _dirtySince = now;
         }
 
-        if (_pending is not null || now < _retryAt || now - _dirtySince < Timing.WriteDelaySeconds)
+        if (now - _dirtySince >= Timing.WriteDelaySeconds)
         {
-            return;
+            StartBackgroundWrite();
         }
-
-        StartBackgroundWrite();
     }
 
     /// <summary>Writes every change now, on the calling thread, after any write already under way.</summary>
@@ -107,13 +126,13 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         long change = ChangeCount;
-        if (TryWrite(Snapshot()))
+        if (TryWrite(Snapshot()) is { } error)
         {
-            Saved(change);
+            Failed(change, error);
         }
         else
         {
-            Failed();
+            Saved(change);
         }
     }
 
@@ -141,21 +160,29 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return;
         }
 
-        bool ok = _pending.Result;
+        string? error = _pending.Result;
         _pending = null;
-        if (ok)
+        if (error is null)
         {
             Saved(_pendingChange);
         }
         else
         {
-            Failed();
+            Failed(_pendingChange, error);
         }
     }
 
     private void Saved(long change)
     {
         WritesDone++;
+        if (_failing)
+        {
+            _log.Info($"preferences: {_path} is written again, after {_failuresInRow} failed writes");
+            _failing = false;
+            _failuresInRow = 0;
+            _changeAtFailure = -1;
+        }
+
         _savedChange = Math.Max(_savedChange, change);
         _retryDelay = Timing.RetrySeconds;
         _retryAt = double.NegativeInfinity;
@@ -165,9 +192,20 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
     }
 
-    private void Failed()
+    private void Failed(long change, string error)
     {
         WritesFailed++;
+        _failuresInRow++;
+
+        // Said once per fault: a disk that stays full would otherwise repeat it with every retry.
+        if (!_failing)
+        {
+            _log.Error($"preferences: could not write {_path} ({error}); the values stay in memory and the write is retried");
+        }
+
+        _failing = true;
+        _changeAtFailure = change;
+        _dirtySince = double.NaN;
         _retryAt = _clock.Seconds + _retryDelay;
 
         // A disk that stays full must not fill the log: each failure waits twice as long, up to a minute.
@@ -189,29 +227,34 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         return bytes;
     }
 
-    private bool TryWrite(byte[] bytes)
+    /// <summary>Null when the bytes are on disk, else why not. Runs on a worker thread: it only reports.</summary>
+    private string? TryWrite(byte[] bytes)
     {
         lock (_writeGate)
         {
             try
             {
                 AtomicFile.Write(_path, bytes, _backupPath, BeforeRename);
-                return true;
+                return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Error($"preferences: could not write {_path} ({e.Message}); the values stay in memory and the write is retried");
-                return false;
+                return e.Message;
             }
         }
     }
 
     private void Load()
     {
-        if (File.Exists(_path))
+        if (Directory.Exists(_path))
+        {
+            _log.Error($"preferences: {_path} is a directory, not a file; preferences cannot be saved until it is moved away");
+        }
+        else if (File.Exists(_path))
         {
             if (TryLoadFile(_path, out bool damaged))
             {
+                _log.Info($"preferences: loaded {_path}");
                 return;
             }
 
@@ -219,18 +262,24 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             {
                 return;
             }
+        }
 
-            if (File.Exists(_backupPath))
+        // A crash between keeping a damaged file aside and writing the good one leaves only the backup.
+        if (File.Exists(_backupPath))
+        {
+            if (TryLoadFile(_backupPath, out bool backupDamaged))
             {
-                if (TryLoadFile(_backupPath, out _))
-                {
-                    _log.Warning($"preferences: loaded the backup {_backupPath}");
+                _log.Warning($"preferences: {FileName} is missing or damaged; loaded the backup {_backupPath}");
 
-                    // Put a good main file back at once, so a crash now cannot leave only the backup.
-                    _savedChange = -1;
-                    Save();
-                    return;
-                }
+                // Put a good main file back at once, so a crash now cannot leave only the backup.
+                _savedChange = -1;
+                Save();
+                return;
+            }
+
+            if (!backupDamaged)
+            {
+                return;
             }
 
             _log.Warning("preferences: no good backup; starting with fresh preferences");
@@ -257,17 +306,17 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return false;
         }
 
-        var skipped = new List<string>();
-        if (!PreferenceFile.TryParse(bytes, out var values, out string problem, skipped))
+        var unreadable = new List<string>();
+        if (!PreferenceFile.TryParse(bytes, out var values, out string problem, unreadable))
         {
             damaged = true;
             KeepAside(path, problem);
             return false;
         }
 
-        foreach (var key in skipped)
+        foreach (var key in unreadable)
         {
-            _log.Warning($"preferences: \"{key}\" in {path} is not an integer, float or text; it is ignored");
+            _log.Warning($"preferences: \"{key}\" in {path} is not an integer, float or text the game can use; it is kept as it is");
         }
 
         ReplaceAll(values);

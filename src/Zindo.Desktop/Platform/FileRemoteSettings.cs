@@ -115,6 +115,12 @@ public sealed class FileRemoteSettings : IRemoteSettings
             _log.Warning($"remote settings: {_path} is not valid JSON ({e.Message}); keeping the values already read");
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // Bad UTF-8 or an escaped lone surrogate, found only when a text is taken out.
+            _log.Warning($"remote settings: {_path} holds text that is not valid Unicode; keeping the values already read");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"remote settings: cannot read {_path} ({e.Message}); keeping the values already read");

@@ -47,6 +47,10 @@ internal static class PreferenceFile
                     case PreferenceKind.Float:
                         skipped?.Add(key);
                         break;
+                    case PreferenceKind.Unreadable:
+                        writer.WritePropertyName(key);
+                        writer.WriteRawValue(value.String!, skipInputValidation: true);
+                        break;
                     default:
                         writer.WriteString(key, value.String);
                         break;
@@ -69,9 +73,10 @@ internal static class PreferenceFile
 
     /// <summary>
     /// Reads the file's bytes. Returns false (with the reason) when the file is damaged: empty, not JSON,
-    /// truncated, or not an object. Entries of a kind the store cannot hold are left out and listed in <paramref name="skipped"/>.
+    /// truncated, not an object, or holding text that is not valid UTF-8 (a bad byte, a lone surrogate).
+    /// Entries of a kind the store cannot hold are kept as their original JSON text and listed in <paramref name="unreadable"/>.
     /// </summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem, List<string>? skipped = null)
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PreferenceValue> values, out string problem, List<string>? unreadable = null)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         if (bytes.StartsWith("\uFEFF"u8))
@@ -82,6 +87,13 @@ internal static class PreferenceFile
         if (bytes.Trim(" \t\r\n"u8).IsEmpty)
         {
             problem = "the file is empty";
+            return false;
+        }
+
+        // The reader checks neither raw bytes nor escapes for valid UTF-16 until a text is taken out of it.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            problem = "the file is not valid UTF-8";
             return false;
         }
 
@@ -104,16 +116,24 @@ internal static class PreferenceFile
                 return false;
             }
 
-            foreach (var entry in document.RootElement.EnumerateObject())
+            try
             {
-                if (TryRead(entry.Value, out var value))
+                foreach (var entry in document.RootElement.EnumerateObject())
                 {
+                    var value = Read(entry.Value);
+                    if (value.Kind == PreferenceKind.Unreadable)
+                    {
+                        unreadable?.Add(entry.Name);
+                    }
+
                     values[entry.Name] = value;
                 }
-                else
-                {
-                    skipped?.Add(entry.Name);
-                }
+            }
+            catch (InvalidOperationException)
+            {
+                values.Clear();
+                problem = "a key or text holds an escaped lone surrogate";
+                return false;
             }
         }
 
@@ -121,36 +141,56 @@ internal static class PreferenceFile
         return true;
     }
 
-    private static bool TryRead(JsonElement element, out PreferenceValue value)
+    private static PreferenceValue Read(JsonElement element)
     {
-        value = default;
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
-                value = PreferenceValue.Of(element.GetString()!);
-                return true;
+                return PreferenceValue.Of(element.GetString()!);
             case JsonValueKind.Number:
                 string raw = element.GetRawText();
                 if (raw.AsSpan().IndexOfAny('.', 'E', 'e') >= 0)
                 {
                     if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
                     {
-                        value = PreferenceValue.Of(f);
-                        return true;
+                        return PreferenceValue.Of(f);
                     }
-
-                    return false;
                 }
-
-                if (element.TryGetInt32(out int i))
+                else if (element.TryGetInt32(out int i))
                 {
-                    value = PreferenceValue.Of(i);
-                    return true;
+                    return PreferenceValue.Of(i);
                 }
 
-                return false;
+                return PreferenceValue.Unreadable(raw);
             default:
-                return false;
+                // Strings nested in lists or objects must be sound too, or writing them back would spread the damage.
+                CheckTexts(element);
+                return PreferenceValue.Unreadable(element.GetRawText());
+        }
+    }
+
+    private static void CheckTexts(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    CheckTexts(item);
+                }
+
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    CheckTexts(property.Value);
+                }
+
+                break;
         }
     }
 }

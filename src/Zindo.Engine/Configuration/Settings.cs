@@ -48,14 +48,20 @@ public sealed class Settings
 
             foreach (var section in document.RootElement.EnumerateObject())
             {
+                string sectionName = NameOf(section, source, "a section name");
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    throw new SettingsException($"{source}: section \"{section.Name}\" must be an object");
+                    throw new SettingsException($"{source}: section \"{sectionName}\" must be an object");
                 }
 
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    string key = section.Name + "." + entry.Name;
+                    string key = sectionName + "." + NameOf(entry, source, $"a key of section \"{sectionName}\"");
+                    if (!HasSoundText(entry.Value))
+                    {
+                        throw new SettingsException($"{source}: \"{key}\" holds text that is not valid Unicode (an escaped lone surrogate)");
+                    }
+
                     if (!allowNewKeys && !_values.ContainsKey(key))
                     {
                         unknownKey?.Invoke(key);
@@ -180,6 +186,59 @@ public sealed class Settings
         }
 
         return e;
+    }
+
+    // The reader only finds a lone surrogate escape when the text is taken out; a setting read later would then throw.
+    private static string NameOf(JsonProperty property, string source, string what)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SettingsException($"{source}: {what} is not valid Unicode (an escaped lone surrogate)", e);
+        }
+    }
+
+    private static bool HasSoundText(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                    {
+                        if (!HasSoundText(item))
+                        {
+                            return false;
+                        }
+                    }
+
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        _ = property.Name;
+                        if (!HasSoundText(property.Value))
+                        {
+                            return false;
+                        }
+                    }
+
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private string Origin(string key) => _origin.TryGetValue(key, out var o) ? o : "settings";

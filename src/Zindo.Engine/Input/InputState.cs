@@ -16,6 +16,12 @@ public enum InputAction
 
     /// <summary>P or the gamepad's Start: pauses a match, opens the settings outside one.</summary>
     Pause,
+
+    /// <summary>Page Up: a page back in a long list.</summary>
+    PagePrevious,
+
+    /// <summary>Page Down: a page on in a long list.</summary>
+    PageNext,
 }
 
 /// <summary>
@@ -27,7 +33,7 @@ public sealed class InputState
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
-    private const int ActionCount = (int)InputAction.Pause + 1;
+    private const int ActionCount = (int)InputAction.PageNext + 1;
 
     private readonly bool[] _pendingHeld = new bool[ActionCount];
     private readonly bool[] _pendingPressed = new bool[ActionCount];

@@ -8,18 +8,44 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new(256);
     private HashSet<long> _currentPairs = new(1024);
     private HashSet<long> _previousPairs = new(1024);
+    private HashSet<long> _touchedSolids = new(256);
+    private HashSet<long> _touchedBefore = new(256);
     private bool _dispatching;
 
-    /// <summary>Called by the engine inside its step, with the world locked: only note the pair.</summary>
+    /// <summary>
+    /// Called by the engine inside its step, with the world locked: only note the pair. A body that changes kind (a
+    /// ninja turning kinematic for a swing) loses its contacts, and the engine finds them again a step later as if
+    /// new; so a pair that touched at the end of either of the last two steps is not a new meeting.
+    /// </summary>
     private bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b
+            && !_touchedSolids.Contains(PairKey(a, b)) && !_touchedBefore.Contains(PairKey(a, b)))
         {
             _events.Add(ContactEvent.Of(a, b, trigger: false));
         }
 
         return true;
     }
+
+    /// <summary>Notes the solid pairs touching at the end of the step, for the next step's new meetings.</summary>
+    private void NoteTouchingSolids()
+    {
+        (_touchedBefore, _touchedSolids) = (_touchedSolids, _touchedBefore);
+        _touchedSolids.Clear();
+        var head = _world.ContactManager.ContactList;
+        for (var c = head.Next; c is not null && !ReferenceEquals(c, head); c = c.Next)
+        {
+            if (c.IsTouching && c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b)
+            {
+                _touchedSolids.Add(PairKey(a, b));
+            }
+        }
+    }
+
+    private static long PairKey(Collider a, Collider b) => a.Serial < b.Serial
+        ? ((long)a.Serial << 32) | (uint)b.Serial
+        : ((long)b.Serial << 32) | (uint)a.Serial;
 
     /// <summary>Sweeps the colliders (sorted by left edge) for trigger pairs that overlap now and did not after the last step.</summary>
     private void FindTriggerEnters()
@@ -76,9 +102,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        long key = a.Serial < b.Serial
-            ? ((long)a.Serial << 32) | (uint)b.Serial
-            : ((long)b.Serial << 32) | (uint)a.Serial;
+        long key = PairKey(a, b);
 
         // A pair met twice (two wide colliders, or a wide one seen from both sides) counts once.
         if (_currentPairs.Add(key) && !_previousPairs.Contains(key))

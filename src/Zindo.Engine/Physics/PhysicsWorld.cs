@@ -16,7 +16,8 @@ namespace Zindo.Engine.Physics;
 /// static one. Instead a step is split into sub-steps so that no body travels further than
 /// <see cref="MaxTravelPerSubStep"/> at once, which keeps bodies from passing through colliders at least that thick
 /// (up to <see cref="MaximumSubSteps"/> sub-steps, 240 units per second at 60 steps per second).
-/// Solid contacts come from the engine (at least one dynamic body). Trigger overlaps are tested here, on the
+/// Solid contacts come from the engine (at least one dynamic body: dynamic–dynamic and dynamic–kinematic pairs), a pair
+/// once per meeting like a trigger pair, and go through the same ordered dispatch. Trigger overlaps are tested here, on the
 /// colliders' world shapes, so they are reported between any two colliders of which one is a trigger and at least
 /// one belongs to a rigid body of any kind: two kinematic blades see each other, and no engine sensor allocates.
 /// Colliders of the same rigid body never touch each other.
@@ -118,6 +119,7 @@ public sealed partial class PhysicsWorld
         ClearForces();
         WriteBack();
         RefreshBounds();
+        NoteTouchingSolids();
         FindTriggerEnters();
         Dispatch();
     }

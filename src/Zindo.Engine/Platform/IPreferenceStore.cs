@@ -20,6 +20,12 @@ public interface IPreferenceStore
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// True when the entry exists but holds something the store cannot read as an integer, float or text
+    /// (a list, a number out of range); <paramref name="json"/> is its original JSON text.
+    /// </summary>
+    bool TryGetUnreadable(string key, out string json);
+
     void DeleteKey(string key);
 
     /// <summary>Writes pending changes to durable storage now.</summary>

@@ -34,6 +34,18 @@ public class InMemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public bool TryGetUnreadable(string key, out string json)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Unreadable)
+        {
+            json = v.String!;
+            return true;
+        }
+
+        json = string.Empty;
+        return false;
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
@@ -41,6 +53,9 @@ public class InMemoryPreferenceStore : IPreferenceStore
             ChangeCount++;
         }
     }
+
+    /// <summary>Holds an entry of a kind the store cannot read, as its original JSON text (a file store meets these in its file).</summary>
+    public void SetUnreadable(string key, string json) => Set(key, PreferenceValue.Unreadable(json));
 
     public virtual void Save() => SaveCount++;
 
@@ -72,6 +87,9 @@ public enum PreferenceKind
     Int,
     Float,
     String,
+
+    /// <summary>An entry of a kind the store cannot hold, kept as its original JSON text so it is never lost.</summary>
+    Unreadable,
 }
 
 /// <summary>One stored preference value with its kind.</summary>
@@ -82,4 +100,6 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
     public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
 
     public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0, value);
+
+    public static PreferenceValue Unreadable(string json) => new(PreferenceKind.Unreadable, 0, 0, json);
 }

@@ -26,7 +26,13 @@ public sealed class ArenaReport : Component, IReportSource
             o.Add("score", m.playerScore);
             o.Add("survivalSeconds", Math.Round(m.playerDieTime, 2));
             o.Add("flagSeconds", Math.Round(m.playerFlagTime, 2));
+            o.Add("slimeKills", m.playerSlimeKillCount);
+            o.Add("dummyHits", m.playerHitDummyCount);
+            o.Add("christmasDummyHits", m.playerHitChristmasDummyCount);
+            o.Add("christmasDummyKills", m.playerChristmasDummyKillCount);
         });
+
+        WriteCreatures(writer);
 
         if (SaveManager.Instance?.state is { } s)
         {
@@ -45,6 +51,10 @@ public sealed class ArenaReport : Component, IReportSource
                     c.Add("survivalSeconds", s.bestSurviveTimeFlag);
                     c.Add("flagSeconds", s.bestFlagHoldTime);
                 });
+                o.Add("slimeKills", s.bestSlimeKillCount);
+                o.Add("dummyHits", s.bestHitDummyCount);
+                o.Add("christmasDummyHits", s.bestHitChristmasDummyCount);
+                o.Add("christmasDummyKills", s.bestChristmasDummyKillCount);
                 o.AddObject("team", c =>
                 {
                     c.Add("kills", s.bestKillTeam);
@@ -52,6 +62,17 @@ public sealed class ArenaReport : Component, IReportSource
                     c.Add("survivalSeconds", s.bestSurviveTimeTeam);
                     c.Add("maxPercentage", s.teamModeMaxPercentage);
                 });
+            });
+        }
+
+        if (SaveManager.Instance?.state is { } saved)
+        {
+            writer.AddObject("savedCreatureTotals", o =>
+            {
+                o.Add("slimeKills", saved.slimeKillProgressCount);
+                o.Add("dummyHits", saved.hitDummyProgressCount);
+                o.Add("christmasDummyHits", saved.hitChristmasDummyProgressCount);
+                o.Add("christmasDummyKills", saved.christmasDummyKillProgressCount);
             });
         }
 
@@ -75,5 +96,57 @@ public sealed class ArenaReport : Component, IReportSource
             writer.Add("team1Percentage", m.team1Percentage);
             writer.Add("team2Percentage", m.team2Percentage);
         }
+    }
+
+    /// <summary>The creatures now: live slimes of each kind, those in their splash, the dummies and their kind.</summary>
+    private static void WriteCreatures(ReportWriter writer)
+    {
+        var registry = AIManager.Instance;
+        if (registry is null)
+        {
+            return;
+        }
+
+        int little = 0, big = 0, splashing = 0;
+        foreach (var t in registry.greenPieces)
+        {
+            if (!t.Owner.ActiveInHierarchy || t.Owner.GetComponent<Creatures.GreenPiece>() is not { } slime)
+            {
+                continue;
+            }
+
+            if (slime.isDead)
+            {
+                splashing++;
+            }
+            else if (slime is Creatures.BigGreenPiece)
+            {
+                big++;
+            }
+            else
+            {
+                little++;
+            }
+        }
+
+        int dummies = 0;
+        string kind = "none";
+        foreach (var t in registry.trees)
+        {
+            if (t.Owner.ActiveInHierarchy && t.Owner.GetComponent<Creatures.WalkingTree>() is { } tree)
+            {
+                dummies++;
+                kind = tree is Creatures.ChristmasTree ? "ChristmasTree" : "WalkingTree";
+            }
+        }
+
+        writer.AddObject("creatures", o =>
+        {
+            o.Add("littleSlimesLive", little);
+            o.Add("bigSlimesLive", big);
+            o.Add("slimesSplashing", splashing);
+            o.Add("dummies", dummies);
+            o.Add("dummyKind", kind);
+        });
     }
 }

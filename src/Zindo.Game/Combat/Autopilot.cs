@@ -27,6 +27,9 @@ public sealed class Autopilot : Component, ISceneSystem
     /// <summary>Extra reach allowed beyond the sword's length before swinging.</summary>
     public const float SwingSlack = 0.6f;
 
+    /// <summary>A slime or dummy this much beyond the sword's reach draws the pilot in to swing at it.</summary>
+    public const float CreatureInterest = 6f;
+
     /// <summary>How close to an edge the pilot starts steering back in.</summary>
     public const float EdgeMargin = 4f;
 
@@ -186,6 +189,11 @@ public sealed class Autopilot : Component, ISceneSystem
         {
             _heading = Away(here, threat.Position2D);
         }
+        else if (NearestCreature(player, out float creatureDistance) is { } creature && creatureDistance < player.swordSize + CreatureInterest)
+        {
+            _heading = Toward(here, creature);
+            _swing = creatureDistance < player.swordSize + SwingSlack && player.canSwingSword;
+        }
         else if (NearestPiece(here) is { } piece)
         {
             _heading = Toward(here, piece);
@@ -196,6 +204,38 @@ public sealed class Autopilot : Component, ISceneSystem
         }
 
         _heading = KeepInside(here, _heading, manager);
+    }
+
+    /// <summary>The nearest live slime or dummy, through the registry's nearest queries.</summary>
+    private static Vector2? NearestCreature(Ninja player, out float distance)
+    {
+        distance = float.MaxValue;
+        Vector2? at = null;
+        var registry = AIManager.Instance;
+        if (registry is null)
+        {
+            return null;
+        }
+
+        var here = player.Position2D;
+        Consider(registry.requestClosestGreenPiece(player.Transform.Position), here, ref at, ref distance);
+        Consider(registry.requestClosestTree(player.Transform.Position), here, ref at, ref distance);
+        return at;
+    }
+
+    private static void Consider(Transform? creature, Vector2 here, ref Vector2? at, ref float distance)
+    {
+        if (creature is null || !creature.Owner.ActiveInHierarchy || creature.Owner.GetComponent<ICreatureState>() is { IsDown: true })
+        {
+            return;
+        }
+
+        float d = Vector2.Distance(here, creature.Position2D);
+        if (d < distance)
+        {
+            distance = d;
+            at = creature.Position2D;
+        }
     }
 
     private Vector2? NearestPiece(Vector2 here)

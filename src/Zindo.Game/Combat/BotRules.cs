@@ -50,6 +50,12 @@ public static class BotRules
     /// <summary>Headings turn towards the wanted one at this rate per second.</summary>
     public const float TurnRate = 5f;
 
+    /// <summary>
+    /// A wanted heading within about 5 degrees of the exact opposite is turned to through the perpendicular: from
+    /// there the fraction-of-the-difference rule needs a third of a second or less, from closer it can take seconds.
+    /// </summary>
+    public const float OppositeTurnSine = 0.0872f;
+
     public static readonly Vector2 Right = new(1, 0);
     public static readonly Vector2 Left = new(-1, 0);
     public static readonly Vector2 Up = new(0, 1);
@@ -131,12 +137,24 @@ public static class BotRules
     }
 
     /// <summary>
-    /// One frame of turning: the heading moves towards the wanted one by min(1, dt × 5) of the difference; a
-    /// non-zero result is remembered as the last heading; the heading is then made unit length.
+    /// One frame of turning: the heading moves towards the wanted one by min(1, dt × 5) of the difference (towards
+    /// the perpendicular when the wanted one is nearly opposite); a non-zero result is remembered as the last
+    /// heading; the heading is then made unit length.
     /// </summary>
     public static Vector2 Turn(Vector2 direction, Vector2 newDirection, float deltaTime, ref Vector2 lastDirection)
     {
-        var turned = direction + (newDirection - direction) * MathF.Min(1f, deltaTime * TurnRate);
+        var target = newDirection;
+        float side = direction.X * newDirection.Y - direction.Y * newDirection.X;
+        float share = MathF.Min(1f, deltaTime * TurnRate);
+        if (share < 1f && Vector2.Dot(direction, newDirection) < 0f && MathF.Abs(side) < OppositeTurnSine)
+        {
+            // A fraction of the difference barely turns a heading that points (almost) exactly the other way, and an
+            // exact opposite never: a bot sent back from a wall would stand pressed into it. Aim through the
+            // perpendicular on the side the heading already leans, at the same rate, until the usual rule can take over.
+            target = side < 0f ? new Vector2(direction.Y, -direction.X) : new Vector2(-direction.Y, direction.X);
+        }
+
+        var turned = direction + (target - direction) * share;
         if (turned != Vector2.Zero)
         {
             lastDirection = turned;

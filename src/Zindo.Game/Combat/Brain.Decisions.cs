@@ -35,7 +35,11 @@ public sealed partial class Brain
     /// <summary>Wandering: a fresh random heading every <see cref="movementDecisionRate"/> seconds, and away from a close opponent.</summary>
     public void MovementAI()
     {
-        movementDecisionTimer += Time.DeltaTime;
+        // Wandering is decided five times a second, so the timer counts the scene time since its last update,
+        // not one frame's time per call: a heading every movementDecisionRate seconds, as the field promises.
+        double now = Scene.Time.Time;
+        movementDecisionTimer += (float)Math.Max(0.0, now - _wanderClock);
+        _wanderClock = now;
         if (movementDecisionTimer > movementDecisionRate)
         {
             getNewPosition(false);
@@ -57,6 +61,8 @@ public sealed partial class Brain
             }
         }
     }
+
+    private double _wanderClock;
 
     /// <summary>A random wander heading; <paramref name="turnBack"/> is not used.</summary>
     public void getNewPosition(bool turnBack)
@@ -148,10 +154,7 @@ public sealed partial class Brain
         {
             newDirection = -BotRules.Normalized(targetdirection);
             defendTurner(Random.Range(0.1f, 0.2f), false);
-            if (own.canBlink)
-            {
-                own.blink();
-            }
+            BlinkAway();
         }
     }
 
@@ -167,12 +170,35 @@ public sealed partial class Brain
             case BotMoveKind.Flee:
                 newDirection = -BotRules.Normalized(targetdirection);
                 attackTurner(Random.Range(move.AimMin, move.AimMax), false);
-                if (ownerNinja!.canBlink)
-                {
-                    ownerNinja.blink();
-                }
-
+                BlinkAway();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A flee's blink dashes along the wanted flee heading. The turn away has not begun when the blink fires, so the
+    /// dash along the current heading would mostly carry the bot towards what it flees; the heading it ends on is
+    /// the flee heading too.
+    /// </summary>
+    private void BlinkAway()
+    {
+        var own = ownerNinja!;
+        if (!own.canBlink || newDirection == Vector2.Zero)
+        {
+            return;
+        }
+
+        var before = own.direction;
+        own.direction = newDirection;
+        own.blink();
+        if (own.isBlinking)
+        {
+            direction = newDirection;
+            lastDirection = newDirection;
+        }
+        else
+        {
+            own.direction = before;
         }
     }
 

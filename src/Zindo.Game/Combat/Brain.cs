@@ -119,7 +119,9 @@ public sealed partial class Brain : Component, IBotBrain
         cross = Vector3.Zero;
         velocity = Vector2.Zero;
         angle = 0f;
-        movementDecisionTimer = movementDecisionRate;
+        // Just past the rate, so the first wander call takes a fresh heading at once even within the same frame.
+        movementDecisionTimer = movementDecisionRate + Time.DeltaTime;
+        _wanderClock = Scene.Time.Time;
         MovementAI();
     }
 

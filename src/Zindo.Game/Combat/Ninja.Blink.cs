@@ -18,12 +18,13 @@ public sealed partial class Ninja
     private float _blinkWaitsFor = -1f;
 
     /// <summary>
-    /// Starts a blink unless its cooldown runs or the ninja is dead. A swing in progress is ended at once (its blade
-    /// stays live until that swing's own hold is over).
+    /// Starts a blink unless its cooldown runs, the ninja is dead or the dash could not take a single step (it stands
+    /// at the border facing out): such a blink would spend the cooldown for nothing. A swing in progress is ended at
+    /// once (its blade stays live until that swing's own hold is over).
     /// </summary>
     public void blink()
     {
-        if (!canBlink || isDead)
+        if (!canBlink || isDead || !CanDash())
         {
             return;
         }
@@ -166,6 +167,14 @@ public sealed partial class Ninja
             n.Transform.Position = next;
             return true;
         }
+    }
+
+    /// <summary>Whether the dash's first step stays inside the border.</summary>
+    private bool CanDash()
+    {
+        float steps = Math.Max(1f, Manager.blinkAnimTime * 100f);
+        var next = Transform.Position + new Vector3(direction.X, direction.Y, 0f) * (blinkDistance / steps);
+        return !NinjaRules.IsHitBorder(next.X, next.Y);
     }
 
     private void PlaceHead(int headIndex)

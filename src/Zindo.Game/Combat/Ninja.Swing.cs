@@ -15,13 +15,12 @@ public sealed partial class Ninja
     /// <summary>Degrees the blade sweeps in one swing.</summary>
     public const float SwingArc = 140f;
 
-    /// <summary>Time between two sweep steps.</summary>
+    /// <summary>The sweep's step: the blade turns <c>angleFactor</c> degrees per step of this many seconds.</summary>
     public const float SwingStepTime = 0.01f;
 
     /// <summary>The last part of a swing, after the blade has stopped hitting.</summary>
     public const float SwingTailTime = 0.15f;
 
-    private readonly WaitSeconds _swingStep = new(SwingStepTime);
     private readonly WaitSeconds _swingTail = new(SwingTailTime);
     private WaitSeconds? _swingHold;
     private float _swingHoldLength = -1f;
@@ -34,12 +33,21 @@ public sealed partial class Ninja
             return;
         }
 
+        // A blink-interrupted swing may still be running out its waits: it keeps the kills made so far for its own
+        // growth, and this swing counts afresh.
+        if (_currentSwing is { IsRunning: true } older)
+        {
+            older.Bank(tempKillGainedScore);
+        }
+
         tempKillGainedScore = 0f;
         canSwingSword = false;
         isSwingingSword = true;
         SetKinematic(true);
         SetBodyVelocity(Vector2.Zero);
-        (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free().Start(this);
+        var run = (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free();
+        _currentSwing = run;
+        run.Start(this);
     }
 
     /// <summary>Ends the swing state: the hand goes back to rest, the body moves again and growth made during the swing shows.</summary>
@@ -59,14 +67,32 @@ public sealed partial class Ninja
 
     private SequencePool<SwingRun>? _swings;
 
+    /// <summary>The latest swing; only it may end the swing state, and the blade and trail are its own.</summary>
+    private SwingRun? _currentSwing;
+
+    // An older run switches the blade off only when the latest swing no longer holds it live.
+    private bool BladeFreeFor(SwingRun run) => _currentSwing is null || _currentSwing == run || !_currentSwing.HoldsBlade;
+
     // A blink may end the swing state early; the sequence still runs out its waits, so its blade stays live until
     // the hold is over and its growth still lands at the end. A new swing can start meanwhile: hence a pool.
     private sealed class SwingRun : Sequence
     {
         private readonly Ninja _n;
         private float _sweepTime;
+        private double _sweepStart;
+        private float _banked;
 
         public SwingRun(Ninja n) => _n = n;
+
+        /// <summary>True from the start of the sweep to the end of the hold, while the blade is this run's.</summary>
+        public bool HoldsBlade => IsRunning && Step is 1 or 2;
+
+        private bool IsLatest => _n._currentSwing == this;
+
+        /// <summary>A newer swing started: the kills made so far are this run's to grow the sword with.</summary>
+        public void Bank(float killGainedScore) => _banked += killGainedScore;
+
+        protected override void OnStart() => _banked = 0f;
 
         protected override bool Advance(out object? wait)
         {
@@ -81,6 +107,7 @@ public sealed partial class Ninja
                     }
 
                     _sweepTime = Manager.swordSwingTime - SwingTailTime;
+                    _sweepStart = n.Scene.Time.Time;
                     n.SetSwordHitActive(true);
                     n.tempEulerAngles = new Vector3(0f, 0f, SwingStartAngle);
                     n.SetHandAngle(n.tempEulerAngles.Z);
@@ -89,11 +116,15 @@ public sealed partial class Ninja
                     Step = 1;
                     goto case 1;
                 case 1:
-                    if (n.tempEulerAngles.Z <= SwingEndAngle && n.isSwingingSword)
+                    if (n.tempEulerAngles.Z <= SwingEndAngle && n.isSwingingSword && IsLatest)
                     {
-                        n.tempEulerAngles.Z += n.angleFactor;
+                        // One 0.01 s step at once, then as many steps as the scene's time has covered: a frame lasts
+                        // longer than a step, and counting frames as steps stretched the sweep to the frame rate.
+                        double steps = 1.0 + (n.Scene.Time.Time - _sweepStart) / SwingStepTime;
+                        float angle = SwingStartAngle + (float)(n.angleFactor * steps);
+                        n.tempEulerAngles.Z = Math.Min(angle, SwingStartAngle + SwingArc + n.angleFactor);
                         n.SetHandAngle(n.tempEulerAngles.Z);
-                        wait = n._swingStep;
+                        wait = null;
                         return true;
                     }
 
@@ -101,20 +132,33 @@ public sealed partial class Ninja
                     wait = n.SwingHold(_sweepTime);
                     return true;
                 case 2:
-                    n.SetSwordHitActive(false);
+                    Step = 3;
+                    if (n.BladeFreeFor(this))
+                    {
+                        n.SetSwordHitActive(false);
+                    }
+
                     if (n.IsPlayer)
                     {
                         Manager.playerScore = n.score;
                     }
 
-                    Step = 3;
                     wait = n._swingTail;
                     return true;
                 case 3:
-                    n.SetTrailShown(false);
-                    n.growSword(n.tempKillGainedScore);
-                    n.stopSwingSword();
                     Step = 4;
+                    if (IsLatest)
+                    {
+                        n.SetTrailShown(false);
+                        n.growSword(n.tempKillGainedScore + _banked);
+                        n.stopSwingSword();
+                    }
+                    else
+                    {
+                        // A newer swing runs: grow by this run's own kills and leave its state alone.
+                        n.growSword(_banked);
+                    }
+
                     break;
             }
 

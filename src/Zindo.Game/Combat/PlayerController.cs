@@ -329,13 +329,19 @@ public sealed partial class PlayerController : Component, INinjaDriver
         }
     }
 
+    // Every capture shows the sparkle again: losing the flag hides it, and a recapture in the same match must not
+    // play it unseen.
     internal void PlayFlagParticles()
     {
+        _flagParticlesShown = true;
         _flagParticlesPlaying = true;
-        flagBonusScoreParticle?.Play();
+        if (flagBonusScoreParticle is not null)
+        {
+            flagBonusScoreParticle.Owner.SetActive(true);
+            flagBonusScoreParticle.Play();
+        }
     }
 
-    // Hidden until the controller is next enabled; a later capture in the same match plays it unseen.
     internal void HideFlagParticles()
     {
         _flagParticlesShown = false;

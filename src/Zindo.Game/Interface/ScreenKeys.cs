@@ -35,7 +35,7 @@ public sealed class ScreenKeys : Component
         var input = Scene.Input;
         float horizontal = input.GetAxis(InputState.Horizontal);
         bool typing = Dispatcher?.Focused is InputField;
-        if (!typing && IsTopmost())
+        if (!typing && IsTopmost(Owner))
         {
             if (horizontal <= -Press && _lastHorizontal > -Press)
             {
@@ -56,18 +56,19 @@ public sealed class ScreenKeys : Component
         _lastHorizontal = horizontal;
     }
 
-    private bool IsTopmost()
+    /// <summary>True when no later screen beside <paramref name="screen"/> that answers keys is showing.</summary>
+    internal static bool IsTopmost(SceneObject screen)
     {
-        var parent = Owner.Parent;
+        var parent = screen.Parent;
         if (parent is null)
         {
             return true;
         }
 
-        for (int i = Owner.SiblingIndex + 1; i < parent.ChildCount; i++)
+        for (int i = screen.SiblingIndex + 1; i < parent.ChildCount; i++)
         {
             var sibling = parent.GetChild(i);
-            if (sibling.ActiveInHierarchy && sibling.GetComponent<ScreenKeys>() is { IsActiveAndEnabled: true })
+            if (sibling.ActiveInHierarchy && (sibling.GetComponent<ScreenKeys>() is { IsActiveAndEnabled: true } || sibling.GetComponent<Skins.SkinStripKeys>() is { IsActiveAndEnabled: true }))
             {
                 return false;
             }

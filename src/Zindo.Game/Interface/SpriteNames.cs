@@ -32,6 +32,8 @@ public static class SpriteNames
     public const string FollowYoutube = "ui/follow_youtube";
     public const string FollowInstagram = "ui/follow_instagram";
     public const string BadgeNew = "ui/badge_new";
+    public const string IconLock = "ui/icon_lock";
+    public const string CardEquipped = "ui/card_equipped";
     public const string TutorialAttack = "ui/tutorial_attack";
     public const string TutorialBlink = "ui/tutorial_blink";
     public const string TutorialMove = "ui/tutorial_move";
@@ -112,6 +114,9 @@ public static class SpriteNames
             new(FollowYoutube, SpriteShape.Badge, Hex(0xE52D27), White, "play", 128, 128),
             new(FollowInstagram, SpriteShape.Badge, Hex(0xC13584), White, "camera", 128, 128),
             new(BadgeNew, SpriteShape.Badge, Hex(0xD63031), White, "!", 64, 64),
+            new(IconLock, SpriteShape.Badge, Hex(0x636E72), White, "lock", 128, 128),
+            // The gold frame around the equipped skin's card.
+            new(CardEquipped, SpriteShape.Panel, Hex(0xFDCB6E), Hex(0xE1B12C), null, 256, 256),
             new(TutorialAttack, SpriteShape.Illustration, Teal, Ink, "sword", 320, 240),
             new(TutorialBlink, SpriteShape.Illustration, Hex(0x74B9FF), Ink, "dash", 320, 240),
             new(TutorialMove, SpriteShape.Illustration, Hex(0xFDCB6E), Ink, "arrows", 320, 240),

@@ -1,7 +1,10 @@
+using Zindo.Engine;
+
 namespace Zindo.Game.Save;
 
-// The change operations. Each changes the record and stores all of it at once: progress must survive a crash
-// in the middle of a match, and the record is small enough for that.
+// The change operations. Each changes the record and marks it for storing: the whole record is encoded once at
+// the end of the frame, so a burst of changes (a pile of pieces collected at once) costs one encode. Counters
+// stop at the largest value instead of wrapping.
 public sealed partial class SaveManager
 {
     public void SetBestScore(int score) { state.bestScore = score; Save(); }
@@ -70,15 +73,15 @@ public sealed partial class SaveManager
 
     public void SetSocialButtonNextId(int id) { state.socialButtonNextId = id; Save(); }
 
-    public void AddTotalKillCount(int kill) { state.totalKillCount += kill; Save(); }
+    public void AddTotalKillCount(int kill) { state.totalKillCount = Saturating.Add(state.totalKillCount, kill); Save(); }
 
-    public void AddSlimeKillProgressCount(int count) { state.slimeKillProgressCount += count; Save(); }
+    public void AddSlimeKillProgressCount(int count) { state.slimeKillProgressCount = Saturating.Add(state.slimeKillProgressCount, count); Save(); }
 
-    public void AddHitDummyProgressCount(int count) { state.hitDummyProgressCount += count; Save(); }
+    public void AddHitDummyProgressCount(int count) { state.hitDummyProgressCount = Saturating.Add(state.hitDummyProgressCount, count); Save(); }
 
-    public void AddHitChristmasDummyProgressCount(int count) { state.hitChristmasDummyProgressCount += count; Save(); }
+    public void AddHitChristmasDummyProgressCount(int count) { state.hitChristmasDummyProgressCount = Saturating.Add(state.hitChristmasDummyProgressCount, count); Save(); }
 
-    public void AddChristmasDummyKillProgressCount(int count) { state.christmasDummyKillProgressCount += count; Save(); }
+    public void AddChristmasDummyKillProgressCount(int count) { state.christmasDummyKillProgressCount = Saturating.Add(state.christmasDummyKillProgressCount, count); Save(); }
 
     public void SetTwoKill(bool hasTwoKill) { state.hasTwoKill = hasTwoKill; Save(); }
 
@@ -109,11 +112,11 @@ public sealed partial class SaveManager
     {
         if (IsHalloween)
         {
-            state.collectCandyProgressCount += count;
+            state.collectCandyProgressCount = Saturating.Add(state.collectCandyProgressCount, count);
         }
         else
         {
-            state.collectPieceProgressCount += count;
+            state.collectPieceProgressCount = Saturating.Add(state.collectPieceProgressCount, count);
         }
 
         Save();
@@ -133,9 +136,9 @@ public sealed partial class SaveManager
         Save();
     }
 
-    public void AddRewardedCount() { state.rewardedCount++; Save(); }
+    public void AddRewardedCount() { state.rewardedCount = Saturating.Add(state.rewardedCount, 1); Save(); }
 
-    public void AddInterstitialCount() { state.interstitialCount++; Save(); }
+    public void AddInterstitialCount() { state.interstitialCount = Saturating.Add(state.interstitialCount, 1); Save(); }
 
     /// <summary>Appends a locked status; an existing one of the same name is not looked for.</summary>
     public void AddSkinStatus(string skinName)

@@ -5,9 +5,11 @@ namespace Zindo.Game.Save;
 
 /// <summary>
 /// The one store of the saved record. It loads when it is created, before the game manager, which reads and
-/// changes the record during its own creation. Every change operation writes the whole record back at once.
+/// changes the record during its own creation. A change operation marks the record; <see cref="FlushPending"/>
+/// encodes it once and stores it, at the end of every frame and at pause and quit, so every change reaches the
+/// preference store in the frame it was made.
 /// </summary>
-public sealed partial class SaveManager : Component
+public sealed partial class SaveManager : Component, ISceneSystem
 {
     /// <summary>Preference entry that holds the enciphered record.</summary>
     public const string SaveKey = "save";
@@ -15,12 +17,17 @@ public sealed partial class SaveManager : Component
     /// <summary>Where an entry that could not be read is kept, so a damaged record is never thrown away.</summary>
     public const string DamagedKeyPrefix = "save.damaged";
 
-    /// <summary>Damaged entries kept at most; the last slot is overwritten beyond that.</summary>
-    public const int DamagedSlots = 5;
+    /// <summary>
+    /// Longest stored text loaded, in characters. A real record with every skin is a few kilobytes; one far
+    /// larger is not a record this game wrote and would make every save slow, so it is kept aside as damaged.
+    /// </summary>
+    public const int MaxStoredLength = 1 << 20;
 
     public const string NoSaveMessage = "No save file found, creating a new one!";
 
     private SaveCodec? _codec;
+    private bool _dirty;
+    private bool _registered;
 
     /// <summary>The single store of this run; null before one is created.</summary>
     public static SaveManager? Instance { get; private set; }
@@ -51,15 +58,46 @@ public sealed partial class SaveManager : Component
 
         Instance = this;
         _codec ??= SaveCodec.FromSettings(Services.Settings);
+        Scene.AddSystem(FramePhase.EndOfFrame, this);
+        _registered = true;
         Load();
     }
 
     protected override void OnDestroy()
     {
+        FlushPending();
+        if (_registered)
+        {
+            Scene.RemoveSystem(this);
+            _registered = false;
+        }
+
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
         }
+    }
+
+    // Whoever saves the preference store on pause or quit runs after every component has been told.
+    protected override void OnApplicationPause(bool paused) => FlushPending();
+
+    protected override void OnApplicationQuit() => FlushPending();
+
+    void ISceneSystem.Run(Scene scene, FramePhase phase) => FlushPending();
+
+    /// <summary>True when a change is not yet in the preference store.</summary>
+    public bool HasPendingChanges => _dirty;
+
+    /// <summary>Encodes the record and stores it under "save" when a change is pending. Does not flush the preference store.</summary>
+    public void FlushPending()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+        Preferences.SetString(SaveKey, CodecOrThrow.Encode(state));
     }
 
     private IPreferenceStore Preferences => Services.Preferences;
@@ -73,27 +111,36 @@ public sealed partial class SaveManager : Component
         {
             state = new SaveState();
             Save();
+            FlushPending();
             Services.Log.Info(NoSaveMessage);
             return;
         }
 
+        if (Preferences.TryGetUnreadable(SaveKey, out string json))
+        {
+            StartAfresh(json, "the entry is not a text", "its JSON text");
+            return;
+        }
+
         string stored = Preferences.GetString(SaveKey);
+        if (stored.Length > MaxStoredLength)
+        {
+            StartAfresh(stored, $"the entry holds {stored.Length} characters, more than the {MaxStoredLength} a record can have", "the entry");
+            return;
+        }
+
         try
         {
             state = CodecOrThrow.Decode(stored);
         }
         catch (SaveFormatException e)
         {
-            // The design has no way back from a damaged entry; keep it for a later rescue and carry on fresh.
-            string kept = KeepDamaged(stored);
-            Services.Log.Warning($"Saved progress could not be read: {e.Message}. The entry was kept under \"{kept}\" and a new record was started.");
-            state = new SaveState();
-            Save();
+            StartAfresh(stored, e.Message, "the entry");
         }
     }
 
-    /// <summary>Stores the whole record under "save". Does not flush the preference store.</summary>
-    public void Save() => Preferences.SetString(SaveKey, CodecOrThrow.Encode(state));
+    /// <summary>Marks the record for storing under "save" at the end of the frame.</summary>
+    public void Save() => _dirty = true;
 
     /// <summary>Deletes the stored entry; the record in memory is kept.</summary>
     public void ResetSave() => Preferences.DeleteKey(SaveKey);
@@ -108,19 +155,26 @@ public sealed partial class SaveManager : Component
         Save();
     }
 
-    private string KeepDamaged(string stored)
+    // The design has no way back from a damaged entry; keep it for a later rescue and carry on fresh.
+    private void StartAfresh(string original, string problem, string what)
+    {
+        string kept = KeepDamaged(original);
+        Services.Log.Warning($"Saved progress could not be read: {problem}. {char.ToUpperInvariant(what[0])}{what[1..]} was kept under \"{kept}\" and a new record was started.");
+        state = new SaveState();
+        Save();
+        FlushPending();
+    }
+
+    /// <summary>The first free slot: a kept entry is never overwritten.</summary>
+    private string KeepDamaged(string original)
     {
         string key = DamagedKeyPrefix;
-        for (int slot = 1; slot <= DamagedSlots; slot++)
+        for (int slot = 2; Preferences.HasKey(key); slot++)
         {
-            key = slot == 1 ? DamagedKeyPrefix : $"{DamagedKeyPrefix}.{slot}";
-            if (!Preferences.HasKey(key))
-            {
-                break;
-            }
+            key = $"{DamagedKeyPrefix}.{slot.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
         }
 
-        Preferences.SetString(key, stored);
+        Preferences.SetString(key, original);
         return key;
     }
 }

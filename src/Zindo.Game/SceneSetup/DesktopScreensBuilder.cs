@@ -4,7 +4,7 @@ using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Game.Interface;
 using Zindo.Game.Interface.Pause;
-using Zindo.Game.Interface.Settings;
+using Zindo.Game.Interface.Options;
 using static Zindo.Game.SceneSetup.UiKit;
 
 namespace Zindo.Game.SceneSetup;

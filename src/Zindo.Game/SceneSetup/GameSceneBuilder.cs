@@ -2,6 +2,7 @@ using Zindo.Engine;
 using Zindo.Engine.Platform;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
+using Zindo.Game.Creatures;
 using Zindo.Game.Interface.InGame;
 using Zindo.Game.Interface.Services;
 using Zindo.Game.Save;
@@ -37,6 +38,7 @@ public static class GameSceneBuilder
         PoolManager.ResetInstance();
         AIManager.ResetInstance();
         PlayerController.ResetInstance();
+        Utils.ResetInstance();
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
@@ -57,12 +59,14 @@ public static class GameSceneBuilder
         var player = NinjaFactory.DressPlayer(manager.player!);
         manager.idleBlinkHeadsParent ??= scene.CreateObject("IdleBlinkHeads");
         var arena = ArenaFactory.Build(scene, manager, tuning: tuning.Arena);
+        CreatureFactory.Build(scene, manager, arena, tuning.Creatures);
 
         // The physics library grows its contact pool whenever more pairs touch than ever before; fill it up front so
         // crowded fights do not allocate. 28 ninjas touch each other and the walls in far fewer than this many pairs.
         scene.Physics.ReserveContacts(ContactReserve);
         var display = InGameDisplayFactory.Build(scene, manager, manager.inGameScene!);
         CombatBanners.Build(scene, manager, manager.inGameScene!);
+        GiftDisplayFactory.Build(scene, manager, manager.inGameScene!);
         if (options.Autoplay)
         {
             Autopilot.Attach(scene);
@@ -72,6 +76,9 @@ public static class GameSceneBuilder
 
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
+
+        // The social page links.
+        scene.CreateObject("Utils").AddComponent<Utils>();
 
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);

@@ -11,17 +11,20 @@ public sealed record GameTuning
     /// <summary>The default record.</summary>
     public static GameTuning Default { get; } = new();
 
-    /// <summary>A 100 × 100 arena: room for 28 ninjas, 20 slimes and a few hundred pieces without crowding,
-    /// small enough that a bot is never more than a few seconds from a fight. Spawns stay 7 to 10 units inside.</summary>
-    public float ArenaHalfExtent { get; init; } = 50f;
+    /// <summary>A 94 × 94 arena: room for 28 ninjas, 20 slimes and a few hundred pieces without crowding,
+    /// small enough that a bot is never more than a few seconds from a fight. Spawns stay 7 to 10 units inside.
+    /// A ninja's centre stops half a body from the edge, at ±46.4: the inner border where blinks and pieces stop
+    /// too, so a blink is never refused by a border the ninja cannot see.</summary>
+    public float ArenaHalfExtent { get; init; } = 46.9f;
 
     /// <summary>Eight units a second crosses the arena in about twelve seconds: quick to reach a fight, slow
     /// enough to flee from one.</summary>
     public float InitialMoveSpeed { get; init; } = 8f;
 
-    /// <summary>The sweep lasts 0.30 s (30 steps of 0.01 s) plus the 0.15 s wind-down: readable, yet a swing is
-    /// over before an approaching ninja can step out of reach.</summary>
-    public float SwordSwingTime { get; init; } = 0.45f;
+    /// <summary>A swing holds the ninja 0.45 s: a 0.15 s sweep, the blade kept live 0.15 s more, then the 0.15 s
+    /// wind-down. Quick enough that swinging is a choice made in a fight rather than a commitment that leaves the
+    /// swinger standing for a second, yet the trail still reads.</summary>
+    public float SwordSwingTime { get; init; } = 0.3f;
 
     /// <summary>A blink is a dash, not a teleport: 0.2 s is long enough to see the afterimages trail.</summary>
     public float BlinkAnimTime { get; init; } = 0.2f;
@@ -56,8 +59,12 @@ public sealed record GameTuning
     /// <summary>The flag pays once a second...</summary>
     public float FlagCooldown { get; init; } = 1f;
 
-    /// <summary>...twenty points, so holding it for a minute is worth about as much as a few kills.</summary>
-    public float FlagScore { get; init; } = 20f;
+    /// <summary>
+    /// ...a gain of size 2: 50 points and 0.05 sword a second. Ten seconds of holding pay about as much as ten
+    /// kills, so the flag stays the prize of the mode, while a carrier needs most of a minute to go from the
+    /// starting sword to the longest (at 20 it took six seconds, and a champion carrier ended every contest).
+    /// </summary>
+    public float FlagScore { get; init; } = 2f;
 
     /// <summary>The "flag!" label shows for one second.</summary>
     public float FlagTextFadeOutTime { get; init; } = 1f;
@@ -82,6 +89,9 @@ public sealed record GameTuning
 
     /// <summary>The arena's pools, pieces and bots.</summary>
     public Zindo.Game.Arena.ArenaTuning Arena { get; init; } = Zindo.Game.Arena.ArenaTuning.Default;
+
+    /// <summary>The slimes and dummies: speeds, sizes, health, pools.</summary>
+    public Zindo.Game.Creatures.CreatureTuning Creatures { get; init; } = Zindo.Game.Creatures.CreatureTuning.Default;
 
     // ---- combatant template values (constants: they are the ninja's and player controller's field defaults) ----
 

@@ -1,10 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
-using Zindo.Engine.Interface;
-using Zindo.Engine.Skeleton;
-using Zindo.Game.Combat;
 using Zindo.Game.Interface;
-using Zindo.Game.Skins;
 using static Zindo.Game.SceneSetup.UiKit;
 
 namespace Zindo.Game.SceneSetup;
@@ -56,40 +52,6 @@ internal static partial class ScreensBuilder
         Label(column, "Body", body, Top, new Vector2(0, -385), new Vector2(380, 150), 24, Muted);
     }
 
-    /// <summary>The skins screen and its cards. The cards carry the skin data from the start; their screen comes with the skins.</summary>
-    private static void BuildSkins(SceneObject canvas, GameManager m)
-    {
-        var screen = Screen(canvas, "skinsScene", DimStrong);
-        m.skinsScene = screen;
-        var card = Card(screen, new Vector2(1100, 520));
-        Label(card, "Title", "Skins", Top, new Vector2(0, -80), new Vector2(900, 80), 60, Ink, bold: true);
-        Label(card, "Body", "Earn skins by playing: every skin has its own goal.", Center, new Vector2(0, 10), new Vector2(900, 60), 34, Muted);
-        var back = Button(card, "CloseButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 90), new Vector2(360, 110), m.closeSkinsScene, "Back", 44, Ink);
-        screen.AddComponent(new ScreenKeys { Confirm = back, Dispatcher = m.eventSystem });
-
-        var parent = Node(screen, "skinsParent", Center, Vector2.Zero, new Vector2(0, 0));
-        m.skinsParent = parent;
-        foreach (var skin in SkinCatalogue.Create())
-        {
-            parent.Scene.CreateObject("skin_" + skin.skinName, parent).AddComponent(skin);
-        }
-    }
-
-    private static void BuildSkinUnlocked(SceneObject canvas, GameManager m, SkeletonData figures)
-    {
-        var screen = Screen(canvas, "skinUnlockedScreen", DimStrong);
-        m.skinUnlockedScreen = screen;
-        var card = Card(screen, new Vector2(760, 640));
-        Label(card, "Title", "New skin!", Top, new Vector2(0, -80), new Vector2(700, 80), 60, Ink, bold: true);
-        var preview = Node(card, "unlockedSkinImage", Center, new Vector2(0, 20), new Vector2(260, 260)).AddComponent<SkeletonGraphic>();
-        preview.SkeletonData = figures;
-        preview.InitialSkinName = SkinCatalogue.DefaultSkinName;
-        preview.InitialAnimation = NinjaFigure.Walk;
-        m.unlockedSkinImage = preview;
-        var ok = Button(card, "CloseButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, Bottom, new Vector2(0, 90), new Vector2(360, 110), m.closeSkinUnlockedScreen, "Great!", 46);
-        screen.AddComponent(new ScreenKeys { Confirm = ok, Dispatcher = m.eventSystem });
-    }
-
     private static void BuildRatePopUp(SceneObject canvas, GameManager m)
     {
         var screen = Screen(canvas, "ratePopUp", DimStrong);
@@ -97,8 +59,9 @@ internal static partial class ScreensBuilder
         var card = Card(screen, new Vector2(900, 520));
         Label(card, "Title", "Enjoying Zindo?", Top, new Vector2(0, -80), new Vector2(800, 80), 56, Ink, bold: true);
         Label(card, "Body", "A rating helps other players find the arena.", Center, new Vector2(0, 20), new Vector2(800, 100), 34, Muted);
-        var later = Button(card, "LaterButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 90), new Vector2(340, 110), m.closeRatePopup, "Not now", 42, Ink);
-        screen.AddComponent(new ScreenKeys { Confirm = later, Dispatcher = m.eventSystem });
+        var rate = Button(card, "RateButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, Bottom, new Vector2(190, 90), new Vector2(340, 110), () => m.rateGame(false), "Rate", 42);
+        Button(card, "LaterButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(-190, 90), new Vector2(340, 110), m.closeRatePopup, "Not now", 42, Ink);
+        screen.AddComponent(new ScreenKeys { Confirm = rate, Dispatcher = m.eventSystem });
     }
 
     /// <summary>The one-time Halloween announcement.</summary>

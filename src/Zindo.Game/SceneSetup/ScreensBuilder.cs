@@ -30,12 +30,20 @@ internal static partial class ScreensBuilder
         BuildHome(canvasObject, m);
         BuildResult(canvasObject, m, figures);
         BuildTutorial(canvasObject, m);
-        BuildSkins(canvasObject, m);
-        BuildSkinUnlocked(canvasObject, m, figures);
+        SkinsScreenBuilder.BuildSkins(canvasObject, m, figures);
+        SkinsScreenBuilder.BuildSkinUnlocked(canvasObject, m, figures);
         BuildRatePopUp(canvasObject, m);
         BuildIntroPanel(canvasObject, m);
         BuildExitPopup(canvasObject, m);
         m.shareFilter = Screen(canvasObject, "shareFilter", DimStrong);
+        Label(m.shareFilter, "Text", "Sharing…", Center, Vector2.Zero, new Vector2(900, 80), 48, Paper, bold: true);
+
+        // Every screen keeps inside the safe area (the whole window, unless configured otherwise).
+        for (int i = 0; i < canvasObject.ChildCount; i++)
+        {
+            canvasObject.GetChild(i).AddComponent<SetPanelBounds>();
+        }
+
         return canvasObject;
     }
 
@@ -95,8 +103,18 @@ internal static partial class ScreensBuilder
         var help = RoundButton(screen, "HelpButton", SpriteNames.IconHelp, "How to play", BottomLeft, new Vector2(130, 130), () => m.getTutorialScene(false));
         _ = help;
         Label(screen, "KeysHint", "Enter  play     \u2190 \u2192  change mode     Esc  quit", Bottom, new Vector2(0, 50), new Vector2(1100, 40), 24, Paper);
+        BuildCrossPromotion(screen);
 
         screen.AddComponent(new ScreenKeys { Confirm = play, Left = left, Right = right, Dispatcher = m.eventSystem });
+    }
+
+    /// <summary>The cross-promotion tab: at rest just outside the left edge, it slides in when a promotion loads.</summary>
+    private static void BuildCrossPromotion(SceneObject screen)
+    {
+        var tab = Button(screen, "CrossPromotionButton", SpriteNames.ButtonRound, null, new Vector2(0, 0.5f), new Vector2(-140, 120), new Vector2(110, 110), static () => { });
+        tab.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+        var icon = Picture(tab.Owner, "appIcon", SpriteNames.IconRate, Center, Vector2.Zero, new Vector2(80, 80));
+        tab.Owner.AddComponent(new CrossPromotionButton { button = tab, appIcon = icon });
     }
 
     /// <summary>The result screen: the home screen of every later start.</summary>
@@ -120,10 +138,10 @@ internal static partial class ScreensBuilder
 
         BuildRecords(screen, m, new Vector2(420, 20));
 
-        // Bottom row: help, skins (with its badge and the equipped skin's figure), leaderboard, one follow button.
-        var row = Node(screen, "BottomRow", Bottom, new Vector2(0, 120), new Vector2(900, 170));
-        RoundButton(row, "HelpButton", SpriteNames.IconHelp, "How to play", Center, new Vector2(-330, 0), () => m.getTutorialScene(false));
-        var skins = RoundButton(row, "skinsButton", SpriteNames.ButtonRound, "Skins", Center, new Vector2(-110, 0), static () => { });
+        // Bottom row: help, skins (with its badge and the equipped skin's figure), leaderboard, rate or share, one follow button.
+        var row = Node(screen, "BottomRow", Bottom, new Vector2(0, 120), new Vector2(1100, 170));
+        RoundButton(row, "HelpButton", SpriteNames.IconHelp, "How to play", Center, new Vector2(-440, 0), () => m.getTutorialScene(false));
+        var skins = RoundButton(row, "skinsButton", SpriteNames.ButtonRound, "Skins", Center, new Vector2(-220, 0), m.getSkinsScene);
         m.skinsButtonObject = skins.Owner;
         var portrait = Node(skins.Owner, "skinButtonAnimation", Center, new Vector2(0, 4), new Vector2(96, 96)).AddComponent<SkeletonGraphic>();
         portrait.SkeletonData = figures;
@@ -131,11 +149,16 @@ internal static partial class ScreensBuilder
         portrait.InitialAnimation = NinjaFigure.Idle;
         m.skinButtonAnimation = portrait;
         m.skinsButtonNewIcon = Picture(skins.Owner, "skinsButtonNewIcon", SpriteNames.BadgeNew, Center, new Vector2(46, 46), new Vector2(44, 44)).Owner;
-        RoundButton(row, "LeaderboardButton", SpriteNames.IconLeaderboard, "Leaderboard", Center, new Vector2(110, 0), static () => { });
-        m.facebookLikeButton = RoundButton(row, "facebookLikeButton", SpriteNames.FollowFacebook, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
-        m.twitterLikeButton = RoundButton(row, "twitterLikeButton", SpriteNames.FollowTwitter, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
-        m.youtubeButton = RoundButton(row, "youtubeButton", SpriteNames.FollowYoutube, "Subscribe", Center, new Vector2(330, 0), static () => { }).Owner;
-        m.instagramButton = RoundButton(row, "instagramButton", SpriteNames.FollowInstagram, "Follow us", Center, new Vector2(330, 0), static () => { }).Owner;
+        m.skinsButtonNewIcon.AddComponent<ButtonAnim>();
+        RoundButton(row, "LeaderboardButton", SpriteNames.IconLeaderboard, "Leaderboard", Center, new Vector2(0, 0), m.getLeaderboard);
+        m.rateButton = RoundButton(row, "rateButton", SpriteNames.IconRate, "Rate us", Center, new Vector2(220, 0), () => m.rateGame(true)).Owner;
+        m.shareGameButton = RoundButton(row, "shareGameButton", SpriteNames.IconShare, "Share", Center, new Vector2(220, 0), m.shareGame).Owner;
+        m.rateButton.SetActive(false);
+        m.shareGameButton.SetActive(false);
+        m.facebookLikeButton = RoundButton(row, "facebookLikeButton", SpriteNames.FollowFacebook, "Like us", Center, new Vector2(440, 0), () => m.likeFacebook(true)).Owner;
+        m.twitterLikeButton = RoundButton(row, "twitterLikeButton", SpriteNames.FollowTwitter, "Follow us", Center, new Vector2(440, 0), () => m.followTwitter(true)).Owner;
+        m.youtubeButton = RoundButton(row, "youtubeButton", SpriteNames.FollowYoutube, "Subscribe", Center, new Vector2(440, 0), () => m.SubscribeToYoutube(true)).Owner;
+        m.instagramButton = RoundButton(row, "instagramButton", SpriteNames.FollowInstagram, "Follow us", Center, new Vector2(440, 0), () => m.FollowInstagram(true)).Owner;
 
         screen.AddComponent(new ScreenKeys { Confirm = play, Left = left, Right = right, Dispatcher = m.eventSystem });
     }
@@ -194,6 +217,7 @@ internal static partial class ScreensBuilder
         var text = Label(selector, "gameModeText", GameManager.ClassicModeText, Center, Vector2.Zero, new Vector2(480, 80), 46, Paper, bold: true);
         var play = Button(screen, "PlayButton", SpriteNames.Classic.PlayButton, SpriteNames.Classic.PlayButtonPressed, Center, playAt, new Vector2(460, 150),
             () => m.ClickedPlayButton("menu"), "PLAY", 64);
+        play.Owner.AddComponent(new ButtonAnim { scaleFactor = 1.05f, speed = 0.1f });
         return (text, left, right, play);
     }
 

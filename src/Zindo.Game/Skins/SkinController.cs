@@ -90,10 +90,14 @@ public sealed partial class SkinController : Component
     /// <summary>True for a skin that belongs to a seasonal event.</summary>
     public bool IsEventSkin => isHalloweenEventSkin || isChristmasEventSkin;
 
-    /// <summary>Shows the card as equipped and saves it as the equipped skin; every other card shows as not equipped.</summary>
+    /// <summary>
+    /// Shows the card as equipped and saves it as the equipped skin; every other card shows as not equipped, even
+    /// before the cards' first set-up, so that exactly one card ever shows as equipped.
+    /// </summary>
     public void equipSkin()
     {
         IsEquipped = true;
+        ShowEquipped();
         var save = SaveManager.Instance;
         save?.SetEquippedSkinName(skinName);
         var manager = Game.GameManager.Instance;
@@ -105,7 +109,7 @@ public sealed partial class SkinController : Component
         string? equipped = save?.state.equippedSkinName ?? skinName;
         foreach (var card in manager.skinsList)
         {
-            if (!ReferenceEquals(card, this) && !string.Equals(card.skinName, equipped, StringComparison.Ordinal))
+            if (!string.Equals(card.skinName, equipped, StringComparison.Ordinal))
             {
                 card.unEquipSkin();
             }
@@ -113,7 +117,18 @@ public sealed partial class SkinController : Component
     }
 
     /// <summary>Shows the card as locked, or as unlocked and not equipped.</summary>
-    public void unEquipSkin() => IsEquipped = false;
+    public void unEquipSkin()
+    {
+        IsEquipped = false;
+        if (isLocked)
+        {
+            ShowLocked();
+        }
+        else
+        {
+            ShowUnlocked();
+        }
+    }
 
     /// <summary>Saves the skin as unlocked and equips it.</summary>
     public void unlockSkin()

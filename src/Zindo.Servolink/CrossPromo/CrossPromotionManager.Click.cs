@@ -61,10 +61,12 @@ public sealed partial class CrossPromotionManager
 
     private void OpenStorePage(string url)
     {
-        // The address comes from the service: only web pages are opened, never other schemes.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttps && address.Scheme != Uri.UriSchemeHttp))
+        // The address comes from the service: web pages, and store details addresses (which the store page helper
+        // turns into the store's web page where the scheme cannot be opened); never other schemes.
+        bool storeDetails = url.StartsWith(Social.StoreAddress.MarketPrefix, StringComparison.OrdinalIgnoreCase);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (!storeDetails && address.Scheme != Uri.UriSchemeHttps && address.Scheme != Uri.UriSchemeHttp))
         {
-            _log.Warning("cross - store page refused - not an http or https address");
+            _log.Warning("cross - store page refused - not a web or store address");
             return;
         }
 

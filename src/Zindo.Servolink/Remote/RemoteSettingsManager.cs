@@ -67,8 +67,9 @@ public sealed class RemoteSettingsManager
             string plain = QuillonSecurity.DecryptStringAES(text, securityKey);
             var data = JsonSerializer.Deserialize<RemoteSettingsData>(plain, ReadOptions);
 
-            // A null record or table is not a settings text, and an empty wait table cannot drive a retry.
-            if (data?.adManager is not { } ads || !IsUsableTable(ads.interstitialRequestWaitIntervals) || !IsUsableTable(ads.rewardedRequestWaitIntervals))
+            // A null record or table is not a settings text. An empty wait table is: the request loop waits
+            // nothing for it, so the rest of the text still applies.
+            if (data?.adManager is not { } ads || ads.interstitialRequestWaitIntervals is null || ads.rewardedRequestWaitIntervals is null)
             {
                 return null;
             }
@@ -80,6 +81,4 @@ public sealed class RemoteSettingsManager
             return null;
         }
     }
-
-    private static bool IsUsableTable(int[]? table) => table is { Length: > 0 };
 }

@@ -26,7 +26,7 @@ public sealed class SocialPlatformManager : ISocialPlatformManager
 
         var services = environment.Services;
         bool signInSucceeds = services.Settings.GetBool(LocalSocialPlatform.SignInSetting, true);
-        var sdk = environment.Get<ISocialPlatformSdk>(_ => new LocalSocialPlatform(services.Preferences, services.MainThread, signInSucceeds));
+        var sdk = environment.Get<ISocialPlatformSdk>(_ => new LocalSocialPlatform(services.Preferences, services.MainThread, signInSucceeds) { Clock = services.WallClock });
         return new SocialPlatformManager(sdk, services.Preferences);
     }
 

@@ -1,3 +1,4 @@
+using Zindo.Engine;
 using Zindo.Engine.Platform;
 using Zindo.Servolink.Config;
 
@@ -64,7 +65,7 @@ public static class SL_AppTrackingAnalyticUtility
     /// <summary>Counts one interstitial start.</summary>
     public static void SetInterstitialAdCount()
     {
-        SL_AD_INT_COUNT += 1;
+        SL_AD_INT_COUNT = Saturating.Add(SL_AD_INT_COUNT, 1);
         AddAppTrackingAdGoalPoints(Config.InterstitialPoint);
         CheckAndSendAppTrackingAdGoalEvent();
     }
@@ -72,7 +73,7 @@ public static class SL_AppTrackingAnalyticUtility
     /// <summary>Counts one rewarded-video start.</summary>
     public static void SetRewardedAdCount()
     {
-        SL_AD_REW_COUNT += 1;
+        SL_AD_REW_COUNT = Saturating.Add(SL_AD_REW_COUNT, 1);
         AddAppTrackingAdGoalPoints(Config.RewardedPoint);
         CheckAndSendAppTrackingAdGoalEvent();
     }
@@ -113,7 +114,7 @@ public static class SL_AppTrackingAnalyticUtility
 
     public static void AddAppTrackingAdGoalIndex() => AppTrackingAdGoalIndex += 1;
 
-    public static void AddAppTrackingAdGoalPoints(int points) => AppTrackingAdGoalPoints += points;
+    public static void AddAppTrackingAdGoalPoints(int points) => AppTrackingAdGoalPoints = Saturating.Add(AppTrackingAdGoalPoints, points);
 
     public static int GetAppTrackingAdGoalIndex() => AppTrackingAdGoalIndex;
 

@@ -181,6 +181,41 @@ public class DesktopAppTests
         Assert.DoesNotContain(secret, outcome.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{"font": {"path": "\ud800"}}""", "\"font.path\"")]
+    [InlineData("""{"font": {"pa\ud800th": "x"}}""", "a key of section \"font\"")]
+    public void A_configuration_with_a_lone_surrogate_exits_2_naming_the_file_and_the_place(string json, string place)
+    {
+        using var dir = new TempDirectory();
+        string config = dir.File("config.json");
+        File.WriteAllText(config, json);
+
+        var outcome = Run("--headless", "--frames", "5", "--data-dir", dir.Path, "--config", config);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Contains(config, outcome.Error, StringComparison.Ordinal);
+        Assert.Contains(place, outcome.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Preferences_with_a_bad_byte_start_from_the_backup_and_keep_the_damaged_file()
+    {
+        using var dir = new TempDirectory();
+        byte[] damaged = [.. "{\"PlayerName\": \"Z"u8, 0xFF, .. "o\"}"u8];
+        File.WriteAllBytes(dir.File("prefs.json"), damaged);
+        File.WriteAllText(dir.File("prefs.json.bak"), "{\"PlayerName\": \"Ada\", \"SessionCount\": 4}");
+
+        var outcome = Run("--headless", "--frames", "60", "--data-dir", dir.Path);
+
+        Assert.Equal(ExitCodes.Success, outcome.ExitCode);
+        Assert.Contains("loaded the backup", outcome.Error, StringComparison.Ordinal);
+        string kept = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        string saved = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains("\"PlayerName\": \"Ada\"", saved, StringComparison.Ordinal);
+        Assert.Contains("\"SessionCount\": 5", saved, StringComparison.Ordinal);
+    }
+
     private sealed class QuitAfter : Component
     {
         public int Frames;

@@ -157,27 +157,99 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void A_missing_file_is_a_fresh_start_even_with_a_backup_beside_it()
+    public void A_missing_file_with_a_good_backup_loads_the_backup_says_so_and_keeps_it()
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("prefs.json.bak"), "{\"PlayCount\": 4}");
-        using var store = Open(dir.Path, new MemoryLog());
-        Assert.False(store.HasKey("PlayCount"));
+        var log = new MemoryLog();
+        using (var store = Open(dir.Path, log))
+        {
+            Assert.Equal(4, store.GetInt("PlayCount"));
+            Assert.True(log.Contains(LogLevel.Warning, "loaded the backup"));
+            store.SetInt("PlayCount", 5);
+            store.Save();
+        }
+
+        Assert.Contains("\"PlayCount\": 5", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.Contains("\"PlayCount\": 4", File.ReadAllText(dir.File("prefs.json.bak")), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Entries_of_other_kinds_are_ignored_with_a_warning_and_the_rest_loads()
+    public void Entries_the_store_cannot_use_are_kept_as_they_were_through_later_writes()
     {
         using var dir = new TempDirectory();
-        File.WriteAllText(dir.File("prefs.json"), "{\"a\": 1, \"b\": true, \"c\": [1], \"d\": 3000000000, \"e\": \"x\", \"f\": 2.5}");
+        File.WriteAllText(dir.File("prefs.json"), "{\"a\": 1, \"b\": true, \"c\": [1, {\"x\": null}], \"d\": 3000000000, \"e\": \"x\", \"f\": 2.5, \"g\": 1e39, \"h\": null, \"i\": {}}");
         var log = new MemoryLog();
-        using var store = Open(dir.Path, log);
+        using (var store = Open(dir.Path, log))
+        {
+            Assert.Equal(1, store.GetInt("a"));
+            Assert.Equal("x", store.GetString("e"));
+            Assert.Equal(2.5f, store.GetFloat("f"));
+            Assert.Equal(0, store.GetInt("d"));
+            Assert.True(store.TryGetUnreadable("d", out string d));
+            Assert.Equal("3000000000", d);
+            Assert.Equal(6, log.Lines.Count(l => l.Level == LogLevel.Warning));
+            store.SetInt("a", 2);
+            store.Save();
+        }
 
-        Assert.Equal(1, store.GetInt("a"));
-        Assert.Equal("x", store.GetString("e"));
-        Assert.Equal(2.5f, store.GetFloat("f"));
-        Assert.False(store.HasKey("b") || store.HasKey("c") || store.HasKey("d"));
-        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        using var reloaded = Open(dir.Path, new MemoryLog());
+        var kept = new[] { "b", "c", "d", "g", "h", "i" }.Select(k => reloaded.TryGetUnreadable(k, out string json) ? json : "lost");
+        Assert.Equal(["true", "[1, {\"x\": null}]", "3000000000", "1e39", "null", "{}"], kept);
+        Assert.Equal(2, reloaded.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("invalid UTF-8 in a text", "{\"PlayerName\": \"Z\xFFo\"}")]
+    [InlineData("escaped lone surrogate in a text", "{\"PlayerName\": \"Z\\ud800o\"}")]
+    [InlineData("escaped lone low surrogate", "{\"PlayerName\": \"\\udc00\"}")]
+    [InlineData("escaped lone surrogate in a key", "{\"Player\\ud800Name\": \"Zoe\"}")]
+    [InlineData("lone surrogate nested in a list", "{\"list\": [\"\\ud800\"]}")]
+    [InlineData("invalid UTF-8 in a key", "{\"K\xC3\": 1}")]
+    public void A_file_with_text_that_is_not_unicode_is_damaged_and_the_backup_is_loaded(string what, string damaged)
+    {
+        using var dir = new TempDirectory();
+        using (var store = Open(dir.Path, new MemoryLog()))
+        {
+            store.SetInt("PlayCount", 5);
+            store.Save();
+            store.SetInt("PlayCount", 6);
+            store.Save();
+        }
+
+        byte[] bytes = damaged.Select(c => (byte)c).ToArray();
+        File.WriteAllBytes(dir.File("prefs.json"), bytes);
+        var log = new MemoryLog();
+        using var recovered = Open(dir.Path, log);
+
+        Assert.True(recovered.GetInt("PlayCount") == 5, what);
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File("prefs.json.corrupt-20261224-183000")));
+    }
+
+    [Fact]
+    public void A_truncated_file_and_a_backup_with_a_bad_byte_are_both_kept_across_runs()
+    {
+        using var dir = new TempDirectory();
+        byte[] truncated = "{\"PlayCount\": 7, \"Pla"u8.ToArray();
+        byte[] badBackup = [.. "{\"PlayCount\": 6, \"PlayerName\": \"Z"u8, 0xFF, .. "o\"}"u8];
+        File.WriteAllBytes(dir.File("prefs.json"), truncated);
+        File.WriteAllBytes(dir.File("prefs.json.bak"), badBackup);
+
+        using (var first = Open(dir.Path, new MemoryLog()))
+        {
+            Assert.Empty(first.Values);
+            first.SetInt("PlayCount", 1);
+            first.Save();
+        }
+
+        using (var second = Open(dir.Path, new MemoryLog()))
+        {
+            second.SetInt("PlayCount", 2);
+            second.Save();
+        }
+
+        Assert.Equal(truncated, File.ReadAllBytes(dir.File("prefs.json.corrupt-20261224-183000")));
+        Assert.Equal(badBackup, File.ReadAllBytes(dir.File("prefs.json.bak.corrupt-20261224-183000")));
     }
 
     [Fact]
@@ -242,6 +314,63 @@ public class FilePreferenceStoreTests
         Assert.True(store.IsClean);
         Assert.Contains("\"PlayCount\": 2", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
         Assert.Contains("\"PlayCount\": 1", File.ReadAllText(dir.File("prefs.json.bak")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_a_fault_clears_the_next_change_reaches_the_disk_within_the_write_delay_and_the_fault_is_said_once()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock();
+        var log = new MemoryLog();
+        using var store = Open(dir.Path, log, clock);
+        store.SetInt("PlayCount", 1);
+        store.Save();
+
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        for (int i = 2; i <= 5; i++)
+        {
+            store.SetInt("PlayCount", i);
+            store.Poll();
+            clock.Advance(1.1);
+            store.Poll();
+            store.WaitForWrite();
+        }
+
+        Assert.Equal(4, store.WritesFailed);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+
+        // The back-off has grown well past the write delay; a change after the fault clears does not wait for it.
+        Directory.Delete(dir.File("prefs.json.tmp"));
+        store.SetInt("PlayCount", 6);
+        store.Poll();
+        clock.Advance(1.05);
+        store.Poll();
+        store.WaitForWrite();
+
+        Assert.True(store.IsClean);
+        Assert.Contains("\"PlayCount\": 6", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+        Assert.True(log.Contains(LogLevel.Info, "written again"));
+    }
+
+    [Fact]
+    public void A_fault_that_clears_with_no_new_change_is_retried_at_pause()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock();
+        using var store = Open(dir.Path, new MemoryLog(), clock);
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        store.SetInt("PlayCount", 3);
+        store.Poll();
+        clock.Advance(1.1);
+        store.Poll();
+        store.WaitForWrite();
+        Assert.Equal(1, store.WritesFailed);
+
+        Directory.Delete(dir.File("prefs.json.tmp"));
+        store.Save();
+
+        Assert.True(store.IsClean);
+        Assert.Contains("\"PlayCount\": 3", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
     }
 
     [Fact]

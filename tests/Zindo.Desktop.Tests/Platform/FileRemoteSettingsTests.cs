@@ -35,6 +35,9 @@ public class FileRemoteSettingsTests
     [Theory]
     [InlineData("{\"adSettings\": ")]
     [InlineData("[\"adSettings\"]")]
+    [InlineData("{\"adSettings\": \"cipher\\ud800\"}")]
+    [InlineData("{\"ad\\udc00Settings\": \"cipher-2\"}")]
+    [InlineData("{\"adSettings\": \"cipher-2\", \"x\": \"\xFF\"}")]
     public void A_damaged_file_is_a_warning_and_keeps_the_values_already_read(string damaged)
     {
         using var dir = new TempDirectory();
@@ -44,7 +47,7 @@ public class FileRemoteSettingsTests
         int updates = 0;
         remote.Updated += () => updates++;
 
-        File.WriteAllText(dir.File("remote-settings.json"), damaged);
+        File.WriteAllBytes(dir.File("remote-settings.json"), damaged.Select(c => (byte)c).ToArray());
         remote.FetchNow();
         world.StepUntilReal(() => remote.FetchesCompleted == 1, Timeout);
 

@@ -22,6 +22,10 @@ public class SettingsTests
     [InlineData("[1, 2]", "expected a JSON object")]
     [InlineData("""{"save": 4}""", "section \"save\" must be an object")]
     [InlineData("""{"save": {"slots": "many"}}""", "\"save.slots\" must be a number")]
+    [InlineData("""{"save": {"passphrase": "\ud800"}}""", "\"save.passphrase\" holds text that is not valid Unicode")]
+    [InlineData("""{"save": {"passphrase": "ok", "slots": 3, "list": ["\udfff"]}}""", "\"save.list\" holds text that is not valid Unicode")]
+    [InlineData("""{"save": {"pass\ud800": "x"}}""", "a key of section \"save\" is not valid Unicode")]
+    [InlineData("""{"sa\udc00ve": {"slots": 1}}""", "a section name is not valid Unicode")]
     public void Malformed_layers_name_the_file_and_the_problem(string json, string fragment)
     {
         var settings = new Settings().AddJson(Defaults, "defaults");

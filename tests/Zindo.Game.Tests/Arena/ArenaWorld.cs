@@ -19,9 +19,9 @@ namespace Zindo.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaWorld
 {
-    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true)
+    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, DateTime? localNow = null)
     {
-        World = GameWorld.Create(seed: seed);
+        World = GameWorld.Create(localNow, seed: seed);
         PoolManager.ResetInstance();
         AIManager.ResetInstance();
         PlayerController.ResetInstance();
@@ -45,6 +45,9 @@ internal sealed class ArenaWorld
             World.Step();
         }
     }
+
+    /// <summary>A day inside the fixed Christmas window, for worlds of the Christmas season.</summary>
+    public static readonly DateTime ChristmasDay = new(2026, 12, 24, 12, 0, 0);
 
     private static readonly Lazy<string> Nicknames = new(() => new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames")!);
 
@@ -87,6 +90,16 @@ internal sealed class ArenaWorld
             if (Vector2.Distance(bot.Position2D, point) < radius)
             {
                 bot.Transform.Position = new Vector3(point.X > 0 ? -40f : 40f, point.Y > 0 ? -40f : 40f, 1f);
+            }
+        }
+
+        // Pieces laid at random by the population must not be picked up alongside the ones a test lays.
+        var live = Pieces.Live;
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            if (Vector2.Distance(live[i].Transform.Position2D, point) < 2f)
+            {
+                Arena.Pools.Despawn(live[i].Owner);
             }
         }
     }

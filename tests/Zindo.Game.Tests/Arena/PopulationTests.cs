@@ -85,12 +85,28 @@ public sealed class PopulationTests
         Assert.Equal(at, bot.firstRankCursor!.Transform.LocalPosition);
     }
 
-    [Fact]
-    public void The_holder_of_dummies_exists_even_without_dummies()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Three_dummies_join_the_registry_walking_ones_under_the_holder_or_christmas_ones_from_their_pool(bool christmas)
     {
-        var arena = new ArenaWorld();
+        var arena = new ArenaWorld(localNow: christmas ? ArenaWorld.ChristmasDay : null);
+        var holder = arena.World.Scene.Find("Trees")!;
+        var trees = AIManager.Instance!.trees;
 
-        Assert.NotNull(arena.World.Scene.Find("Trees"));
-        Assert.Empty(AIManager.Instance!.trees);
+        Assert.Equal(3, trees.Count);
+        Assert.All(trees, t => Assert.InRange(t.Position.X, arena.Manager.min_x_position + 1, arena.Manager.max_x_position - 1));
+        if (christmas)
+        {
+            Assert.Equal(0, holder.ChildCount);
+            Assert.All(trees, t => Assert.IsType<Zindo.Game.Creatures.ChristmasTree>(t.Owner.GetComponent<Zindo.Game.Creatures.WalkingTree>()));
+            Assert.Equal(3, arena.Arena.Pools.ActiveCount(GameManager.ChristmasTreePoolName));
+        }
+        else
+        {
+            Assert.Equal(3, holder.ChildCount);
+            Assert.All(trees, t => Assert.Same(holder, t.Owner.Parent));
+            Assert.Equal(0, arena.Arena.Pools.ActiveCount(GameManager.ChristmasTreePoolName));
+        }
     }
 }

@@ -122,4 +122,37 @@ public sealed class BotRulesTests
         var full = BotRules.Turn(new Vector2(1f, 0f), new Vector2(0f, 1f), 1f, ref last);
         Assert.Equal(new Vector2(0f, 1f), full);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, -1f, 0f)]
+    [InlineData(1f, 3e-16f, -1f, 0f)]
+    [InlineData(0f, 1f, 0f, -1f)]
+    [InlineData(-1f, 0f, 0.9999f, -0.0141f)]
+    public void A_heading_told_to_go_the_other_way_turns_round_in_about_a_second(float fromX, float fromY, float toX, float toY)
+    {
+        var direction = BotRules.Normalized(new Vector2(fromX, fromY));
+        var wanted = BotRules.Normalized(new Vector2(toX, toY));
+        var last = direction;
+
+        int frames = 0;
+        while (Vector2.Dot(direction, wanted) < 0.99f && frames < 600)
+        {
+            direction = BotRules.Turn(direction, wanted, 1f / 60f, ref last);
+            Assert.Equal(1f, direction.Length(), 4);
+            frames++;
+        }
+
+        // A quarter turn by the usual rule takes about 40 frames; round through the perpendicular about 65.
+        Assert.InRange(frames, 1, 80);
+    }
+
+    [Fact]
+    public void Headings_that_are_not_nearly_opposite_turn_by_the_usual_fraction()
+    {
+        var last = Vector2.Zero;
+        var turned = BotRules.Turn(new Vector2(1f, 0f), new Vector2(-0.6f, 0.8f), 0.1f, ref last);
+        Assert.Equal(0.2f, last.X, 5);
+        Assert.Equal(0.4f, last.Y, 5);
+        Assert.Equal(BotRules.Normalized(last), turned);
+    }
 }

@@ -132,4 +132,67 @@ public sealed class BrainTests
         Assert.Equal(1f, brain.stateTimer);
         _ = arena;
     }
+
+    [Theory]
+    [InlineData(46.4f, 0f, 1f, 0f)]
+    [InlineData(-46.4f, 10f, -1f, 0f)]
+    [InlineData(5f, 46.4f, 0f, 1f)]
+    public void A_bot_heading_into_a_wall_turns_and_walks_away_within_a_second(float x, float y, float headingX, float headingY)
+    {
+        var (arena, bot, brain, _) = Duel(new Vector2(-30, -30));
+        bot.movementSpeed = 8f;
+        bot.Transform.Position = new Vector3(x, y, 1);
+        brain.direction = new Vector2(headingX, headingY);
+
+        arena.World.StepSeconds(1.0);
+
+        var moved = bot.Transform.Position2D - new Vector2(x, y);
+        Assert.True(Vector2.Dot(moved, new Vector2(headingX, headingY)) < -0.5f, $"moved {moved}");
+        Assert.False(brain.isOnEdge);
+    }
+
+    [Fact]
+    public void A_wandering_bot_takes_a_fresh_heading_every_movement_decision_rate_seconds()
+    {
+        var (arena, _, brain, _) = Duel(new Vector2(-40, -40));
+        Assert.Equal(1.5f, brain.movementDecisionRate);
+        var heading = new Vector2(brain.horizontalMovement, brain.verticalMovement);
+        int changes = 0;
+        for (int frame = 0; frame < 9 * 60; frame++)
+        {
+            arena.World.Step();
+            var now = new Vector2(brain.horizontalMovement, brain.verticalMovement);
+            if (now != heading)
+            {
+                changes++;
+                heading = now;
+            }
+        }
+
+        Assert.Equal(AIState.Idle, brain.state);
+        Assert.InRange(changes, 5, 6);
+    }
+
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(0f, -6f)]
+    [InlineData(-3f, 3f)]
+    public void A_fleeing_bot_blinks_away_from_its_opponent_not_along_its_old_heading(float opponentX, float opponentY)
+    {
+        var (arena, bot, brain, opponent) = Duel(new Vector2(opponentX, opponentY));
+        bot.nearestNinja = opponent;
+        var towards = Vector2.Normalize(new Vector2(opponentX, opponentY));
+        brain.direction = towards;
+        bot.direction = towards;
+        opponent.swordSize = bot.swordSize + 1f;
+        opponent.isSwingingSword = true; // a shorter sword always flees a swinging opponent
+
+        brain.TargetAI(opponent.Position2D - bot.Position2D);
+        Assert.True(bot.isBlinking);
+        arena.World.StepUntil(() => !bot.isBlinking);
+
+        var dash = bot.Position2D;
+        Assert.True(Vector2.Dot(dash, towards) < -0.9f * bot.blinkDistance, $"dashed {dash}");
+        Assert.Equal(-towards, brain.newDirection);
+    }
 }

@@ -28,10 +28,14 @@ public class FlagAndTeamTests
         Assert.Equal(Color.Clear, carrier.FlagColors.Pole);
         Assert.True(player.pController.FlagParticles.Playing);
 
-        // Losing the flag hides the particles until the next match, even through a recapture.
+        // Losing the flag hides the sparkle; taking it back in the same match shows it again.
+        var sparkle = player.pController.flagBonusScoreParticle!;
         w.Manager.ChangeNinjaWithFlag(w.Bot(2));
+        Assert.False(sparkle.Owner.ActiveInHierarchy);
         w.Manager.ChangeNinjaWithFlag(player);
-        Assert.Equal((false, true), player.pController.FlagParticles);
+        Assert.Equal((true, true), player.pController.FlagParticles);
+        Assert.True(sparkle.Owner.ActiveInHierarchy);
+        Assert.True(sparkle.IsPlaying);
         player.Owner.SetActive(false);
         player.Owner.SetActive(true);
         Assert.Equal((true, false), player.pController.FlagParticles);
@@ -40,6 +44,22 @@ public class FlagAndTeamTests
         w.World.StepUntil(() => !carrier.isDead);
         Assert.False(carrier.hasFlag);
         Assert.Single(w.Manager.ninjas, n => n.hasFlag);
+    }
+
+    [Fact]
+    public void Holding_the_flag_pays_more_than_kills_but_a_carrier_is_far_from_the_longest_sword_after_twenty_seconds()
+    {
+        var t = Zindo.Game.SceneSetup.GameTuning.Default;
+        var w = new CombatWorld(bots: 1, mode: GameManager.GameMode.HOLD_THE_FLAG);
+        var carrier = w.Fresh(1);
+        carrier.swordSize = t.MinSwordSize;
+        carrier.CaptureFlag();
+
+        w.World.StepSeconds(20.05);
+
+        // A kill of a ninja with the starting sword pays 40 points: twenty seconds of holding beat ten such kills.
+        Assert.True(carrier.score > 10 * NinjaRules.KillPayout(t.MinSwordSize * 0.5f, 1), $"score {carrier.score}");
+        Assert.True(carrier.swordSize < t.MinSwordSize + (t.MaxSwordSize - t.MinSwordSize) / 2, $"sword {carrier.swordSize}");
     }
 
     [Fact]

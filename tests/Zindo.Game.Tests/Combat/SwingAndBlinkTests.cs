@@ -16,11 +16,11 @@ public class SwingAndBlinkTests
         Assert.True(bot.IsKinematic);
         Assert.False(bot.canSwingSword);
         Assert.True(bot.IsSwordHitActive);
-        // The first step is taken at once: 140 degrees in (0.45 − 0.15) / 0.01 = 30 steps.
-        Assert.Equal(130f + 140f / 30f, bot.HandAngle, 3);
+        // The first step is taken at once: 140 degrees in (0.3 − 0.15) / 0.01 = 15 steps.
+        Assert.Equal(130f + 140f / 15f, bot.HandAngle, 3);
 
-        // 0.45 s swing: 30 sweep steps, each at least one frame.
-        w.World.Step(30);
+        // The sweep takes its 0.15 s, then the blade is held live as long again.
+        w.World.StepSeconds(0.15);
         Assert.True(bot.HandAngle > 270f);
         Assert.True(bot.IsSwordHitActive);
 
@@ -51,7 +51,7 @@ public class SwingAndBlinkTests
         Assert.False(bot.IsBodyHitEnabled);
 
         // Still cutting after the blink, until the interrupted swing's own hold is over.
-        w.World.StepSeconds(0.2);
+        w.World.StepSeconds(0.1);
         Assert.True(bot.IsSwordHitActive);
         float victimSword = victim.swordSize;
         CombatWorld.SwordOf(bot).Hit(CombatWorld.HitAreaOf(victim));
@@ -61,6 +61,85 @@ public class SwingAndBlinkTests
         w.World.StepUntil(() => !bot.IsSwordHitActive);
         // The interrupted swing still adds its kill to the sword when its last wait ends.
         w.World.StepSeconds(0.2);
+        Assert.Equal(w.Manager.minSwordSize + victimSword / 2f * 0.05f, bot.swordSize, 4);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_swing_holds_the_ninja_for_the_tuned_time_at_any_frame_rate(int framesPerSecond)
+    {
+        var w = new CombatWorld(bots: 1);
+        w.World.FrameTime = 1f / framesPerSecond;
+        var bot = w.Fresh(1);
+        double started = w.World.Scene.Time.Time;
+        bot.swingSword();
+        w.World.StepUntil(() => !bot.isSwingingSword);
+        double held = w.World.Scene.Time.Time - started;
+
+        // Twice the sweep (sweep and hold) plus the wind-down; each of the three waits may end up to a frame late.
+        double expected = 2 * w.Manager.swordSwingTime - Ninja.SwingTailTime;
+        Assert.Equal(0.45, expected, 3);
+        Assert.InRange(held, expected - 0.001, expected + 3.5 / framesPerSecond);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    [InlineData(29)]
+    public void A_swing_started_after_a_blink_interrupted_one_keeps_its_full_blade_and_length(int framesBeforeBlink)
+    {
+        var w = new CombatWorld(bots: 2);
+        var plain = w.Fresh(2);
+        plain.swingSword();
+        int plainLive = 0, plainFrames = 0;
+        while (plain.isSwingingSword && plainFrames < 600)
+        {
+            plainLive += plain.IsSwordHitActive ? 1 : 0;
+            plainFrames++;
+            w.World.Step();
+        }
+
+        var bot = w.Fresh(1);
+        bot.swingSword();
+        w.World.Step(framesBeforeBlink);
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+        bot.swingSword();
+        Assert.True(bot.isSwingingSword);
+
+        int live = 0, frames = 0;
+        while (bot.isSwingingSword && frames < 600)
+        {
+            live += bot.IsSwordHitActive ? 1 : 0;
+            frames++;
+            w.World.Step();
+        }
+
+        Assert.Equal(plainFrames, frames);
+        Assert.Equal(plainLive, live);
+        Assert.Equal(Ninja.RestHandAngle, bot.HandAngle);
+        Assert.False(bot.IsSwordHitActive);
+    }
+
+    [Fact]
+    public void Kills_of_an_interrupted_swing_still_grow_the_sword_once_when_a_new_swing_follows()
+    {
+        var w = new CombatWorld(bots: 2);
+        var bot = w.Fresh(1);
+        var victim = w.Fresh(2);
+        bot.swingSword();
+        w.World.Step(3);
+        bot.blink();
+        float victimSword = victim.swordSize;
+        CombatWorld.SwordOf(bot).Hit(CombatWorld.HitAreaOf(victim));
+        Assert.True(victim.isDead);
+        w.World.StepUntil(() => !bot.isBlinking);
+        bot.swingSword();
+
+        w.World.StepSeconds(3);
+        Assert.False(bot.isSwingingSword);
         Assert.Equal(w.Manager.minSwordSize + victimSword / 2f * 0.05f, bot.swordSize, 4);
     }
 
@@ -110,6 +189,38 @@ public class SwingAndBlinkTests
         bot.blink();
         w.World.StepUntil(() => !bot.isBlinking);
         Assert.InRange(bot.Transform.Position.X, 46.4f - bot.blinkDistance / 20f, 46.4f);
+    }
+
+    [Theory]
+    [InlineData(46.4f, 0f, 1f, 0f)]
+    [InlineData(-46.4f, 3f, -1f, 0f)]
+    [InlineData(10f, 46.4f, 0f, 1f)]
+    [InlineData(46.4f, 46.4f, 0.7071f, 0.7071f)]
+    public void A_blink_at_the_wall_facing_out_does_nothing_and_keeps_the_cooldown(float x, float y, float dx, float dy)
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Fresh(1);
+        bot.Transform.Position = new Vector3(x, y, 0f);
+        bot.direction = new Vector2(dx, dy);
+        bot.blink();
+        Assert.False(bot.isBlinking);
+        Assert.True(bot.canBlink);
+
+        // Facing back in, the same spot blinks.
+        bot.direction = -bot.direction;
+        bot.blink();
+        Assert.True(bot.isBlinking);
+        Assert.False(bot.canBlink);
+    }
+
+    [Fact]
+    public void The_arena_wall_stands_where_blinks_stop()
+    {
+        var t = Zindo.Game.SceneSetup.GameTuning.Default;
+        Assert.Equal(NinjaRules.BlinkBorder, t.ArenaHalfExtent - NinjaFactory.BodyHalfSize, 4);
+
+        var w = new CombatWorld(bots: 1);
+        Assert.Equal(NinjaRules.BlinkBorder, w.Manager.max_x_position - NinjaFactory.BodyHalfSize, 4);
     }
 
     [Fact]

@@ -58,6 +58,27 @@ public class SessionTests
     }
 
     [Fact]
+    public void Play_and_session_counts_at_the_largest_value_stay_there()
+    {
+        var (world, game) = GameWorld.Boot(w =>
+        {
+            w.Preferences.SetInt(TutorialSeenKey, 1);
+            w.Preferences.SetInt(PlayCountKey, int.MaxValue);
+            w.Preferences.SetInt(SessionCountKey, int.MaxValue);
+            w.Preferences.SetInt(Zindo.Servolink.SessionCounter.SessionCountKey, int.MaxValue);
+            w.Preferences.SetInt(ConsentStandIn.StatusKey, (int)ConsentStatus.Denied);
+        });
+
+        game.Manager.ClickedPlayButton("main");
+        world.Step();
+
+        Assert.Equal(int.MaxValue, world.Preferences.GetInt(PlayCountKey));
+        Assert.Equal(int.MaxValue, game.Manager.playCount);
+        Assert.Equal(int.MaxValue, world.Preferences.GetInt(SessionCountKey));
+        Assert.Equal(int.MaxValue, world.Preferences.GetInt(Zindo.Servolink.SessionCounter.SessionCountKey));
+    }
+
+    [Fact]
     public void A_run_after_a_finished_match_boots_to_the_result_screen()
     {
         // A player who answered the consent question before: no panel over the match takes the Enter key.
@@ -264,6 +285,7 @@ public class SessionTests
 
         var classic = (s.bestKillClassic, s.bestScoreClassic, s.bestSurviveTimeClassic, s.lastKillClassic, s.lastScoreClassic, s.lastSurviveTimeClassic);
         Assert.Equal(migrated ? (9, 1200, 95, 2, 300, 40) : (0, 0, classicBestTime, 0, 0, 0), classic);
+        world.Step();
         var stored = SaveCodec.FromSettings(world.Services.Settings).Decode(world.Preferences.GetString(SaveManager.SaveKey));
         Assert.Equal(s.bestScoreClassic, stored.bestScoreClassic);
     }
@@ -356,6 +378,8 @@ public class SessionTests
 
         PressBack(world);
 
+        // The announcement clears its figure and goes two frames later.
+        world.Step(3);
         Assert.False(panel.ActiveSelf);
         Assert.Equal(CurrentScreen.None, game.Manager.CurrentScreen);
         Assert.True(game.Manager.deadScene!.ActiveSelf);

@@ -4,7 +4,7 @@ using Zindo.Engine.Configuration;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 using Zindo.Game.Interface.Pause;
-using Zindo.Game.Interface.Settings;
+using Zindo.Game.Interface.Options;
 using Zindo.Game.SceneSetup;
 using Zindo.Servolink.Sdk.Consent;
 using Zindo.Testing;

@@ -39,7 +39,13 @@ public sealed class TeamBarsTests
     {
         var arena = Totals(0, 0);
         var m = arena.Manager;
+        m.startGame();
         arena.Player.teamId = 1;
+        foreach (var n in m.ninjas)
+        {
+            n.score = 0;
+        }
+
         m.ninjas.First(n => n.teamId == 1 && !n.IsPlayer).score = 300;
         m.ninjas.First(n => n.teamId == 2).score = 700;
 
@@ -53,6 +59,27 @@ public sealed class TeamBarsTests
         m.ninjas.First(n => n.teamId == 2).score = 900;
         m.SetTeamModeBars();
         Assert.Equal(75f, arena.Save.state.teamModeMaxPercentage);
+    }
+
+    [Fact]
+    public void The_best_share_does_not_move_before_play_is_pressed_nor_after_the_players_death()
+    {
+        var arena = new ArenaWorld(GameManager.GameMode.TEAM);
+        var m = arena.Manager;
+        arena.World.StepSeconds(20);
+        Assert.True(m.teamModeTotalScore > 0);
+        Assert.Equal(0f, arena.Save.state.teamModeMaxPercentage);
+
+        m.startGame();
+        var player = arena.Player;
+        player.die(System.Numerics.Vector3.Zero);
+        foreach (var n in m.ninjas)
+        {
+            n.score = n.teamId == player.teamId ? 100 : 0;
+        }
+
+        m.SetTeamModeBars();
+        Assert.Equal(0f, arena.Save.state.teamModeMaxPercentage);
     }
 
     [Fact]

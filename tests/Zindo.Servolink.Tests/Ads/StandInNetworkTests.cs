@@ -113,6 +113,24 @@ public sealed class StandInNetworkTests
     }
 
     [Fact]
+    public void After_a_restart_the_next_rewarded_request_is_answered_again()
+    {
+        var rig = new Rig(fillRate: 1);
+        rig.Start();
+        rig.Front.RequestRewardedVideo("rew-1");
+        rig.World.StepSeconds(3.1);
+        Assert.Equal(AdRequestStatus.FILLED, rig.MoPub.StatusOf("rew-1"));
+
+        rig.Front.Restart();
+        Assert.Equal(AdRequestStatus.NONE, rig.MoPub.StatusOf("rew-1"));
+        rig.Front.RequestRewardedVideo("rew-1");
+        rig.World.StepSeconds(1.5);
+
+        Assert.Equal(AdRequestStatus.FILLED, rig.MoPub.StatusOf("rew-1"));
+        Assert.True(rig.Front.HasRewardedVideo("rew-1"));
+    }
+
+    [Fact]
     public void Without_fill_the_loads_fail_with_the_no_fill_text_and_keep_retrying()
     {
         var rig = new Rig(fillRate: 0);

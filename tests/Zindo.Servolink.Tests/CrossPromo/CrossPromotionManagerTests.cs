@@ -322,6 +322,23 @@ public sealed class CrossPromotionManagerTests
 
     [Theory]
     [InlineData("market://details?id=com.maker.other")]
+    [InlineData("MARKET://details?id=com.maker.other")]
+    [InlineData("http://promo.example.org/store")]
+    public void A_store_details_or_web_address_is_opened_through_the_store_page_helper(string storeUrl)
+    {
+        var rig = new CrossPromoRig();
+        rig.RequestAnswer = _ => CrossPromoRig.Fill("campaign-7", "3", storeUrl: storeUrl);
+        rig.Initialize();
+        rig.Request(session: 1);
+
+        rig.Manager.ShowStorePage(1);
+        rig.World.Step(3);
+
+        Assert.Equal(new[] { storeUrl }, rig.Opened);
+    }
+
+    [Theory]
+    [InlineData("market://search?q=other")]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     [InlineData("mailto:someone@example.com")]

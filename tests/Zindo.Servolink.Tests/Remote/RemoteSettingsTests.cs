@@ -117,7 +117,6 @@ public sealed class RemoteSettingsTests : IDisposable
     [InlineData("plain-json")]
     [InlineData("wrong-key")]
     [InlineData("null-table")]
-    [InlineData("empty-table")]
     public void A_valid_text_followed_by_an_invalid_one_stays_in_force(string kind)
     {
         _servolink.World.RemoteSettings.Set(RemoteKey, Encipher(Full(mopub: false, unity: true)));
@@ -129,7 +128,6 @@ public sealed class RemoteSettingsTests : IDisposable
             "plain-json" => Encipher("{\"adManager\":"),
             "wrong-key" => QuillonSecurity.EncryptStringAES(Full(true, false), "Zc9GaU4oTq8mWv3RbHn0LsXe6YkDj2Pf"),
             "null-table" => Encipher(Full(true, false, waits: "null")),
-            "empty-table" => Encipher(Full(true, false, waits: "[]")),
             _ => kind,
         };
         _servolink.World.RemoteSettings.Set(RemoteKey, invalid);
@@ -143,5 +141,22 @@ public sealed class RemoteSettingsTests : IDisposable
             "AdManager.SetUnityAdsStatus(true)",
             "AdManager.SetMopubStatus(false)",
         }, AppliedParameters());
+    }
+
+    [Fact]
+    public void A_text_with_an_empty_wait_table_applies_whole()
+    {
+        _servolink.World.RemoteSettings.Set(RemoteKey, Encipher(Full(mopub: true, unity: false)));
+        var root = Create();
+        _managers.Calls.Clear();
+
+        _servolink.World.RemoteSettings.Set(RemoteKey, Encipher(Full(mopub: false, unity: true, waits: "[]")));
+        _servolink.World.RemoteSettings.RaiseUpdated();
+
+        Assert.Empty(root.AdManagerParametersConfig.interstitialRequestWaitIntervals);
+        Assert.Equal(new[] { 3, 30 }, root.AdManagerParametersConfig.rewardedRequestWaitIntervals);
+        Assert.True(root.AdManagerParametersConfig.unityAdsEnabled);
+        Assert.False(root.AdManagerParametersConfig.mopubEnabled);
+        Assert.Contains("AdManager.SetInterstitialParameters([])", AppliedParameters());
     }
 }

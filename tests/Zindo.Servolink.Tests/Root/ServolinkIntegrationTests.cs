@@ -59,6 +59,30 @@ public sealed class ServolinkIntegrationTests : IDisposable
         Assert.False(ServolinkRoot.GDPRManager.ShouldShowConsentDialog());
     }
 
+    [Theory]
+    [InlineData("denied", false)]
+    [InlineData("", true)]
+    public void A_refusal_given_without_a_dialog_is_stored_and_keeps_analytics_off(string fixedAnswer, bool refusedEarlier)
+    {
+        using var servolink = new ServolinkWorld(s => s.Set("consent.answer", fixedAnswer));
+        var world = servolink.World;
+        if (refusedEarlier)
+        {
+            world.Preferences.SetInt(Zindo.Servolink.Sdk.Consent.ConsentStandIn.StatusKey, (int)Zindo.Servolink.Sdk.Consent.ConsentStatus.Denied);
+        }
+
+        int panels = 0;
+        ServolinkSetup.Create(world.Scene, servolink.Environment);
+        ServolinkRoot.ConsentDialog!.DialogRequested += () => panels++;
+        world.Load();
+        world.StepSeconds(3);
+        SL_AnalyticsUtility.SendEvent("GameStart");
+
+        Assert.Equal(0, panels);
+        Assert.Equal(0, world.Preferences.GetInt("SL_GDPR_CONSENT", 1));
+        Assert.Empty(ServiceJournals.Of(servolink.Environment).Analytics.MemoryLines);
+    }
+
     [Fact]
     public void The_development_implementation_only_logs_the_calls()
     {

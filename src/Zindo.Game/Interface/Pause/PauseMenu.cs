@@ -2,7 +2,7 @@ using Zindo.Engine;
 using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
-using Zindo.Game.Interface.Settings;
+using Zindo.Game.Interface.Options;
 
 namespace Zindo.Game.Interface.Pause;
 

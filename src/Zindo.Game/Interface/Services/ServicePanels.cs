@@ -36,6 +36,7 @@ internal static class ServicePanels
         var keys = host.AddComponent(new ServicePanelKeys());
         keys.Add(consent);
         keys.Add(ad);
+        keys.Add(Leaderboard.LeaderboardPanel.Build(canvas, host, dispatcher, Servolink.LocalSocialPlatform));
         return host;
     }
 

@@ -144,7 +144,7 @@ public sealed class MoPubSdkStandIn : IMoPubSdk
             return;
         }
 
-        if (unit.Loading || unit.Loaded)
+        if (AnswerHeld(unit, () => InterstitialLoaded?.Invoke(adUnitId)))
         {
             return;
         }
@@ -169,7 +169,7 @@ public sealed class MoPubSdkStandIn : IMoPubSdk
             return;
         }
 
-        if (unit.Loading || unit.Loaded)
+        if (AnswerHeld(unit, () => RewardedVideoLoaded?.Invoke(adUnitId)))
         {
             return;
         }
@@ -297,6 +297,28 @@ public sealed class MoPubSdkStandIn : IMoPubSdk
                 loaded();
             }
         });
+    }
+
+    /// <summary>
+    /// A request for a unit that is loading waits for that load's answer; one for a unit that holds an ad is told
+    /// so again, as a network answers from its cache: after a restart the caller has forgotten the earlier answer.
+    /// </summary>
+    private bool AnswerHeld(Unit unit, Action loaded)
+    {
+        if (unit.Loaded)
+        {
+            int generation = unit.Generation;
+            _network.Scheduler.After(0, () =>
+            {
+                if (unit.Generation == generation && unit.Loaded)
+                {
+                    loaded();
+                }
+            });
+            return true;
+        }
+
+        return unit.Loading;
     }
 
     private void ScheduleExpiry(Unit unit, int generation)

@@ -6,6 +6,9 @@ namespace Zindo.Servolink.Sdk.Social;
 /// <summary>A leaderboard's best score, for the leaderboard panel.</summary>
 public readonly record struct LeaderboardScore(string BoardID, long Score);
 
+/// <summary>One score submitted on this computer: who, how much, when (local time).</summary>
+public readonly record struct LeaderboardEntry(long Score, string Name, DateTime Date);
+
 /// <summary>An achievement's state, for the achievements panel.</summary>
 public readonly record struct AchievementState(string AchievementID, double Progress, int Steps);
 
@@ -18,6 +21,9 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
 {
     public const string RecordsKey = "LocalSocialPlatformRecords";
     public const string SignInSetting = "social.signInSucceeds";
+
+    /// <summary>Entries kept per leaderboard, best first.</summary>
+    public const int EntriesKept = 10;
 
     private readonly IPreferenceStore _preferences;
     private readonly MainThreadQueue _mainThread;
@@ -39,6 +45,15 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
 
     public bool DebugLogEnabled { get; set; }
 
+    /// <summary>The name a submitted score is kept under (the player's nickname); empty when unset.</summary>
+    public Func<string>? PlayerName { get; set; }
+
+    /// <summary>The clock that dates submitted scores; unset, they carry no date.</summary>
+    public IWallClock? Clock { get; set; }
+
+    /// <summary>Bumped whenever a score is kept, so an open panel can refresh.</summary>
+    public int Version { get; private set; }
+
     public bool IsActive { get; private set; }
 
     public bool IsAuthenticated { get; private set; }
@@ -51,6 +66,18 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
 
     public long? BestScore(string boardID) => Load().scores.TryGetValue(boardID, out long score) ? score : null;
 
+    /// <summary>The best scores submitted to one leaderboard on this computer, best first (ties: the earlier first).</summary>
+    public IReadOnlyList<LeaderboardEntry> Entries(string boardID)
+    {
+        if (!Load().entries.TryGetValue(boardID, out var list))
+        {
+            return [];
+        }
+
+        return list.Select(static e => new LeaderboardEntry(e.score, e.name, DateTime.TryParse(e.date, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.RoundtripKind, out var d) ? d : default)).ToList();
+    }
+
     public void Activate() => IsActive = true;
 
     public void Authenticate(Action<bool> done) => _mainThread.Enqueue(() =>
@@ -59,13 +86,22 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
         done(_signInSucceeds);
     });
 
-    public void ReportScore(long score, string boardID, Action<bool> done) => Answer(done, records =>
+    public void ReportScore(long score, string boardID, Action<bool> done)
+    {
+        // The name is the one played under when the score was made, not when the answer comes.
+        string name = PlayerName?.Invoke() ?? string.Empty;
+        ReportScore(score, boardID, name, done);
+    }
+
+    private void ReportScore(long score, string boardID, string name, Action<bool> done) => Answer(done, records =>
     {
         // A leaderboard keeps the player's best.
         if (!records.scores.TryGetValue(boardID, out long best) || score > best)
         {
             records.scores[boardID] = score;
         }
+
+        KeepEntry(records, boardID, score, name);
     });
 
     public void ReportProgress(string achievementID, double progress, Action<bool> done) => Answer(done, records =>
@@ -102,6 +138,36 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
         done(true);
     });
 
+    /// <summary>Keeps a score among the board's best; the same player's same score is kept once (sign-in re-reports bests).</summary>
+    private void KeepEntry(Records records, string boardID, long score, string name)
+    {
+        if (!records.entries.TryGetValue(boardID, out var list))
+        {
+            list = new List<EntryRecord>();
+            records.entries[boardID] = list;
+        }
+
+        if (list.Exists(e => e.score == score && e.name == name))
+        {
+            return;
+        }
+
+        if (list.Count >= EntriesKept && score <= list[^1].score)
+        {
+            return;
+        }
+
+        var date = Clock?.LocalNow ?? default;
+        int at = list.FindIndex(e => e.score < score);
+        list.Insert(at < 0 ? list.Count : at, new EntryRecord { score = score, name = name, date = date.ToString("s", System.Globalization.CultureInfo.InvariantCulture) });
+        if (list.Count > EntriesKept)
+        {
+            list.RemoveAt(list.Count - 1);
+        }
+
+        Version++;
+    }
+
     private Records Load()
     {
         if (_records is not null)
@@ -129,6 +195,14 @@ public sealed class LocalSocialPlatform : ISocialPlatformSdk
     {
         public Dictionary<string, long> scores = new(StringComparer.Ordinal);
         public Dictionary<string, AchievementRecord> achievements = new(StringComparer.Ordinal);
+        public Dictionary<string, List<EntryRecord>> entries = new(StringComparer.Ordinal);
+    }
+
+    private sealed class EntryRecord
+    {
+        public long score;
+        public string name = string.Empty;
+        public string date = string.Empty;
     }
 
     private sealed class AchievementRecord

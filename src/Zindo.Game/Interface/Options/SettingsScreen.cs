@@ -4,7 +4,7 @@ using Zindo.Engine.Configuration;
 using Zindo.Engine.Input;
 using Zindo.Engine.Interface;
 
-namespace Zindo.Game.Interface.Settings;
+namespace Zindo.Game.Interface.Options;
 
 /// <summary>One line of the general page: its value's caption and how the keys and buttons change it.</summary>
 public sealed record SettingLine(string Key, string Label, Func<PlayerSettings, string> Caption, Action<PlayerSettings, int> Step);

@@ -3,7 +3,7 @@ using Zindo.Engine.Configuration;
 using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Input;
 
-namespace Zindo.Game.Interface.Settings;
+namespace Zindo.Game.Interface.Options;
 
 /// <summary>The run report's view of the player's settings and bindings, as they were in effect at exit.</summary>
 public sealed class PlayerSettingsReport : Component, IReportSource

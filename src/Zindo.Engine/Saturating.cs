@@ -1,0 +1,7 @@
+namespace Zindo.Engine;
+
+/// <summary>Counter arithmetic that stops at the ends of <see cref="int"/>: a counter that wrapped would turn a veteran's progress negative.</summary>
+public static class Saturating
+{
+    public static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+}
