@@ -31,7 +31,6 @@ public sealed class MenuNavigator : PhaseComponent
     private static readonly InputAction[] Swallowed = [InputAction.Confirm, InputAction.Back, InputAction.Pause, InputAction.Attack, InputAction.Blink];
 
     private readonly List<MenuRow> _rows = new();
-    private readonly Dictionary<Button, SceneObject> _rings = new();
     private int _heldX;
     private int _heldY;
     private float _repeatIn;
@@ -56,13 +55,6 @@ public sealed class MenuNavigator : PhaseComponent
         _rows.AddRange(rows);
     }
 
-    /// <summary>A highlight shown while <paramref name="button"/> has the focus.</summary>
-    public void AddRing(Button button, SceneObject ring)
-    {
-        _rings[button] = ring;
-        ring.SetActive(false);
-    }
-
     public void Focus(Button? button) => Dispatcher?.SetFocus(button);
 
     protected override void OnEnable()
@@ -81,8 +73,6 @@ public sealed class MenuNavigator : PhaseComponent
         {
             Focus(null);
         }
-
-        ShowRings();
     }
 
     protected override void RunPhase(Scene scene)
@@ -107,8 +97,6 @@ public sealed class MenuNavigator : PhaseComponent
         {
             input.Consume(action);
         }
-
-        ShowRings();
     }
 
     private void Navigate(InputState input, float dt)
@@ -213,18 +201,6 @@ public sealed class MenuNavigator : PhaseComponent
         }
 
         return (-1, -1);
-    }
-
-    private void ShowRings()
-    {
-        foreach (var (button, ring) in _rings)
-        {
-            bool shown = button.IsFocused && button.IsActiveAndEnabled;
-            if (ring.ActiveSelf != shown)
-            {
-                ring.SetActive(shown);
-            }
-        }
     }
 
     private static int Direction(float axis) => axis >= Threshold ? 1 : axis <= -Threshold ? -1 : 0;

@@ -27,6 +27,7 @@ internal static class DesktopScreensBuilder
             {
                 var gear = Button(home, "SettingsButton", Interface.SpriteNames.IconSettings, null, TopRight, new Vector2(-110, -110), new Vector2(120, 120), () => Open(settings));
                 Label(gear.Owner, "Caption", "Settings", Bottom, new Vector2(0, -26), new Vector2(220, 36), 24, Paper, bold: true);
+                KeysReachTheRow(home);
             }
         }
 
@@ -35,6 +36,39 @@ internal static class DesktopScreensBuilder
         pauseObject.AddComponent<PlayerSettingsReport>();
         BuildPausePanel(canvas, m, pause);
         return pause;
+    }
+
+    /// <summary>Down on the home and result screens reaches their round buttons, each with a ring while focused.</summary>
+    private static void KeysReachTheRow(SceneObject screen)
+    {
+        var buttons = new List<Button>();
+        var holders = screen.FindChild("BottomRow") is { } row ? new[] { screen, row } : [screen];
+        foreach (var holder in holders)
+        {
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                var child = holder.GetChild(i);
+                if (child.GetComponent<Button>() is { } b && child.Name != "PlayButton" && !child.Name.EndsWith("Arrow", StringComparison.Ordinal))
+                {
+                    buttons.Add(b);
+                }
+            }
+        }
+
+        var rings = screen.AddComponent<FocusRings>();
+        foreach (var button in buttons)
+        {
+            var rect = button.Owner.GetComponent<RectTransform>()!;
+            var ring = Picture(button.Owner.Parent!, button.Owner.Name + "Ring", "Circle", rect.AnchorMin, rect.AnchoredPosition, rect.SizeDelta + new Vector2(24, 24), Engine.Rendering.Color.FromBytes(0xFD, 0xCB, 0x6E)).Owner;
+            ring.SetSiblingIndex(button.Owner.SiblingIndex);
+            rings.Add(button, ring);
+        }
+
+        if (screen.GetComponent<ScreenKeys>() is { } keys)
+        {
+            // Left to right as the player sees them.
+            keys.Row = buttons.OrderBy(b => b.Owner.GetComponent<RectTransform>() is { } r ? r.AnchorMin.X * 10000 + r.AnchoredPosition.X : 0).ToArray();
+        }
     }
 
     /// <summary>The texts that name keys follow the bindings and the device used last.</summary>
@@ -137,13 +171,14 @@ internal static class DesktopScreensBuilder
     {
         var screen = Screen(canvas, "settingsScreen", DimStrong);
         screen.AddComponent(new ScreenKeys { Dispatcher = m.eventSystem });
+        screen.AddComponent<FocusRings>();
         var card = Picture(screen, "Card", Interface.SpriteNames.Panel, Center, Vector2.Zero, new Vector2(1440, 1000), catchesPointer: true).Owner;
         Label(card, "Title", "Settings", Top, new Vector2(0, -70), new Vector2(800, 80), 56, Ink, bold: true);
         var navigator = new MenuNavigator { Dispatcher = m.eventSystem };
         var view = new SettingsScreen { Navigator = navigator };
 
-        view.GeneralTab = Focusable(navigator, card, "GeneralTab", Top, new Vector2(-170, -165), new Vector2(300, 84), () => view.ShowPage(controls: false), "General", secondary: false);
-        view.ControlsTab = Focusable(navigator, card, "ControlsTab", Top, new Vector2(170, -165), new Vector2(300, 84), () => view.ShowPage(controls: true), "Controls", secondary: true);
+        view.GeneralTab = Focusable(card, "GeneralTab", Top, new Vector2(-170, -165), new Vector2(300, 84), () => view.ShowPage(controls: false), "General", secondary: false);
+        view.ControlsTab = Focusable(card, "ControlsTab", Top, new Vector2(170, -165), new Vector2(300, 84), () => view.ShowPage(controls: true), "Controls", secondary: true);
 
         var general = Node(card, "GeneralPage", Center, Vector2.Zero, new Vector2(1300, 600));
         view.GeneralPage = general;
@@ -154,7 +189,7 @@ internal static class DesktopScreensBuilder
             var setting = SettingsScreen.Lines[i];
             float y = 245 - i * RowHeight;
             Label(general, "Label" + i, setting.Label, Center, new Vector2(-270, y), new Vector2(700, 56), 32, Ink, alignment: Engine.Rendering.TextAnchor.MiddleLeft);
-            values[i] = Focusable(navigator, general, "Value" + i, Center, new Vector2(380, y), new Vector2(300, 56), () => view.StepLine(line, 0), "", secondary: true, captionSize: 32);
+            values[i] = Focusable(general, "Value" + i, Center, new Vector2(380, y), new Vector2(300, 56), () => view.StepLine(line, 0), "", secondary: true, captionSize: 32);
             if (!IsToggle(setting.Key))
             {
                 Button(general, "Less" + i, Interface.SpriteNames.ButtonSecondary, Interface.SpriteNames.ButtonSecondaryPressed, Center, new Vector2(170, y), new Vector2(76, 56), () => view.StepLine(line, -1), "-", 40, Ink);
@@ -179,7 +214,7 @@ internal static class DesktopScreensBuilder
             for (int slot = 0; slot < 3; slot++)
             {
                 int s = slot;
-                bindings[a][slot] = Focusable(navigator, controls, $"Binding{a}_{slot}", Center, new Vector2(-30 + slot * 290, y), new Vector2(270, 50), () => view.BeginCapture(action, s), "", secondary: true, captionSize: 28);
+                bindings[a][slot] = Focusable(controls, $"Binding{a}_{slot}", Center, new Vector2(-30 + slot * 290, y), new Vector2(270, 50), () => view.BeginCapture(action, s), "", secondary: true, captionSize: 28);
             }
         }
 
@@ -187,8 +222,8 @@ internal static class DesktopScreensBuilder
         controls.SetActive(false);
 
         view.Hint = Label(card, "Hint", string.Empty, Bottom, new Vector2(0, 175), new Vector2(1300, 44), 28, Muted);
-        view.ResetButton = Focusable(navigator, card, "ResetButton", Bottom, new Vector2(-200, 90), new Vector2(360, 100), view.ResetPage, "Reset to defaults", secondary: true, captionSize: 34);
-        view.DoneButton = Focusable(navigator, card, "DoneButton", Bottom, new Vector2(200, 90), new Vector2(360, 100), view.Close, "Done", secondary: false, captionSize: 40);
+        view.ResetButton = Focusable(card, "ResetButton", Bottom, new Vector2(-200, 90), new Vector2(360, 100), view.ResetPage, "Reset to defaults", secondary: true, captionSize: 34);
+        view.DoneButton = Focusable(card, "DoneButton", Bottom, new Vector2(200, 90), new Vector2(360, 100), view.Close, "Done", secondary: false, captionSize: 40);
 
         screen.AddComponent(navigator);
         screen.AddComponent(view);
@@ -199,12 +234,13 @@ internal static class DesktopScreensBuilder
     {
         var screen = Screen(canvas, "pausePanel", DimStrong);
         screen.AddComponent(new ScreenKeys { Dispatcher = m.eventSystem });
+        screen.AddComponent<FocusRings>();
         var card = Picture(screen, "Card", Interface.SpriteNames.Panel, Center, Vector2.Zero, new Vector2(720, 640), catchesPointer: true).Owner;
         Label(card, "Title", "Paused", Top, new Vector2(0, -80), new Vector2(600, 80), 60, Ink, bold: true);
         var navigator = new MenuNavigator { Dispatcher = m.eventSystem };
-        var resume = Focusable(navigator, card, "ResumeButton", Center, new Vector2(0, 70), new Vector2(420, 104), pause.Resume, "Resume", secondary: false, captionSize: 44);
-        var settings = Focusable(navigator, card, "SettingsButton", Center, new Vector2(0, -50), new Vector2(420, 104), pause.OpenSettings, "Settings", secondary: true, captionSize: 44);
-        var leave = Focusable(navigator, card, "LeaveButton", Center, new Vector2(0, -170), new Vector2(420, 104), pause.Leave, "Leave match", secondary: true, captionSize: 44);
+        var resume = Focusable(card, "ResumeButton", Center, new Vector2(0, 70), new Vector2(420, 104), pause.Resume, "Resume", secondary: false, captionSize: 44);
+        var settings = Focusable(card, "SettingsButton", Center, new Vector2(0, -50), new Vector2(420, 104), pause.OpenSettings, "Settings", secondary: true, captionSize: 44);
+        var leave = Focusable(card, "LeaveButton", Center, new Vector2(0, -170), new Vector2(420, 104), pause.Leave, "Leave match", secondary: true, captionSize: 44);
         Label(card, "Hint", "P or Esc  resume", Bottom, new Vector2(0, 40), new Vector2(600, 40), 26, Muted);
         navigator.SetRows([new MenuRow(resume), new MenuRow(settings), new MenuRow(leave)]);
         screen.AddComponent(navigator);
@@ -213,13 +249,13 @@ internal static class DesktopScreensBuilder
     }
 
     /// <summary>A button the keys can reach, with the focus ring behind it.</summary>
-    private static Button Focusable(MenuNavigator navigator, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, string caption, bool secondary, float captionSize = 40)
+    private static Button Focusable(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, string caption, bool secondary, float captionSize = 40)
     {
         var ring = Picture(parent, name + "Ring", Interface.SpriteNames.FocusRing, anchor, position, size + new Vector2(22, 22)).Owner;
         var button = secondary
             ? Button(parent, name, Interface.SpriteNames.ButtonSecondary, Interface.SpriteNames.ButtonSecondaryPressed, anchor, position, size, onClick, caption, captionSize, Ink)
             : Button(parent, name, Interface.SpriteNames.ButtonPrimary, Interface.SpriteNames.ButtonPrimaryPressed, anchor, position, size, onClick, caption, captionSize);
-        navigator.AddRing(button, ring);
+        (parent.GetComponentInParent<FocusRings>() ?? throw new InvalidOperationException("a focus ring outside a screen with rings")).Add(button, ring);
         return button;
     }
 

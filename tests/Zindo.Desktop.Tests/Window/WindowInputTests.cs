@@ -63,11 +63,12 @@ public class WindowInputTests
         {
             // This game's window, raised and focused, so events reach it even if another window is open.
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Zindo$").Split('\n')[0].Trim();
-            Thread.Sleep(3000);
+            // Start-up paints the art and opens the statistics question; a loaded machine takes its time.
+            Thread.Sleep(6000);
             Xdotool("windowraise", window);
             Xdotool("windowfocus", "--sync", window);
             play(window);
-            Thread.Sleep(1500);
+            Thread.Sleep(2500);
         }
         finally
         {
@@ -93,9 +94,9 @@ public class WindowInputTests
         var (report, prefs) = Play(_ =>
         {
             Xdotool("key", "Right");    // focuses "Allow" on the statistics question
-            Thread.Sleep(300);
+            Thread.Sleep(800);
             Xdotool("key", "Return");   // presses it
-            Thread.Sleep(500);
+            Thread.Sleep(1000);
             Xdotool("key", "F10");
         });
 
@@ -110,10 +111,10 @@ public class WindowInputTests
         {
             Xdotool(["mousemove", "--window", window, .. At(220, -160).Split(' ')]);
             Xdotool("click", "1");      // "Allow" on the statistics question
-            Thread.Sleep(500);
+            Thread.Sleep(1000);
             Xdotool("mousemove", "--window", window, "1206", "70");
             Xdotool("click", "1");      // the gear
-            Thread.Sleep(500);
+            Thread.Sleep(1000);
             Xdotool(["mousemove", "--window", window, .. At(170, 245).Split(' ')]);
             Xdotool("click", "--repeat", "10", "--delay", "10", "1");   // master volume down, ten steps of 10 %
         });

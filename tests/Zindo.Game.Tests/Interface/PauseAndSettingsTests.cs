@@ -207,4 +207,33 @@ public class PauseAndSettingsTests
         Click(world, settings.ResetButton!);
         Assert.Equal(InputBindings.KeySpace, bindings.Key(BoundAction.Attack, 0));
     }
+
+    [Fact]
+    public void Down_reaches_the_round_buttons_of_the_result_screen_and_enter_presses_the_focused_one()
+    {
+        var (world, game) = Boot();
+        var m = game.Manager;
+        void Steer(float x, float y)
+        {
+            world.Scene.Input.SetDeviceAxes(new Vector2(x, y));
+            world.Step();
+            world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+            world.Step();
+        }
+
+        var mode = m.gameMode;
+        Steer(0, -1);
+        Assert.Equal("HelpButton", m.eventSystem!.Focused?.Name);
+        Steer(1, 0);
+        Assert.Equal("skinsButton", m.eventSystem.Focused?.Name);
+        Assert.Equal(mode, m.gameMode);
+        Assert.True(m.deadScene!.FindChild("BottomRow/skinsButtonRing")!.ActiveSelf);
+
+        Steer(0, 1);
+        Assert.Null(m.eventSystem.Focused);
+        Steer(0, -1);
+        Steer(1, 0);
+        Press(world, InputAction.Confirm);
+        Assert.True(m.skinsScene!.ActiveSelf);
+    }
 }
