@@ -257,7 +257,7 @@ public sealed class InputBindings
             : KeyNames.Of(a) + " / " + KeyNames.Of(b);
     }
 
-    /// <summary>The hint for an action on the device used last: its first key, or its gamepad button.</summary>
+    /// <summary>The short hint for an action on the device used last: its first key, or its gamepad button.</summary>
     public string HintLabel(BoundAction action)
     {
         if (LastDevice == InputDevice.Gamepad && PadButton(action) != None)
@@ -266,7 +266,7 @@ public sealed class InputBindings
         }
 
         int key = Key(action, 0) != None ? Key(action, 0) : Key(action, 1);
-        return key == None ? "—" : KeyNames.Of(key);
+        return key == None ? "—" : KeyNames.Short(key);
     }
 
     private static (int, int, int) Default(BoundAction action) => action switch

@@ -36,6 +36,15 @@ public static class KeyNames
         : IsKeypadDigit(key) ? "Num " + (key - 320)
         : key == InputBindings.None ? "—" : "Key " + key;
 
+    /// <summary>The name without its side ("Shift" for either Shift), for labels with little room.</summary>
+    public static string Short(int key)
+    {
+        string name = Of(key);
+        return name.StartsWith("Left ", StringComparison.Ordinal) && key >= 340 ? name[5..]
+            : name.StartsWith("Right ", StringComparison.Ordinal) && key >= 340 ? name[6..]
+            : name;
+    }
+
     public static string OfPadButton(int button) => IsKnownPadButton(button) ? PadButtons[button] : "Button " + button;
 
     private static bool IsLetterOrDigit(int key) => key is >= 'A' and <= 'Z' or >= '0' and <= '9';

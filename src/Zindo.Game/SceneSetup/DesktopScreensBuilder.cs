@@ -241,7 +241,8 @@ internal static class DesktopScreensBuilder
         var resume = Focusable(card, "ResumeButton", Center, new Vector2(0, 70), new Vector2(420, 104), pause.Resume, "Resume", secondary: false, captionSize: 44);
         var settings = Focusable(card, "SettingsButton", Center, new Vector2(0, -50), new Vector2(420, 104), pause.OpenSettings, "Settings", secondary: true, captionSize: 44);
         var leave = Focusable(card, "LeaveButton", Center, new Vector2(0, -170), new Vector2(420, 104), pause.Leave, "Leave match", secondary: true, captionSize: 44);
-        Label(card, "Hint", "P or Esc  resume", Bottom, new Vector2(0, 40), new Vector2(600, 40), 26, Muted);
+        var hint = Label(card, "Hint", string.Empty, Bottom, new Vector2(0, 40), new Vector2(600, 40), 26, Muted);
+        screen.AddComponent<BindingTexts>().Add(hint, b => $"{b.HintLabel(BoundAction.Pause)} or {b.HintLabel(BoundAction.Back)}  resume");
         navigator.SetRows([new MenuRow(resume), new MenuRow(settings), new MenuRow(leave)]);
         screen.AddComponent(navigator);
         pause.Panel = screen;

@@ -95,6 +95,9 @@ public class InputBindingsTests
         Assert.Equal("L", b.HintLabel(BoundAction.Attack));
         Assert.Equal("L / J", b.KeyLabel(BoundAction.Attack));
 
+        Assert.Equal("Shift", b.HintLabel(BoundAction.Blink));
+        Assert.Equal("Left Shift / K", b.KeyLabel(BoundAction.Blink));
+
         b.LastDevice = InputDevice.Gamepad;
         Assert.Equal("A", b.HintLabel(BoundAction.Attack));
     }
