@@ -237,9 +237,13 @@ internal sealed class DesktopInput
             return;
         }
 
-        if (Raylib.GetGamepadButtonPressed() > 0)
+        for (int button = 1; button <= KeyNames.LastPadButton; button++)
         {
-            _bindings.LastDevice = InputDevice.Gamepad;
+            if (Raylib.IsGamepadButtonPressed(_pad, (GamepadButton)button))
+            {
+                _bindings.LastDevice = InputDevice.Gamepad;
+                break;
+            }
         }
 
         frame.GamepadStick = new(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
