@@ -8,9 +8,10 @@ namespace Zindo.Desktop.Input;
 /// <summary>
 /// Reads keyboard, mouse and the first connected gamepad through raylib each frame and hands them to
 /// <see cref="InputMapper"/> through the player's <see cref="InputBindings"/>. Every press counts once, however
-/// short: key presses come from raylib's press queue (a key tapped between two frames is never "down"), extra
-/// presses of one action within a frame are carried to the next frames, and left-button presses and releases come
-/// from <see cref="MouseButtonEvents"/>, one change per frame. On menus the gamepad's A also confirms and B goes
+/// short and however many arrive at once: key presses come from raylib's press queue (a key tapped between two
+/// frames is never "down") and are handed on one a frame, in order, so F10 then Down then Enter sent while the
+/// game was busy still open the settings, move the focus and press; left-button presses and releases come from
+/// <see cref="MouseButtonEvents"/>, one change per frame. On menus the gamepad's A also confirms and B goes
 /// back. Alt+Enter toggles full screen and never reaches the game as Enter.
 /// </summary>
 internal sealed class DesktopInput
@@ -18,12 +19,13 @@ internal sealed class DesktopInput
     private const int PadA = 7;
     private const int PadB = 6;
     private const int MaxPads = 4;
-    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+    private const int MostPending = 64;
 
     private readonly InputBindings _bindings;
     private readonly PlayerSettings _settings;
-    private readonly List<int> _keys = new();
-    private readonly int[] _carry = new int[ActionCount];
+    private readonly List<int> _frameKeys = new();
+    private readonly Queue<int> _pending = new();
+    private int _key;
     private bool _swallowEnter;
     private bool _mouseDown;
     private Vector2 _mousePressAt;
@@ -36,23 +38,29 @@ internal sealed class DesktopInput
         _settings = settings;
     }
 
-    /// <summary>Takes this frame's key presses from raylib's queue; call once a frame before the other methods.</summary>
+    /// <summary>Takes the key presses raylib queued since the last frame; call once a frame before the other methods.</summary>
     public void BeginFrame()
     {
-        _keys.Clear();
+        _frameKeys.Clear();
         for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
         {
-            _keys.Add(key);
+            _frameKeys.Add(key);
+            if (_pending.Count < MostPending)
+            {
+                _pending.Enqueue(key);
+            }
         }
 
-        if (_keys.Count > 0)
+        if (_frameKeys.Count > 0)
         {
             _bindings.LastDevice = InputDevice.Keyboard;
         }
+
+        _key = _pending.Count > 0 ? _pending.Dequeue() : 0;
     }
 
-    /// <summary>True when <paramref name="key"/> went down since the last frame, however briefly.</summary>
-    public bool WasKeyPressed(KeyboardKey key) => _keys.Contains((int)key);
+    /// <summary>True when this frame's key press is <paramref name="key"/> (presses come one a frame, in order).</summary>
+    public bool WasKeyPressed(KeyboardKey key) => _key == (int)key;
 
     /// <summary>True when F11 or Alt+Enter went down this frame.</summary>
     public bool ToggleFullscreenRequested()
@@ -91,8 +99,8 @@ internal sealed class DesktopInput
             frame.PauseKey = Action(ref frame, BoundAction.Pause, InputAction.Pause);
 
             // Paging a long list keeps its fixed keys.
-            frame.PageUpKey = Raylib.IsKeyDown(KeyboardKey.PageUp);
-            frame.PageDownKey = Raylib.IsKeyDown(KeyboardKey.PageDown);
+            frame.PageUpKey = KeyDown((int)KeyboardKey.PageUp);
+            frame.PageDownKey = KeyDown((int)KeyboardKey.PageDown);
             frame.Pressed |= (WasKeyPressed(KeyboardKey.PageUp) ? 1u << (int)InputAction.PagePrevious : 0) | (WasKeyPressed(KeyboardKey.PageDown) ? 1u << (int)InputAction.PageNext : 0);
         }
 
@@ -120,46 +128,27 @@ internal sealed class DesktopInput
             return false;
         }
 
-        foreach (int key in _keys)
+        if (_key != 0)
         {
-            if (_bindings.OfferKey(key) && _bindings.Capturing is null)
-            {
-                break;
-            }
+            _bindings.OfferKey(_key);
         }
 
-        // Swallowed until the next frame, so the key that ends a capture does not also act.
-        Array.Clear(_carry);
+        // The key that ends a capture does nothing else.
         return true;
     }
 
-    private bool KeyDown(int key) => key != InputBindings.None && Raylib.IsKeyDown((KeyboardKey)key);
-
-    private int Presses(BoundAction action)
-    {
-        int count = 0;
-        foreach (int key in _keys)
-        {
-            if (_bindings.IsBound(action, key))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    /// <summary>Held, and not waiting for its press to be handed on (which would make it count twice).</summary>
+    private bool KeyDown(int key) => key != InputBindings.None && Raylib.IsKeyDown((KeyboardKey)key) && !_pending.Contains(key);
 
     private bool Steer(BoundAction action) =>
-        KeyDown(_bindings.Key(action, 0)) || KeyDown(_bindings.Key(action, 1)) || Presses(action) > 0;
+        KeyDown(_bindings.Key(action, 0)) || KeyDown(_bindings.Key(action, 1)) || _bindings.IsBound(action, _key);
 
-    /// <summary>Whether an action's keys are held; its presses since the last frame go into the frame's mask.</summary>
+    /// <summary>Whether an action's keys are held; this frame's press, if it is one of them, goes into the frame's mask.</summary>
     private bool Action(ref DeviceFrame frame, BoundAction bound, InputAction action)
     {
-        int presses = Presses(bound) + _carry[(int)action];
-        if (presses > 0)
+        if (_bindings.IsBound(bound, _key))
         {
             frame.Pressed |= 1u << (int)action;
-            _carry[(int)action] = presses - 1;
         }
 
         return KeyDown(_bindings.Key(bound, 0)) || KeyDown(_bindings.Key(bound, 1));
@@ -286,7 +275,16 @@ internal sealed class DesktopInput
             }
         }
 
-        if (WasKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // Backspaces go with the typed characters, at once and each of them, so the text comes out as typed.
+        foreach (int key in _frameKeys)
+        {
+            if (key == (int)KeyboardKey.Backspace)
+            {
+                input.Backspace();
+            }
+        }
+
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.Backspace();
         }

@@ -50,6 +50,10 @@ public class WindowInputTests
     private static (JsonElement Report, JsonElement Prefs) Play(Action<string> play)
     {
         using var dir = new TempDirectory();
+
+        // A player who has answered the statistics question and seen the tutorial: the home screen has no card over it.
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/prefs.json"), """{ "ConsentDialogAnswer": 1, "TutorialSeen": 1 }""");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zindo.dll"), "--seed", "3", "--data-dir", dir.File("data"), "--report", dir.File("r.json") })
         {
@@ -63,8 +67,8 @@ public class WindowInputTests
         {
             // This game's window, raised and focused, so events reach it even if another window is open.
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Zindo$").Split('\n')[0].Trim();
-            // Start-up paints the art and opens the statistics question; a loaded machine takes its time.
-            Thread.Sleep(6000);
+            // Events sent while the game is still starting wait in the window system's queue, in order.
+            Thread.Sleep(3000);
             Xdotool("windowraise", window);
             Xdotool("windowfocus", "--sync", window);
             play(window);
@@ -89,19 +93,20 @@ public class WindowInputTests
     private static string[] Screens(JsonElement report) => report.GetProperty("activeScreens").EnumerateArray().Select(e => e.GetString()!).ToArray();
 
     [XdotoolFact]
-    public void Taps_of_an_arrow_and_enter_answer_a_card_and_a_tap_of_f10_opens_the_settings()
+    public void Taps_of_f10_the_arrows_and_enter_open_the_settings_move_the_focus_and_press_the_focused_button()
     {
+        int line = Array.FindIndex(Zindo.Game.Interface.Options.SettingsScreen.Lines, l => l.Key == Zindo.Engine.Configuration.PlayerSettings.PauseOnFocusLossKey);
         var (report, prefs) = Play(_ =>
         {
-            Xdotool("key", "Right");    // focuses "Allow" on the statistics question
-            Thread.Sleep(800);
-            Xdotool("key", "Return");   // presses it
-            Thread.Sleep(1000);
-            Xdotool("key", "F10");
+            // Every tap is a press and a release sent back to back, shorter than a frame.
+            var taps = new List<string> { "key", "--delay", "250", "F10" };
+            taps.AddRange(Enumerable.Repeat("Down", line + 1));
+            taps.Add("Return");
+            Xdotool([.. taps]);
         });
 
-        Assert.True(prefs.TryGetProperty("SL_GDPR_CONSENT", out _), "the taps did not answer the question");
         Assert.Contains("settingsScreen", Screens(report));
+        Assert.Equal(1.0, prefs.GetProperty("window.pauseOnFocusLoss").GetDouble());
     }
 
     [XdotoolFact]
@@ -109,17 +114,12 @@ public class WindowInputTests
     {
         var (report, prefs) = Play(window =>
         {
-            Xdotool(["mousemove", "--window", window, .. At(220, -160).Split(' ')]);
-            Xdotool("click", "1");      // "Allow" on the statistics question
-            Thread.Sleep(1000);
             Xdotool("mousemove", "--window", window, "1206", "70");
             Xdotool("click", "1");      // the gear
-            Thread.Sleep(1000);
             Xdotool(["mousemove", "--window", window, .. At(170, 245).Split(' ')]);
             Xdotool("click", "--repeat", "10", "--delay", "10", "1");   // master volume down, ten steps of 10 %
         });
 
-        Assert.True(prefs.TryGetProperty("SL_GDPR_CONSENT", out _), "the quick click did not answer the question");
         Assert.Contains("settingsScreen", Screens(report));
         Assert.Equal(0.0, prefs.GetProperty("audio.master").GetDouble(), 3);
     }
