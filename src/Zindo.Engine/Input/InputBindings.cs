@@ -40,6 +40,8 @@ public sealed class InputBindings
     public const int KeySpace = 32;
     public const int KeyEscape = 256;
     public const int KeyEnter = 257;
+    public const int KeyBackspace = 259;
+    public const int KeyDelete = 261;
     public const int KeyF11 = 300;
     public const int KeyF12 = 301;
     public const string PreferencePrefix = "bindings.";
@@ -163,8 +165,8 @@ public sealed class InputBindings
 
     /// <summary>
     /// Gives a pressed key to the capture. Returns true when the capture took it (the key then does nothing else):
-    /// Escape cancels; the window's own keys (F11, F12) are refused; a key offered while the gamepad slot is being
-    /// captured is ignored.
+    /// Escape cancels; Delete or Backspace empties the slot; the window's own keys (F11, F12) are refused; any other
+    /// key offered while the gamepad slot is being captured is ignored.
     /// </summary>
     public bool OfferKey(int key)
     {
@@ -176,6 +178,18 @@ public sealed class InputBindings
         if (key == KeyEscape)
         {
             CancelCapture();
+        }
+        else if (key is KeyDelete or KeyBackspace)
+        {
+            Capturing = null;
+            if (capture.Slot == PadSlot)
+            {
+                SetPadButton(capture.Action, None);
+            }
+            else
+            {
+                SetKey(capture.Action, capture.Slot, None);
+            }
         }
         else if (capture.Slot != PadSlot && key != KeyF11 && key != KeyF12)
         {

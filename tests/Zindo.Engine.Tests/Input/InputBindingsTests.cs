@@ -57,6 +57,7 @@ public class InputBindingsTests
     [InlineData(0, InputBindings.KeyEscape, false, 'W')]        // cancelled, unchanged
     [InlineData(0, InputBindings.KeyF11, true, 'W')]            // the window's key: refused, still waiting
     [InlineData(InputBindings.PadSlot, KeyL, true, 'W')]        // a key is no gamepad button
+    [InlineData(0, InputBindings.KeyDelete, false, InputBindings.None)]     // emptied
     public void A_capture_takes_the_next_key_escape_cancels_it(int slot, int key, bool stillWaiting, int firstKeyAfter)
     {
         var b = new InputBindings();

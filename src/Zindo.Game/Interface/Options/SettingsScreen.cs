@@ -187,7 +187,7 @@ public sealed class SettingsScreen : Component, IRunsWhileFrozen
         if (Hint is not null)
         {
             Hint.Content = capture is { } waiting
-                ? $"{(waiting.Slot == InputBindings.PadSlot ? "Press a gamepad button" : "Press a key")} for {Label(waiting.Action)}. Escape cancels."
+                ? $"{(waiting.Slot == InputBindings.PadSlot ? "Press a gamepad button" : "Press a key")} for {Label(waiting.Action)}. Delete empties the slot, Escape cancels."
                 : ShowsControls
                     ? "Choose a slot to change it. A key that is taken elsewhere swaps places."
                     : "\u2190 \u2192 change the value     Esc  back";
