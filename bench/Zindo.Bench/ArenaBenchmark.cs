@@ -98,9 +98,6 @@ public static class ArenaBenchmark
             AddEmbedded(settings, assembly);
         }
 
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
         var world = new TestWorld(seed, settings);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);

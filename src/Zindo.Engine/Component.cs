@@ -68,6 +68,36 @@ public abstract class Component
     /// <summary>True while the component is enabled, awake and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>
+    /// Makes this component its scene's single <typeparamref name="T"/>. When the scene already has a live one,
+    /// this component's object (or, with <paramref name="removeObject"/> false, the component alone) is removed
+    /// and the answer is false.
+    /// </summary>
+    protected bool ClaimSingle<T>(bool removeObject = true) where T : Component
+    {
+        var registry = Scene.Registry;
+        var existing = registry.Get<T>();
+        if (existing is not null && !ReferenceEquals(existing, this) && !existing.Destroyed && !existing.Owner.IsDestroyed)
+        {
+            if (removeObject)
+            {
+                Scene.Destroy(Owner);
+            }
+            else
+            {
+                Scene.Destroy(this);
+            }
+
+            return false;
+        }
+
+        registry.Set((T)this);
+        return true;
+    }
+
+    /// <summary>Gives up the scene's <typeparamref name="T"/> slot when this component still holds it.</summary>
+    protected void ReleaseSingle<T>() where T : Component => Scene.Registry.Remove((T)this);
+
     internal void Attach(SceneObject owner) => _owner = owner;
 
     internal void Detach() => _owner = null;

@@ -40,8 +40,17 @@ public sealed partial class Scene
     private bool _updatesDirty;
     private bool _lateUpdatesDirty;
 
+    // The scene this thread works on. A scene becomes current when it is made and again whenever it loads, runs a
+    // frame, pauses or quits, so the class-wide accessors (GameManager.Instance and friends) always resolve to the
+    // scene whose code is running. Per thread, not per process: parallel tests each own a scene on their thread.
+    // Not an AsyncLocal, whose every change allocates; work on other threads hands results back through the
+    // main-thread queue, which drains inside a frame.
+    [ThreadStatic]
+    private static Scene? t_current;
+
     public Scene(EngineServices services)
     {
+        t_current = this;
         Services = services;
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -49,6 +58,15 @@ public sealed partial class Scene
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>The scene last made, loaded or run on this thread; null on a thread that has none.</summary>
+    public static Scene? Current => t_current;
+
+    /// <summary>The scene's single instances (managers, class-wide state of the game and the service package).</summary>
+    public SceneRegistry Registry { get; } = new();
+
+    /// <summary>Makes this the scene of the calling thread (a builder or a test switching between two scenes).</summary>
+    public void MakeCurrent() => t_current = this;
 
     public EngineTime Time { get; } = new();
 
@@ -135,6 +153,7 @@ public sealed partial class Scene
             throw new InvalidOperationException("The scene is already loaded.");
         }
 
+        t_current = this;
         IsLoaded = true;
         Time.Start(Services.Clock.Seconds);
         for (int i = 0; i < _roots.Count; i++)
@@ -148,6 +167,7 @@ public sealed partial class Scene
     /// <summary>Runs one frame in the order documented on <see cref="Scene"/>.</summary>
     public void Frame()
     {
+        t_current = this;
         if (!IsLoaded)
         {
             Load();
@@ -245,6 +265,7 @@ public sealed partial class Scene
         }
 
         IsPaused = paused;
+        t_current = this;
         ForEachLive(static (c, p) => c.OnApplicationPause(p), paused);
     }
 
@@ -259,7 +280,11 @@ public sealed partial class Scene
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs every live component's quit step; the front-end calls it once, before the process ends.</summary>
-    public void NotifyQuit() => ForEachLive(static (c, _) => c.OnApplicationQuit(), false);
+    public void NotifyQuit()
+    {
+        t_current = this;
+        ForEachLive(static (c, _) => c.OnApplicationQuit(), false);
+    }
 
     /// <summary>First active object with this name, searched depth first.</summary>
     public SceneObject? Find(string name)

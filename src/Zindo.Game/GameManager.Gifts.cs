@@ -15,12 +15,10 @@ public sealed partial class GameManager
     /// <summary>Seconds the display stays up after a kill; another kill shows it afresh.</summary>
     public const float GiftShowSeconds = 3f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The gift display, hidden until a Christmas dummy falls to the player.</summary>
     public RectTransform? giftAnimation;
     public Text? giftCounterText;
     public Text? giftInfoText;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly WaitSeconds _giftHold = new(GiftShowSeconds);
     private Routine? _giftRoutine;

@@ -20,7 +20,6 @@ public sealed partial class GameManager
     /// <summary>Left margin kept before the first Christmas card when the strip slides to it.</summary>
     public const float ChristmasSlideMargin = 40f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public SkinController? lastUnlockedSkin;
     public Image? unlockedSkinBackgroundImage;
     public Image? unlockedSkinSwordImage;
@@ -29,7 +28,6 @@ public sealed partial class GameManager
     /// <summary>The skins strip: the scrolling window and its sliding content.</summary>
     public ScrollStrip? skinsStrip;
     public RectTransform? skinsSlider;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly WaitSeconds _followDelay = Wait.Seconds(FollowAnnouncementDelay);
     private readonly WaitSeconds _shareCover = Wait.Seconds(ShareCoverSeconds);
@@ -82,7 +80,6 @@ public sealed partial class GameManager
         if (skinUnlockedScreen is not null)
         {
             skinUnlockedScreen.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            skinUnlockedScreen.SetAsLastSibling();
             skinUnlockedScreen.SetActive(true);
         }
 

@@ -17,14 +17,11 @@ public sealed partial class GameManager
     /// <summary>Creation: runs once, after the save store has loaded.</summary>
     protected override void Awake()
     {
-        // 1. One game manager per run.
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        // 1. One game manager per scene.
+        if (!ClaimSingle<GameManager>())
         {
-            Scene.Destroy(Owner);
             return;
         }
-
-        Instance = this;
 
         // 2. Frame pacing (no vertical sync, 60 frames a second) belongs to the desktop loop, which already runs so.
         // 3. The social platform's sign-in callback is registered by the service bridge (see ConnectServices).
@@ -141,7 +138,7 @@ public sealed partial class GameManager
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
+        if (ReferenceEquals(Scene.Registry.Get<GameManager>(), this))
         {
             if (_remoteUpdated is not null)
             {
@@ -149,7 +146,7 @@ public sealed partial class GameManager
             }
 
             DisconnectServices();
-            Instance = null;
+            ReleaseSingle<GameManager>();
         }
     }
 

@@ -31,40 +31,82 @@ public sealed partial class GameManager : Component
 
     public const string GAME_EVENT_DATE_FORMAT = "dd.MM.yyyy";
 
-    /// <summary>The single game manager of this run.</summary>
-    public static GameManager? Instance;
+    /// <summary>The current scene's game manager.</summary>
+    public static GameManager? Instance
+    {
+        get => SceneRegistry.OfCurrent<GameManager>();
+        set => SceneRegistry.SetCurrent(value);
+    }
 
-    public static GameActions? OnGameStart;
+    public static GameActions? OnGameStart
+    {
+        get => Shared.OnGameStart;
+        set => Shared.OnGameStart = value;
+    }
 
-    public static GameActions? OnGameEnd;
+    public static GameActions? OnGameEnd
+    {
+        get => Shared.OnGameEnd;
+        set => Shared.OnGameEnd = value;
+    }
 
     /// <summary>Raised when connectivity changes; every skin card listens.</summary>
-    public static MobileNetworkCheck? OnMobileNetworkChanged;
-
-    /// <summary>The game's remote configuration holder, made with the class.</summary>
-    public static RemoteConfigManager RemoteConfigManager = new();
-
-    public static int NUMBER_OF_NINJAS = 27;
-    public static int NUMBER_OF_SPAWNINGPIECES = 100;
-    public static int NUMBER_OF_LITTLE_GREENPIECES = 15;
-    public static int NUMBER_OF_BIG_GREENPIECES = 5;
-    public static int NUMBER_OF_SPAWNINGTREE = 3;
-
-    /// <summary>
-    /// Forgets everything class-wide: the instance, the events and the remote configuration. A new scene (a
-    /// test's world, say) starts from the state a fresh process would have.
-    /// </summary>
-    public static void ResetStatics()
+    public static MobileNetworkCheck? OnMobileNetworkChanged
     {
-        Instance = null;
-        OnGameStart = null;
-        OnGameEnd = null;
-        OnMobileNetworkChanged = null;
-        RemoteConfigManager = new RemoteConfigManager();
-        NUMBER_OF_NINJAS = 27;
-        NUMBER_OF_SPAWNINGPIECES = 100;
-        NUMBER_OF_LITTLE_GREENPIECES = 15;
-        NUMBER_OF_BIG_GREENPIECES = 5;
-        NUMBER_OF_SPAWNINGTREE = 3;
+        get => Shared.OnMobileNetworkChanged;
+        set => Shared.OnMobileNetworkChanged = value;
+    }
+
+    /// <summary>The game's remote configuration holder, one per scene.</summary>
+    public static RemoteConfigManager RemoteConfigManager
+    {
+        get => Shared.RemoteConfigManager;
+        set => Shared.RemoteConfigManager = value;
+    }
+
+    public static int NUMBER_OF_NINJAS
+    {
+        get => Shared.NumberOfNinjas;
+        set => Shared.NumberOfNinjas = value;
+    }
+
+    public static int NUMBER_OF_SPAWNINGPIECES
+    {
+        get => Shared.NumberOfSpawningPieces;
+        set => Shared.NumberOfSpawningPieces = value;
+    }
+
+    public static int NUMBER_OF_LITTLE_GREENPIECES
+    {
+        get => Shared.NumberOfLittleGreenPieces;
+        set => Shared.NumberOfLittleGreenPieces = value;
+    }
+
+    public static int NUMBER_OF_BIG_GREENPIECES
+    {
+        get => Shared.NumberOfBigGreenPieces;
+        set => Shared.NumberOfBigGreenPieces = value;
+    }
+
+    public static int NUMBER_OF_SPAWNINGTREE
+    {
+        get => Shared.NumberOfSpawningTree;
+        set => Shared.NumberOfSpawningTree = value;
+    }
+
+    private static ClassState Shared => SceneRegistry.SharedOfCurrent<ClassState>();
+
+    // What the design keeps class-wide, kept once per scene so no scene sees another's.
+    private sealed class ClassState
+    {
+        public GameActions? OnGameStart;
+        public GameActions? OnGameEnd;
+        public MobileNetworkCheck? OnMobileNetworkChanged;
+        public RemoteConfigManager RemoteConfigManager = new();
+        public int NumberOfNinjas = 27;
+        public int NumberOfSpawningPieces = 100;
+        public int NumberOfLittleGreenPieces = 15;
+        public int NumberOfBigGreenPieces = 5;
+        public int NumberOfSpawningTree = 3;
     }
 }

@@ -1,3 +1,4 @@
+using Zindo.Engine;
 using Zindo.Engine.Configuration;
 using Zindo.Game.Save;
 using Zindo.Servolink.Social;
@@ -11,12 +12,41 @@ public static class SocialPlatformUtility
     public const string ScoreLeaderboardSetting = "leaderboards.score";
     public const string SurviveTimeLeaderboardSetting = "leaderboards.surviveTime";
 
-    public static string KillLeaderboardID = "zindo_best_kills";
-    public static string ScoreLeaderboardID = "zindo_best_score";
-    public static string SurviveTimeLeaderboardID = "zindo_best_survive_time";
+    public static string KillLeaderboardID
+    {
+        get => Shared.KillLeaderboardID;
+        set => Shared.KillLeaderboardID = value;
+    }
+
+    public static string ScoreLeaderboardID
+    {
+        get => Shared.ScoreLeaderboardID;
+        set => Shared.ScoreLeaderboardID = value;
+    }
+
+    public static string SurviveTimeLeaderboardID
+    {
+        get => Shared.SurviveTimeLeaderboardID;
+        set => Shared.SurviveTimeLeaderboardID = value;
+    }
 
     /// <summary>The social platform the handler reports to; bound when the game manager is created.</summary>
-    public static ISocialPlatformManager? Platform { get; set; }
+    public static ISocialPlatformManager? Platform
+    {
+        get => Shared.Platform;
+        set => Shared.Platform = value;
+    }
+
+    private static ClassState Shared => SceneRegistry.SharedOfCurrent<ClassState>();
+
+    // Set from each scene's settings, so kept with the scene.
+    private sealed class ClassState
+    {
+        public string KillLeaderboardID = "zindo_best_kills";
+        public string ScoreLeaderboardID = "zindo_best_score";
+        public string SurviveTimeLeaderboardID = "zindo_best_survive_time";
+        public ISocialPlatformManager? Platform;
+    }
 
     public static void Configure(Settings settings)
     {

@@ -21,9 +21,8 @@ public sealed class Utils : Component
     public const string YoutubeChannelUrlSetting = "links.youtubeChannelUrl";
     public const string StoreHostSetting = "links.storeHost";
 
-    private static string _storePageUrl = string.Empty;
+    private string _storePageUrl = string.Empty;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public bool leftApp;
     public bool leftApp2;
     public bool facebookPageOppening;
@@ -32,7 +31,6 @@ public sealed class Utils : Component
     public bool instagramPageOpening;
     public string instagramAppURL = string.Empty;
     public string instagramPageURL = string.Empty;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly WaitSeconds _second = Wait.Seconds(1f);
     private readonly WaitRealSeconds _realSecond = Wait.RealSeconds(1f);
@@ -42,28 +40,19 @@ public sealed class Utils : Component
     private string _twitterPageUrl = string.Empty;
     private string _youtubeUrl = string.Empty;
 
-    /// <summary>The single links object of the running scene.</summary>
-    public static Utils? instance { get; private set; }
+    /// <summary>The current scene's links object.</summary>
+    public static Utils? instance => SceneRegistry.OfCurrent<Utils>();
 
-    /// <summary>The store page of this game, for the share text.</summary>
-    public static string StorePageURL => _storePageUrl;
-
-    public static void ResetInstance()
-    {
-        instance = null;
-        _storePageUrl = string.Empty;
-    }
+    /// <summary>The store page of this game, for the share text (empty before the links object has started).</summary>
+    public static string StorePageURL => instance?._storePageUrl ?? string.Empty;
 
     protected override void Awake()
     {
-        // An instance of an earlier scene is stale, not a rival.
-        if (instance is not null && !ReferenceEquals(instance, this) && ReferenceEquals(instance.Scene, Scene) && instance.Owner.ActiveInHierarchy)
+        if (!ClaimSingle<Utils>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
-        instance = this;
         var s = Services.Settings;
         string instagram = Escape(s.GetString(InstagramAccountSetting, "zindogame"));
         instagramAppURL = "instagram://user?username=" + instagram;
@@ -77,13 +66,7 @@ public sealed class Utils : Component
 
     protected override void Start() => _storePageUrl = BuildStorePageUrl(Services.Settings, Services.Device.AppIdentifier);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => ReleaseSingle<Utils>();
 
     /// <summary>The store's details page of the app: the configured host, "/store/apps/details", "id" = the app identifier.</summary>
     public static string BuildStorePageUrl(Settings settings, string appIdentifier)

@@ -17,9 +17,8 @@ public sealed partial class Servolink
     protected override void Awake()
     {
         // A second root (the first scene loaded again) goes away before it touches any state.
-        if (instance is not null && !ReferenceEquals(instance, this))
+        if (!ClaimSingle<Servolink>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
@@ -29,11 +28,11 @@ public sealed partial class Servolink
         }
 
         // The engine keeps one scene for the whole run, so the object already outlives every screen change.
-        instance = this;
         Owner.Name = "Servolink";
 
-        MoPubAdManagerConfig = AndroidMoPubAdManagerConfig;
-        UnityAdsManagerConfig = AndroidUnityAdsManagerConfig;
+        var state = Shared;
+        state.MoPubAdManagerConfig = AndroidMoPubAdManagerConfig;
+        state.UnityAdsManagerConfig = AndroidUnityAdsManagerConfig;
 
         CreateRoutineRunners();
 
@@ -42,7 +41,7 @@ public sealed partial class Servolink
         string remoteValue = remote.HasKey(key) ? remote.GetString(key) : "";
         RemoteSettingsManager.EncryptedString = string.IsNullOrEmpty(remoteValue) ? RemoteSettingsConfig.defaultSettings : remoteValue;
 
-        _ratingSystem = Social.RatingSystem.Create(_environment!, RatingSystemConfig);
+        state.RatingSystem = Social.RatingSystem.Create(state.Environment!, RatingSystemConfig);
 
         AppTrackingManager.Initialize(AppTrackingManagerConfig);
 
@@ -89,7 +88,7 @@ public sealed partial class Servolink
     /// <summary>Pause relay.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!ReferenceEquals(instance, this))
+        if (!ReferenceEquals(Scene.Registry.Get<Servolink>(), this))
         {
             return;
         }

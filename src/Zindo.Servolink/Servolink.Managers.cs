@@ -18,25 +18,25 @@ public sealed partial class Servolink
     /// notifications, attribution, social platform, sharing, store, remote settings, consent. Each may be
     /// supplied beforehand through <see cref="ServolinkEnvironment.With{T}"/>.
     /// </summary>
-    private static partial void CreateManagers(ServolinkEnvironment environment)
+    private static partial void CreateManagers(ServolinkEnvironment environment, ClassState state)
     {
-        _adManager = environment.Get<IAdManager>(AdManagerFactory.Create);
-        _analyticManager = environment.Get<IAnalyticManager>(Analytics.AnalyticManager.Create);
-        _crossPromotionManager = environment.Get<ICrossPromotionManager>(CrossPromotionManagerFactory.Create);
-        _notificationManager = environment.Get<INotificationManager>(Notifications.NotificationManager.Create);
-        _appTrackingManager = environment.Get<IAppTrackingManager>(Tracking.AppTrackingManager.Create);
-        _socialPlatformManager = environment.Get<ISocialPlatformManager>(Social.SocialPlatformManager.Create);
-        _shareMediaManager = environment.Get<IShareMediaManager>(Social.ShareMediaManager.Create);
-        _nativeStore = environment.Get<INativeStore>(Social.NativeStore.Create);
-        _remoteSettingsManager = environment.Get(static e => new RemoteSettingsManager(e.Settings.GetString(Remote.RemoteSettingsManager.SecurityKeySetting)));
-        _gdprManager = environment.Get<IGDPRManager>(Notifications.GDPRManager.Create);
+        state.AdManager = environment.Get<IAdManager>(AdManagerFactory.Create);
+        state.AnalyticManager = environment.Get<IAnalyticManager>(Analytics.AnalyticManager.Create);
+        state.CrossPromotionManager = environment.Get<ICrossPromotionManager>(CrossPromotionManagerFactory.Create);
+        state.NotificationManager = environment.Get<INotificationManager>(Notifications.NotificationManager.Create);
+        state.AppTrackingManager = environment.Get<IAppTrackingManager>(Tracking.AppTrackingManager.Create);
+        state.SocialPlatformManager = environment.Get<ISocialPlatformManager>(Social.SocialPlatformManager.Create);
+        state.ShareMediaManager = environment.Get<IShareMediaManager>(Social.ShareMediaManager.Create);
+        state.NativeStore = environment.Get<INativeStore>(Social.NativeStore.Create);
+        state.RemoteSettingsManager = environment.Get(static e => new RemoteSettingsManager(e.Settings.GetString(Remote.RemoteSettingsManager.SecurityKeySetting)));
+        state.GDPRManager = environment.Get<IGDPRManager>(Notifications.GDPRManager.Create);
 
-        _consentDialog = environment.TryGet<IConsentSdk>() as IConsentDialog;
-        _localSocialPlatform = environment.TryGet<ISocialPlatformSdk>() as LocalSocialPlatform;
-        _adScreen = environment.TryGet<StandInNetwork>()?.Screen;
+        state.ConsentDialog = environment.TryGet<IConsentSdk>() as IConsentDialog;
+        state.LocalSocialPlatform = environment.TryGet<ISocialPlatformSdk>() as LocalSocialPlatform;
+        state.AdScreen = environment.TryGet<StandInNetwork>()?.Screen;
 
         // The game's ad facade talks to this front and reads the active MoPub configuration at every call.
-        SL_AdUtility.AdManager = _adManager;
+        SL_AdUtility.AdManager = state.AdManager;
         SL_AdUtility.MoPubConfig = static () => MoPubAdManagerConfig;
     }
 }

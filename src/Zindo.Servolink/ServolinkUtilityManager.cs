@@ -16,17 +16,15 @@ public sealed class ServolinkUtilityManager : Component
     private static readonly Action<string, string, AdResult> RewardedShowHandler = SL_AdUtility.HandleRewardedAdShow;
     private static readonly Action<string, AdResult> InterstitialShowHandler = SL_AdUtility.HandleInterstitialAdShow;
 
-    private static ServolinkUtilityManager? instance;
-
-    public static ServolinkUtilityManager? Instance => instance;
+    /// <summary>The current scene's utility manager.</summary>
+    public static ServolinkUtilityManager? Instance => SceneRegistry.OfCurrent<ServolinkUtilityManager>();
 
     public SL_AppTrackingConfig SL_AppTrackingConfig = new();
 
     protected override void Awake()
     {
-        if (instance is not null && !ReferenceEquals(instance, this))
+        if (!ClaimSingle<ServolinkUtilityManager>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
@@ -35,7 +33,6 @@ public sealed class ServolinkUtilityManager : Component
             Servolink.InitializeClass(new ServolinkEnvironment(Scene));
         }
 
-        instance = this;
         Owner.Name = "ServolinkUtilityManager";
 
         Servolink.AdManager.OnRewardedVideoShowEvent += RewardedShowHandler;
@@ -50,6 +47,4 @@ public sealed class ServolinkUtilityManager : Component
         SL_AdUtility.RequestRewardedAd();
         SL_AdUtility.RequestInterstitialAd();
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -20,11 +20,12 @@ public static class SessionCounter
 
     public const double NewSessionPauseSeconds = 60.0;
 
-    private static DateTime pauseTime;
-    private static bool started;
-
     /// <summary>Raised after every change of the session count.</summary>
-    public static event Action? OnSessionCountChanged;
+    public static event Action? OnSessionCountChanged
+    {
+        add => Shared.OnSessionCountChanged += value;
+        remove => Shared.OnSessionCountChanged -= value;
+    }
 
     public static int SessionCount
     {
@@ -38,7 +39,7 @@ public static class SessionCounter
 
             preferences.SetInt(SessionCountKey, value);
             DayCountCalculation();
-            OnSessionCountChanged?.Invoke();
+            State?.OnSessionCountChanged?.Invoke();
         }
     }
 
@@ -55,7 +56,7 @@ public static class SessionCounter
     }
 
     /// <summary>True once <see cref="Start"/> has run.</summary>
-    public static bool Started => started;
+    public static bool Started => State?.Started ?? false;
 
     /// <summary>Counts a new calendar day (UTC) since the stored date. A stored date that does not read is replaced by now.</summary>
     public static void DayCountCalculation()
@@ -74,7 +75,7 @@ public static class SessionCounter
                 LastSessionDate = Format(now);
             }
 
-            DateTime last = DateTime.ParseExact(LastSessionDate, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
+            DateTime last = ParseStored(LastSessionDate);
             if (now.Date > last.Date)
             {
                 ConsecutiveDayCount = Saturating.Add(ConsecutiveDayCount, 1);
@@ -91,7 +92,7 @@ public static class SessionCounter
     /// <summary>The first session of this process.</summary>
     public static void Start()
     {
-        started = true;
+        Shared.Started = true;
         SessionCount = Saturating.Add(SessionCount, 1);
     }
 
@@ -103,26 +104,45 @@ public static class SessionCounter
             return;
         }
 
+        var state = environment.Scene.Registry.GetOrCreate<ClassState>();
         if (paused)
         {
-            pauseTime = environment.WallClock.LocalNow;
+            state.PauseTime = environment.WallClock.LocalNow;
             return;
         }
 
-        if (started && (environment.WallClock.LocalNow - pauseTime).TotalSeconds >= NewSessionPauseSeconds)
+        if (state.Started && (environment.WallClock.LocalNow - state.PauseTime).TotalSeconds >= NewSessionPauseSeconds)
         {
             SessionCount = Saturating.Add(SessionCount, 1);
         }
     }
 
-    internal static void ResetForTests()
-    {
-        OnSessionCountChanged = null;
-        pauseTime = default;
-        started = false;
-    }
 
     private static string Format(DateTime time) => time.ToString(DateFormat, CultureInfo.InvariantCulture);
 
+    // Written under the invariant culture; an older file may hold the date under the device's culture (its own
+    // separators), and reading that too keeps its day from being lost.
+    private static DateTime ParseStored(string text)
+    {
+        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var invariant))
+        {
+            return invariant;
+        }
+
+        return DateTime.ParseExact(text, DateFormat, CultureInfo.CurrentCulture, DateTimeStyles.None);
+    }
+
     private static IPreferenceStore? Preferences => Servolink.EnvironmentOrNull?.Preferences;
+
+    private static ClassState? State => SceneRegistry.OfCurrent<ClassState>();
+
+    private static ClassState Shared => SceneRegistry.SharedOfCurrent<ClassState>();
+
+    // Kept with the scene, like the rest of the package's class-wide state.
+    private sealed class ClassState
+    {
+        public DateTime PauseTime;
+        public bool Started;
+        public Action? OnSessionCountChanged;
+    }
 }

@@ -5,7 +5,7 @@ using Zindo.Testing;
 
 namespace Zindo.Game.Tests;
 
-/// <summary>A test world with the game's settings and fresh class-wide state.</summary>
+/// <summary>A test world with the game's settings; class-wide state starts empty with its scene.</summary>
 public static class GameWorld
 {
     public const string SecurityKey = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
@@ -28,13 +28,6 @@ public static class GameWorld
 
     public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null)
     {
-        GameManager.ResetStatics();
-        SaveManager.ResetInstance();
-        Zindo.Servolink.Servolink.ResetForTests();
-        Zindo.Servolink.Ads.SL_AdUtility.ResetForTests();
-        Zindo.Game.Arena.PoolManager.ResetInstance();
-        Zindo.Game.Arena.AIManager.ResetInstance();
-        Zindo.Game.Combat.PlayerController.ResetInstance();
         return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
     }
 

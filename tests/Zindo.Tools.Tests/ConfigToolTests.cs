@@ -33,6 +33,45 @@ public sealed class ConfigToolTests
     }
 
     [Theory]
+    [InlineData("file", "\n")]
+    [InlineData("file", "\r\n")]
+    [InlineData("file", "")]
+    [InlineData("environment", "")]
+    public void The_key_can_come_from_a_file_or_the_environment_instead_of_the_command_line(string source, string lineEnd)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "zindo-key-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(path, Key + lineEnd);
+        try
+        {
+            string[] args = source == "file" ? ["encrypt", "--key-file", path] : ["encrypt"];
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = ConfigToolCommand.Run(args, new StringReader("secret settings"), output, error, name => name == ConfigToolCommand.KeyVariable && source == "environment" ? Key : null);
+
+            Assert.Equal(ConfigToolCommand.Ok, code);
+            Assert.Equal(QuillonSecurity.EncryptStringAES("secret settings", Key) + Environment.NewLine, output.ToString());
+            Assert.Empty(error.ToString());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("encrypt --key-file /nonexistent/zindo/key")]
+    [InlineData("encrypt --key-file")]
+    [InlineData("encrypt --key " + Key + " --key-file /tmp/k")]
+    public void A_key_file_that_cannot_be_read_or_a_second_key_is_refused(string commandLine)
+    {
+        var result = Run("text", commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(ConfigToolCommand.BadArguments, result.Code);
+        Assert.Empty(result.Output);
+        Assert.StartsWith("error: ", result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("encode --key " + Key)]
     [InlineData("encrypt")]

@@ -61,7 +61,7 @@ public sealed class CrossPromoServerTests
     }
 
     [Theory]
-    [InlineData("market://details?id=com.zindo.other")]
+    [InlineData("market://search?q=zindo")]
     [InlineData("intent://open#Intent;scheme=zindo;end")]
     [InlineData("file:///etc/hosts")]
     public async Task A_campaign_whose_store_address_is_not_a_web_page_is_reported_but_not_opened(string storeUrl)
@@ -75,7 +75,7 @@ public sealed class CrossPromoServerTests
         client.RunUntil(() => client.Manager.IsAdLoaded());
 
         client.Manager.ShowStorePage(1);
-        client.RunUntilLogged("cross - store page refused - not an http or https address");
+        client.RunUntilLogged("cross - store page refused - not a web or store address");
 
         Assert.Empty(client.Opened);
         Assert.Single(server.State.Actions, a => a.Type == "CLICK");
@@ -189,6 +189,43 @@ public sealed class CrossPromoServerTests
         Assert.Equal(status, response.StatusCode);
         var error = CrossPromotionJsonReader.ReadError(await response.Content.ReadAsStringAsync());
         Assert.Equal(("ERROR", code), (error.status, error.code));
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("https://promo.example.org/", "https://promo.example.org/images/campaign-0-v1.png")]
+    public async Task Image_addresses_come_from_the_servers_own_address_never_the_clients_host_header(string publicAddress, string? expected)
+    {
+        await using var server = await ServerRig.StartAsync(configure: o => o.PublicAddress = publicAddress);
+        string request = "{\"type\":\"REQUEST\",\"meta\":{\"session_id\":1,\"bundle_id\":\"com.zindo.game\"},\"placement\":{}}";
+
+        using var http = new HttpClient();
+        using var message = new HttpRequestMessage(HttpMethod.Post, $"{server.Address}/api/v1/ad?api_key={ServerRig.ApiKey}")
+        {
+            Content = new StringContent(Envelope(request), Encoding.UTF8, "application/json"),
+        };
+        message.Headers.Host = "attacker.example:8080";
+        using var response = await http.SendAsync(message);
+        using var envelope = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        string plain = QuillonSecurity.DecryptStringAES(envelope.RootElement.GetProperty("data").GetString()!, ServerRig.ApiSecret);
+        using var fill = System.Text.Json.JsonDocument.Parse(plain);
+
+        string imageUrl = fill.RootElement.GetProperty("campaign").GetProperty("image_url").GetString()!;
+        Assert.Equal(expected ?? server.Address + "/images/campaign-0-v1.png", imageUrl);
+    }
+
+    [Fact]
+    public async Task The_server_keeps_only_the_latest_actions()
+    {
+        await using var server = await ServerRig.StartAsync(configure: o => o.KeptActions = 3);
+        var client = server.NewClient();
+        for (int session = 1; session <= 5; session++)
+        {
+            client.Manager.RequestAd(session);
+            client.RunUntil(() => server.State.Actions.Any(a => a.SessionId == session));
+        }
+
+        Assert.Equal(new[] { 3, 4, 5 }, server.State.Actions.Select(a => a.SessionId));
     }
 
     private const int ProtocolEndpointsLimit = 64 * 1024;

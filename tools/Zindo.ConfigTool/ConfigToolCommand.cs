@@ -4,20 +4,29 @@ using Zindo.Servolink.Security;
 namespace Zindo.ConfigTool;
 
 /// <summary>
-/// encrypt --key K: the text on standard input, enciphered, as one Base64 line.
-/// decrypt --key K: the Base64 cipher text on standard input, deciphered.
+/// encrypt: the text on standard input, enciphered, as one Base64 line.
+/// decrypt: the Base64 cipher text on standard input, deciphered.
+/// The key comes from --key-file FILE, from the environment variable <see cref="KeyVariable"/>, or from --key K
+/// (which other users of the machine can read in the process list).
 /// </summary>
 public static class ConfigToolCommand
 {
-    public const string Usage = "usage: Zindo.ConfigTool (encrypt|decrypt) --key KEY < text";
+    public const string Usage = "usage: Zindo.ConfigTool (encrypt|decrypt) [--key-file FILE | --key KEY] < text   (or the key in " + KeyVariable + ")";
+
+    /// <summary>The environment variable read for the key when no option names one.</summary>
+    public const string KeyVariable = "ZINDO_CONFIG_KEY";
 
     public const int Ok = 0;
     public const int Failed = 1;
     public const int BadArguments = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error) =>
+        Run(args, input, output, error, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Run(IReadOnlyList{string}, TextReader, TextWriter, TextWriter)"/>, reading the environment through <paramref name="environment"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
-        if (!TryParse(args, out string command, out string key, out string? problem))
+        if (!TryParse(args, environment, out string command, out string key, out string? problem))
         {
             error.WriteLine(problem);
             error.WriteLine(Usage);
@@ -65,7 +74,7 @@ public static class ConfigToolCommand
         }
     }
 
-    private static bool TryParse(IReadOnlyList<string> args, out string command, out string key, out string? problem)
+    private static bool TryParse(IReadOnlyList<string> args, Func<string, string?> environment, out string command, out string key, out string? problem)
     {
         command = "";
         key = "";
@@ -86,20 +95,31 @@ public static class ConfigToolCommand
         string? found = null;
         for (int i = 1; i < args.Count; i++)
         {
-            if (args[i] == "--key" && i + 1 < args.Count && found is null)
+            bool option = args[i] is "--key" or "--key-file";
+            if (option && i + 1 < args.Count && found is null)
             {
-                found = args[++i];
+                if (args[i] == "--key")
+                {
+                    found = args[++i];
+                }
+                else if (!TryReadKeyFile(args[++i], out found, out problem))
+                {
+                    return false;
+                }
             }
             else
             {
-                problem = args[i] == "--key" ? "error: --key needs one value" : $"error: unexpected argument \"{args[i]}\"";
+                problem = option
+                    ? found is null ? $"error: {args[i]} needs one value" : "error: give the key once (--key-file, --key or the environment)"
+                    : $"error: unexpected argument \"{args[i]}\"";
                 return false;
             }
         }
 
+        found ??= environment(KeyVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : null;
         if (found is null)
         {
-            problem = "error: --key is required";
+            problem = $"error: a key is required: --key-file FILE, the environment variable {KeyVariable}, or --key";
             return false;
         }
 
@@ -113,5 +133,23 @@ public static class ConfigToolCommand
 
         key = found;
         return true;
+    }
+
+    // The file holds the key alone; the line break an editor or echo leaves after it is not part of it.
+    private static bool TryReadKeyFile(string path, out string? key, out string? problem)
+    {
+        key = null;
+        problem = null;
+        try
+        {
+            string text = File.ReadAllText(path, Encoding.UTF8);
+            key = text.EndsWith("\r\n", StringComparison.Ordinal) ? text[..^2] : text.EndsWith('\n') ? text[..^1] : text;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"error: the key file cannot be read: {e.Message}";
+            return false;
+        }
     }
 }

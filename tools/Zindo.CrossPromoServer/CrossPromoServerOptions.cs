@@ -31,6 +31,19 @@ public sealed class CrossPromoServerOptions
     /// <summary>Writes one line per request to standard output.</summary>
     public bool LogRequests { get; set; } = true;
 
+    /// <summary>
+    /// The address clients reach the server at, for the image addresses of fills (for example behind a proxy or when
+    /// listening on every interface); empty: the first address the server listens on. Never the client's Host header,
+    /// which any client can set.
+    /// </summary>
+    public string PublicAddress { get; set; } = "";
+
+    /// <summary>Received actions kept for inspection; older ones are dropped, so a long run does not grow without end.</summary>
+    public int KeptActions { get; set; } = 1000;
+
+    /// <summary>Filled request ids remembered for click checks; the oldest are forgotten first.</summary>
+    public int KeptRequestIds { get; set; } = 10_000;
+
     /// <summary>The reasons the options cannot start a server; empty when they can.</summary>
     public IReadOnlyList<string> Problems()
     {
@@ -43,6 +56,16 @@ public sealed class CrossPromoServerOptions
         if (ApiSecret.Length != 32 || System.Text.Encoding.UTF8.GetByteCount(ApiSecret) != 32)
         {
             problems.Add("the API secret must be 32 ASCII characters");
+        }
+
+        if (PublicAddress.Length > 0 && (!Uri.TryCreate(PublicAddress, UriKind.Absolute, out var publicAddress) || publicAddress.Scheme is not ("http" or "https")))
+        {
+            problems.Add("the public address must be an absolute http or https address");
+        }
+
+        if (KeptActions < 1 || KeptRequestIds < 1)
+        {
+            problems.Add("the kept actions and request ids must be at least 1");
         }
 
         var ids = new HashSet<string>(StringComparer.Ordinal);

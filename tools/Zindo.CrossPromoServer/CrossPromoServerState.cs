@@ -8,11 +8,12 @@ namespace Zindo.CrossPromoServer;
 /// <param name="ContentType">The request's Content-Type header.</param>
 public sealed record ReceivedAction(string Type, int SessionId, string BundleId, string PlainText, string ContentType, string? ReqId);
 
-/// <summary>The running server's campaigns, answer behaviour and what it has received.</summary>
+/// <summary>The running server's campaigns, answer behaviour and what it has received (the latest actions and request ids only).</summary>
 public sealed class CrossPromoServerState
 {
     private readonly ConcurrentQueue<ReceivedAction> _actions = new();
     private readonly ConcurrentDictionary<string, string> _requestIds = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _requestIdOrder = new();
     private int _imageDownloads;
     private int _fills;
     private volatile ServerBehaviour _behaviour;
@@ -36,7 +37,13 @@ public sealed class CrossPromoServerState
 
     public int ImageDownloads => Volatile.Read(ref _imageDownloads);
 
-    internal void Record(ReceivedAction action) => _actions.Enqueue(action);
+    internal void Record(ReceivedAction action)
+    {
+        _actions.Enqueue(action);
+        while (_actions.Count > Options.KeptActions && _actions.TryDequeue(out _))
+        {
+        }
+    }
 
     internal void CountImageDownload() => Interlocked.Increment(ref _imageDownloads);
 
@@ -58,6 +65,12 @@ public sealed class CrossPromoServerState
     {
         string id = Guid.NewGuid().ToString("N");
         _requestIds[id] = campaignKey;
+        _requestIdOrder.Enqueue(id);
+        while (_requestIdOrder.Count > Options.KeptRequestIds && _requestIdOrder.TryDequeue(out var oldest))
+        {
+            _requestIds.TryRemove(oldest, out _);
+        }
+
         return id;
     }
 

@@ -1,7 +1,7 @@
 using Zindo.CrossPromoServer;
 
 const string Usage =
-    "usage: Zindo.CrossPromoServer --campaigns FILE [--urls URLS] [--api-key KEY] [--api-secret SECRET] [--behaviour NAME] [--slow-seconds S] [--quiet]";
+    "usage: Zindo.CrossPromoServer --campaigns FILE [--urls URLS] [--api-key KEY] [--api-secret SECRET] [--behaviour NAME] [--slow-seconds S] [--public-address URL] [--quiet]";
 
 var options = new CrossPromoServerOptions();
 string? campaignsFile = null;
@@ -36,6 +36,9 @@ try
                 options.SlowDelay = double.TryParse(Value(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds) && seconds >= 0
                     ? TimeSpan.FromSeconds(seconds)
                     : throw new FormatException("--slow-seconds needs a number of seconds");
+                break;
+            case "--public-address":
+                options.PublicAddress = Value();
                 break;
             case "--quiet":
                 options.LogRequests = false;

@@ -125,6 +125,20 @@ internal static class ProtocolEndpoints
         }
     }
 
+    // Image addresses come from the configured public address or the address the server listens on: the Host
+    // header is the client's to choose and would let one client point fills at any host.
+    private static string PublicBase(HttpContext context, CrossPromoServerOptions options)
+    {
+        if (options.PublicAddress.Length > 0)
+        {
+            return options.PublicAddress.TrimEnd('/');
+        }
+
+        var addresses = context.RequestServices.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+            .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses;
+        return (addresses?.FirstOrDefault() ?? CrossPromoServerOptions.DefaultUrls).TrimEnd('/');
+    }
+
     private static string Fill(HttpContext context, CrossPromoServerState state, ReceivedAction action)
     {
         var campaign = state.Behaviour == ServerBehaviour.NoFill ? null : state.Choose(action.BundleId);
@@ -134,7 +148,7 @@ internal static class ProtocolEndpoints
         }
 
         string reqId = state.NewRequestId(campaign.Id + "\n" + campaign.Version);
-        string imageUrl = $"{context.Request.Scheme}://{context.Request.Host}/images/{campaign.ImageName}";
+        string imageUrl = $"{PublicBase(context, state.Options)}/images/{Uri.EscapeDataString(campaign.ImageName)}";
         return Json(w =>
         {
             Status(w, "FILL", reqId);

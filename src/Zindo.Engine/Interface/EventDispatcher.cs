@@ -7,8 +7,8 @@ namespace Zindo.Engine.Interface;
 /// Routes the pointer and keys to the interface, once per frame in the input phase (one per scene, see
 /// <see cref="Of"/>). The topmost live graphic under the pointer that is a raycast target is hit; inactive
 /// or disabled widgets are never hit. From the hit, the nearest widget up the hierarchy that handles an event gets it:
-/// a press and its release, a click when released over the pressed widget, a drag once the pointer moved beyond
-/// <see cref="DragThreshold"/> pixels (which takes the press away from a different pressed widget, so swiping a strip
+/// a press and its release, a click when released over the pressed widget, a drag once the pointer moved
+/// <see cref="DragThreshold"/> pixels or more (which takes the press away from a different pressed widget, so swiping a strip
 /// of buttons presses none), and the wheel. A press focuses the nearest selectable; the focused button clicks on
 /// Enter, the focused field takes typing.
 /// </summary>
@@ -46,7 +46,7 @@ public sealed class EventDispatcher : ISceneSystem
     /// <summary>The same as <see cref="Of"/>: the scene's one dispatcher, added to its input phase if it was not yet.</summary>
     public static EventDispatcher Install(Scene scene) => Of(scene);
 
-    /// <summary>How far, in screen pixels, the pointer must move from the press point before a drag begins.</summary>
+    /// <summary>How far, in screen pixels, the pointer must move from the press point for a drag to begin (that far or more).</summary>
     public float DragThreshold
     {
         get => _dragThreshold;
@@ -191,7 +191,7 @@ public sealed class EventDispatcher : ISceneSystem
         {
             var canvas = hit >= 0 ? _list.Items[hit].Canvas : null;
             float scale = canvas?.ScaleFactor ?? 1f;
-            if (Vector2.Distance(pointer, _pressPosition) * scale > _dragThreshold && _dragSource is { IsActiveAndEnabled: true })
+            if (Vector2.Distance(pointer, _pressPosition) * scale >= _dragThreshold && _dragSource is { IsActiveAndEnabled: true })
             {
                 _dragging = true;
                 _drag.OnBeginDrag(data);

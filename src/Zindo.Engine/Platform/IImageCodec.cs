@@ -32,6 +32,9 @@ public interface IImageCodec
     /// <summary>The decoded image, or null when the bytes are not an image this codec reads.</summary>
     RgbaImage? Decode(ReadOnlySpan<byte> data);
 
+    /// <summary>The size the image's header states, read without decoding it; null when there is no readable header.</summary>
+    (int Width, int Height)? ReadSize(ReadOnlySpan<byte> data);
+
     byte[] EncodePng(RgbaImage image);
 }
 
@@ -40,6 +43,8 @@ public sealed class ImageCodec : IImageCodec
 {
     /// <summary>Larger images are refused, so a hostile file cannot take all memory.</summary>
     public const int MaxDimension = 8192;
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     public RgbaImage? Decode(ReadOnlySpan<byte> data)
     {
@@ -60,6 +65,33 @@ public sealed class ImageCodec : IImageCodec
             stream.Position = 0;
             var result = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             return new RgbaImage(result.Width, result.Height, result.Data);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or EndOfStreamException or NotSupportedException or OverflowException)
+        {
+            return null;
+        }
+    }
+
+    public (int Width, int Height)? ReadSize(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 8)
+        {
+            return null;
+        }
+
+        // A PNG states its size in the first chunk; reading it needs none of the rest of the file.
+        if (data.Length >= 24 && data[..8].SequenceEqual(PngSignature) && data.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            int width = BinaryPrimitives.ReadInt32BigEndian(data[16..]);
+            int height = BinaryPrimitives.ReadInt32BigEndian(data[20..]);
+            return width > 0 && height > 0 ? (width, height) : null;
+        }
+
+        try
+        {
+            using var stream = new MemoryStream(data.ToArray(), writable: false);
+            var info = ImageInfo.FromStream(stream);
+            return info is { Width: > 0, Height: > 0 } i ? (i.Width, i.Height) : null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or EndOfStreamException or NotSupportedException or OverflowException)
         {

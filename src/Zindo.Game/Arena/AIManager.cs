@@ -11,7 +11,12 @@ namespace Zindo.Game.Arena;
 /// </summary>
 public sealed class AIManager : Component
 {
-    public static AIManager? Instance;
+    /// <summary>The current scene's bot helper.</summary>
+    public static AIManager? Instance
+    {
+        get => SceneRegistry.OfCurrent<AIManager>();
+        set => SceneRegistry.SetCurrent(value);
+    }
 
     /// <summary>The game manager's list of ninjas (the very same list object once the arena is filled).</summary>
     public List<Ninja> ninjas = new();
@@ -33,27 +38,18 @@ public sealed class AIManager : Component
     public float tempTreeDistance;
     public Transform? nearestTree;
 
-    /// <summary>Forgets the instance, so a new scene (a test's world) starts afresh.</summary>
-    public static void ResetInstance() => Instance = null;
-
     protected override void Awake()
     {
-        // One per scene: a second one in the same scene removes itself; one left over from an earlier scene is replaced.
-        if (Instance is not null && !ReferenceEquals(Instance, this) && ReferenceEquals(Instance.Scene, Scene) && !Instance.Owner.IsDestroyed)
+        if (!ClaimSingle<AIManager>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
-        Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        ReleaseSingle<AIManager>();
     }
 
     /// <summary>

@@ -16,14 +16,15 @@ public sealed class PoolManager : Component
     public const string BigGreenPieceTag = "BigGreenPiece";
     public const string ChristmasTreeTag = "ChristmasTree";
 
-    /// <summary>The single pool manager of the scene.</summary>
-    public static PoolManager? Instance;
+    /// <summary>The current scene's pool manager.</summary>
+    public static PoolManager? Instance
+    {
+        get => SceneRegistry.OfCurrent<PoolManager>();
+        set => SceneRegistry.SetCurrent(value);
+    }
 
     /// <summary>The pools in the order they are searched by name; configured with the scene.</summary>
     public List<ObjectPool> pools = new();
-
-    /// <summary>Forgets the instance, so a new scene (a test's world) starts afresh.</summary>
-    public static void ResetInstance() => Instance = null;
 
     /// <summary>
     /// Creation: registers the instance (a second pool manager removes its own object) and makes every pool's
@@ -32,14 +33,11 @@ public sealed class PoolManager : Component
     /// </summary>
     protected override void Awake()
     {
-        // One per scene: a second one in the same scene removes itself; one left over from an earlier scene is replaced.
-        if (Instance is not null && !ReferenceEquals(Instance, this) && ReferenceEquals(Instance.Scene, Scene) && !Instance.Owner.IsDestroyed)
+        if (!ClaimSingle<PoolManager>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
-        Instance = this;
         for (int p = 0; p < pools.Count; p++)
         {
             Fill(pools[p]);
@@ -48,10 +46,7 @@ public sealed class PoolManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        ReleaseSingle<PoolManager>();
     }
 
     /// <summary>

@@ -13,8 +13,12 @@ namespace Zindo.Game.Combat;
 /// </summary>
 public sealed partial class PlayerController : Component, INinjaDriver
 {
-    /// <summary>The single player controller.</summary>
-    public static PlayerController? Instance;
+    /// <summary>The current scene's player controller.</summary>
+    public static PlayerController? Instance
+    {
+        get => SceneRegistry.OfCurrent<PlayerController>();
+        set => SceneRegistry.SetCurrent(value);
+    }
 
     /// <summary>The game camera; its follow component's damping changes during a blink.</summary>
     public Camera? gameCamera;
@@ -93,27 +97,19 @@ public sealed partial class PlayerController : Component, INinjaDriver
     /// <summary>The screen's size in pixels; the scene builder sets it.</summary>
     public Func<Vector2>? ScreenSize { get; set; }
 
-    /// <summary>Forgets the instance of a previous scene.</summary>
-    public static void ResetInstance() => Instance = null;
-
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!ClaimSingle<PlayerController>(removeObject: false))
         {
-            Scene.Destroy(this);
             return;
         }
 
-        Instance = this;
         playerNinja ??= GetComponent<Ninja>();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        ReleaseSingle<PlayerController>();
     }
 
     protected override void OnEnable()

@@ -13,12 +13,10 @@ public sealed class BigGreenPiece : GreenPiece
     /// <summary>A pushed slime stops this far inside the bounds, so a hit near the edge never throws it past the wall.</summary>
     public const float PushInset = 1f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public Transform? healthSprite;
     public int damageCount;
     public Vector3 tempHealthScale;
     public Vector3 tempPosition;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     protected override int DeathPieces => 3;
 

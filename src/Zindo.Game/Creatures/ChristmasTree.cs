@@ -18,7 +18,6 @@ public sealed class ChristmasTree : WalkingTree
     /// <summary>The splash lies this far beyond the dummy, away from the killer.</summary>
     public const float SplashShift = 2f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public SpriteRenderer? dieEffectSpriteRenderer;
     public Transform? healthSprite;
     public SceneObject? healthbarBack;
@@ -35,7 +34,6 @@ public sealed class ChristmasTree : WalkingTree
     public float dieEffectAngle;
     public Vector3 tempDieEffectDirection;
     public Color tempDieEffectColor = Color.White;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private DeathSplash _splash;
     private Vector3 _splashHome;

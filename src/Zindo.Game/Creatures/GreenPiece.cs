@@ -41,7 +41,6 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     /// <summary>The splash's one animation.</summary>
     public const string SplashAnimation = "animation";
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public AIState state;
     public float idleSpeed = 3f;
     public float attackSpeed = 9f;
@@ -73,7 +72,6 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     public int baseDegree;
     public int degree;
     public Vector2 dragPositionVector;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private IdleAnimation _idle;
     private TargetSearch _search;

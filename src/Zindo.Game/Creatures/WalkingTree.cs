@@ -33,7 +33,6 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
     /// <summary>The figure's colour while it is hurt.</summary>
     public static readonly Color DamageColor = new(1f, 0.32f, 0.3f);
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public SkeletonAnimation? headAnimation;
     public float idleMovementSpeed = 2f;
     public float runMovementSpeed = 7f;
@@ -56,7 +55,6 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
     public int baseDegree;
     public int degree;
     public Vector2 dragPositionVector;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private DamageFlash _damage;
     private Renderer? _feetRenderer;

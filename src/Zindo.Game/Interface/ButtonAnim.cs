@@ -10,7 +10,6 @@ namespace Zindo.Game.Interface;
 /// </summary>
 public sealed class ButtonAnim : Component
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public float speed = 0.2f;
     public float scaleFactor = 1.1f;
     public bool isActive;
@@ -18,7 +17,6 @@ public sealed class ButtonAnim : Component
     public Vector3 tempScale;
     public Vector3 initialScale;
     public Vector3 endScale;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     protected override void Awake()
     {

@@ -20,13 +20,11 @@ public sealed class CrossPromotionButton : Component
     public const float PulseEverySeconds = 10f;
     public const float PulseStepSeconds = 0.3f;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public Button? button;
     public Image? appIcon;
     public RectTransform? buttonRect;
     public Vector2 startPosition;
     public Vector2 endPosition;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private readonly WaitSeconds _wfs = Wait.Seconds(PulseEverySeconds);
     private Action<RgbaImage?>? _loaded;

@@ -10,11 +10,9 @@ namespace Zindo.Game.Interface;
 /// </summary>
 public sealed class NewIconScript : Component
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public SkinController? thisSkin;
     public string uniqId = string.Empty;
     public bool firstPlay;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     protected override void OnEnable()
     {

@@ -22,10 +22,8 @@ public sealed class SetPanelBounds : Component
     private float _right;
     private float _top;
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     /// <summary>The panel it fits: its own layout transform.</summary>
     public RectTransform? panel;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     protected override void Awake() => (_left, _bottom, _right, _top) = ReadInsets(Services.Settings);
 

@@ -6,11 +6,9 @@ namespace Zindo.Game.Interface;
 /// <summary>The tutorial's text switcher: the lesson shown puts its own message into the description.</summary>
 public sealed class Tutorial : Component
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public Text? description;
     public string attackText = string.Empty;
     public string blinkText = string.Empty;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     public void SetAttackText() => Set(attackText);
 

@@ -29,8 +29,12 @@ public sealed partial class SaveManager : Component, ISceneSystem
     private bool _dirty;
     private bool _registered;
 
-    /// <summary>The single store of this run; null before one is created.</summary>
-    public static SaveManager? Instance { get; private set; }
+    /// <summary>The current scene's save store; null before one is created.</summary>
+    public static SaveManager? Instance
+    {
+        get => SceneRegistry.OfCurrent<SaveManager>();
+        private set => SceneRegistry.SetCurrent(value);
+    }
 
     /// <summary>The loaded record. Read its fields freely; change them only through the operations.</summary>
     public SaveState state = new();
@@ -45,18 +49,13 @@ public sealed partial class SaveManager : Component, ISceneSystem
         set => _codec = value;
     }
 
-    /// <summary>Forgets the store of a previous scene, so a new scene (a test's world) gets its own.</summary>
-    public static void ResetInstance() => Instance = null;
-
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!ClaimSingle<SaveManager>())
         {
-            Scene.Destroy(Owner);
             return;
         }
 
-        Instance = this;
         _codec ??= SaveCodec.FromSettings(Services.Settings);
         Scene.AddSystem(FramePhase.EndOfFrame, this);
         _registered = true;
@@ -72,10 +71,7 @@ public sealed partial class SaveManager : Component, ISceneSystem
             _registered = false;
         }
 
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        ReleaseSingle<SaveManager>();
     }
 
     // Whoever saves the preference store on pause or quit runs after every component has been told.

@@ -31,14 +31,10 @@ public static class GameSceneBuilder
 
         // Configuration errors surface here, before any object exists, rather than in the middle of start-up.
         var codec = SaveCodec.FromSettings(scene.Services.Settings);
+        _ = Interface.SetPanelBounds.ReadInsets(scene.Services.Settings);
 
-        // A new scene is a new run: nothing class-wide of an earlier scene carries over.
-        GameManager.ResetStatics();
-        SaveManager.ResetInstance();
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
-        Utils.ResetInstance();
+        // The class-wide instances live in the scene's registry: this scene starts empty whatever ran before it.
+        scene.MakeCurrent();
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);

@@ -11,13 +11,11 @@ namespace Zindo.Game.Skins;
 /// </summary>
 public sealed class ColorSelector : Component
 {
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public int colorId;
     public Image? bodyColor;
     public Image? swordTiltColor;
     public Image? handColor;
     public SkeletonGraphic? jazzAnimation;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private WaitUntil? _ready;
 

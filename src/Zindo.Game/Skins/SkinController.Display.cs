@@ -17,7 +17,6 @@ public sealed partial class SkinController
     public static readonly string[] ColouredSlots =
         [NinjaFigure.Ear, NinjaFigure.Ear2, NinjaFigure.EyebrowSingle, NinjaFigure.BodySecondColor, NinjaFigure.Body, NinjaFigure.Leg, NinjaFigure.Leg2];
 
-#pragma warning disable CA1051, IDE1006, SA1307, SA1401 // design names
     public SceneObject? lockedPanel;
     public SceneObject? equipButton;
     public SceneObject? equippedArea;
@@ -38,7 +37,6 @@ public sealed partial class SkinController
     public Vector3 selectedScale = new(1.1f, 1.1f, 1f);
     public bool firstPlay;
     public SceneObject? currentLockedPanel;
-#pragma warning restore CA1051, IDE1006, SA1307, SA1401
 
     private WaitUntil? _skeletonReady;
     private WaitUntil? _animationReady;
@@ -338,7 +336,31 @@ public sealed partial class SkinController
         SetShown(youtubeButton, false);
         SetShown(instagramButton, false);
         SetShown(eventLockDescription, true);
-        Owner.SetAsLastSibling();
+
+        // Only a card with an in-season card after it moves, so the waiting cards keep their catalogue order.
+        if (HasInSeasonCardAfter(manager.activeGameEvent))
+        {
+            Owner.SetAsLastSibling();
+        }
+    }
+
+    private bool HasInSeasonCardAfter(GameManager.GameEvent activeEvent)
+    {
+        var parent = Owner.Parent;
+        if (parent is null)
+        {
+            return false;
+        }
+
+        for (int i = Owner.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GetComponent<SkinController>() is { } card && !card.IsOutOfSeason(activeEvent))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private IEnumerator<object?> RemoveFlag()

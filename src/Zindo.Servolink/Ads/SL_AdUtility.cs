@@ -1,3 +1,4 @@
+using Zindo.Engine;
 using Zindo.Servolink.Config;
 using Zindo.Servolink.Tracking;
 
@@ -9,28 +10,48 @@ namespace Zindo.Servolink.Ads;
 /// </summary>
 public static class SL_AdUtility
 {
-    private static string _from = "";
-
     /// <summary>The ad front the facade talks to; nothing happens while it is unbound.</summary>
-    public static IAdManager? AdManager { get; set; }
+    public static IAdManager? AdManager
+    {
+        get => State?.AdManager;
+        set => Shared.AdManager = value;
+    }
 
     /// <summary>The active MoPub configuration, read at every call (the root selects it at creation).</summary>
-    public static Func<MoPubAdManagerConfig?> MoPubConfig { get; set; } = static () => null;
+    public static Func<MoPubAdManagerConfig?> MoPubConfig
+    {
+        get => State?.MoPubConfig ?? NoConfig;
+        set => Shared.MoPubConfig = value;
+    }
 
     /// <summary>A rewarded show ended: ad unit, origin, result.</summary>
-    public static event Action<string, string, AdResult>? OnRewardedAdWatched;
+    public static event Action<string, string, AdResult>? OnRewardedAdWatched
+    {
+        add => Shared.OnRewardedAdWatched += value;
+        remove => Shared.OnRewardedAdWatched -= value;
+    }
 
     /// <summary>An interstitial show ended: ad unit, result.</summary>
-    public static event Action<string, AdResult>? OnInterstitialAdWatched;
+    public static event Action<string, AdResult>? OnInterstitialAdWatched
+    {
+        add => Shared.OnInterstitialAdWatched += value;
+        remove => Shared.OnInterstitialAdWatched -= value;
+    }
 
     /// <summary>The origin passed to the last <see cref="ShowRewardedAd"/>.</summary>
-    public static string LastFrom => _from;
+    public static string LastFrom => State?.From ?? "";
+
+    private static readonly Func<MoPubAdManagerConfig?> NoConfig = static () => null;
+
+    private static ClassState? State => SceneRegistry.OfCurrent<ClassState>();
+
+    private static ClassState Shared => SceneRegistry.SharedOfCurrent<ClassState>();
 
     public static void RequestRewardedAd() => AdManager?.RequestRewardedVideo(FirstUnit(c => c.RewardedAdUnits));
 
     public static void ShowRewardedAd(string from)
     {
-        _from = from;
+        Shared.From = from;
         var adManager = AdManager;
         if (adManager is null)
         {
@@ -50,7 +71,7 @@ public static class SL_AdUtility
 
     public static void HandleRewardedAdShow(string unitId, string from, AdResult result)
     {
-        OnRewardedAdWatched?.Invoke(unitId, from, result);
+        State?.OnRewardedAdWatched?.Invoke(unitId, from, result);
         RequestRewardedAd();
     }
 
@@ -80,7 +101,7 @@ public static class SL_AdUtility
 
     public static void HandleInterstitialAdShow(string unitId, AdResult result)
     {
-        OnInterstitialAdWatched?.Invoke(unitId, result);
+        State?.OnInterstitialAdWatched?.Invoke(unitId, result);
         RequestInterstitialAd();
     }
 
@@ -117,14 +138,14 @@ public static class SL_AdUtility
         }
     }
 
-    /// <summary>Unbinds everything and drops every subscriber, so each test starts fresh.</summary>
-    internal static void ResetForTests()
+    // The facade's bindings and subscribers belong to one scene.
+    private sealed class ClassState
     {
-        AdManager = null;
-        MoPubConfig = static () => null;
-        OnRewardedAdWatched = null;
-        OnInterstitialAdWatched = null;
-        _from = "";
+        public IAdManager? AdManager;
+        public Func<MoPubAdManagerConfig?> MoPubConfig = NoConfig;
+        public Action<string, string, AdResult>? OnRewardedAdWatched;
+        public Action<string, AdResult>? OnInterstitialAdWatched;
+        public string From = "";
     }
 
     // A configuration without units of a kind gives "", an id no wrapper registers, so the call does nothing.

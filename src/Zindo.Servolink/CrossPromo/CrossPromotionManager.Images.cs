@@ -49,6 +49,15 @@ public sealed partial class CrossPromotionManager
             yield break;
         }
 
+        // The header's size is checked before decoding: a large image would otherwise be decoded in full, on the
+        // main thread, only to be refused.
+        if (_services.Images.ReadSize(response.Body) is { } size && (size.Width > MaxImageSide || size.Height > MaxImageSide))
+        {
+            _log.Warning(TextureErrorPrefix + $"texture of {size.Width}x{size.Height} is larger than {MaxImageSide}x{MaxImageSide}");
+            deliver(null);
+            yield break;
+        }
+
         var image = _services.Images.Decode(response.Body);
         if (image is null)
         {
@@ -80,9 +89,6 @@ public sealed partial class CrossPromotionManager
         }
     }
 
-    private static string FileNameWithoutExtension(string url)
-    {
-        string path = Uri.TryCreate(url, UriKind.Absolute, out var address) ? address.AbsolutePath : url;
-        return Path.GetFileNameWithoutExtension(Uri.UnescapeDataString(path));
-    }
+    // The address as the service wrote it, not unescaped: keys already stored under that form stay found.
+    private static string FileNameWithoutExtension(string url) => Path.GetFileNameWithoutExtension(url);
 }

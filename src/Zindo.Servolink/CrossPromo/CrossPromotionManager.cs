@@ -22,10 +22,11 @@ public sealed partial class CrossPromotionManager : ICrossPromotionManager
     public const long MaxImageBytes = 4 * 1024 * 1024;
 
     /// <summary>
-    /// Largest image side kept: a promotion is an app icon, and every image is stored in the preference store,
-    /// where progress lives, so a huge one is refused rather than bloating it.
+    /// Largest image side kept: a promotion is an app icon or a banner, and every image is stored in the preference
+    /// store, where progress lives, so a huge one is refused rather than bloating it. 2048 leaves room for a
+    /// full-width banner at high resolution.
     /// </summary>
-    public const int MaxImageSide = 1024;
+    public const int MaxImageSide = 2048;
 
     public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 

@@ -148,7 +148,8 @@ public sealed class EventJournal
             json.WriteString("name", name);
             if (value is double v && double.IsFinite(v))
             {
-                json.WriteNumber("value", v);
+                json.WritePropertyName("value");
+                json.WriteRawValue(FloatText(v.ToString("R", CultureInfo.InvariantCulture)));
             }
             else
             {
@@ -170,6 +171,9 @@ public sealed class EventJournal
 
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
+
+    // A float always shows a decimal point or an exponent ("2.0", "1E+20"), so a reader tells it from the integer 2.
+    private static string FloatText(string shortest) => shortest.AsSpan().IndexOfAny('.', 'E', 'e') >= 0 ? shortest : shortest + ".0";
 
     private static void WriteMap(Utf8JsonWriter json, IEnumerable<KeyValuePair<string, object?>> map)
     {
@@ -203,10 +207,10 @@ public sealed class EventJournal
                 json.WriteNumberValue(l);
                 break;
             case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
+                json.WriteRawValue(FloatText(f.ToString("R", CultureInfo.InvariantCulture)));
                 break;
             case double d when double.IsFinite(d):
-                json.WriteNumberValue(d);
+                json.WriteRawValue(FloatText(d.ToString("R", CultureInfo.InvariantCulture)));
                 break;
             case IEnumerable<KeyValuePair<string, object?>> nested:
                 WriteMap(json, nested);

@@ -58,6 +58,10 @@ public sealed class SocialPlatformManager : ISocialPlatformManager
         }
     }
 
+    /// <summary>
+    /// Signs in unless signed in already. A sign-in asked for while one is under way joins it (its callback hears
+    /// that answer) instead of starting another, so the sign-in event, and the score reports hanging on it, come once.
+    /// </summary>
     public void Authenticate(Action<bool>? callback = null)
     {
         if (_sdk.IsAuthenticated)
@@ -65,17 +69,37 @@ public sealed class SocialPlatformManager : ISocialPlatformManager
             return;
         }
 
+        if (callback is not null)
+        {
+            _waiting.Add(callback);
+        }
+
+        if (_signingIn)
+        {
+            return;
+        }
+
+        _signingIn = true;
         _sdk.Authenticate(success =>
         {
+            _signingIn = false;
             if (success)
             {
                 IsLoggedin = true;
             }
 
             AuthenticateCallback?.Invoke(success);
-            callback?.Invoke(success);
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            foreach (var answer in waiting)
+            {
+                answer(success);
+            }
         });
     }
+
+    private readonly List<Action<bool>> _waiting = new();
+    private bool _signingIn;
 
     public void ReportScore(long score, string boardID)
     {

@@ -16,17 +16,17 @@ public static class SL_AppTrackingAnalyticUtility
     public const string GoalPointsKey = "AppTrackingAdGoalPoints";
 
     private static readonly SL_AppTrackingConfig FallbackConfig = new();
-    private static Dictionary<AdGoalType, string>? _appTrackingAdGoalEventMap;
 
     /// <summary>Goal → attribution token, built once on first use from the configuration present then.</summary>
     public static IReadOnlyDictionary<AdGoalType, string> appTrackingAdGoalEventMap
     {
         get
         {
-            if (_appTrackingAdGoalEventMap is null)
+            var state = SceneRegistry.SharedOfCurrent<ClassState>();
+            if (state.Map is null)
             {
                 var config = Config;
-                _appTrackingAdGoalEventMap = new Dictionary<AdGoalType, string>
+                state.Map = new Dictionary<AdGoalType, string>
                 {
                     [AdGoalType.AD_Goal_1] = config.AdGoal1ID,
                     [AdGoalType.AD_Goal_2] = config.AdGoal2ID,
@@ -34,7 +34,7 @@ public static class SL_AppTrackingAnalyticUtility
                 };
             }
 
-            return _appTrackingAdGoalEventMap;
+            return state.Map;
         }
     }
 
@@ -120,7 +120,11 @@ public static class SL_AppTrackingAnalyticUtility
 
     public static int GetAppTrackingAdGoalPoints() => AppTrackingAdGoalPoints;
 
-    internal static void ResetForTests() => _appTrackingAdGoalEventMap = null;
+    // Built from the configuration of the scene that first asks.
+    private sealed class ClassState
+    {
+        public Dictionary<AdGoalType, string>? Map;
+    }
 
     private static SL_AppTrackingConfig Config => ServolinkUtilityManager.Instance?.SL_AppTrackingConfig ?? FallbackConfig;
 

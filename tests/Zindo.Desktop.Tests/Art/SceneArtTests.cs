@@ -9,7 +9,6 @@ using Zindo.Game;
 using Zindo.Game.Arena;
 using Zindo.Game.Combat;
 using Zindo.Game.Interface.InGame;
-using Zindo.Game.Save;
 using Zindo.Game.SceneSetup;
 using Zindo.Testing;
 
@@ -22,7 +21,7 @@ namespace Zindo.Desktop.Tests.Art;
 [Collection(SceneCollection)]
 public class SceneArtTests
 {
-    /// <summary>Tests that build the game's scene share its class-wide singletons, so they take turns.</summary>
+    /// <summary>Tests that run the whole game (scene builds of every mode, the desktop program) take turns, one heavy run at a time.</summary>
     public const string SceneCollection = "the game's scene";
 
     [Theory]
@@ -70,12 +69,6 @@ public class SceneArtTests
     /// <summary>The game's scene on in-memory services, the player on autopilot, with the arena made as the game will make it.</summary>
     private static TestWorld CreateWorld(GameManager.GameMode mode)
     {
-        GameManager.ResetStatics();
-        SaveManager.ResetInstance();
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
-
         var settings = new Settings();
         foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
         {

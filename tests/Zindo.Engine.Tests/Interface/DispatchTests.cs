@@ -73,6 +73,7 @@ public class DispatchTests
 
     [Theory]
     [InlineData(1920, 1080, 40f, true)]   // 40 px < 50 px: still a click
+    [InlineData(1920, 1080, 50f, false)]  // 50 px, the threshold itself: already a drag
     [InlineData(1920, 1080, 60f, false)]  // 60 px: the strip takes the drag
     [InlineData(1280, 720, 60f, true)]    // 60 canvas units are 40 px at this size
     public void Swiping_a_strip_beyond_the_drag_threshold_scrolls_it_instead_of_pressing_a_card(int width, int height, float move, bool clicked)

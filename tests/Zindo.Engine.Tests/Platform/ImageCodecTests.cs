@@ -31,4 +31,17 @@ public class ImageCodecTests
     {
         Assert.Null(new ImageCodec().Decode(data));
     }
+
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(300, 1)]
+    public void The_stated_size_is_read_from_the_header_alone(int width, int height)
+    {
+        var codec = new ImageCodec();
+        var png = codec.EncodePng(new RgbaImage(width, height, new byte[width * height * 4]));
+
+        Assert.Equal((width, height), codec.ReadSize(png));
+        Assert.Equal((width, height), codec.ReadSize(png.AsSpan(0, 24)));
+        Assert.Null(codec.ReadSize("not an image at all"u8));
+    }
 }

@@ -5,6 +5,7 @@ using static Zindo.Game.Combat.Brain;
 
 namespace Zindo.Game.Tests.Arena;
 
+[Collection(AllocationBudgets.Name)]
 public sealed class ArenaAllocationTests
 {
     [Fact]

@@ -22,9 +22,6 @@ internal sealed class ArenaWorld
     public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, DateTime? localNow = null)
     {
         World = GameWorld.Create(localNow, seed: seed);
-        PoolManager.ResetInstance();
-        AIManager.ResetInstance();
-        PlayerController.ResetInstance();
         World.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
         World.TextResources.Add("nickNames", Nicknames.Value);
         GameWorld.StoreSave(World, new SaveState { gameMode = (int)mode, isFirstPlay = false });

@@ -5,13 +5,9 @@ using Zindo.Testing;
 
 namespace Zindo.Game.Tests.Arena;
 
-public sealed class PoolManagerTests : IDisposable
+public sealed class PoolManagerTests
 {
     private readonly TestWorld _world = new();
-
-    public PoolManagerTests() => PoolManager.ResetInstance();
-
-    public void Dispose() => PoolManager.ResetInstance();
 
     /// <summary>Counts enables and remembers where its object stood when each enable ran.</summary>
     private sealed class EnableProbe : Component

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zindo.Game.Arena;
 using Zindo.Game.Combat;
 using Zindo.Game.Tests.Arena;
 using static Zindo.Game.Combat.Brain;
@@ -14,6 +15,13 @@ public sealed class BrainTests
         foreach (var other in arena.Bots.Where(b => b.ninjaId > 2))
         {
             other.Owner.SetActive(false);
+        }
+
+        // Nor any creature to hunt: the two bots have the arena to themselves.
+        var registry = AIManager.Instance!;
+        foreach (var creature in registry.greenPieces.Concat(registry.trees))
+        {
+            creature.Owner.SetActive(false);
         }
 
         var bot = arena.Bot(1);

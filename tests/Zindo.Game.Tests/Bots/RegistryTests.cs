@@ -81,6 +81,9 @@ public sealed class RegistryTests
     {
         var arena = new ArenaWorld();
         var registry = AIManager.Instance!;
+        // The arena's own creatures are listed at game start; this test lists its own.
+        registry.greenPieces.Clear();
+        registry.trees.Clear();
         Assert.Null(registry.requestClosestGreenPiece(Vector3.Zero));
         Assert.Null(registry.requestClosestTree(Vector3.Zero));
 

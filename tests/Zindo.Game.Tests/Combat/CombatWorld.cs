@@ -21,7 +21,6 @@ internal sealed class CombatWorld
     public CombatWorld(int bots = 2, bool withPlayer = false, GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, bool brains = false)
     {
         World = GameWorld.Create(seed: seed);
-        PlayerController.ResetInstance();
         Save = World.Create<SaveManager>("SaveManager");
 
         var managerObject = World.Create("GameManager");

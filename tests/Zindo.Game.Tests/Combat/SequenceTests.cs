@@ -4,6 +4,7 @@ using Zindo.Game.Combat;
 
 namespace Zindo.Game.Tests.Combat;
 
+[Collection(AllocationBudgets.Name)]
 public class SequenceTests
 {
     /// <summary>A brain that only writes down when each perception loop looked.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine.Rendering;
+using Zindo.Game.Arena;
 using Zindo.Game.Creatures;
 using Zindo.Game.Tests.Arena;
 
@@ -39,6 +40,12 @@ public sealed class DummyTests
             Assert.Equal(dummy.runMovementSpeed, dummy.movementSpeed);
             Assert.Equal(WalkingTree.DamageColor, dummy.headAnimation!.Skeleton!.Color);
             arena.World.Step(2);
+
+            // Thirty hits would empty the 300-piece pool; hand this hit's pieces back.
+            foreach (var piece in dummy.pieceList)
+            {
+                PoolManager.Instance!.Despawn(piece.Owner);
+            }
         }
 
         Assert.True(counts.Count >= 4, "the counts vary");

@@ -1,5 +1,6 @@
 namespace Zindo.Game.Tests.Game;
 
+[Collection(AllocationBudgets.Name)]
 public class SteadyStateTests
 {
     [Fact]

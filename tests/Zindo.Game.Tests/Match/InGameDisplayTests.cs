@@ -48,6 +48,11 @@ public sealed class InGameDisplayTests
         Assert.False(carrier.IsPlayer);
         carrier.movementSpeed = 0f;
 
+        // The player in the middle, so the view's edge is well inside the arena and the carrier can stand beyond it.
+        arena.Player.movementSpeed = 0f;
+        arena.Player.Transform.Position = new Vector3(0f, 0f, 1f);
+        arena.World.StepSeconds(2);
+
         var view = m.mainCamera!.ViewRect;
         var at = new Vector3(view.X + (1f + beyond) * view.Width, view.Y + view.Height * 0.5f, 1f);
         carrier.Transform.Position = at;

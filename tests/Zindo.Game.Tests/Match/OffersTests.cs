@@ -257,4 +257,89 @@ public class OffersTests
         Assert.All(local.Entries("board"), e => Assert.Equal(("Kiri", ChristmasDay.Date), (e.Name, e.Date.Date)));
         Assert.Empty(local.Entries("other"));
     }
+
+    [Fact]
+    public void From_a_first_run_a_match_earns_a_skin_that_is_announced_worn_and_swapped_for_the_default_in_a_new_colour()
+    {
+        var (world, game) = GameWorld.Boot(w => w.Services.Settings.Set("consent.answer", "denied"), localNow: new DateTime(2026, 6, 1));
+        var m = game.Manager;
+        world.Step(8);
+        Assert.True(m.mainScene!.ActiveSelf);
+
+        // The first Play opens the lesson; closing it starts the match.
+        Click(world, m.mainScenePlayButtonObject!);
+        Assert.True(m.tutorialScene!.ActiveSelf);
+        Click(world, m.tutorialScene.FindChild("Card/CloseButton")!);
+        Assert.True(m.IsMatchInProgress);
+
+        // A double kill in the match, as the player's ninja records it; then the player falls.
+        game.Save.SetTwoKill(true);
+        m.StartRoutine(m.DeathSequence());
+        world.StepSeconds(1);
+        Assert.True(m.skinUnlockedScreen!.ActiveSelf);
+        Assert.Equal("twin_fang", game.Save.state.equippedSkinName);
+        Click(world, m.skinUnlockedScreen.FindChild("Card/CloseButton")!);
+        world.Step(3);
+        Assert.False(m.skinUnlockedScreen.ActiveSelf);
+        Assert.True(m.deadScene!.ActiveSelf);
+
+        Click(world, m.skinsButtonObject!);
+        world.Step(5);
+        var jazz = Card(game, "jazz");
+        Assert.True(Card(game, "twin_fang").IsEquipped);
+        Click(world, jazz.equipButton!);
+        Click(world, jazz.chooseColorPanel!.FindChild("NextColor")!);
+        Assert.Equal(1, game.Save.state.defaultSkinColorId);
+        world.Scene.Input.Press(InputAction.Back);
+        world.Step();
+
+        Click(world, m.defaultPlayButtonObject!);
+        world.Step(2);
+        Assert.True(m.IsMatchInProgress);
+        Assert.Equal("jazz", game.Player.equippedSkin?.skinName);
+        Assert.Equal(m.colorList[1], game.Player.ninjaColor);
+    }
+
+    [Fact]
+    public void The_notification_permission_is_asked_after_the_second_finished_match_and_never_again()
+    {
+        var (world, game) = Returning();
+        var m = game.Manager;
+        var asked = new List<int>();
+        for (int match = 1; match <= 3; match++)
+        {
+            m.startGame();
+            world.Step(2);
+            m.StartRoutine(m.DeathSequence());
+            world.StepSeconds(1);
+            if (m.isNotificationPermissionShown && asked.Count == 0)
+            {
+                asked.Add(match);
+            }
+        }
+
+        Assert.Equal([2], asked);
+        Assert.Equal(1, world.Preferences.GetInt(GameManager.NotificationPermissionShownKey));
+    }
+
+    [Fact]
+    public void The_offers_send_their_events_with_the_cards_header_and_the_buttons_origin()
+    {
+        var analytics = new RecordingAnalytics();
+        var (world, game) = Returning(s => s.totalKillCount = 50, before: w =>
+            Servolink.InitializeClass(new Zindo.Servolink.ServolinkEnvironment(w.Scene).With<Zindo.Servolink.Analytics.IAnalyticManager>(analytics)));
+        var m = game.Manager;
+        m.followTwitter(true);
+        Card(game, "thumbs").doSkinAction();
+        m.getSkinsScene();
+        m.getLeaderboard();
+        m.shareGame();
+        m.rateGame(true);
+        world.Step();
+
+        Assert.Equal(
+            ["GD_Player_Progress_Skins_Unlocked_Ronin", "UI_Popup_UnlockedSkin_Ronin", "UI_Button_twitter_follow_MainMenu", "UI_Button_facebook_like_SkinMenu",
+             "UI_Button_SkinMenu", "UI_Button_Leaderboard", "UI_Button_Share_Game_Link", "UI_Button_RateApp_MainMenu"],
+            analytics.DesignEvents.Where(e => e.StartsWith("GD_Player", StringComparison.Ordinal) || e.StartsWith("UI_", StringComparison.Ordinal)));
+    }
 }

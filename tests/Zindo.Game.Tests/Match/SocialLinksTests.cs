@@ -8,7 +8,6 @@ public class SocialLinksTests
     {
         var world = GameWorld.Create();
         configure?.Invoke(world.Services.Settings);
-        Utils.ResetInstance();
         var links = world.Create<Utils>("Utils");
         world.Load();
         return (world, links);

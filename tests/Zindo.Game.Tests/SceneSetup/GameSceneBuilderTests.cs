@@ -19,6 +19,30 @@ public class GameSceneBuilderTests
     }
 
     [Fact]
+    public void A_second_built_scene_sees_none_of_the_first_ones_state()
+    {
+        var (first, a) = GameWorld.Boot();
+        int started = 0;
+        GameManager.OnGameStart += () => started++;
+        var firstRoot = Zindo.Servolink.Servolink.Instance;
+
+        var (second, b) = GameWorld.Boot();
+
+        Assert.Same(b.Manager, GameManager.Instance);
+        Assert.Same(b.Save, Zindo.Game.Save.SaveManager.Instance);
+        Assert.Same(second.Scene, Zindo.Servolink.Servolink.Instance!.Scene);
+        Assert.NotSame(firstRoot, Zindo.Servolink.Servolink.Instance);
+        GameManager.OnGameStart?.Invoke();
+        Assert.Equal(0, started);
+
+        first.Step();
+        Assert.Same(a.Manager, GameManager.Instance);
+        Assert.Same(firstRoot, Zindo.Servolink.Servolink.Instance);
+        GameManager.OnGameStart?.Invoke();
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
     public void A_malformed_passphrase_stops_the_build_before_any_object_exists()
     {
         var settings = GameWorld.DefaultSettings().Set("save.passphrase", "too short");

@@ -100,8 +100,11 @@ public class SkinsScreenTests
         int firstAway = order.FindIndex(c => c.IsOutOfSeason(game.Manager.activeGameEvent));
         Assert.True(firstAway > 0);
         Assert.All(order.Skip(firstAway), c => Assert.True(c.IsOutOfSeason(game.Manager.activeGameEvent)));
+        var catalogue = SkinCatalogue.Create().Select(c => c.skinName).ToList();
         var inSeason = order.Take(firstAway).Select(c => c.skinName).ToList();
-        Assert.Equal(SkinCatalogue.Create().Select(c => c.skinName).Where(inSeason.Contains), inSeason);
+        var away = order.Skip(firstAway).Select(c => c.skinName).ToList();
+        Assert.Equal(catalogue.Where(inSeason.Contains), inSeason);
+        Assert.Equal(catalogue.Where(away.Contains), away);
     }
 
     [Fact]
@@ -142,6 +145,7 @@ public class SkinsScreenTests
 
     [Theory]
     [InlineData(40, true)]
+    [InlineData(50, false)]
     [InlineData(60, false)]
     public void On_the_skins_screen_a_drag_of_50_pixels_or_more_presses_no_card(float distance, bool equipped)
     {
@@ -288,6 +292,42 @@ public class SkinsScreenTests
         Assert.False(game.Manager.skinsScene!.ActiveSelf);
         Assert.True(game.Manager.deadScene!.ActiveSelf);
         Assert.Equal(CurrentScreen.None, game.Manager.CurrentScreen);
+    }
+
+    [Fact]
+    public void An_open_skins_screen_allocates_nothing_per_frame_while_it_scrolls_glides_and_its_cards_animate()
+    {
+        var (world, game) = Returning();
+        OpenSkins(world, game);
+        game.Manager.closeSkinsScene();
+
+        // The arena behind keeps fighting; the same small budget as the result screen's covers its rare kills.
+        const long budget = 3 * 312;
+        world.Step(3600);
+        OpenSkins(world, game);
+        var strip = game.Manager.skinsStrip!;
+        world.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var at = strip.Owner.GetComponent<RectTransform>()!.CanvasRect.Center;
+        var input = world.Scene.Input;
+        input.SetPointer(at, false);
+        input.AddScroll(-3);
+        world.Step();
+        float scrolled = strip.ContentOffset;
+        input.SetPointer(at, true);
+        world.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            input.SetPointer(at - new Vector2(40 * i, 0), true);
+            world.Step();
+        }
+
+        input.SetPointer(at - new Vector2(240, 0), false);
+        world.Step(290);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, budget);
+        Assert.True(scrolled < 0f);
+        Assert.True(strip.ContentOffset < scrolled - 240f, $"glided to {strip.ContentOffset} from {scrolled}");
     }
 
     private static void Tilt(TestWorld world, float x)

@@ -12,7 +12,7 @@ public sealed class DevelopmentManagerTests
     [InlineData(true, typeof(DevelopmentAdManager), typeof(DevelopmentCrossPromotionManager))]
     public void The_environment_chooses_production_or_development_managers(bool development, Type adManager, Type crossPromotion)
     {
-        using var world = new ServolinkWorld(development: development);
+        var world = new ServolinkWorld(development: development);
 
         Assert.IsType(adManager, AdManagerFactory.Create(world.Environment));
         Assert.IsType(crossPromotion, CrossPromotionManagerFactory.Create(world.Environment));
@@ -21,7 +21,7 @@ public sealed class DevelopmentManagerTests
     [Fact]
     public void Development_managers_log_each_call_and_never_have_anything()
     {
-        using var world = new ServolinkWorld(development: true);
+        var world = new ServolinkWorld(development: true);
         var ads = AdManagerFactory.Create(world.Environment);
         var crossPromotion = CrossPromotionManagerFactory.Create(world.Environment);
         var moPub = new DevelopmentMoPubAdManager(world.World.Log);

@@ -2,20 +2,17 @@ using Zindo.Servolink.Ads;
 
 namespace Zindo.Servolink.Tests.Ads;
 
-public sealed class SL_AdUtilityTests : IDisposable
+public sealed class SL_AdUtilityTests
 {
     private readonly AdFrontFixture _f = new();
 
     public SL_AdUtilityTests()
     {
-        SL_AdUtility.ResetForTests();
         SL_AdUtility.AdManager = _f.Front;
         SL_AdUtility.MoPubConfig = () => _f.Config;
         _f.Front.OnRewardedVideoShowEvent += SL_AdUtility.HandleRewardedAdShow;
         _f.Front.OnInterstitialShowEvent += SL_AdUtility.HandleInterstitialAdShow;
     }
-
-    public void Dispose() => SL_AdUtility.ResetForTests();
 
     [Fact]
     public void The_game_is_never_offered_a_rewarded_video_even_while_one_is_loaded()

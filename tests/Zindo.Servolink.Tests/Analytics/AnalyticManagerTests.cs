@@ -5,7 +5,7 @@ using Zindo.Servolink.Tests.Support;
 
 namespace Zindo.Servolink.Tests.Analytics;
 
-public sealed class AnalyticManagerTests : IDisposable
+public sealed class AnalyticManagerTests
 {
     private static readonly KeyValuePair<string, int>[] Dimension = { new("low", 0), new("mid", 10), new("high", 100) };
 
@@ -17,8 +17,6 @@ public sealed class AnalyticManagerTests : IDisposable
     {
         _manager = new AnalyticManager(_servolink.World.Scene, _sdks.GameAnalytics, _sdks.Firebase, _sdks.Facebook);
     }
-
-    public void Dispose() => _servolink.Dispose();
 
     private void Start()
     {

@@ -1,9 +1,10 @@
 using Zindo.Servolink.Analytics;
 using Zindo.Servolink.Tests.Support;
+using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Analytics;
 
-public sealed class FacadeTests : IDisposable
+public sealed class FacadeTests
 {
     private readonly ServolinkWorld _servolink = new();
     private readonly FakeAnalyticsSdks _sdks = new();
@@ -18,8 +19,6 @@ public sealed class FacadeTests : IDisposable
         Assert.True(manager.firebaseAnalyticsHandler.DependencyCheck.Wait(TimeSpan.FromSeconds(10)));
         _sdks.Sent.Clear();
     }
-
-    public void Dispose() => _servolink.Dispose();
 
     [Fact]
     public void Button_events_carry_their_text_parameters_in_order()
@@ -53,7 +52,7 @@ public sealed class FacadeTests : IDisposable
     [Fact]
     public void Before_the_package_is_set_up_the_facades_do_nothing()
     {
-        global::Zindo.Servolink.Servolink.ResetForTests();
+        _ = new TestWorld(); // a scene of its own, without the package
 
         AnalyticUtility.LogUI_ButtonEvent("Play");
         SL_AnalyticsUtility.SendEvent("GameStart");

@@ -44,6 +44,23 @@ public sealed class ServiceJournalTests : IDisposable
     }
 
     [Fact]
+    public void Floats_keep_a_decimal_point_so_they_read_apart_from_integers()
+    {
+        var world = new TestWorld();
+        var journal = new EventJournal("analytics.jsonl", null, world.WallClock, world.Log, world.Services.MainThread);
+
+        journal.Append("Firebase", "event", "Numbers", 2.0, new Dictionary<string, object?>
+        {
+            ["int"] = 2, ["long"] = 2L, ["float"] = 2f, ["double"] = 2.0, ["half"] = 0.5f, ["huge"] = 1e20f,
+        });
+
+        string line = journal.MemoryLines.Single();
+        Assert.Contains("\"value\":2.0,", line, StringComparison.Ordinal);
+        Assert.Contains("\"int\":2,\"long\":2,\"float\":2.0,\"double\":2.0,\"half\":0.5,\"huge\":1E+20}", line, StringComparison.Ordinal);
+        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);
+    }
+
+    [Fact]
     public void File_lines_are_written_off_the_frame_and_all_of_them_at_pause()
     {
         var world = new TestWorld();

@@ -211,6 +211,52 @@ public sealed class CrossPromotionManagerTests
         Assert.False(rig.World.Preferences.HasKey("campaign-7-icon-3"));
     }
 
+    [Theory]
+    [InlineData(2048, true)]
+    [InlineData(1500, true)]
+    [InlineData(2049, false)]
+    public void Images_up_to_2048_pixels_a_side_are_kept(int width, bool kept)
+    {
+        var rig = new CrossPromoRig();
+        var image = CrossPromoRig.MakeIcon(width, 2);
+        rig.ImageAnswer = _ => new WebResponse(WebResult.Success, 200, new ImageCodec().EncodePng(image), null);
+        rig.Initialize();
+
+        rig.Request(session: 1);
+
+        Assert.Equal(kept, rig.Manager.IsAdLoaded());
+        Assert.Equal(kept, rig.World.Preferences.HasKey("campaign-7-icon-3"));
+    }
+
+    [Fact]
+    public void An_image_whose_header_is_too_large_is_refused_without_decoding()
+    {
+        // Only a header: 8192 × 8192 stated, no pixel data a decoder could use.
+        var header = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(header, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(16), 8192);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(20), 8192);
+        header[24] = 8;
+        header[25] = 6;
+        var rig = new CrossPromoRig();
+        rig.ImageAnswer = _ => new WebResponse(WebResult.Success, 200, header, null);
+        rig.Initialize();
+
+        rig.Request(session: 1);
+
+        Assert.False(rig.Manager.IsAdLoaded());
+        Assert.True(rig.World.Log.Contains(LogLevel.Warning, "cross - request texture error - texture of 8192x8192 is larger than 2048x2048"));
+    }
+
+    [Theory]
+    [InlineData("https://cdn.promo.test/images/icon.png", "campaign-7-icon-3")]
+    [InlineData("https://cdn.promo.test/images/My%20Icon.v2.png", "campaign-7-My%20Icon.v2-3")]
+    [InlineData("https://cdn.promo.test/a%2Fb/banner", "campaign-7-banner-3")]
+    public void The_cache_key_is_the_file_name_of_the_address_as_written_without_its_extension(string url, string key)
+    {
+        Assert.Equal(key, CrossPromotionManager.CacheKey(url, "campaign-7", "3"));
+    }
+
     [Fact]
     public void A_huge_image_is_refused_rather_than_stored()
     {

@@ -88,9 +88,9 @@ public sealed class ConsentTests
     [Fact]
     public void Granting_and_revoking_store_the_flag_and_report_the_change()
     {
-        using var servolink = new ServolinkWorld();
-        servolink.InitializeClass();
         var setup = new Setup(rulesApply: false);
+        // Made last, so its scene (where the flag is stored) is the current one.
+        new ServolinkWorld().InitializeClass();
         Assert.True(GDPRManager.SL_GDPR_CONSENT);
 
         setup.Manager.RevokeConsent();

@@ -72,7 +72,7 @@ public sealed class NotificationManagerTests
     [Fact]
     public void The_game_starts_notifications_through_the_root_once()
     {
-        using var servolink = new ServolinkWorld();
+        var servolink = new ServolinkWorld();
         var push = new PushStandIn();
         servolink.Environment.With<IPushSdk>(push);
         var root = ServolinkSetup.Create(servolink.World.Scene, servolink.Environment);

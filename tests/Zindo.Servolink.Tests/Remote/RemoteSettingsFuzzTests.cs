@@ -7,7 +7,7 @@ using ServolinkRoot = Zindo.Servolink.Servolink;
 namespace Zindo.Servolink.Tests.Remote;
 
 /// <summary>Damaged and hostile remote settings texts reach the running service package through its update event.</summary>
-public sealed class RemoteSettingsFuzzTests : IDisposable
+public sealed class RemoteSettingsFuzzTests
 {
     private const string Key = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
     private const string RemoteKey = "servolink_settings";
@@ -16,8 +16,6 @@ public sealed class RemoteSettingsFuzzTests : IDisposable
     private readonly ServolinkWorld _servolink = new();
 
     public RemoteSettingsFuzzTests() => _ = new FakeManagers(_servolink.Environment);
-
-    public void Dispose() => _servolink.Dispose();
 
     [Fact]
     public void Remote_settings_texts_never_crash_and_the_settings_in_force_stay_usable()

@@ -5,7 +5,7 @@ using ServolinkRoot = Zindo.Servolink.Servolink;
 
 namespace Zindo.Servolink.Tests.Remote;
 
-public sealed class RemoteSettingsTests : IDisposable
+public sealed class RemoteSettingsTests
 {
     private const string Key = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
     private const string RemoteKey = "servolink_settings";
@@ -14,8 +14,6 @@ public sealed class RemoteSettingsTests : IDisposable
     private readonly FakeManagers _managers;
 
     public RemoteSettingsTests() => _managers = new FakeManagers(_servolink.Environment);
-
-    public void Dispose() => _servolink.Dispose();
 
     private static string Encipher(string json) => QuillonSecurity.EncryptStringAES(json, Key);
 
@@ -94,7 +92,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void An_undecipherable_first_text_keeps_the_asset_values_until_a_valid_one_arrives()
     {
-        using var servolink = new ServolinkWorld(s => s.AddJson("{\"adParameters\":{\"interstitialRequestWaitIntervals\":[4,8],\"unityAdsEnabled\":true}}", "test"));
+        var servolink = new ServolinkWorld(s => s.AddJson("{\"adParameters\":{\"interstitialRequestWaitIntervals\":[4,8],\"unityAdsEnabled\":true}}", "test"));
         var managers = new FakeManagers(servolink.Environment);
         servolink.World.RemoteSettings.Set(RemoteKey, QuillonSecurity.EncryptStringAES(Full(false, true), "Zc9GaU4oTq8mWv3RbHn0LsXe6YkDj2Pf"));
         var root = ServolinkSetup.Create(servolink.World.Scene, servolink.Environment);

@@ -7,11 +7,9 @@ using ServolinkRoot = Zindo.Servolink.Servolink;
 namespace Zindo.Servolink.Tests.Root;
 
 /// <summary>The whole package on its stand-in layers, as the desktop game runs it.</summary>
-public sealed class ServolinkIntegrationTests : IDisposable
+public sealed class ServolinkIntegrationTests
 {
     private readonly ServolinkWorld _servolink = new();
-
-    public void Dispose() => _servolink.Dispose();
 
     private List<JsonElement> Journal() =>
         ServiceJournals.Of(_servolink.Environment).Analytics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -64,7 +62,7 @@ public sealed class ServolinkIntegrationTests : IDisposable
     [InlineData("", true)]
     public void A_refusal_given_without_a_dialog_is_stored_and_keeps_analytics_off(string fixedAnswer, bool refusedEarlier)
     {
-        using var servolink = new ServolinkWorld(s => s.Set("consent.answer", fixedAnswer));
+        var servolink = new ServolinkWorld(s => s.Set("consent.answer", fixedAnswer));
         var world = servolink.World;
         if (refusedEarlier)
         {
@@ -86,7 +84,7 @@ public sealed class ServolinkIntegrationTests : IDisposable
     [Fact]
     public void The_development_implementation_only_logs_the_calls()
     {
-        using var servolink = new ServolinkWorld(s => s.Set("servolink.implementation", "development"));
+        var servolink = new ServolinkWorld(s => s.Set("servolink.implementation", "development"));
         var environment = new ServolinkEnvironment(servolink.World.Scene);
         ServolinkSetup.Create(servolink.World.Scene, environment);
         servolink.World.Load();

@@ -6,14 +6,12 @@ using ServolinkRoot = Zindo.Servolink.Servolink;
 
 namespace Zindo.Servolink.Tests.Root;
 
-public sealed class ServolinkRootTests : IDisposable
+public sealed class ServolinkRootTests
 {
     private readonly ServolinkWorld _servolink = new();
     private readonly FakeManagers _managers;
 
     public ServolinkRootTests() => _managers = new FakeManagers(_servolink.Environment);
-
-    public void Dispose() => _servolink.Dispose();
 
     private Zindo.Testing.TestWorld World => _servolink.World;
 

@@ -21,7 +21,7 @@ public sealed class SessionCounterTests
     [InlineData("06/02/2026 08:00:00", 2026, 6, 1, 12, 0, 0, 0)]
     public void A_new_utc_calendar_day_counts_once_across_month_and_year_ends(string stored, int y, int mo, int d, int h, int mi, int s, int added)
     {
-        using var servolink = WorldAt(new DateTime(y, mo, d, h, mi, s));
+        var servolink = WorldAt(new DateTime(y, mo, d, h, mi, s));
         var preferences = servolink.World.Preferences;
         preferences.SetString("LastSessionDate", stored);
         preferences.SetInt("ConsecutiveDayCount", 4);
@@ -35,12 +35,42 @@ public sealed class SessionCounterTests
     }
 
     [Theory]
+    [InlineData(".", ":")]
+    [InlineData(".", ".")]
+    [InlineData("-", ":")]
+    public void A_date_written_under_the_devices_culture_still_counts_its_day(string dateSeparator, string timeSeparator)
+    {
+        // A device culture with its own separators, as an older file may have been written under.
+        var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        culture.DateTimeFormat.DateSeparator = dateSeparator;
+        culture.DateTimeFormat.TimeSeparator = timeSeparator;
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        try
+        {
+            var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+            var preferences = servolink.World.Preferences;
+            preferences.SetString("LastSessionDate", new DateTime(2026, 5, 31, 10, 0, 0).ToString("MM/dd/yyyy HH:mm:ss", culture));
+            preferences.SetInt("ConsecutiveDayCount", 7);
+
+            SessionCounter.DayCountCalculation();
+
+            Assert.Equal(8, preferences.GetInt("ConsecutiveDayCount"));
+            Assert.Equal("06/01/2026 12:00:00", preferences.GetString("LastSessionDate"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
     [InlineData("2026-05-30 10:00:00")]
     [InlineData("30.05.2026 10:00:00")]
     [InlineData("")]
     public void A_stored_date_in_another_format_is_replaced_by_now_with_a_warning_and_the_count_kept(string stored)
     {
-        using var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+        var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
         var preferences = servolink.World.Preferences;
         preferences.SetString("LastSessionDate", stored);
         preferences.SetInt("ConsecutiveDayCount", 7);
@@ -55,7 +85,7 @@ public sealed class SessionCounterTests
     [Fact]
     public void Each_session_announces_itself_and_a_session_on_a_later_day_counts_the_day()
     {
-        using var servolink = WorldAt(new DateTime(2026, 6, 1, 23, 59, 30));
+        var servolink = WorldAt(new DateTime(2026, 6, 1, 23, 59, 30));
         var counts = new List<int>();
         SessionCounter.OnSessionCountChanged += () => counts.Add(SessionCounter.SessionCount);
 
@@ -72,7 +102,7 @@ public sealed class SessionCounterTests
     [Fact]
     public void A_resume_before_start_counts_nothing()
     {
-        using var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
+        var servolink = WorldAt(new DateTime(2026, 6, 1, 12, 0, 0));
 
         SessionCounter.OnApplicationPause(true);
         servolink.World.Clock.Advance(600);

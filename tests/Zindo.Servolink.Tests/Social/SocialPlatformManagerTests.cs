@@ -44,6 +44,22 @@ public sealed class SocialPlatformManagerTests
     }
 
     [Fact]
+    public void A_second_sign_in_while_one_is_under_way_or_done_starts_none()
+    {
+        _world.Preferences.SetInt("SocialPlatformLoggedin", 1);
+        int answered = 0;
+        _manager.Initialize(false);
+        _manager.Authenticate(ok => answered++);
+        _world.Step(2);
+        _manager.Authenticate(ok => answered++);
+        _world.Step(2);
+
+        Assert.Equal(new[] { "signed in True" }, _events);
+        Assert.Equal(1, answered);
+        Assert.True(_manager.IsAuthenticated);
+    }
+
+    [Fact]
     public void A_new_player_is_not_signed_in_at_start()
     {
         _manager.Initialize(false);

@@ -3,12 +3,11 @@ using Zindo.Testing;
 
 namespace Zindo.Servolink.Tests.Support;
 
-/// <summary>A test world with the service package's default settings and fresh class-wide state, reset again on dispose.</summary>
-public sealed class ServolinkWorld : IDisposable
+/// <summary>A test world with the service package's default settings; its scene holds the package's class-wide state.</summary>
+public sealed class ServolinkWorld
 {
     public ServolinkWorld(Action<Settings>? configure = null, DateTime? localNow = null, bool development = false)
     {
-        global::Zindo.Servolink.Servolink.ResetForTests();
         var settings = ServolinkSettings.AddEmbeddedDefaults(new Settings());
         configure?.Invoke(settings);
         World = new TestWorld(settings: settings, localNow: localNow);
@@ -25,6 +24,4 @@ public sealed class ServolinkWorld : IDisposable
         global::Zindo.Servolink.Servolink.InitializeClass(Environment);
         return this;
     }
-
-    public void Dispose() => global::Zindo.Servolink.Servolink.ResetForTests();
 }

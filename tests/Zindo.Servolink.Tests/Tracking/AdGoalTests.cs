@@ -5,7 +5,7 @@ using Zindo.Servolink.Tracking;
 
 namespace Zindo.Servolink.Tests.Tracking;
 
-public sealed class AdGoalTests : IDisposable
+public sealed class AdGoalTests
 {
     private readonly ServolinkWorld _servolink = new();
     private readonly List<string> _sent = new();
@@ -20,8 +20,6 @@ public sealed class AdGoalTests : IDisposable
         _servolink.World.Create("Utility").AddComponent(new ServolinkUtilityManager { SL_AppTrackingConfig = _config });
         _servolink.World.Load();
     }
-
-    public void Dispose() => _servolink.Dispose();
 
     [Fact]
     public void Interstitial_starts_reach_goal_one_at_the_25th_and_goal_two_at_the_40th()

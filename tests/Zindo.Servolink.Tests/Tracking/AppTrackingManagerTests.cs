@@ -25,7 +25,7 @@ public sealed class AppTrackingManagerTests
     [Fact]
     public void Initialize_starts_the_sdk_on_its_object_in_production_with_all_output_suppressed()
     {
-        using var servolink = new ServolinkWorld();
+        var servolink = new ServolinkWorld();
         var adjust = new FakeAdjust();
         var manager = new AppTrackingManager(servolink.World.Scene, adjust);
 
@@ -43,7 +43,7 @@ public sealed class AppTrackingManagerTests
     [InlineData("EUR", null, false)]
     public void An_event_carries_its_parameters_in_order_and_revenue_only_with_a_currency(string currency, double? revenue, bool hasRevenue)
     {
-        using var servolink = new ServolinkWorld();
+        var servolink = new ServolinkWorld();
         var adjust = new FakeAdjust();
         var manager = new AppTrackingManager(servolink.World.Scene, adjust);
         var trackingEvent = new AppTrackingEvent("token");

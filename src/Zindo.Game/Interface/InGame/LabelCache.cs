@@ -24,6 +24,7 @@ public static class LabelCache
     /// <summary>Numbers built before the first match: beyond the scores a long match reaches.</summary>
     public const int WarmNumbers = 50_000;
 
+    // The texts are the same for every scene, so one cache serves the process.
     private static bool _numbersWarm;
 
     /// <summary>
@@ -32,12 +33,13 @@ public static class LabelCache
     /// </summary>
     public static void Warm()
     {
-        if (_numbersWarm)
+        if (Volatile.Read(ref _numbersWarm))
         {
             return;
         }
 
-        _numbersWarm = true;
+        // Two scenes (parallel tests) may warm at once: both build the same texts, and neither reads the cache as
+        // warm before it is.
         for (int i = 0; i < WarmNumbers; i++)
         {
             Number(i);
@@ -47,6 +49,8 @@ public static class LabelCache
         {
             Percent(i);
         }
+
+        Volatile.Write(ref _numbersWarm, true);
     }
 
     /// <summary>Builds the "rank. name" labels of <paramref name="name"/> for every rank of an arena of <paramref name="ranks"/>.</summary>
@@ -112,10 +116,14 @@ public static class LabelCache
             return Build(rank, name);
         }
 
-        if (!RankLabels.TryGetValue(name, out var labels))
+        string?[]? labels;
+        lock (RankLabels)
         {
-            labels = new string?[CachedRanks];
-            RankLabels.Add(name, labels);
+            if (!RankLabels.TryGetValue(name, out labels))
+            {
+                labels = new string?[CachedRanks];
+                RankLabels.Add(name, labels);
+            }
         }
 
         return labels[rank] ??= Build(rank, name);

@@ -180,7 +180,7 @@ public sealed class LeaderboardPanel : Component, IServicePanel
         ];
         for (int b = 0; b < boards.Length; b++)
         {
-            var at = new Vector2(-560 + b * 560, 20);
+            var at = new Vector2(-560 + b * 560, -45);
             var column = Node(card, "Board" + b, Center, at, new Vector2(540, 600));
             Picture(column, "Header", SpriteNames.Classic.Results, Top, new Vector2(0, -35), new Vector2(520, 70));
             Label(column, "Title", boards[b].Title, Top, new Vector2(0, -35), new Vector2(500, 60), 36, Paper, bold: true);
@@ -195,10 +195,12 @@ public sealed class LeaderboardPanel : Component, IServicePanel
                 var row = Node(column, "Row" + i, Top, new Vector2(0, -110 - i * 62), new Vector2(520, 56));
                 var highlight = Picture(row, "Highlight", SpriteNames.ScoreHighlight, Center, Vector2.Zero, new Vector2(520, 56)).Owner;
                 var rank = Label(row, "Rank", string.Empty, Center, new Vector2(-225, 0), new Vector2(50, 50), 28, Ink, bold: true);
-                var name = Label(row, "Name", string.Empty, Center, new Vector2(-80, 0), new Vector2(230, 50), 28, Ink, alignment: TextAnchor.MiddleLeft);
+                var name = Label(row, "Name", string.Empty, Center, new Vector2(-105, 0), new Vector2(200, 50), 28, Ink, alignment: TextAnchor.MiddleLeft);
                 name.Wrap = false;
-                var value = Label(row, "Value", string.Empty, Center, new Vector2(85, 0), new Vector2(100, 50), 30, Ink, bold: true, alignment: TextAnchor.MiddleRight);
-                var date = Label(row, "Date", string.Empty, Center, new Vector2(195, 0), new Vector2(130, 50), 22, Muted, alignment: TextAnchor.MiddleRight);
+                var value = Label(row, "Value", string.Empty, Center, new Vector2(60, 0), new Vector2(130, 50), 28, Ink, bold: true, alignment: TextAnchor.MiddleRight);
+                value.Wrap = false;
+                var date = Label(row, "Date", string.Empty, Center, new Vector2(188, 0), new Vector2(124, 50), 22, Muted, alignment: TextAnchor.MiddleRight);
+                date.Wrap = false;
                 highlight.SetActive(false);
                 row.SetActive(false);
                 board.Lines.Add(new BoardLine(row, highlight, rank, name, value, date));
