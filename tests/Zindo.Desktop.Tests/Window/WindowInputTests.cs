@@ -47,7 +47,8 @@ public class WindowInputTests
     }
 
     /// <summary>Starts the game, waits until it draws, runs <paramref name="play"/>, then ends it with Ctrl+C (which saves and reports).</summary>
-    private static (JsonElement Report, JsonElement Prefs) Play(Action<string> play)
+    /// <param name="done">Read from the saved preferences; the game is ended once it holds (or after a minute).</param>
+    private static (JsonElement Report, JsonElement Prefs) Play(Action<string> play, Func<JsonElement, bool> done)
     {
         using var dir = new TempDirectory();
 
@@ -67,12 +68,24 @@ public class WindowInputTests
         {
             // This game's window, raised and focused, so events reach it even if another window is open.
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Zindo$").Split('\n')[0].Trim();
-            // Events sent while the game is still starting wait in the window system's queue, in order.
-            Thread.Sleep(3000);
+            // The game runs its frames once it has saved this session's count; the home screen shows soon after.
+            var started = DateTime.UtcNow.AddMinutes(1);
+            while (DateTime.UtcNow < started && !Saved(dir.File("data/prefs.json"), p => p.TryGetProperty("SessionCount", out _)))
+            {
+                Thread.Sleep(200);
+            }
+
+            Thread.Sleep(1500);
             Xdotool("windowraise", window);
             Xdotool("windowfocus", "--sync", window);
             play(window);
-            Thread.Sleep(2500);
+
+            // A loaded machine may take a while to work through the events: wait for their effect to be saved.
+            var deadline = DateTime.UtcNow.AddMinutes(1);
+            while (DateTime.UtcNow < deadline && !Saved(dir.File("data/prefs.json"), done))
+            {
+                Thread.Sleep(200);
+            }
         }
         finally
         {
@@ -90,6 +103,19 @@ public class WindowInputTests
         return (report.RootElement.Clone(), prefs.RootElement.Clone());
     }
 
+    private static bool Saved(string prefs, Func<JsonElement, bool> done)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
+            return done(doc.RootElement);
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return false;
+        }
+    }
+
     private static string[] Screens(JsonElement report) => report.GetProperty("activeScreens").EnumerateArray().Select(e => e.GetString()!).ToArray();
 
     [XdotoolFact]
@@ -103,7 +129,7 @@ public class WindowInputTests
             taps.AddRange(Enumerable.Repeat("Down", line + 1));
             taps.Add("Return");
             Xdotool([.. taps]);
-        });
+        }, prefs => prefs.TryGetProperty("window.pauseOnFocusLoss", out _));
 
         Assert.Contains("settingsScreen", Screens(report));
         Assert.Equal(1.0, prefs.GetProperty("window.pauseOnFocusLoss").GetDouble());
@@ -118,7 +144,7 @@ public class WindowInputTests
             Xdotool("click", "1");      // the gear
             Xdotool(["mousemove", "--window", window, .. At(170, 245).Split(' ')]);
             Xdotool("click", "--repeat", "10", "--delay", "10", "1");   // master volume down, ten steps of 10 %
-        });
+        }, prefs => prefs.TryGetProperty("audio.master", out var v) && v.GetDouble() < 0.05);
 
         Assert.Contains("settingsScreen", Screens(report));
         Assert.Equal(0.0, prefs.GetProperty("audio.master").GetDouble(), 3);
