@@ -35,6 +35,16 @@ internal static class DesktopScreensBuilder
         var pause = pauseObject.AddComponent(new PauseMenu { Manager = m, Settings = settings, PauseAt = options.PauseAt });
         pauseObject.AddComponent<PlayerSettingsReport>();
         BuildPausePanel(canvas, m, pause);
+
+        // Bigger interface scales must not push a card's buttons off the screen.
+        for (int i = 0; i < canvas.ChildCount; i++)
+        {
+            if (canvas.GetChild(i).FindChild("Card") is { } card && card.GetComponent<RectTransform>() is not null && card.GetComponent<FitToCanvas>() is null)
+            {
+                card.AddComponent<FitToCanvas>();
+            }
+        }
+
         return pause;
     }
 

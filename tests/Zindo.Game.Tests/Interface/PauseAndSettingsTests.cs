@@ -236,4 +236,23 @@ public class PauseAndSettingsTests
         Press(world, InputAction.Confirm);
         Assert.True(m.skinsScene!.ActiveSelf);
     }
+
+    [Fact]
+    public void At_the_largest_interface_scale_the_cards_shrink_to_stay_whole_and_their_buttons_still_press()
+    {
+        var (world, game) = Boot();
+        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
+        world.Services.PlayerSettings.SetInterfaceScale(PlayerSettings.MaxInterfaceScale);
+        world.Scene.Screen.SetInterfaceScale(world.Services.PlayerSettings.InterfaceScale); // what the window does on the change
+        settings.Open(null);
+        world.Step(2);
+
+        var canvas = game.Canvas.GetComponent<Canvas>()!;
+        var card = settings.Owner.FindChild("Card")!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(canvas.Size.Y < 1000, "the scale shrinks the canvas below the card's height");
+        Assert.True(card.Y >= 0 && card.Y + card.Height <= canvas.Size.Y && card.X >= 0 && card.X + card.Width <= canvas.Size.X, $"card {card} outside {canvas.Size}");
+
+        Click(world, settings.DoneButton!);
+        Assert.False(settings.IsOpen);
+    }
 }
