@@ -11,7 +11,8 @@ namespace Zindo.Game.Interface;
 /// appears is ignored until it is let go. Only the topmost screen that has
 /// keys answers them, so Enter on the exit prompt never also presses Play on the screen beneath. Down moves the
 /// focus onto the screen's <see cref="Row"/> of smaller buttons (help, skins, settings…), left and right then move
-/// along it, Enter presses the focused one, and up goes back to the mode and Play.
+/// along it, Enter presses the focused one, and up goes back to the mode and Play. On a card without arrow buttons
+/// (Quit / Stay) left and right move the focus along the row straight away.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -62,6 +63,10 @@ public sealed class ScreenKeys : Component
             else if (inRow >= 0 && (left || right))
             {
                 FocusRow(inRow + (left ? -1 : 1), left ? -1 : 1);
+            }
+            else if ((left || right) && Left is null && Right is null && Row.Count > 0)
+            {
+                FocusRow(left ? Row.Count - 1 : 0, left ? -1 : 1);
             }
             else if (left)
             {

@@ -36,6 +36,14 @@ internal static class DesktopScreensBuilder
         pauseObject.AddComponent<PlayerSettingsReport>();
         BuildPausePanel(canvas, m, pause);
 
+        foreach (var card in new[] { m.exitPopup, m.ratePopUp })
+        {
+            if (card is not null)
+            {
+                KeysReachTheCardButtons(card);
+            }
+        }
+
         // Bigger interface scales must not push a card's buttons off the screen.
         for (int i = 0; i < canvas.ChildCount; i++)
         {
@@ -79,6 +87,35 @@ internal static class DesktopScreensBuilder
             // Left to right as the player sees them.
             keys.Row = buttons.OrderBy(b => b.Owner.GetComponent<RectTransform>() is { } r ? r.AnchorMin.X * 10000 + r.AnchoredPosition.X : 0).ToArray();
         }
+    }
+
+    /// <summary>Left and right move the focus between a card's buttons (Quit / Stay), each with a ring while focused.</summary>
+    private static void KeysReachTheCardButtons(SceneObject screen)
+    {
+        if (screen.FindChild("Card") is not { } card || screen.GetComponent<ScreenKeys>() is not { } keys)
+        {
+            return;
+        }
+
+        var rings = screen.GetComponent<FocusRings>() ?? screen.AddComponent<FocusRings>();
+        var buttons = new List<Button>();
+        for (int i = 0; i < card.ChildCount; i++)
+        {
+            if (card.GetChild(i).GetComponent<Button>() is { } b)
+            {
+                buttons.Add(b);
+            }
+        }
+
+        foreach (var b in buttons)
+        {
+            var rect = b.Owner.GetComponent<RectTransform>()!;
+            var ring = Picture(card, b.Owner.Name + "Ring", Interface.SpriteNames.FocusRing, rect.AnchorMin, rect.AnchoredPosition, rect.SizeDelta + new Vector2(22, 22)).Owner;
+            ring.SetSiblingIndex(b.Owner.SiblingIndex);
+            rings.Add(b, ring);
+        }
+
+        keys.Row = buttons.OrderBy(b => b.Owner.GetComponent<RectTransform>()!.AnchoredPosition.X).ToArray();
     }
 
     /// <summary>The texts that name keys follow the bindings and the device used last.</summary>

@@ -255,4 +255,28 @@ public class PauseAndSettingsTests
         Click(world, settings.DoneButton!);
         Assert.False(settings.IsOpen);
     }
+
+    [Fact]
+    public void Left_and_right_move_the_focus_between_the_exit_prompts_buttons_and_enter_presses_it()
+    {
+        var (world, game) = Boot();
+        var m = game.Manager;
+        Press(world, InputAction.Back);
+        Assert.True(m.exitPopup!.ActiveSelf);
+
+        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        world.Step();
+        Assert.Equal("StayButton", m.eventSystem!.Focused?.Name);
+        Assert.True(m.exitPopup.FindChild("Card/StayButtonRing")!.ActiveSelf);
+
+        Press(world, InputAction.Confirm);
+        Assert.False(m.exitPopup.ActiveSelf);
+        Assert.False(world.Scene.QuitRequested);
+    }
 }
