@@ -48,7 +48,12 @@ public class WindowInputTests
 
     /// <summary>Starts the game, waits until it draws, runs <paramref name="play"/>, then ends it with Ctrl+C (which saves and reports).</summary>
     /// <param name="done">Read from the saved preferences; the game is ended once it holds (or after a minute).</param>
-    private static (JsonElement Report, JsonElement Prefs) Play(Action<string> play, Func<JsonElement, bool> done)
+    private static (JsonElement Report, JsonElement Prefs) Play(Action<string> play, Func<JsonElement, bool> done) =>
+        Play(play, data => Saved(Path.Combine(data, "prefs.json"), done)).Results;
+
+    /// <param name="done">Given the data directory; the game is ended once it holds (or after a minute).</param>
+    /// <returns>The report and preferences, and the data directory's files (relative paths) followed by the log's lines.</returns>
+    private static ((JsonElement Report, JsonElement Prefs) Results, string[] Files) Play(Action<string> play, Func<string, bool> done)
     {
         using var dir = new TempDirectory();
 
@@ -82,7 +87,7 @@ public class WindowInputTests
 
             // A loaded machine may take a while to work through the events: wait for their effect to be saved.
             var deadline = DateTime.UtcNow.AddMinutes(1);
-            while (DateTime.UtcNow < deadline && !Saved(dir.File("data/prefs.json"), done))
+            while (DateTime.UtcNow < deadline && !done(dir.File("data")))
             {
                 Thread.Sleep(200);
             }
@@ -100,7 +105,18 @@ public class WindowInputTests
         Assert.True(game.ExitCode == 0, stderr.Result);
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("data/prefs.json")));
-        return (report.RootElement.Clone(), prefs.RootElement.Clone());
+        string data = dir.File("data");
+        string[] lines =
+        [
+            .. Directory.GetFiles(data, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(data, f).Replace('\\', '/')),
+            .. File.ReadAllLines(Path.Combine(data, "zindo.log")),
+        ];
+        if (lines.FirstOrDefault(l => l.StartsWith("screenshots/", StringComparison.Ordinal)) is { } shot)
+        {
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(Path.Combine(data, shot))[..4]);
+        }
+
+        return ((report.RootElement.Clone(), prefs.RootElement.Clone()), lines);
     }
 
     private static bool Saved(string prefs, Func<JsonElement, bool> done)
@@ -148,5 +164,15 @@ public class WindowInputTests
 
         Assert.Contains("settingsScreen", Screens(report));
         Assert.Equal(0.0, prefs.GetProperty("audio.master").GetDouble(), 3);
+    }
+
+    [XdotoolFact]
+    public void F12_saves_a_screenshot_in_the_data_directory_and_says_so()
+    {
+        var (_, files) = Play(_ => Xdotool("key", "F12"), data => Directory.Exists(Path.Combine(data, "screenshots")) && Directory.GetFiles(Path.Combine(data, "screenshots")).Length > 0);
+
+        var shot = Assert.Single(files, f => f.StartsWith("screenshots/zindo-", StringComparison.Ordinal));
+        Assert.EndsWith(".png", shot, StringComparison.Ordinal);
+        Assert.Contains(files, l => l.Contains("screenshot saved:", StringComparison.Ordinal));
     }
 }
