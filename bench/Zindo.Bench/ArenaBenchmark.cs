@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
@@ -16,7 +15,7 @@ namespace Zindo.Bench;
 /// A full arena run headless on a manual clock at 60 frames a second, once in each mode: 27 bots with brains, the
 /// player on autopilot (it presses Play whenever the result screen is up) and the piece pool full: the pool is
 /// filled before the run and a second camera over the whole arena keeps pieces from expiring unseen, so every
-/// frame carries all 300 pieces (a normal run holds far fewer, since unseen pieces expire). Prints the median and 99th-percentile frame cost and the bytes allocated per frame outside the frames in
+/// frame carries all 300 pieces, with the 20 slimes and 3 dummies dying, splashing and coming back (a normal run holds far fewer, since unseen pieces expire). Prints the median and 99th-percentile frame cost and the bytes allocated per frame outside the frames in
 /// which the player's progress is saved.
 /// </summary>
 public static class ArenaBenchmark
@@ -35,17 +34,25 @@ public static class ArenaBenchmark
         var defaults = new BenchOptions();
         int frames = options.Frames == defaults.Frames ? DefaultFrames : options.Frames;
         int warmup = options.Warmup == defaults.Warmup ? DefaultWarmup : options.Warmup;
-        foreach (var mode in new[] { GameManager.GameMode.CLASSIC, GameManager.GameMode.HOLD_THE_FLAG, GameManager.GameMode.TEAM })
+        // Without --now, a day outside every event and a day of the Christmas season (its dummies die and come back).
+        var days = options.Now is { } now ? [now] : new[] { OrdinaryDay, ChristmasDay };
+        foreach (var day in days)
         {
-            RunMode(mode, frames, warmup, options.Seed);
+            foreach (var mode in new[] { GameManager.GameMode.CLASSIC, GameManager.GameMode.HOLD_THE_FLAG, GameManager.GameMode.TEAM })
+            {
+                RunMode(mode, frames, warmup, options.Seed, day);
+            }
         }
 
         return 0;
     }
 
-    private static void RunMode(GameManager.GameMode mode, int frames, int warmup, ulong seed)
+    public static readonly DateTime OrdinaryDay = new(2026, 6, 1, 12, 0, 0);
+    public static readonly DateTime ChristmasDay = new(2026, 12, 24, 12, 0, 0);
+
+    private static void RunMode(GameManager.GameMode mode, int frames, int warmup, ulong seed, DateTime day)
     {
-        var world = CreateWorld(mode, seed);
+        var world = CreateWorld(mode, seed, localNow: day);
         var scene = world.Scene;
         var manager = GameManager.Instance!;
         var prefs = world.Preferences;
@@ -56,6 +63,9 @@ public static class ArenaBenchmark
         long quietBytes = 0, saveFrames = 0;
         long livePieces = 0;
         var field = PieceField.Of(scene);
+        var events = Zindo.Game.Creatures.CreatureEvents.Of(scene);
+        var creatureEvents = new long[Enum.GetValues<Zindo.Game.Creatures.CreatureEventKind>().Length];
+        events.Happened += e => creatureEvents[(int)e.Kind]++;
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
@@ -81,26 +91,29 @@ public static class ArenaBenchmark
 
         int collections = GC.CollectionCount(0) - gcBefore;
         var pools = PoolManager.Instance!;
-        Console.WriteLine($"arena {mode}: {frames} frames after {warmup} warm-up, {manager.ninjas.Count} ninjas, "
+        Console.WriteLine($"arena {mode}, {manager.activeGameEvent} season ({day:yyyy-MM-dd}): {frames} frames after {warmup} warm-up, {manager.ninjas.Count} ninjas, "
             + $"{livePieces / (double)frames:0} of {pools.Find(GameManager.PiecePoolName)!.maximumInstances} pieces live on average (they are collected as fast as they come)");
         Console.WriteLine($"  frame    median {Micro(Percentile(cost, 0.50)),8:0.0} us   p99 {Micro(Percentile(cost, 0.99)),8:0.0} us   max {Micro(Percentile(cost, 1.0)),8:0.0} us");
         Console.WriteLine($"  allocated outside saves {quietBytes / (double)Math.Max(1, quiet.Count):0.00} B per frame "
             + $"({quiet.Count(b => b > 0)} of {quiet.Count} frames allocated; {saveFrames} frames saved progress; {collections} gen-0 collections)");
         Console.WriteLine($"  matches started {manager.MatchesStarted}, finished {manager.MatchesFinished}");
+        Console.WriteLine($"  creatures {AIManager.Instance!.greenPieces.Count} slimes, {AIManager.Instance.trees.Count} dummies; "
+            + string.Join(", ", Enum.GetValues<Zindo.Game.Creatures.CreatureEventKind>().Select(k => $"{k} {creatureEvents[(int)k]}")));
     }
 
-    /// <summary>The game's scene as the desktop builds it, with the arena, on in-memory services; with <paramref name="fillPieces"/> the piece pool is kept full.</summary>
-    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true)
+    /// <summary>
+    /// The game's scene as the desktop builds it, with the arena, on in-memory services; with <paramref name="fillPieces"/>
+    /// the piece pool is kept full; <paramref name="localNow"/> is the day the run believes it is.
+    /// </summary>
+    /// <param name="before">Prepares stored state before the scene is built (a saved record, say).</param>
+    public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true, DateTime? localNow = null, Action<TestWorld>? before = null)
     {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            AddEmbedded(settings, assembly);
-        }
+        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(new Settings());
 
-        var world = new TestWorld(seed, settings);
+        var world = new TestWorld(seed, settings, localNow);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
+        before?.Invoke(world);
 
         var game = GameSceneBuilder.Create(world.Scene, new GameLaunchOptions { Mode = mode, Autoplay = true });
         if (PoolManager.Instance is null && world.Scene.FindComponent<PoolManager>(includeInactive: true) is null)
@@ -132,16 +145,6 @@ public static class ArenaBenchmark
         }
 
         return world;
-    }
-
-    private static void AddEmbedded(Settings settings, Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), name);
-        }
     }
 
     private static long Percentile(long[] samples, double p)

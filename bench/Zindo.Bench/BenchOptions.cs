@@ -9,6 +9,9 @@ public sealed class BenchOptions
 
     public ulong Seed { get; private set; } = 3;
 
+    /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
+    public DateTime? Now { get; private set; }
+
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
         var options = new BenchOptions();
@@ -26,6 +29,7 @@ public sealed class BenchOptions
                 case "--frames": options.Frames = Positive(name, value); break;
                 case "--warmup": options.Warmup = Positive(name, value, allowZero: true); break;
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
+                case "--now": options.Now = Moment(name, value); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
@@ -42,6 +46,11 @@ public sealed class BenchOptions
 
         return n;
     }
+
+    private static DateTime Moment(string name, string value) =>
+        DateTime.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var at)
+            ? at
+            : throw new UsageException($"{name} takes a local date and time such as 2026-12-24T12:00:00, not '{value}'");
 
     public sealed class UsageException(string message) : Exception(message);
 }

@@ -47,6 +47,8 @@ public sealed class EngineServices
 
     /// <summary>Which keys and gamepad buttons drive each action.</summary>
     public Input.InputBindings Bindings { get; init; } = new();
+    /// <summary>The mix the game plays into; null runs silently (headless runs, no sound device).</summary>
+    public Audio.AudioMixer? Audio { get; init; }
 
     /// <summary>Directory for the game's own files (analytics logs, caches); null keeps them in memory only.</summary>
     public string? DataDirectory { get; init; }

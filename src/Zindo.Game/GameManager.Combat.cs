@@ -77,6 +77,7 @@ public sealed partial class GameManager
     /// </summary>
     public void ChangeNinjaWithFlag(Ninja ninja)
     {
+        Audio.GameSounds.Of(Scene)?.FlagChanged(ninjaWithFlag, ninja);
         ninjaWithFlag?.LoseFlag();
         ninja.CaptureFlag();
         PlayerController.Instance?.SetEnemyTarget(ninja);

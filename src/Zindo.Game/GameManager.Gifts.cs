@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
+using Zindo.Engine.Platform;
 using Zindo.Game.Save;
 
 namespace Zindo.Game;
@@ -78,6 +79,7 @@ public sealed partial class GameManager
             }
         }
 
+        Services.Log.Info($"Gift display: {c}/{g} at frame {Time.FrameCount}.");
         _giftHide ??= new GiftHide(this);
         if (_giftRoutine is { IsDone: false })
         {

@@ -16,6 +16,7 @@ public sealed partial class GameManager
     public const string ShareText = "Check out this game I have just found ! #zindoio ";
     public const float FollowAnnouncementDelay = 1.2f;
     public const float ShareCoverSeconds = 3f;
+    public const string LeaderboardsUnavailableNotice = "The leaderboards are not available: signing in did not succeed.";
 
     /// <summary>Left margin kept before the first Christmas card when the strip slides to it.</summary>
     public const float ChristmasSlideMargin = 40f;
@@ -50,19 +51,27 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Announces the front of the queue, if any, and takes it off.</summary>
+    /// <summary>
+    /// Announces the front of the queue, if any, and takes it off. While the rate prompt is up the queue waits for it
+    /// to close (an announcement under the prompt would take the back key from it); a skin unlocked meanwhile (queued
+    /// twice by two checks) is skipped.
+    /// </summary>
     public void AnnounceNextUnlockedSkin()
     {
-        if (unlockedSkinList.Count == 0)
+        if (ratePopUp is { ActiveSelf: true })
         {
             return;
         }
 
-        int index = unlockedSkinList[0];
-        unlockedSkinList.RemoveAt(0);
-        if (index >= 0 && index < skinsList.Count)
+        while (unlockedSkinList.Count > 0)
         {
-            StartRoutine(getSkinUnlockScreen(skinsList[index]));
+            int index = unlockedSkinList[0];
+            unlockedSkinList.RemoveAt(0);
+            if (index >= 0 && index < skinsList.Count && skinsList[index].isLocked)
+            {
+                StartRoutine(getSkinUnlockScreen(skinsList[index]));
+                return;
+            }
         }
     }
 
@@ -113,9 +122,9 @@ public sealed partial class GameManager
     public void closeSkinUnlockedScreen()
     {
         CurrentScreen = CurrentScreen.None;
-        if (unlockedSkinList.Count > 0)
+        AnnounceNextUnlockedSkin();
+        if (CurrentScreen == CurrentScreen.SkinUnlockedScreen)
         {
-            AnnounceNextUnlockedSkin();
             return;
         }
 
@@ -203,7 +212,12 @@ public sealed partial class GameManager
     private IEnumerator<object?> DelayedAnnouncement(SkinController card)
     {
         yield return _followDelay;
-        StartRoutine(getSkinUnlockScreen(card));
+
+        // A second press within the delay would announce the same skin twice.
+        if (card.isLocked)
+        {
+            StartRoutine(getSkinUnlockScreen(card));
+        }
     }
 
     // ---- rating and sharing ----
@@ -234,6 +248,9 @@ public sealed partial class GameManager
         {
             CurrentScreen = CurrentScreen.None;
             CheckIntroPanel();
+
+            // Skins earned in the match waited for the prompt.
+            AnnounceNextUnlockedSkin();
         }
     }
 
@@ -251,19 +268,16 @@ public sealed partial class GameManager
         CheckIntroPanel();
     }
 
-    /// <summary>Shares the store page. A desktop has no share sheet, so the text also goes to the clipboard, with a notice.</summary>
+    /// <summary>Shares the store page (on a desktop the share manager puts the text on the clipboard and says so).</summary>
     public void shareGame()
     {
         SendDesignEvent("UI_Button_Share_Game_Link");
         AnalyticUtility.LogUI_ButtonEvent("Share", "MainMenu");
-        string text = ShareText + Utils.StorePageURL;
         if (Servolink.IsClassInitialized)
         {
-            Servolink.ShareMediaManager.NativeShare(ShareTitle, text, null);
+            Servolink.ShareMediaManager.NativeShare(ShareTitle, ShareText + Utils.StorePageURL, null);
         }
 
-        Services.Clipboard.SetText(text);
-        Services.Notices.Show("Link copied: paste it to share Zindo");
         StartRoutine(OpenShareFilter());
     }
 
@@ -291,10 +305,28 @@ public sealed partial class GameManager
     public void getLeaderboard()
     {
         SendDesignEvent("UI_Button_Leaderboard");
-        if (Servolink.IsClassInitialized)
+        if (!Servolink.IsClassInitialized)
         {
-            Servolink.SocialPlatformManager.ShowLeaderboards();
+            return;
         }
+
+        // Showing signs in first; a refused sign-in would otherwise leave the button doing nothing at all.
+        var platform = Servolink.SocialPlatformManager;
+        if (!platform.IsAuthenticated)
+        {
+            Action<bool>? once = null;
+            once = success =>
+            {
+                platform.AuthenticateCallback -= once;
+                if (!success)
+                {
+                    Services.Notices.Show(LeaderboardsUnavailableNotice);
+                }
+            };
+            platform.AuthenticateCallback += once;
+        }
+
+        platform.ShowLeaderboards();
     }
 
     // ---- skins screen ----

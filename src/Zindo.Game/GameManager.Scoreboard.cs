@@ -131,7 +131,7 @@ public sealed partial class GameManager
         }
 
         _killText.Write(playerboardKillText, playerKillCount);
-        _timeText.Write(playerboardTimeText, (int)playerDieTime);
+        _timeText.WriteClock(playerboardTimeText, (int)playerDieTime);
     }
 
     /// <summary>

@@ -109,7 +109,12 @@ public sealed partial class GameManager
         switch (CurrentScreen)
         {
             case CurrentScreen.None:
-                if (!IsMatchInProgress)
+                // The announcement is a card over the result screen: Escape closes it before anything opens on top.
+                if (introPanel is { ActiveSelf: true })
+                {
+                    CloseIntroPanel();
+                }
+                else if (!IsMatchInProgress)
                 {
                     OpenExitScreen();
                 }

@@ -78,10 +78,44 @@ public sealed partial class GameManager
         SetButtonSprites(mainSceneRightArrow, arrow, arrowPressed);
         SetSprite(matchResultsImage, results);
         SetSprite(matchResultsWebImage, resultsWeb);
+        TintTeamHeader();
         SetSprite(scorePlayerHighlight1Image, highlight);
         SetSprite(scorePlayerHighlight2Image, highlight);
         SetSprite(scorePlayerHighlight3Image, highlight);
         SetSprite(scorePlayerHighlight4Image, highlight);
+    }
+
+    /// <summary>The records header's right part in the second team's colour, over the first's.</summary>
+    public const string TeamHeaderRightName = "teamHeaderRight";
+
+    // The Team records header wears the match's two team colours; the other modes' headers keep their own art.
+    private void TintTeamHeader()
+    {
+        if (matchResultsImage is null)
+        {
+            return;
+        }
+
+        var right = matchResultsImage.Owner.FindChild(TeamHeaderRightName)?.GetComponent<Image>();
+        bool team = gameMode == GameMode.TEAM && teamModeIndex >= 0 && teamModeIndex < teams.Count;
+        if (team)
+        {
+            var (_, c1, _, c2) = teams[teamModeIndex];
+            matchResultsImage.Color = c1;
+            if (right is not null)
+            {
+                right.Color = c2;
+            }
+        }
+        else
+        {
+            matchResultsImage.Color = Color.White;
+        }
+
+        if (right is not null && right.Owner.ActiveSelf != team)
+        {
+            right.Owner.SetActive(team);
+        }
     }
 
     /// <summary>Team names and colours for the drawn team pair.</summary>
@@ -94,6 +128,7 @@ public sealed partial class GameManager
         }
 
         var (name1, c1, name2, c2) = teams[i];
+        TintTeamHeader();
         SetText(team1Name, name1);
         SetText(team2Name, name2);
         SetColor(team1Name, c1);
@@ -286,5 +321,6 @@ public sealed partial class GameManager
 
     private static void SetNumber(Text? text, int value) => SetText(text, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    private static void SetSeconds(Text? text, int seconds) => SetText(text, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s");
+    // "37s", and from a minute on "7:26": a long survival read as "446s" means nothing at a glance.
+    private static void SetSeconds(Text? text, int seconds) => SetText(text, Interface.InGame.LabelCache.Duration(seconds));
 }

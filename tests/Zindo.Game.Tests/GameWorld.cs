@@ -10,25 +10,12 @@ public static class GameWorld
 {
     public const string SecurityKey = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
 
-    public static Settings DefaultSettings()
-    {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith("settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-            {
-                using var stream = assembly.GetManifestResourceStream(name)!;
-                using var reader = new StreamReader(stream);
-                settings.AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + name);
-            }
-        }
+    public static Settings DefaultSettings() =>
+        GameSettingDefinitions.AddDefaults(new Settings());
 
-        return settings;
-    }
-
-    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null)
+    public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
-        return new TestWorld(seed, settings ?? DefaultSettings(), localNow);
+        return new TestWorld(seed, settings ?? DefaultSettings(), localNow, audio);
     }
 
     /// <summary>A world holding only a loaded save store.</summary>
@@ -42,9 +29,9 @@ public static class GameWorld
     }
 
     /// <summary>The whole game scene as the desktop builds it, loaded; <paramref name="before"/> prepares stored state.</summary>
-    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1, GameTuning? tuning = null)
+    public static (TestWorld World, GameScene Game) Boot(Action<TestWorld>? before = null, DateTime? localNow = null, GameLaunchOptions? options = null, ulong seed = 1, GameTuning? tuning = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
-        var world = Create(localNow, seed);
+        var world = Create(localNow, seed, audio: audio);
         before?.Invoke(world);
         var game = GameSceneBuilder.Create(world.Scene, options ?? new GameLaunchOptions(), tuning);
         world.Load();

@@ -10,9 +10,12 @@ public static class Fuzz
 
     public const int Seed = 20261224;
 
-    /// <summary>Cases to run: the variable's value when it holds a positive number, else <paramref name="ciCases"/>.</summary>
-    public static int Cases(int ciCases) =>
-        int.TryParse(Environment.GetEnvironmentVariable(CasesVariable), out int n) && n > 0 ? n : ciCases;
+    /// <summary>
+    /// Cases to run: <paramref name="ciCases"/>, or the variable's value when it holds a positive number, divided by
+    /// <paramref name="weight"/> for families whose every case costs as much as that many ordinary ones.
+    /// </summary>
+    public static int Cases(int ciCases, int weight = 1) =>
+        int.TryParse(Environment.GetEnvironmentVariable(CasesVariable), out int n) && n > 0 ? Math.Max(1, n / weight) : ciCases;
 
     /// <summary>A random source of its own for each family, so adding a family changes no other family's cases.</summary>
     public static Random Random(string family)
@@ -29,4 +32,11 @@ public static class Fuzz
     /// <summary>The message a failing case reports: enough to replay it.</summary>
     public static string Describe(string family, int index, byte[] input) =>
         $"{family} case {index} (seed {Seed}): {Convert.ToBase64String(input.Length > 512 ? input[..512] : input)}";
+
+    /// <summary>What a case that threw reports: the exception, where in the game's code it came from, and the case.</summary>
+    public static string Crash(Exception e, string what)
+    {
+        string? at = e.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Contains(" Zindo.", StringComparison.Ordinal));
+        return $"{e.GetType().Name}: {e.Message} {at} in {what}";
+    }
 }

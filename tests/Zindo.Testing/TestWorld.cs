@@ -14,7 +14,7 @@ public sealed class TestWorld
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null)
+    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {
         Clock = new ManualClock();
         Random = new Xoshiro256StarStar(seed);
@@ -40,6 +40,7 @@ public sealed class TestWorld
             // Both keep what the player changes in this world's preference store, as on the desktop.
             PlayerSettings = PlayerSettings.Load(settings ?? new Settings(), Preferences, static _ => false),
             Bindings = Bindings,
+            Audio = audio,
         };
         Bindings.Load(Preferences);
         Scene = new Scene(Services) { ExceptionPolicy = ComponentExceptionPolicy.Throw };

@@ -1,3 +1,4 @@
+using Zindo.Desktop.Audio;
 using Zindo.Desktop.CommandLine;
 using Zindo.Desktop.Configuration;
 using Zindo.Desktop.Platform;
@@ -31,7 +32,7 @@ public sealed class CompositionRoot : IDisposable
         Log = log;
 
         IClock clock;
-        if (options.Headless)
+        if (options.Headless || options.FixedStep)
         {
             ManualClock = new ManualClock();
             clock = ManualClock;
@@ -47,8 +48,19 @@ public sealed class CompositionRoot : IDisposable
 
         var mainThread = new MainThreadQueue();
         Preferences = Own(new FilePreferenceStore(dataDirectory, log, clock, desktop.Preferences));
+        if (options.SaveTraceFile is { } trace)
+        {
+            Preferences.Trace = Own(SaveTrace.Open(trace, log));
+        }
+
         var reachability = Own(new PolledNetworkReachability(TimeSpan.FromSeconds(desktop.NetworkPollSeconds)));
         var web = Own(new HttpWebRequests());
+        Audio = AudioOutput.Create(options.Headless, options.AudioOutFile, log, out bool audioFileFailed);
+        RunFailed = audioFileFailed;
+        if (Audio is not null)
+        {
+            Own(Audio);
+        }
 
         var player = PlayerSettings.Load(settings, Preferences, ConfigNames);
         var bindings = new Zindo.Engine.Input.InputBindings();
@@ -75,11 +87,16 @@ public sealed class CompositionRoot : IDisposable
             DataDirectory = dataDirectory,
             PlayerSettings = player,
             Bindings = bindings,
+            Audio = Audio?.Mixer,
         };
 
         Scene = new Scene(Services);
         Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
         (sceneBuilder ?? SceneBuilder)(Scene, options.ToLaunchOptions(seed));
+        if (Audio is not null)
+        {
+            Scene.AddSystem(FramePhase.EndOfFrame, Audio);
+        }
     }
 
     /// <summary>Fills the scene: the game. Tests pass their own builder.</summary>
@@ -104,6 +121,9 @@ public sealed class CompositionRoot : IDisposable
     public Scene Scene { get; }
 
     public FilePreferenceStore Preferences { get; }
+
+    /// <summary>The sound device and the --audio-out file; null when the run is silent.</summary>
+    internal AudioOutput? Audio { get; }
 
     /// <summary>Shown as toasts by the window.</summary>
     public NoticeBoard Notices { get; } = new();

@@ -8,6 +8,33 @@ internal static partial class ArtCatalogue
     /// <summary>World units covered by one tile of the arena floor: one grid square.</summary>
     public const float FloorTileWorldSize = 4f;
 
+    private static readonly (string Name, Vector4 Wrapper)[] Candies =
+    [
+        ("Candy", Rgb(255, 132, 20)),
+        ("CandyPurple", Rgb(142, 68, 214)),
+        ("CandyGreen", Rgb(46, 184, 92)),
+        ("CandyRed", Rgb(226, 46, 70)),
+    ];
+
+    private static ArtPiece Candy(string name, Vector4 wrapper)
+    {
+        var c = new ArtCanvas(Size, Size);
+        var m = c.Centre;
+        var body = Shapes.Ellipse(m, new Vector2(27, 22));
+        var leftTwist = Shapes.Polygon(m + new Vector2(-24, 0), m + new Vector2(-50, -20), m + new Vector2(-44, 0), m + new Vector2(-50, 20));
+        var rightTwist = Shapes.Polygon(m + new Vector2(24, 0), m + new Vector2(50, -20), m + new Vector2(44, 0), m + new Vector2(50, 20));
+        var all = Shapes.Union(body, leftTwist, rightTwist);
+        var edge = Mix(wrapper, Ink, 0.65f);
+        c.Shadow(all, new Vector2(2, 4), 4, 0.3f);
+        c.Fill(Shapes.Union(leftTwist, rightTwist), Mix(wrapper, White, 0.2f));
+        c.Outline(Shapes.Union(leftTwist, rightTwist), 4, edge);
+        c.Fill(body, wrapper);
+        c.Fill(Shapes.Intersect(body, p => MathF.Abs(((p.X - p.Y) % 16 + 16) % 16 - 8) - 2), WithAlpha(White, 0.85f));
+        c.Outline(body, 4.5f, edge);
+        c.Fill(Shapes.Ellipse(m + new Vector2(-9, -9), new Vector2(8, 4)), WithAlpha(White, 0.9f));
+        return new ArtPiece(name, c.ToImage(), ArtRect.Inset(Size, Size, Margin));
+    }
+
     private static void AddArena()
     {
         Add("ArenaFloor", () =>
@@ -22,23 +49,12 @@ internal static partial class ArtCatalogue
             return new ArtPiece("ArenaFloor", c.ToImage(), ArtRect.Inset(n, n, 0)) { TileWorldSize = FloorTileWorldSize };
         });
 
-        Add("Candy", () =>
+        // Candy is drawn in its own colours (the pieces are not tinted during Halloween): a saturated wrapper with
+        // white stripes and a dark outline, so it stands out on the light floor.
+        foreach (var (name, wrapper) in Candies)
         {
-            var c = new ArtCanvas(Size, Size);
-            var m = c.Centre;
-            var body = Shapes.Ellipse(m, new Vector2(27, 22));
-            var leftTwist = Shapes.Polygon(m + new Vector2(-24, 0), m + new Vector2(-50, -20), m + new Vector2(-44, 0), m + new Vector2(-50, 20));
-            var rightTwist = Shapes.Polygon(m + new Vector2(24, 0), m + new Vector2(50, -20), m + new Vector2(44, 0), m + new Vector2(50, 20));
-            var all = Shapes.Union(body, leftTwist, rightTwist);
-            c.Shadow(all, new Vector2(2, 4), 4, 0.22f);
-            c.Fill(Shapes.Union(leftTwist, rightTwist), Rgb(236, 238, 244));
-            c.Outline(Shapes.Union(leftTwist, rightTwist), 4, TintOutline);
-            c.Fill(body, White);
-            c.Fill(Shapes.Intersect(body, p => MathF.Abs(((p.X - p.Y) % 16 + 16) % 16 - 8) - 3), Rgb(226, 228, 236));
-            c.Outline(body, 4, TintOutline);
-            c.Fill(Shapes.Ellipse(m + new Vector2(-9, -9), new Vector2(8, 4)), WithAlpha(White, 0.9f));
-            return new ArtPiece("Candy", c.ToImage(), ArtRect.Inset(Size, Size, Margin));
-        });
+            Add(name, () => Candy(name, wrapper));
+        }
 
         Add("Piece", () =>
         {

@@ -66,6 +66,17 @@ internal static partial class ArtCatalogue
             c.Outline(dot, 4, White);
             return new ArtPiece("Badge", c.ToImage(), ArtRect.Inset(64, 64, 4));
         });
+
+        // The off-screen flag marker: night blue with a gold rim, unlike any skin colour and unlike the red badges.
+        Add("FlagMarker", () =>
+        {
+            var c = new ArtCanvas(96, 96);
+            var disc = Shapes.Circle(c.Centre, 40);
+            c.Shadow(disc, new Vector2(2, 4), 4, 0.3f);
+            c.Fill(disc, Rgb(30, 39, 73));
+            c.Outline(disc, 6, Gold);
+            return new ArtPiece("FlagMarker", c.ToImage(), ArtRect.Inset(96, 96, 4));
+        });
     }
 
     /// <summary>

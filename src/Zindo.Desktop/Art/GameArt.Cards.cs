@@ -84,21 +84,30 @@ internal static partial class GameArt
         return Piece(recipe, c, f);
     }
 
-    /// <summary>The team set's header: the two team colours meet on a slant, marked by a white seam at the edges.</summary>
+    /// <summary>
+    /// The team set's header, drawn white so the game can tint it in the first team's colour; its right part
+    /// (<see cref="TeamPlateRight"/>) lies over it in the second team's, the two meeting on a slant.
+    /// </summary>
     private static ArtPiece TeamPlate(SpriteArt recipe)
     {
         var c = CanvasFor(recipe, 6, out var f);
-        var red = Of(recipe.Fill);
-        var blue = Of(recipe.Accent);
         var plate = PlateShape(f);
+        var grey = Of(recipe.Accent);
+        c.Fill(plate, White);
+        c.Fill(Shapes.Intersect(plate, Stripes(28, 9)), WithAlpha(grey, 0.22f));
+        FinishPlate(c, f, plate, grey);
+        return Piece(recipe, c, f);
+    }
+
+    private static ArtPiece TeamPlateRight(SpriteArt recipe)
+    {
+        var c = CanvasFor(recipe, 6, out var f);
+        var grey = Of(recipe.Accent);
         Sdf seam = p => (p.X - (f.Centre.X + (p.Y - f.Centre.Y) * 0.4f)) * 0.92f;
-        c.Fill(plate, red);
-        c.Fill(Shapes.Intersect(plate, p => -seam(p)), blue);
-        c.Fill(Shapes.Intersect(plate, Stripes(28, 9)), WithAlpha(Shade(red, 0.5f), 0.18f));
-        // The seam shows only above and below the header's text, which the game centres on the plate.
-        Sdf seamLine = p => MathF.Max(MathF.Abs(seam(p)) - 3, f.Height * 0.3f - MathF.Abs(p.Y - f.Centre.Y));
-        c.Fill(Shapes.Intersect(plate, seamLine), WithAlpha(White, 0.95f));
-        FinishPlate(c, f, plate, Mix(red, blue, 0.5f));
+        var right = Shapes.Intersect(PlateShape(f), p => -seam(p));
+        c.Fill(right, White);
+        c.Fill(Shapes.Intersect(right, Stripes(28, 9)), WithAlpha(grey, 0.22f));
+        FinishPlate(c, f, right, grey);
         return Piece(recipe, c, f);
     }
 

@@ -32,6 +32,12 @@ internal static partial class GameArt
                 yield return (name, () => SkinSwordGlow(name));
             }
 
+            if (card.adPopupImage.Length > 0)
+            {
+                string name = card.adPopupImage;
+                yield return (name, () => SkinHead(name, card.isDefaultSkin ? White : colour, card.isDefaultSkin));
+            }
+
             if (card.background.Length > 0)
             {
                 string name = card.background;
@@ -76,6 +82,33 @@ internal static partial class GameArt
         float cx = c.Width / 2f;
         c.Glow(Shapes.Capsule(new Vector2(cx, 11), new Vector2(cx, c.Height * 0.8f), 1.5f), 13, WithAlpha(White, 0.9f));
         return new ArtPiece(name, c.ToImage(), ArtRect.Inset(c.Width, c.Height, 0));
+    }
+
+    /// <summary>
+    /// A skin's head seen from above, as the afterimages of a blink show it: a round head, the headband across its
+    /// front and the band's knot trailing behind. The default skin's is painted light, to be tinted by the
+    /// renderer in the ninja's colour (its eye is a sprite of its own).
+    /// </summary>
+    private static ArtPiece SkinHead(string name, Vector4 colour, bool tinted)
+    {
+        const int size = 64, m = 4;
+        var c = new ArtCanvas(size + 2 * m, size + 2 * m);
+        var centre = c.Centre;
+        float r = size * 0.4f;
+        bool light = Lightness(colour) > 0.8f;
+        var band = tinted ? Rgb(205, 205, 205) : light ? Shade(colour, 0.6f) : Shade(colour, 0.5f);
+        var rim = tinted ? Rgb(165, 165, 165) : Shade(colour, 0.6f);
+        var head = Shapes.Circle(centre, r);
+        var knot = Shapes.Union(
+            Shapes.Capsule(centre + new Vector2(-2, r * 0.85f), centre + new Vector2(-r * 0.45f, r * 1.2f), 3.2f),
+            Shapes.Capsule(centre + new Vector2(2, r * 0.85f), centre + new Vector2(r * 0.4f, r * 1.25f), 3.2f));
+
+        c.Fill(knot, band);
+        c.Fill(head, (p, _) => Mix(Tint(colour, 0.3f), Shade(colour, 0.85f), Vector2.Distance(p, centre - new Vector2(r * 0.3f, r * 0.3f)) / (r * 1.6f)));
+        c.Fill(Shapes.Intersect(head, Shapes.Box(centre - new Vector2(0, r * 0.35f), new Vector2(r + 2, r * 0.18f))), band);
+        c.Outline(head, 2, rim);
+        c.Outline(knot, 1.5f, rim);
+        return new ArtPiece(name, c.ToImage(), ArtRect.Inset(c.Width, c.Height, m));
     }
 
     /// <summary>The unlock announcement's backdrop: rays of the card's colour turning around a light centre.</summary>

@@ -20,6 +20,7 @@ internal static partial class GameArt
     private static readonly Dictionary<string, Func<SpriteArt, ArtPiece>> OwnPainters = new(StringComparer.Ordinal)
     {
         [SpriteNames.Team.Results] = TeamPlate,
+        [SpriteNames.TeamResultsRight] = TeamPlateRight,
         [SpriteNames.KeyCap] = KeyCap,
         [SpriteNames.FocusRing] = FocusRing,
         [SpriteNames.Banner] = TintedBanner,

@@ -9,6 +9,9 @@ public sealed record CommandLineOptions
 
     public bool Realtime { get; init; }
 
+    /// <summary>Window frames advance the game by exactly 1/60 s each (--fixed-step), so screenshots replay.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public long? Frames { get; init; }
 
@@ -22,6 +25,12 @@ public sealed record CommandLineOptions
     public string? ScreenshotFile { get; init; }
 
     public string? ReportFile { get; init; }
+
+    /// <summary>Write the mixed sound of the run to this WAV file (--audio-out).</summary>
+    public string? AudioOutFile { get; init; }
+
+    /// <summary>Where the preference store notes, with wall-clock times, when changes wait for the disk and reach it (--save-trace).</summary>
+    public string? SaveTraceFile { get; init; }
 
     /// <summary>The device's local time at start (--now).</summary>
     public DateTime? Now { get; init; }

@@ -11,12 +11,15 @@ public static class CommandLineParser
         usage: Zindo [options]
           --headless            run without a window, 1/60 s per frame, as fast as the machine goes
           --realtime            with --headless: pace the frames at 60 per second of wall time
+          --fixed-step          window: every frame advances the game 1/60 s, so --seed and --frames replay
           --frames N            stop after N frames
           --seed S              seed the random source (0 to 18446744073709551615)
           --data-dir DIR        keep preferences and other files in DIR
           --config FILE         override settings from a JSON file of sections
           --screenshot FILE     write a PNG of the last frame drawn (window only)
+          --audio-out FILE      write the mixed sound of the run to a WAV file (window or headless)
           --report FILE         write a JSON report of the scene at exit
+          --save-trace FILE     append when preferences start waiting for the disk and reach it
           --now yyyy-MM-ddTHH:mm:ss   pretend the device's local time starts there
           --mode classic|flag|team    start in this game mode
           --autoplay            the player's ninja steers itself
@@ -57,6 +60,7 @@ public static class CommandLineParser
             {
                 case "--headless": Flag(name, inline); options = options with { Headless = true }; break;
                 case "--realtime": Flag(name, inline); options = options with { Realtime = true }; break;
+                case "--fixed-step": Flag(name, inline); options = options with { FixedStep = true }; break;
                 case "--autoplay": Flag(name, inline); options = options with { Autoplay = true }; break;
                 case "--help": Flag(name, inline); options = options with { Help = true }; break;
                 case "--frames": options = options with { Frames = ParseFrames(Value(args, ref i, name, inline)) }; break;
@@ -64,7 +68,9 @@ public static class CommandLineParser
                 case "--data-dir": options = options with { DataDirectory = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--config": options = options with { ConfigFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--screenshot": options = options with { ScreenshotFile = Path(Value(args, ref i, name, inline), name) }; break;
+                case "--audio-out": options = options with { AudioOutFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--report": options = options with { ReportFile = Path(Value(args, ref i, name, inline), name) }; break;
+                case "--save-trace": options = options with { SaveTraceFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
                 case "--pause-at": options = options with { PauseAt = ParsePauseAt(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;

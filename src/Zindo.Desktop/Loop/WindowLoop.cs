@@ -95,6 +95,7 @@ internal static class WindowLoop
             {
                 minimised = nowMinimised;
                 scene.SetPaused(minimised);
+                root.Audio?.SetPaused(minimised);
                 if (minimised)
                 {
                     root.Preferences.Save();
@@ -129,6 +130,7 @@ internal static class WindowLoop
                 drawer.CaptureNextFrame(screenshot);
             }
 
+            root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             scene.Frame();
             frames++;
             if (limit is not null && frames >= limit)

@@ -51,6 +51,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"preferences: cannot create {directory} ({e.Message}); values are kept in memory and saving is retried");
+            _failing = true;
         }
 
         Load();
@@ -67,6 +68,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsClean => ChangeCount == _savedChange && _pending is null;
+
+    /// <summary>Told when changes start waiting for the disk and when a write has put them there.</summary>
+    public SaveTrace? Trace { get; set; }
 
     /// <summary>Stages a crash in tests: runs after the temporary file is on disk, before the rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -106,6 +110,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         if (double.IsNaN(_dirtySince))
         {
             _dirtySince = now;
+            Trace?.Waiting();
         }
 
         if (now - _dirtySince >= Timing.WriteDelaySeconds)
@@ -126,6 +131,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         long change = ChangeCount;
+        Trace?.Snapshot();
         if (TryWrite(Snapshot()) is { } error)
         {
             Failed(change, error);
@@ -148,9 +154,12 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     /// <summary>Kept apart from <see cref="Poll"/>: the closure it makes would otherwise be allocated on every poll.</summary>
     private void StartBackgroundWrite()
     {
-        byte[] bytes = Snapshot();
+        var snapshot = Snapshot();
         _pendingChange = ChangeCount;
-        _pending = Task.Run(() => TryWrite(bytes));
+        Trace?.Snapshot();
+
+        // A thread of its own: a thread pool busy with start-up work would hold the write back.
+        _pending = Task.Factory.StartNew(() => TryWrite(snapshot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private void CollectFinishedWrite()
@@ -184,6 +193,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         }
 
         _savedChange = Math.Max(_savedChange, change);
+        Trace?.Written(clean: ChangeCount == _savedChange);
         _retryDelay = Timing.RetrySeconds;
         _retryAt = double.NegativeInfinity;
         if (ChangeCount == _savedChange)
@@ -212,10 +222,13 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         _retryDelay = Math.Min(_retryDelay * 2, Math.Max(Timing.RetrySeconds, 60));
     }
 
-    private byte[] Snapshot()
+    /// <summary>The values as they are now. Cheap (the texts are shared), so the frame never pays for encoding them.</summary>
+    private KeyValuePair<string, PreferenceValue>[] Snapshot() => Values.ToArray();
+
+    private byte[] Encode(KeyValuePair<string, PreferenceValue>[] snapshot)
     {
         var skipped = new List<string>();
-        byte[] bytes = PreferenceFile.Serialise(Values, skipped);
+        byte[] bytes = PreferenceFile.Serialise(snapshot, skipped);
         foreach (var key in skipped)
         {
             if (_warnedUnsaveable.Add(key))
@@ -227,14 +240,14 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         return bytes;
     }
 
-    /// <summary>Null when the bytes are on disk, else why not. Runs on a worker thread: it only reports.</summary>
-    private string? TryWrite(byte[] bytes)
+    /// <summary>Encodes and writes; null when the bytes are on disk, else why not. Runs on the write thread: it only reports.</summary>
+    private string? TryWrite(KeyValuePair<string, PreferenceValue>[] snapshot)
     {
         lock (_writeGate)
         {
             try
             {
-                AtomicFile.Write(_path, bytes, _backupPath, BeforeRename);
+                AtomicFile.Write(_path, Encode(snapshot), _backupPath, BeforeRename);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -249,6 +262,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         if (Directory.Exists(_path))
         {
             _log.Error($"preferences: {_path} is a directory, not a file; preferences cannot be saved until it is moved away");
+            _failing = true;
         }
         else if (File.Exists(_path))
         {

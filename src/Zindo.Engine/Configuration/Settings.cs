@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Zindo.Engine.Configuration;
@@ -81,6 +82,119 @@ public sealed class Settings
 
         return this;
     }
+
+    /// <summary>Adds the defaults of <paramref name="definitions"/> as a layer named <paramref name="source"/>.</summary>
+    public Settings AddDefaults(IEnumerable<SettingDefinition> definitions, string source)
+    {
+        ArgumentNullException.ThrowIfNull(definitions);
+        foreach (var definition in definitions)
+        {
+            JsonElement value;
+            try
+            {
+                value = JsonDocument.Parse(definition.DefaultJson).RootElement.Clone();
+            }
+            catch (JsonException e)
+            {
+                throw new SettingsException($"{source}: the default of \"{definition.Key}\" is not valid JSON ({e.Message})", e);
+            }
+
+            _values[definition.Key] = value;
+            _origin[definition.Key] = source;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Adds every embedded resource of <paramref name="assembly"/> whose name ends in "settings.json", in name
+    /// order: settings an assembly still declares as a JSON file rather than as definitions.
+    /// </summary>
+    public Settings AddEmbeddedJson(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var resource in assembly.GetManifestResourceNames().Where(static n => n.EndsWith("settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + resource);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Checks every defined setting that has a value: of its kind, inside its limits, one of its choices, passing
+    /// its own rule. The first problem throws, naming the file that set the value and the key.
+    /// </summary>
+    /// <exception cref="SettingsException">A value breaks its definition.</exception>
+    public void Validate(IEnumerable<SettingDefinition> definitions)
+    {
+        ArgumentNullException.ThrowIfNull(definitions);
+        foreach (var d in definitions)
+        {
+            if (_values.TryGetValue(d.Key, out var v) && Problem(d, v) is { } problem)
+            {
+                throw new SettingsException($"{Origin(d.Key)}: \"{d.Key}\" {problem}");
+            }
+        }
+    }
+
+    /// <summary>The source that set <paramref name="key"/> last (a file's path, an assembly's defaults, "code").</summary>
+    public string SourceOf(string key) => Origin(key);
+
+    private static string? Problem(SettingDefinition d, JsonElement v)
+    {
+        string must = "must be " + d.Expectation;
+        switch (d.Kind)
+        {
+            case SettingKind.Text:
+                if (v.ValueKind != JsonValueKind.String)
+                {
+                    return must;
+                }
+
+                if (d.Choices is { } choices && !choices.Contains(v.GetString()!, StringComparer.Ordinal))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.Whole:
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int whole) || !InRange(d, whole))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.Number:
+                if (v.ValueKind != JsonValueKind.Number || !InRange(d, v.GetDouble()))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.Flag:
+                if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.NumberList:
+                if (v.ValueKind != JsonValueKind.Array || v.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number || !InRange(d, n.GetDouble())))
+                {
+                    return must;
+                }
+
+                break;
+        }
+
+        return d.Rule?.Invoke(v);
+    }
+
+    private static bool InRange(SettingDefinition d, double v) =>
+        double.IsFinite(v) && (d.Min is not { } lo || v >= lo) && (d.Max is not { } hi || v <= hi);
 
     /// <summary>Adds a layer from a file; a missing or unreadable file is a <see cref="SettingsException"/>.</summary>
     public Settings AddFile(string path, Action<string>? unknownKey = null)

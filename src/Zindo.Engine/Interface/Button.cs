@@ -16,6 +16,7 @@ public sealed class Button : Selectable, IPointerPressHandler, IPointerClickHand
     {
         if (Interactable && IsActiveAndEnabled)
         {
+            EventDispatcher.Of(Scene).NotifyClicked(this);
             OnClick?.Invoke();
         }
     }

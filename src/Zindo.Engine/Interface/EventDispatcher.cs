@@ -68,8 +68,18 @@ public sealed class EventDispatcher : ISceneSystem
     /// <summary>The layout the dispatcher hit-tested this frame.</summary>
     public InterfaceDrawList Layout => _list;
 
+    /// <summary>A button clicked, by pointer, key or code (interface sounds listen).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The keyboard focus moved to a widget by keys or code; a press that focuses what it hits does not count.</summary>
+    public event Action<Selectable>? FocusMoved;
+
     /// <summary>Moves the keyboard focus (null clears it); the widget losing it ends its edit.</summary>
-    public void SetFocus(Selectable? selectable)
+    public void SetFocus(Selectable? selectable) => SetFocus(selectable, announce: true);
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    private void SetFocus(Selectable? selectable, bool announce)
     {
         if (ReferenceEquals(Focused, selectable))
         {
@@ -90,6 +100,10 @@ public sealed class EventDispatcher : ISceneSystem
             selectable.IsFocused = true;
             selectable.FocusOwner = this;
             (selectable as InputField)?.Focused();
+            if (announce)
+            {
+                FocusMoved?.Invoke(selectable);
+            }
         }
     }
 
@@ -173,7 +187,7 @@ public sealed class EventDispatcher : ISceneSystem
         _dragSource = _drag as Component;
         _dragging = false;
 
-        SetFocus(Find<Selectable>(hitObject));
+        SetFocus(Find<Selectable>(hitObject), announce: false);
         if (_press is IPointerPressHandler handler)
         {
             handler.OnPointerDown(pressData);

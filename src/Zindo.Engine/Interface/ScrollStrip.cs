@@ -10,7 +10,12 @@ namespace Zindo.Engine.Interface;
 /// </summary>
 public sealed class ScrollStrip : Component, IDragHandler, IScrollHandler, IPointerPressHandler, IClipper
 {
+    /// <summary>A pointer held still this long before it lets go flings nothing.</summary>
+    public const float StillBeforeRelease = 0.1f;
+
     private bool _dragging;
+    private bool _movedThisFrame;
+    private float _stillSeconds;
 
     /// <summary>The sliding child.</summary>
     public RectTransform? Content { get; set; }
@@ -74,11 +79,14 @@ public sealed class ScrollStrip : Component, IDragHandler, IScrollHandler, IPoin
     void IDragHandler.OnBeginDrag(in PointerEventData data)
     {
         _dragging = true;
+        _stillSeconds = 0f;
         Velocity = 0f;
     }
 
     void IDragHandler.OnDrag(in PointerEventData data)
     {
+        _movedThisFrame = true;
+        _stillSeconds = 0f;
         float dx = ToLocal(data.Delta).X;
         MoveBy(dx);
         float dt = Time.UnscaledDeltaTime;
@@ -91,7 +99,7 @@ public sealed class ScrollStrip : Component, IDragHandler, IScrollHandler, IPoin
     void IDragHandler.OnEndDrag(in PointerEventData data)
     {
         _dragging = false;
-        if (!Inertia)
+        if (!Inertia || _stillSeconds >= StillBeforeRelease)
         {
             Velocity = 0f;
         }
@@ -105,7 +113,20 @@ public sealed class ScrollStrip : Component, IDragHandler, IScrollHandler, IPoin
 
     protected internal override void Update()
     {
-        if (_dragging || Velocity == 0f)
+        if (_dragging)
+        {
+            // A pointer held still slows the strip as it would moving slowly, so letting go after a pause flings nothing.
+            if (!_movedThisFrame)
+            {
+                Velocity -= Velocity * MathF.Min(1f, Time.UnscaledDeltaTime * 10f);
+                _stillSeconds += Time.UnscaledDeltaTime;
+            }
+
+            _movedThisFrame = false;
+            return;
+        }
+
+        if (Velocity == 0f)
         {
             return;
         }

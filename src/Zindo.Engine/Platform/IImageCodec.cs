@@ -66,8 +66,9 @@ public sealed class ImageCodec : IImageCodec
             var result = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             return new RgbaImage(result.Width, result.Height, result.Data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or EndOfStreamException or NotSupportedException or OverflowException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The decoder is a port of C code handed bytes from anywhere: whatever it throws means "not an image".
             return null;
         }
     }

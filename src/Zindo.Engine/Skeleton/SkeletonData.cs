@@ -81,6 +81,7 @@ public sealed class Skin
 /// A figure asset: bones, slots in drawing order, skins and animations. Built once with <see cref="SkeletonBuilder"/>
 /// and shared by every figure that shows it; it never changes after building.
 /// </summary>
+[SharedWithCopies]
 public sealed class SkeletonData
 {
     private readonly Dictionary<string, Skin> _skins;

@@ -15,6 +15,9 @@ public static class ArenaFactory
     public const string PieceSprite = "Piece";
     public const string CandySprite = "Candy";
 
+    /// <summary>The Halloween candies, each in its own colours.</summary>
+    public static readonly string[] CandySprites = [CandySprite, "CandyPurple", "CandyGreen", "CandyRed"];
+
     /// <summary>The arena's managers and templates, for the scene builder and the tests.</summary>
     public sealed record ArenaObjects(PoolManager Pools, AIManager Registry, SceneObject PieceTemplate, Ninja BotTemplate);
 
@@ -27,7 +30,7 @@ public static class ArenaFactory
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
-        tuning ??= ArenaTuning.Default;
+        tuning ??= manager.Tuning.Arena;
 
         var templates = scene.CreateObject("Templates", parent);
         templates.SetActive(false);
@@ -44,8 +47,7 @@ public static class ArenaFactory
         poolObject.AddComponent(new ArenaReport());
 
         manager.candySpriteList.Clear();
-        manager.candySpriteList.Add(CandySprite);
-        manager.SpectatorCameraDamping = tuning.SpectatorCameraDamping;
+        manager.candySpriteList.AddRange(CandySprites);
         return new ArenaObjects(pools, registry, pieceTemplate, botTemplate);
     }
 

@@ -95,6 +95,18 @@ public sealed class Piece : Component
         if (isHitBorder())
         {
             velocity = Vector2.Zero;
+
+            // A piece thrown from a ninja at the wall can cross it in the frame before it is stopped; it stays in.
+            if (GameManager.Instance is { } gm)
+            {
+                var p = Transform.Position;
+                float x = Math.Clamp(p.X, gm.min_x_position, gm.max_x_position);
+                float y = Math.Clamp(p.Y, gm.min_y_position, gm.max_y_position);
+                if (x != p.X || y != p.Y)
+                {
+                    Transform.Position = new System.Numerics.Vector3(x, y, p.Z);
+                }
+            }
         }
     }
 
@@ -170,6 +182,7 @@ public sealed class Piece : Component
         }
 
         ninja.updateSword();
+        Audio.GameSounds.Of(Scene)?.Pickup(ninja);
         collidedNinja = null;
         PoolManager.Instance?.Despawn(Owner);
     }

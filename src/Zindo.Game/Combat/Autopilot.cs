@@ -27,8 +27,11 @@ public sealed class Autopilot : Component, ISceneSystem
     /// <summary>Extra reach allowed beyond the sword's length before swinging.</summary>
     public const float SwingSlack = 0.6f;
 
-    /// <summary>A slime or dummy this much beyond the sword's reach draws the pilot in to swing at it.</summary>
-    public const float CreatureInterest = 6f;
+    /// <summary>
+    /// A slime or dummy this little beyond the sword's reach turns the pilot to swing at it in passing; chasing
+    /// them further would farm dummies forever and make the pilot a giant nobody can kill.
+    /// </summary>
+    public const float CreatureInterest = 1.5f;
 
     /// <summary>How close to an edge the pilot starts steering back in.</summary>
     public const float EdgeMargin = 4f;

@@ -17,6 +17,7 @@ public sealed partial class HeadShadow : Component
     private FadeRun? _fade;
     private float _alpha;
     private bool _isJazz;
+    private string _sprite = NinjaLooks.HeadArt;
 
     /// <summary>The ninja whose blink leaves this head.</summary>
     public Ninja? ownerNinja;
@@ -51,8 +52,11 @@ public sealed partial class HeadShadow : Component
         var owner = ownerNinja;
         var skin = owner?.equippedSkin;
         _isJazz = skin is not null && skin.skinName == JazzSkinName;
-        // Our heads are plain discs, so every skin's head takes the ninja's colour; only the default skin's has eyes.
-        tempColor = owner is not null ? owner.ninjaColor : Color.White;
+        _sprite = skin is { adPopupImage.Length: > 0 } ? skin.adPopupImage : NinjaLooks.HeadArt;
+
+        // The default skin's head is painted light to take the ninja's colour and shows its eye; every other
+        // skin's head is painted in its own colours and shown as it is.
+        tempColor = _isJazz && owner is not null ? owner.ninjaColor : Color.White;
         tempColor = tempColor with { A = _alpha };
         ApplyLook();
     }
@@ -135,7 +139,7 @@ public sealed partial class HeadShadow : Component
     {
         if (spriteRenderer is not null)
         {
-            spriteRenderer.Sprite = NinjaLooks.HeadArt;
+            spriteRenderer.Sprite = _sprite;
         }
 
         jazzEye?.Owner.SetActive(_isJazz);

@@ -19,7 +19,7 @@ public sealed partial class Ninja
 
     /// <summary>
     /// Starts a blink unless its cooldown runs, the ninja is dead or the dash could not take a single step (it stands
-    /// at the border facing out): such a blink would spend the cooldown for nothing. A swing in progress is ended at
+    /// at the wall facing out): such a blink would spend the cooldown for nothing. A swing in progress is ended at
     /// once (its blade stays live until that swing's own hold is over).
     /// </summary>
     public void blink()
@@ -42,6 +42,7 @@ public sealed partial class Ninja
 
         canBlink = false;
         isBlinking = true;
+        Audio.GameSounds.Of(Scene)?.Blink(this);
         blinkCooldown = 0f;
         SetBodyHitEnabled(false);
         blinkHeads?.SetActive(true);
@@ -159,7 +160,7 @@ public sealed partial class Ninja
             }
 
             var next = n.Transform.Position + n.tempPosition / _steps;
-            if (NinjaRules.IsHitBorder(next.X, next.Y))
+            if (n.isHitBorder(next.X, next.Y, next.Z))
             {
                 return false;
             }
@@ -174,7 +175,7 @@ public sealed partial class Ninja
     {
         float steps = Math.Max(1f, Manager.blinkAnimTime * 100f);
         var next = Transform.Position + new Vector3(direction.X, direction.Y, 0f) * (blinkDistance / steps);
-        return !NinjaRules.IsHitBorder(next.X, next.Y);
+        return !isHitBorder(next.X, next.Y, next.Z);
     }
 
     private void PlaceHead(int headIndex)

@@ -17,12 +17,18 @@ public sealed partial class Ninja
     /// <summary>The pieces thrown at the last death; reused from death to death.</summary>
     public List<Piece> pieceList = new(NinjaRules.MaxPieces);
 
-    /// <summary>True when x or y lies outside the inner border of the arena (±46.4).</summary>
+    /// <summary>
+    /// True when x or y lies beyond the arena's wall for a ninja's centre. A fixed border inside the wall made a
+    /// blink near the wall do nothing while it spent its cooldown.
+    /// </summary>
     public bool isHitBorder(float x, float y, float z)
     {
         _ = z;
-        return NinjaRules.IsHitBorder(x, y);
+        return NinjaRules.IsHitBorder(x, y, BlinkBorder);
     }
+
+    /// <summary>Where a blink stops: the wall the arena keeps a ninja's centre inside (the arena is square about the origin).</summary>
+    public static float BlinkBorder => Manager.max_x_position - NinjaFactory.BodyHalfSize;
 
     /// <summary>Kills the ninja; the slash of its death points away from <paramref name="killerPosition"/>.</summary>
     public void die(Vector3 killerPosition)

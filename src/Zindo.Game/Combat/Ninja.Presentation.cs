@@ -63,6 +63,7 @@ public sealed partial class Ninja
     {
         StopRoutine(_multiKillRoutine);
         _multiKillRoutine = StartRoutine(MultiKillBannerSequence(chainCount));
+        Audio.GameSounds.Of(Scene)?.MultiKill(chainCount);
     }
 
     private void StopMultiKillBanner()

@@ -48,6 +48,7 @@ public sealed partial class Ninja
         var run = (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free();
         _currentSwing = run;
         run.Start(this);
+        Audio.GameSounds.Of(Scene)?.Swing(this);
     }
 
     /// <summary>Ends the swing state: the hand goes back to rest, the body moves again and growth made during the swing shows.</summary>

@@ -25,6 +25,10 @@ public static class NinjaFactory
     public const string NameLabelName = "Name";
     public const string FirstRankCursorName = "FirstRankCursor";
     public const string BonusScoreName = "BonusScore";
+
+    /// <summary>World units of the player's kill payout label; bots keep 0.7.</summary>
+    public const float PlayerBonusSize = 1.15f;
+
     public const string BonusPercentageName = "BonusPercentage";
     public const string FlagTextName = "FlagText";
     public const string BlinkHeadsName = "BlinkHeads";
@@ -79,6 +83,12 @@ public static class NinjaFactory
 
         player.Tag = Ninja.NinjaTag;
         var ninja = Dress(player);
+
+        // The player's own kill payout is the number that matters most on screen.
+        if (ninja.bonusScoreText is { } bonus)
+        {
+            bonus.FontSize = PlayerBonusSize;
+        }
         var sparks = player.Scene.CreateObject(FlagParticlesName, player);
         var particles = sparks.AddComponent(new ParticleEffect
         {

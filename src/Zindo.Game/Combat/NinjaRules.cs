@@ -15,9 +15,6 @@ public static class NinjaRules
     /// <summary>Sword length gained per unit of halved size.</summary>
     public const float SwordGrowthFactor = 0.05f;
 
-    /// <summary>Inner border of the arena a blink may not cross, on both axes.</summary>
-    public const float BlinkBorder = 46.4f;
-
     /// <summary>A victim above this score drops the full eight pieces.</summary>
     public const int FullScatterScore = 1200;
 
@@ -89,8 +86,8 @@ public static class NinjaRules
         return angle > 360f ? angle - 360f : angle;
     }
 
-    /// <summary>True when x or y lies outside the blink border.</summary>
-    public static bool IsHitBorder(float x, float y) => x < -BlinkBorder || x > BlinkBorder || y < -BlinkBorder || y > BlinkBorder;
+    /// <summary>True when x or y lies outside ±<paramref name="border"/>, the border a blink may not cross.</summary>
+    public static bool IsHitBorder(float x, float y, float border) => x < -border || x > border || y < -border || y > border;
 
     /// <summary>
     /// The text of the Team-mode percentage label for a kill paying <paramref name="payout"/> points ("+12.5%"), or

@@ -66,8 +66,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
     private Color _buttonColor = Color.White;
     private bool _markerShown;
     private Vector2 _markerPosition;
-    private bool _flagParticlesShown = true;
-    private bool _flagParticlesPlaying;
 
     /// <summary>Velocity handed to the physics body and read by the ninja.</summary>
     public Vector2 velocity => _velocity;
@@ -84,7 +82,10 @@ public sealed partial class PlayerController : Component, INinjaDriver
     /// <summary>Whether the off-screen marker shows, where (screen pixels) and the arrow's angle.</summary>
     public (bool Shown, Vector2 Position, float Arrow) Marker => (_markerShown, _markerPosition, rotationDifferenceZ);
 
-    public (bool Shown, bool Playing) FlagParticles => (_flagParticlesShown, _flagParticlesPlaying);
+    /// <summary>The flag sparkle as drawn: its object shown, its particles playing.</summary>
+    public (bool Shown, bool Playing) FlagParticles => flagBonusScoreParticle is { } sparkle
+        ? (sparkle.Owner.ActiveSelf, sparkle.IsPlaying)
+        : (false, false);
 
     /// <summary>The follow component of the game camera, if there is one.</summary>
     public CameraFollow? CameraFollowOfGame => _follow ??= gameCamera?.GetComponent<CameraFollow>() ?? GameManager.Instance?.cameraFollow;
@@ -127,8 +128,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
         }
 
         cameraSizeLandscape = initialZoomFactorLandscape;
-        _flagParticlesShown = true;
-        _flagParticlesPlaying = false;
         if (flagBonusScoreParticle is not null)
         {
             flagBonusScoreParticle.Owner.SetActive(true);
@@ -266,7 +265,13 @@ public sealed partial class PlayerController : Component, INinjaDriver
         }
 
         tempPosition = new Vector3(p, 0f);
-        var placement = TargetMarker.Place(p, screen.X, screen.Y, _markerPosition);
+        var rect = targetEnemyIconObject?.GetComponent<RectTransform>();
+        var canvas = rect?.Canvas;
+
+        // The display's canvas turns its panels into screen pixels, whoever places the icon.
+        float scale = (canvas ?? GameManager.Instance?.inGameDisplay?.Owner.GetComponentInParent<Canvas>())?.ScaleFactor ?? 1f;
+        int keepOut = CollectMarkerKeepOut(scale);
+        var placement = TargetMarker.Place(p, screen.X, screen.Y, _markerPosition, _markerKeepOut.AsSpan(0, keepOut), MarkerRadius * scale);
         if (!placement.Shown)
         {
             SetMarkerShown(false);
@@ -283,12 +288,37 @@ public sealed partial class PlayerController : Component, INinjaDriver
             targetEnemyArrow.Transform.LocalRotation = rotationDifferenceZ;
         }
 
-        var rect = targetEnemyIconObject?.GetComponent<RectTransform>();
-        var canvas = rect?.Canvas;
         if (rect is not null && canvas is not null)
         {
             rect.AnchoredPosition = canvas.ScreenToCanvas(_markerPosition);
         }
+    }
+
+    /// <summary>Half the marker's size in canvas units, with a little air around it.</summary>
+    public const float MarkerRadius = 52f;
+
+    private readonly Rect[] _markerKeepOut = new Rect[16];
+
+    // The display's panels and buttons in screen pixels, those that show.
+    private int CollectMarkerKeepOut(float scale)
+    {
+        var areas = GameManager.Instance?.inGameDisplay?.markerKeepOut;
+        if (areas is null)
+        {
+            return 0;
+        }
+
+        int n = 0;
+        for (int i = 0; i < areas.Count && n < _markerKeepOut.Length; i++)
+        {
+            if (areas[i].Owner.ActiveInHierarchy)
+            {
+                var r = areas[i].CanvasRect;
+                _markerKeepOut[n++] = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+            }
+        }
+
+        return n;
     }
 
     private void SetMarkerShown(bool shown)
@@ -329,8 +359,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
     // play it unseen.
     internal void PlayFlagParticles()
     {
-        _flagParticlesShown = true;
-        _flagParticlesPlaying = true;
         if (flagBonusScoreParticle is not null)
         {
             flagBonusScoreParticle.Owner.SetActive(true);
@@ -340,7 +368,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
 
     internal void HideFlagParticles()
     {
-        _flagParticlesShown = false;
         flagBonusScoreParticle?.Owner.SetActive(false);
     }
 }

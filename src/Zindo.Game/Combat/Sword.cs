@@ -96,6 +96,8 @@ public sealed class Sword : Component
         }
 
         victim.die(owner.Transform.Position);
+        Audio.GameSounds.Of(Scene)?.Kill(owner, victim);
+        Feedback.MatchFeedback.Of(Scene)?.Kill(owner, victim);
     }
 
     private static Vector3 Normalized(Vector3 v)

@@ -277,6 +277,9 @@ public sealed class ChristmasTree : WalkingTree
                         sprite.Color = t.tempDieEffectColor;
                     }
 
+                    // The felled tree fades away with its splash; it comes back whole.
+                    t.SetFigureColor(Color.White.WithAlpha(MathF.Max(0f, t.tempDieEffectColor.A)));
+
                     Step = 1;
                     wait = null;
                     return Advance(out wait);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Zindo.Engine;
 using Zindo.Game.Combat;
 
@@ -36,13 +35,15 @@ public readonly record struct CreatureEvent(CreatureEventKind Kind, Vector3 Posi
 /// </summary>
 public sealed class CreatureEvents
 {
-    private static readonly ConditionalWeakTable<Scene, CreatureEvents> All = new();
-
     /// <summary>Every creature event of the scene, in the order they happen.</summary>
     public event Action<CreatureEvent>? Happened;
 
     /// <summary>The events of <paramref name="scene"/>.</summary>
-    public static CreatureEvents Of(Scene scene) => All.GetValue(scene, static _ => new CreatureEvents());
+    public static CreatureEvents Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.Registry.GetOrCreate<CreatureEvents>();
+    }
 
     internal void Raise(CreatureEventKind kind, Component creature, Ninja? by) =>
         Happened?.Invoke(new CreatureEvent(kind, creature.Transform.Position, creature, by));

@@ -210,6 +210,11 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
         {
             skeleton.Color = color;
         }
+
+        if (feetAnimation?.Skeleton is { } feet)
+        {
+            feet.Color = color;
+        }
     }
 
     private void ChooseHeading()

@@ -46,6 +46,9 @@ public static class SpriteNames
     public const string ScoreHighlightTeam = "ui/score_highlight_team";
     public const string FocusRing = "ui/focus_ring";
     public const string Banner = "ui/banner";
+
+    /// <summary>The right part of the team records header, tinted in the second team's colour over the first's.</summary>
+    public const string TeamResultsRight = "ui/results_team_right";
     public const string ArenaFloor = "arena/floor";
     public const string ArenaBorder = "arena/border";
 
@@ -67,7 +70,6 @@ public static class SpriteNames
     private static readonly Color Violet = Hex(0x7E57C2);
     private static readonly Color VioletDark = Hex(0x4A2C8A);
     private static readonly Color TeamRed = Hex(0xE74C3C);
-    private static readonly Color TeamBlue = Hex(0x3498DB);
 
     /// <summary>Every recipe, keyed by name.</summary>
     public static IReadOnlyDictionary<string, SpriteArt> Recipes { get; } = BuildRecipes();
@@ -82,7 +84,7 @@ public static class SpriteNames
     /// </summary>
     public static IReadOnlyList<string> FrontEndShapes { get; } =
     [
-        "Badge", "ButtonRound", "Candy", "Circle", "Dot", "Flag", "Glow", "IconArrowRight", "IconBlink", "IconStar",
+        "Badge", "ButtonRound", "Candy", "CandyGreen", "CandyPurple", "CandyRed", "Circle", "Dot", "Flag", "FlagMarker", "Glow", "IconArrowRight", "IconBlink", "IconStar",
         "IconSword", "JoystickBase", "JoystickHandle", "Piece", "ShapeDisc", "Spark", "Square", "Sword", "Triangle", "White",
     ];
 
@@ -141,9 +143,10 @@ public static class SpriteNames
         AddMode(list, Flag, Amber, AmberDark, Amber, "flag");
         AddMode(list, Team, Violet, VioletDark, TeamRed, "teams");
 
-        // The team set's header carries both team colours.
+        // The team set's header is white in two parts, tinted with the match's two team colours by the game.
         int teamResults = list.FindIndex(a => a.Name == Team.Results);
-        list[teamResults] = list[teamResults] with { Fill = TeamRed, Accent = TeamBlue };
+        list[teamResults] = list[teamResults] with { Fill = White, Accent = Hex(0x95A5A6) };
+        list.Add(list[teamResults] with { Name = TeamResultsRight });
 
         return list.ToDictionary(a => a.Name, StringComparer.Ordinal);
     }

@@ -151,7 +151,7 @@ public sealed partial class SaveManager : Component, ISceneSystem
         Save();
     }
 
-    // The design has no way back from a damaged entry; keep it for a later rescue and carry on fresh.
+    // Nothing here can repair a damaged entry: keep it for a later rescue and carry on fresh.
     private void StartAfresh(string original, string problem, string what)
     {
         string kept = KeepDamaged(original);

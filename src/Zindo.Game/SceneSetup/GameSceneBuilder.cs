@@ -20,6 +20,9 @@ public static class GameSceneBuilder
     /// <summary>Physics contacts made ready at build time (about three times the most seen at once in a full arena).</summary>
     public const int ContactReserve = 256;
 
+    /// <summary>True turns the camera's shake off.</summary>
+    public const string ReduceMotionKey = "accessibility.reduceMotion";
+
     /// <summary>The composition root's entry point.</summary>
     public static void Build(Scene scene, LaunchOptions launch) => Create(scene, GameLaunchOptions.From(launch));
 
@@ -67,6 +70,9 @@ public static class GameSceneBuilder
         {
             Autopilot.Attach(scene);
         }
+
+        Zindo.Game.Audio.GameSounds.Attach(scene);
+        Feedback.MatchFeedbackBuilder.Build(scene, manager, manager.inGameScene!, scene.Services.Settings.GetBool(ReduceMotionKey, false));
 
         DesktopScreensBuilder.Build(canvas, manager, options, display);
 

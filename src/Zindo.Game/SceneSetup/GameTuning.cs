@@ -11,11 +11,10 @@ public sealed record GameTuning
     /// <summary>The default record.</summary>
     public static GameTuning Default { get; } = new();
 
-    /// <summary>A 94 × 94 arena: room for 28 ninjas, 20 slimes and a few hundred pieces without crowding,
+    /// <summary>A 100 × 100 arena: room for 28 ninjas, 20 slimes and a few hundred pieces without crowding,
     /// small enough that a bot is never more than a few seconds from a fight. Spawns stay 7 to 10 units inside.
-    /// A ninja's centre stops half a body from the edge, at ±46.4: the inner border where blinks and pieces stop
-    /// too, so a blink is never refused by a border the ninja cannot see.</summary>
-    public float ArenaHalfExtent { get; init; } = 46.9f;
+    /// A ninja's centre stops half a body from the edge, and a blink stops at that same wall.</summary>
+    public float ArenaHalfExtent { get; init; } = 50f;
 
     /// <summary>Eight units a second crosses the arena in about twelve seconds: quick to reach a fight, slow
     /// enough to flee from one.</summary>

@@ -59,9 +59,11 @@ internal static partial class ScreensBuilder
         var card = Card(screen, new Vector2(900, 520));
         Label(card, "Title", "Enjoying Zindo?", Top, new Vector2(0, -80), new Vector2(800, 80), 56, Ink, bold: true);
         Label(card, "Body", "A rating helps other players find the arena.", Center, new Vector2(0, 20), new Vector2(800, 100), 34, Muted);
-        var rate = Button(card, "RateButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, Bottom, new Vector2(190, 90), new Vector2(340, 110), () => m.rateGame(false), "Rate", 42);
-        Button(card, "LaterButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(-190, 90), new Vector2(340, 110), m.closeRatePopup, "Not now", 42, Ink);
-        screen.AddComponent(new ScreenKeys { Confirm = rate, Dispatcher = m.eventSystem });
+        Button(card, "RateButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, Bottom, new Vector2(190, 90), new Vector2(340, 110), () => m.rateGame(false), "Rate", 42);
+        var later = Button(card, "LaterButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(-190, 90), new Vector2(340, 110), m.closeRatePopup, "Not now", 42, Ink);
+
+        // Enter, pressed out of habit to play again, must never open the store page: it answers "not now".
+        screen.AddComponent(new ScreenKeys { Confirm = later, Dispatcher = m.eventSystem });
     }
 
     /// <summary>The one-time Halloween announcement.</summary>

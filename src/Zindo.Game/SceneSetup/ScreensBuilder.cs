@@ -159,6 +159,7 @@ internal static partial class ScreensBuilder
         m.twitterLikeButton = RoundButton(row, "twitterLikeButton", SpriteNames.FollowTwitter, "Follow us", Center, new Vector2(440, 0), () => m.followTwitter(true)).Owner;
         m.youtubeButton = RoundButton(row, "youtubeButton", SpriteNames.FollowYoutube, "Subscribe", Center, new Vector2(440, 0), () => m.SubscribeToYoutube(true)).Owner;
         m.instagramButton = RoundButton(row, "instagramButton", SpriteNames.FollowInstagram, "Follow us", Center, new Vector2(440, 0), () => m.FollowInstagram(true)).Owner;
+        row.AddComponent<RowLayout>();
 
         screen.AddComponent(new ScreenKeys { Confirm = play, Left = left, Right = right, Dispatcher = m.eventSystem });
     }
@@ -169,6 +170,8 @@ internal static partial class ScreensBuilder
         var card = Node(screen, "MatchResults", Center, position, new Vector2(720, 440));
         Picture(card, "Background", SpriteNames.Panel, Center, Vector2.Zero, new Vector2(720, 440));
         m.matchResultsImage = Picture(card, "matchResultsImage", null, Top, new Vector2(0, -50), new Vector2(700, 90));
+        var teamRight = Picture(m.matchResultsImage.Owner, GameManager.TeamHeaderRightName, SpriteNames.TeamResultsRight, Center, Vector2.Zero, new Vector2(700, 90));
+        teamRight.Owner.SetActive(false);
         m.matchResultsWebImage = Picture(card, "matchResultsWebImage", null, TopLeft, new Vector2(70, -50), new Vector2(72, 72));
         Label(card, "Header", "Your records", Top, new Vector2(30, -50), new Vector2(520, 60), 40, Paper, bold: true);
 

@@ -42,17 +42,16 @@ internal static class SkinsScreenBuilder
 
         foreach (var skin in SkinCatalogue.Create())
         {
-            BuildCard(content, m, skin, figures);
+            BuildCard(content, skin, figures);
         }
 
-        var back = UiKit.Button(screen, "CloseButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 70), new Vector2(320, 100), m.closeSkinsScene, "Back", 42, Ink);
-        _ = back;
+        UiKit.Button(screen, "CloseButton", SpriteNames.ButtonSecondary, SpriteNames.ButtonSecondaryPressed, Bottom, new Vector2(0, 70), new Vector2(320, 100), m.closeSkinsScene, "Back", 42, Ink);
         Label(screen, "KeysHint", "Drag or scroll to browse     \u2190 \u2192  choose     Enter  equip     PgUp PgDn  page     Esc  back",
             Bottom, new Vector2(0, 150), new Vector2(1700, 40), 24, Paper);
         screen.AddComponent(new SkinStripKeys { Strip = strip, Dispatcher = m.eventSystem });
     }
 
-    private static void BuildCard(SceneObject content, GameManager m, SkinController skin, SkeletonData figures)
+    private static void BuildCard(SceneObject content, SkinController skin, SkeletonData figures)
     {
         var card = Node(content, "skin_" + skin.skinName, new Vector2(0, 0.5f), Vector2.Zero, CardSize);
         card.AddComponent(skin);
@@ -103,7 +102,7 @@ internal static class SkinsScreenBuilder
 
         if (skin.isDefaultSkin)
         {
-            BuildColourChooser(card, m, skin);
+            BuildColourChooser(card, skin);
         }
 
         if (skin.IsEventSkin)
@@ -117,8 +116,6 @@ internal static class SkinsScreenBuilder
         {
             part?.SetActive(false);
         }
-
-        _ = m;
     }
 
     private static SceneObject FollowButton(SceneObject locked, SkinController skin, string sprite, string caption)
@@ -129,20 +126,18 @@ internal static class SkinsScreenBuilder
         return button.Owner;
     }
 
-    private static void BuildColourChooser(SceneObject card, GameManager m, SkinController skin)
+    private static void BuildColourChooser(SceneObject card, SkinController skin)
     {
         var panel = Node(card, "chooseColorPanel", Bottom, new Vector2(0, 175), new Vector2(300, 100));
         var selector = new ColorSelector { jazzAnimation = skin.bodyAnimation, Card = skin };
         var swatch = Picture(panel, "Swatch", SpriteNames.BarTip, Center, Vector2.Zero, new Vector2(76, 76));
         selector.bodyColor = swatch;
         Label(panel, "Label", "Colour", Top, new Vector2(0, 14), new Vector2(200, 34), 24, Muted, bold: true);
-        var prev = UiKit.Button(panel, "PrevColor", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(-100, 0), new Vector2(80, 80), selector.getPrevColor);
+        UiKit.Button(panel, "PrevColor", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(-100, 0), new Vector2(80, 80), selector.getPrevColor);
         var next = UiKit.Button(panel, "NextColor", SpriteNames.Classic.Arrow, SpriteNames.Classic.ArrowPressed, Center, new Vector2(100, 0), new Vector2(80, 80), selector.getNextColor);
         next.Transform.LocalScale = new Vector3(-1, 1, 1);
-        _ = prev;
         panel.AddComponent(selector);
         skin.chooseColorPanel = panel;
-        _ = m;
     }
 
     /// <summary>The announcement of a newly earned skin: its stage, figure and sword, on a full screen.</summary>

@@ -87,6 +87,7 @@ public static class SkinCatalogue
             card.background = SpriteNamesFor(card.skinName, "background");
             card.swordSprite = SpriteNamesFor(card.skinName, "sword");
             card.swordGlowSprite = SpriteNamesFor(card.skinName, "sword_glow");
+            card.adPopupImage = SpriteNamesFor(card.skinName, "head");
         }
 
         return cards;

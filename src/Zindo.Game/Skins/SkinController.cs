@@ -39,6 +39,9 @@ public sealed partial class SkinController : Component
     public string swordSprite = string.Empty;
     public string swordGlowSprite = string.Empty;
 
+    /// <summary>The skin's head picture: the afterimage heads a blink leaves show it.</summary>
+    public string adPopupImage = string.Empty;
+
     // Unlock thresholds, examined in this order; the first one set decides (see SkinUnlockRule).
     public int killProgressCount;
     public int oneGameKillCount;

@@ -136,7 +136,11 @@ public class DesktopAppTests
     [InlineData("[]", "expected a JSON object of sections")]
     [InlineData("{\"window\": {\"width\": \"wide\"}}", "\"window.width\" must be a number")]
     [InlineData("{\"window\": {\"width\": 100}}", "\"window.width\" must be a whole number from 320")]
-    [InlineData("{\"log\": {\"level\": \"loud\"}}", "\"log.level\" must be")]
+    [InlineData("{\"log\": {\"level\": \"loud\"}}", "\"log.level\" must be \"info\" or \"warning\" or \"error\"")]
+    [InlineData("{\"adsStandIn\": {\"fillRate\": 1.5}}", "\"adsStandIn.fillRate\" must be a number from 0 to 1")]
+    [InlineData("{\"adsStandIn\": {\"loadSeconds\": -2}}", "\"adsStandIn.loadSeconds\" must be a number of 0 or more")]
+    [InlineData("{\"servolink\": {\"implementation\": \"test\"}}", "\"servolink.implementation\" must be \"production\" or \"development\"")]
+    [InlineData("{\"interface\": {\"safeAreaInsets\": [0, -4, 0, 0]}}", "\"interface.safeAreaInsets\" must be a list of numbers of 0 or more")]
     public void A_malformed_configuration_exits_2_naming_the_file_and_the_problem(string json, string problem)
     {
         using var dir = new TempDirectory();

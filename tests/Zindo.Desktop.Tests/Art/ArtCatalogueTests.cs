@@ -55,6 +55,34 @@ public class ArtCatalogueTests
         Assert.Equal(0, dark);
     }
 
+    [Theory]
+    [InlineData("Candy")]
+    [InlineData("CandyPurple")]
+    [InlineData("CandyGreen")]
+    [InlineData("CandyRed")]
+    public void Halloween_candy_is_coloured_and_outlined_darker_than_the_floor_it_lies_on(string name)
+    {
+        // Candy is drawn untinted; it must carry its own colour and a dark rim to stand out on the pale floor.
+        var image = ArtCatalogue.Paint(name).Image;
+        int coloured = 0, dark = 0, opaque = 0;
+        for (int i = 0; i < image.Pixels.Length; i += 4)
+        {
+            if (image.Pixels[i + 3] < 250)
+            {
+                continue;
+            }
+
+            opaque++;
+            int r = image.Pixels[i], g = image.Pixels[i + 1], b = image.Pixels[i + 2];
+            int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+            coloured += max - min > 90 ? 1 : 0;
+            dark += 0.2126 * r + 0.7152 * g + 0.0722 * b < 110 ? 1 : 0;
+        }
+
+        Assert.True(coloured > opaque / 3, $"{coloured} of {opaque} pixels coloured");
+        Assert.True(dark > opaque / 12, $"{dark} of {opaque} pixels dark");
+    }
+
     [Fact]
     public void An_unknown_name_gets_the_fallback_and_the_floor_tiles()
     {

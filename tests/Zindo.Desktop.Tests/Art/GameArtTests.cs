@@ -77,6 +77,26 @@ public class GameArtTests
     }
 
     [Fact]
+    public void Every_skin_has_a_head_picture_in_its_own_colours_and_the_default_ones_is_light_for_tinting()
+    {
+        var cards = SkinCatalogue.Create();
+        foreach (var card in cards)
+        {
+            Assert.True(ArtCatalogue.Has(card.adPopupImage), $"{card.skinName}: \"{card.adPopupImage}\"");
+        }
+
+        // The default skin's head takes the ninja's colour from the renderer, so it is painted near white.
+        var jazz = MeanColour(ArtCatalogue.Paint(cards.Single(c => c.isDefaultSkin).adPopupImage));
+        Assert.True(Math.Min(jazz.X, Math.Min(jazz.Y, jazz.Z)) > 0.7f, $"default head {jazz}");
+
+        // Any other head carries its card's colour: a red skin's head is red, a green one's green.
+        var ronin = MeanColour(ArtCatalogue.Paint(cards.Single(c => c.skinName == "ronin").adPopupImage));
+        var slimebane = MeanColour(ArtCatalogue.Paint(cards.Single(c => c.skinName == "slimebane").adPopupImage));
+        Assert.True(ronin.X > ronin.Y + 0.2f, $"ronin head {ronin}");
+        Assert.True(slimebane.Y > slimebane.X + 0.1f, $"slimebane head {slimebane}");
+    }
+
+    [Fact]
     public void Each_modes_set_is_its_own_and_drawn_in_its_own_colour()
     {
         foreach (var part in ModeParts)

@@ -11,6 +11,7 @@ public class CommandLineParserTests
             "--headless", "--realtime", "--frames", "600", "--seed=18446744073709551615", "--data-dir", "/tmp/d",
             "--config=/tmp/c.json", "--report", "r.json", "--now", "2026-10-31T23:59:30", "--mode", "flag", "--autoplay",
             "--pause-at=600:2.5",
+            "--save-trace=t.txt",
         ]);
 
         Assert.True(options.Headless && options.Realtime && options.Autoplay);
@@ -19,6 +20,7 @@ public class CommandLineParserTests
         Assert.Equal("/tmp/d", options.DataDirectory);
         Assert.Equal("/tmp/c.json", options.ConfigFile);
         Assert.Equal("r.json", options.ReportFile);
+        Assert.Equal("t.txt", options.SaveTraceFile);
         Assert.Equal(new DateTime(2026, 10, 31, 23, 59, 30), options.Now);
         Assert.Equal(DateTimeKind.Local, options.Now!.Value.Kind);
         Assert.Equal("flag", options.Mode);

@@ -71,7 +71,7 @@ public class SettingsFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                Assert.Fail(Fuzz.Crash(e, what));
             }
 
             // The whole program now and then: every setting the game and the service package read, read for real.
@@ -86,7 +86,7 @@ public class SettingsFuzzTests
                 }
                 catch (Exception e)
                 {
-                    Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                    Assert.Fail(Fuzz.Crash(e, what));
                     throw;
                 }
 
@@ -125,7 +125,7 @@ public class SettingsFuzzTests
             }
             catch (Exception e) when (e is not Xunit.Sdk.XunitException)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                Assert.Fail(Fuzz.Crash(e, what));
             }
         }
     }

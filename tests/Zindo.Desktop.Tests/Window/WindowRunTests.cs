@@ -4,12 +4,9 @@ using Zindo.Engine.Platform;
 namespace Zindo.Desktop.Tests.Window;
 
 /// <summary>Starts the real front-end in a window for a few frames and looks at what it drew.</summary>
-[Collection(Windows)]
+[Collection(WindowCollection.Name)]
 public class WindowRunTests
 {
-    /// <summary>Tests that open windows take turns, so the events one of them sends reach its own window.</summary>
-    public const string Windows = "windows on the display";
-
     private static (int ExitCode, string Error) RunProgram(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")

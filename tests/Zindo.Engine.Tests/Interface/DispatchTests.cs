@@ -128,6 +128,34 @@ public class DispatchTests
     }
 
     [Fact]
+    public void A_strip_held_still_before_it_is_let_go_does_not_glide()
+    {
+        var ui = new Ui();
+        var (strip, _) = ui.Strip(Centre, new Vector2(800, 300), 2000);
+        strip.Owner.AddComponent<Image>();
+        ui.Load();
+
+        ui.Down(Centre);
+        for (int i = 1; i <= 5; i++)
+        {
+            ui.Move(Centre - new Vector2(40 * i, 0));
+        }
+
+        // Half a second without moving, still pressed.
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Move(Centre - new Vector2(200, 0));
+        }
+
+        ui.Up(Centre - new Vector2(200, 0));
+        float released = strip.ContentOffset;
+        ui.World.StepSeconds(2);
+
+        Assert.Equal(released, strip.ContentOffset, 1f);
+        Assert.Equal(0f, strip.Velocity);
+    }
+
+    [Fact]
     public void Children_outside_a_strip_are_clipped_for_drawing_and_hitting()
     {
         var ui = new Ui();

@@ -157,10 +157,11 @@ public sealed class PieceTests
 
         Assert.All(pieces, p =>
         {
-            Assert.Equal(ArenaFactory.CandySprite, p.sprt!.Sprite);
+            Assert.Contains(p.sprt!.Sprite, ArenaFactory.CandySprites);
             Assert.InRange(p.Transform.LocalScale.X, 1f, 1.5f);
             Assert.NotEqual(new Color(0f, 0f, 1f), p.sprt.Color);
         });
         Assert.True(pieces.Select(p => p.Transform.LocalScale.X).Distinct().Count() > 1);
+        Assert.True(pieces.Select(p => p.sprt!.Sprite).Distinct().Count() > 1);
     }
 }

@@ -142,9 +142,9 @@ public sealed class BrainTests
     }
 
     [Theory]
-    [InlineData(46.4f, 0f, 1f, 0f)]
-    [InlineData(-46.4f, 10f, -1f, 0f)]
-    [InlineData(5f, 46.4f, 0f, 1f)]
+    [InlineData(49.4f, 0f, 1f, 0f)]
+    [InlineData(-49.4f, 10f, -1f, 0f)]
+    [InlineData(5f, 49.4f, 0f, 1f)]
     public void A_bot_heading_into_a_wall_turns_and_walks_away_within_a_second(float x, float y, float headingX, float headingY)
     {
         var (arena, bot, brain, _) = Duel(new Vector2(-30, -30));

@@ -78,7 +78,7 @@ public class NinjaRulesTests
     [InlineData(46.41f, 0f, true)]
     [InlineData(0f, -46.41f, true)]
     [InlineData(-46.4f, -46.4f, false)]
-    public void Blink_border_is_inclusive(float x, float y, bool hit) => Assert.Equal(hit, NinjaRules.IsHitBorder(x, y));
+    public void Blink_border_is_inclusive(float x, float y, bool hit) => Assert.Equal(hit, NinjaRules.IsHitBorder(x, y, 46.4f));
 
     [Theory]
     [InlineData(125f, 1000, 0, "+12.5%")]

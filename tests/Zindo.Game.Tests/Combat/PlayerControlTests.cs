@@ -1,6 +1,9 @@
 using System.Numerics;
 using Zindo.Engine.Input;
 using Zindo.Game.Combat;
+using Zindo.Engine.Interface;
+using Zindo.Engine.Rendering;
+using Zindo.Game.Interface.InGame;
 
 namespace Zindo.Game.Tests.Combat;
 
@@ -132,5 +135,70 @@ public class PlayerControlTests
         w.World.Step();
         Assert.Same(player, controller.targetEnemy);
         Assert.False(controller.Marker.Shown);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 2f)] // up and to the left: the corner under the kills and time board
+    [InlineData(2f, 2f)] // up and to the right: the scoreboard
+    [InlineData(2f, -1f)] // down and to the right: the attack and blink buttons
+    [InlineData(-2f, 0.5f)] // straight left: nothing in the way
+    public void The_marker_keeps_clear_of_the_display_and_inside_the_screen(float tx, float ty)
+    {
+        const float W = 1920f, H = 1080f, R = 52f;
+        Rect[] display =
+        [
+            new(24, H - 136, 300, 112), // kills and time
+            new(W - 544, H - 264, 520, 240), // scoreboard
+            new(W - 300, 40, 240, 240), // attack
+            new(W - 560, 40, 200, 200), // blink
+        ];
+        var target = new Vector2(tx * W, ty * H);
+        var plain = TargetMarker.Place(target, W, H, new Vector2(W / 2, H / 2));
+        var placed = TargetMarker.Place(target, W, H, new Vector2(W / 2, H / 2), display, R);
+
+        Assert.True(placed.Shown);
+        Assert.Equal(plain.ArrowAngle, placed.ArrowAngle);
+        foreach (var r in display)
+        {
+            bool inside = placed.Position.X > r.X - R && placed.Position.X < r.XMax + R && placed.Position.Y > r.Y - R && placed.Position.Y < r.YMax + R;
+            Assert.False(inside, $"{placed.Position} over {r}");
+        }
+
+        Assert.InRange(placed.Position.X, TargetMarker.VisibleMarginX * W - 0.01f, (1 - TargetMarker.VisibleMarginX) * W + 0.01f);
+        Assert.InRange(placed.Position.Y, TargetMarker.VisibleMarginY * H - 0.01f, (1 - TargetMarker.VisibleMarginY) * H + 0.01f);
+        if (tx == -2f)
+        {
+            Assert.Equal(plain.Position, placed.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void In_the_match_the_flag_marker_has_its_own_art_and_never_covers_the_boards(int width, int height)
+    {
+        var (world, game) = GameWorld.Boot(w =>
+        {
+            GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = (int)GameManager.GameMode.HOLD_THE_FLAG));
+            w.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
+        });
+        world.Scene.Screen.SetSize(width, height);
+        var m = game.Manager;
+        m.startGame();
+        world.Step(30);
+        var player = m.playerNinja!;
+        var carrier = m.ninjas.First(n => !n.IsPlayer && !n.isDead);
+        player.pController!.SetEnemyTarget(carrier);
+        carrier.Transform.Position = player.Transform.Position + new Vector3(-200f, 200f, 0f);
+        world.Step(2);
+
+        var icon = game.Display.targetEnemyIcon!;
+        Assert.True(icon.Owner.ActiveInHierarchy);
+        Assert.Equal(InGameDisplayFactory.MarkerSprite, icon.Owner.GetComponent<Image>()!.Sprite);
+        foreach (var panel in game.Display.markerKeepOut.Where(r => r.Owner.ActiveInHierarchy))
+        {
+            Assert.False(icon.CanvasRect.Overlaps(panel.CanvasRect), panel.Owner.Name);
+        }
     }
 }

@@ -179,23 +179,28 @@ public class SwingAndBlinkTests
         Assert.Equal(bot.initialBlinkTimer, bot.blinkCooldown);
     }
 
-    [Fact]
-    public void A_blink_towards_the_border_stops_at_it()
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void A_blink_towards_the_wall_dashes_up_to_the_wall_and_stops_at_it(float dx, float dy)
     {
         var w = new CombatWorld(bots: 1);
         var bot = w.Bot(1);
-        bot.Transform.Position = new Vector3(44f, 0f, 0f);
-        bot.direction = new Vector2(1f, 0f);
+        var wall = w.Manager.max_x_position - NinjaFactory.BodyHalfSize;
+        bot.Transform.Position = new Vector3(dx * (wall - 4f), dy * (wall - 4f), 0f);
+        bot.direction = new Vector2(dx, dy);
         bot.blink();
         w.World.StepUntil(() => !bot.isBlinking);
-        Assert.InRange(bot.Transform.Position.X, 46.4f - bot.blinkDistance / 20f, 46.4f);
+
+        float reached = Vector2.Dot(bot.Transform.Position2D, new Vector2(dx, dy));
+        Assert.InRange(reached, wall - bot.blinkDistance / 20f, wall);
     }
 
     [Theory]
-    [InlineData(46.4f, 0f, 1f, 0f)]
-    [InlineData(-46.4f, 3f, -1f, 0f)]
-    [InlineData(10f, 46.4f, 0f, 1f)]
-    [InlineData(46.4f, 46.4f, 0.7071f, 0.7071f)]
+    [InlineData(49.5f, 0f, 1f, 0f)]
+    [InlineData(-49.5f, 3f, -1f, 0f)]
+    [InlineData(10f, 49.5f, 0f, 1f)]
+    [InlineData(49.5f, 49.5f, 0.7071f, 0.7071f)]
     public void A_blink_at_the_wall_facing_out_does_nothing_and_keeps_the_cooldown(float x, float y, float dx, float dy)
     {
         var w = new CombatWorld(bots: 1);
@@ -213,14 +218,33 @@ public class SwingAndBlinkTests
         Assert.False(bot.canBlink);
     }
 
-    [Fact]
-    public void The_arena_wall_stands_where_blinks_stop()
+    [Theory]
+    [InlineData("ronin", false)]
+    [InlineData("jazz", true)]
+    public void Afterimage_heads_show_the_skins_head_picture_tinted_only_for_the_default_skin(string skinName, bool tinted)
     {
-        var t = Zindo.Game.SceneSetup.GameTuning.Default;
-        Assert.Equal(NinjaRules.BlinkBorder, t.ArenaHalfExtent - NinjaFactory.BodyHalfSize, 4);
-
         var w = new CombatWorld(bots: 1);
-        Assert.Equal(NinjaRules.BlinkBorder, w.Manager.max_x_position - NinjaFactory.BodyHalfSize, 4);
+        var bot = w.Fresh(1);
+        foreach (var card in w.Manager.skinsList)
+        {
+            card.adPopupImage = Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, "head");
+        }
+
+        bot.ninjaColor = CombatWorld.Blue;
+        bot.equippedSkin = w.Manager.skinsList.Single(c => c.skinName == skinName);
+        bot.direction = new Vector2(0f, 1f);
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+
+        var shown = bot.headShadowList.Where(h => h.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, h =>
+        {
+            Assert.Equal("skin/" + skinName + "/head", h.spriteRenderer!.Sprite);
+            var colour = h.spriteRenderer.Color;
+            Assert.Equal(tinted ? (0f, 0f, 1f) : (1f, 1f, 1f), (colour.R, colour.G, colour.B));
+            Assert.Equal(tinted, h.jazzEye!.Owner.ActiveSelf);
+        });
     }
 
     [Fact]

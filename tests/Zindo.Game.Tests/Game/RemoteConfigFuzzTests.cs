@@ -38,7 +38,7 @@ public class RemoteConfigFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                Assert.Fail(Fuzz.Crash(e, what));
             }
 
             Assert.True(manager.gameConfigData is not null, what);

@@ -309,6 +309,23 @@ public class SessionTests
     }
 
     [Fact]
+    public void Escape_on_the_halloween_announcement_closes_it_and_only_a_second_one_asks_to_leave()
+    {
+        var (world, game) = GameWorld.Boot(w => GameWorld.StoreSave(w, GameWorld.Played()), localNow: new DateTime(2026, 10, 30, 18, 0, 0));
+        var m = game.Manager;
+        Assert.True(m.introPanel!.ActiveSelf);
+
+        PressBack(world);
+        Assert.False(m.introPanel.ActiveSelf);
+        Assert.False(m.exitPopup!.ActiveSelf);
+        Assert.True(m.deadScene!.ActiveSelf);
+
+        PressBack(world);
+        Assert.True(m.exitPopup.ActiveSelf);
+        Assert.Equal(CurrentScreen.ExitScreen, m.CurrentScreen);
+    }
+
+    [Fact]
     public void Connectivity_changes_raise_the_event_once_per_change()
     {
         var (world, _) = GameWorld.Boot(w => w.Reachability.Current = NetworkReachability.NotReachable);

@@ -52,8 +52,9 @@ public class ScreensTests
         }
 
         var skinArt = Zindo.Game.Skins.SkinCatalogue.Create()
-            .SelectMany(card => new[] { "sword", "sword_glow", "background" }.Select(part => Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, part)));
-        Assert.Empty(used.Except(SpriteNames.All).Except(SpriteNames.FrontEndShapes).Except(skinArt));
+            .SelectMany(card => new[] { "sword", "sword_glow", "background", "head" }.Select(part => Zindo.Game.Skins.SkinCatalogue.SpriteNamesFor(card.skinName, part)));
+        // The creatures' art is painted by the front end too, and checked there by name.
+        Assert.Empty(used.Except(SpriteNames.All).Except(SpriteNames.FrontEndShapes).Except(skinArt).Except(Zindo.Game.Creatures.CreatureLooks.AllArt));
         Assert.Equal(SpriteNames.All.Count, SpriteNames.Recipes.Count);
     }
 

@@ -342,4 +342,97 @@ public class OffersTests
              "UI_Button_SkinMenu", "UI_Button_Leaderboard", "UI_Button_Share_Game_Link", "UI_Button_RateApp_MainMenu"],
             analytics.DesignEvents.Where(e => e.StartsWith("GD_Player", StringComparison.Ordinal) || e.StartsWith("UI_", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_refused_sign_in_says_why_the_leaderboards_do_not_open()
+    {
+        var (world, game) = Returning(before: w => w.Services.Settings.Set("social.signInSucceeds", false));
+
+        game.Manager.getLeaderboard();
+        world.Step(2);
+
+        Assert.False(game.Canvas.FindChild("leaderboardPanel")!.ActiveSelf);
+        Assert.Equal([GameManager.LeaderboardsUnavailableNotice], world.Notices.History);
+    }
+
+    [Fact]
+    public void Enter_on_the_rate_prompt_answers_not_now_and_opens_nothing()
+    {
+        var (world, game) = Returning();
+        var m = game.Manager;
+        m.CurrentScreen = CurrentScreen.RateScreen;
+        m.ratePopUpShowed = true;
+        m.deadScene!.SetActive(false);
+        m.ratePopUp!.SetActive(true);
+
+        world.Scene.Input.Press(InputAction.Confirm);
+        world.Step(2);
+
+        Assert.False(m.ratePopUp.ActiveSelf);
+        Assert.False(m.isRated);
+        Assert.True(m.rateButton!.ActiveSelf);
+        Assert.Empty(world.Links.Opened);
+    }
+
+    [Fact]
+    public void Pressing_a_social_cards_button_twice_announces_its_skin_once()
+    {
+        var analytics = new RecordingAnalytics();
+        var (world, game) = Returning(before: w =>
+            Servolink.InitializeClass(new Zindo.Servolink.ServolinkEnvironment(w.Scene).With<Zindo.Servolink.Analytics.IAnalyticManager>(analytics)));
+        var card = Card(game, "streamer");
+
+        card.doSkinAction();
+        world.StepSeconds(0.5);
+        card.doSkinAction();
+        world.StepSeconds(2);
+
+        Assert.Single(analytics.DesignEvents, e => e == "UI_Popup_UnlockedSkin_Streamer");
+        Assert.False(card.isLocked);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skin_earned_in_a_match_that_brings_the_rate_prompt_is_announced_once_the_prompt_closes(bool rate)
+    {
+        var (world, game) = Returning(s => s.totalKillCount = 50);
+        var m = game.Manager;
+        m.closeSkinUnlockedScreen();
+        world.Step(3);
+        Card(game, "ronin").isLocked = true;
+        game.Save.SetSkinStatus("ronin", true);
+
+        // What the death sequence does when it opens the prompt: the check, then the announcement of the front.
+        m.CurrentScreen = CurrentScreen.RateScreen;
+        m.ratePopUpShowed = true;
+        m.ratePopUp!.SetActive(true);
+        m.CheckUnlockedSkin();
+        m.AnnounceNextUnlockedSkin();
+        Assert.False(m.skinUnlockedScreen!.ActiveSelf);
+
+        // A second check before the prompt closes queues the same skin again.
+        m.CheckUnlockedSkin();
+        Assert.Equal(2, m.unlockedSkinList.Count);
+
+        if (rate)
+        {
+            m.rateGame(false);
+        }
+        else
+        {
+            world.Scene.Input.Press(InputAction.Back);
+            world.Step();
+        }
+
+        Assert.True(m.skinUnlockedScreen.ActiveSelf);
+        Assert.Equal(CurrentScreen.SkinUnlockedScreen, m.CurrentScreen);
+
+        // Closing skips the copy of the skin just announced, and the screen goes.
+        world.Scene.Input.Press(InputAction.Back);
+        world.Step(4);
+        Assert.False(m.skinUnlockedScreen.ActiveSelf);
+        Assert.Equal(CurrentScreen.None, m.CurrentScreen);
+        Assert.Empty(m.unlockedSkinList);
+    }
 }

@@ -63,7 +63,7 @@ public class SaveFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                Assert.Fail(Fuzz.Crash(e, what));
             }
 
             // The whole store on every tenth case: the same verdict, and a refused entry kept word for word.

@@ -47,7 +47,7 @@ public class CrossPromotionFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {family} session {session} (seed {Fuzz.Seed})");
+                Assert.Fail(Fuzz.Crash(e, $"{family} session {session} (seed {Fuzz.Seed})"));
             }
 
             if (rig.Manager.Result is { } result)

@@ -111,6 +111,9 @@ public sealed class CrossPromotionManagerTests
     [InlineData("{\"status\":3}")]
     [InlineData("[\"FILL\"]")]
     [InlineData("not json at all")]
+    [InlineData("{\"status\":\"FILL\\ud800\",\"req_id\":\"r-1\"}")]
+    [InlineData("{\"status\":\"FILL\",\"req_id\":\"r-1\",\"campaign\":{\"id\":\"\\udc00\",\"version\":\"3\",\"image_url\":\"https://cdn.promo.test/i.png\"}}")]
+    [InlineData("{\"st\\ud800atus\":\"FILL\",\"status\":\"FILL\",\"req_id\":\"r-1\"}")]
     public void An_answer_that_is_not_a_readable_fill_leaves_no_promotion(string plain)
     {
         var rig = new CrossPromoRig();
@@ -131,6 +134,7 @@ public sealed class CrossPromotionManagerTests
     [InlineData("{\"status\":\"FILL\"}")]
     [InlineData("<html>busy</html>")]
     [InlineData("")]
+    [InlineData("{\"data\":\"QUJD\\ud800\"}")]
     public void An_answer_that_is_not_an_enciphered_envelope_leaves_no_promotion(string body)
     {
         var rig = new CrossPromoRig();

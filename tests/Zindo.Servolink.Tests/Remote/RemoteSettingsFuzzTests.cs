@@ -47,12 +47,13 @@ public sealed class RemoteSettingsFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{e.GetType().Name}: {e.Message} in {what}");
+                Assert.Fail(Fuzz.Crash(e, what));
             }
 
             var config = root.AdManagerParametersConfig;
             Assert.True(ServolinkRoot.RemoteSettingsManager.RemoteSettingsData is not null, what);
-            Assert.True(config.interstitialRequestWaitIntervals is { Length: > 0 } && config.rewardedRequestWaitIntervals is { Length: > 0 }, what);
+            // An empty table is usable (the request loop waits nothing for it); a missing one is not.
+            Assert.True(config.interstitialRequestWaitIntervals is not null && config.rewardedRequestWaitIntervals is not null, what);
         }
     }
 

@@ -11,6 +11,19 @@ public struct CachedNumber
     private int _value;
     private bool _written;
 
+    /// <summary>Shows <paramref name="value"/> seconds as the match clock ("37", "7:26") if it differs from what was written last.</summary>
+    public void WriteClock(Text? text, int value)
+    {
+        if (text is null || (_written && _value == value))
+        {
+            return;
+        }
+
+        _value = value;
+        _written = true;
+        text.Content = LabelCache.Clock(value);
+    }
+
     /// <summary>Shows <paramref name="value"/> (as a share with "%" when <paramref name="percent"/>) if it differs from what was written last.</summary>
     public void Write(Text? text, int value, bool percent = false)
     {

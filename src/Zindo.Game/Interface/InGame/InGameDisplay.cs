@@ -22,6 +22,9 @@ public sealed class InGameDisplay : Component
     /// <summary>The on-screen stick; it appears where a drag starts.</summary>
     public Joystick? joystick;
 
+    /// <summary>The panels and buttons the off-screen flag marker keeps clear of.</summary>
+    public List<RectTransform> markerKeepOut = new();
+
     /// <summary>The off-screen flag marker and its arrow.</summary>
     public RectTransform? targetEnemyIcon;
     public RectTransform? targetEnemyArrow;

@@ -19,6 +19,11 @@ public static class InGameDisplayFactory
     public const string AttackKeyLabel = "SPACE";
     public const string BlinkKeyLabel = "SHIFT";
 
+    /// <summary>The flag marker's own disc, and the gold of its rim on the arrow.</summary>
+    public const string MarkerSprite = "FlagMarker";
+
+    public static readonly Color MarkerArrowColor = Color.FromBytes(0xFD, 0xCB, 0x6E);
+
     // Light panels: the other rows' grey and the dark labels read on them; the player's row sits on its highlight.
     private static readonly Color PanelColor = new(1f, 1f, 1f, 0.88f);
     private static readonly Color Ink = new(0.176f, 0.204f, 0.212f);
@@ -56,6 +61,15 @@ public static class InGameDisplayFactory
         BuildTeamBars(scene, manager, teams, display);
         BuildControls(scene, inGameScene, display);
         BuildMarker(scene, inGameScene, display);
+        display.markerKeepOut.Add(Rect(manager.leaderBoard!));
+        display.markerKeepOut.Add(Rect(inGameScene.FindChild("playerBoard")!));
+        display.markerKeepOut.Add(Rect(display.attackButton!.Owner));
+        display.markerKeepOut.Add(Rect(display.blinkButton!.Owner));
+        for (int i = 0; i < teams.ChildCount; i++)
+        {
+            display.markerKeepOut.Add(Rect(teams.GetChild(i)));
+        }
+
         inGameScene.AddComponent(display);
         manager.inGameDisplay = display;
         return display;
@@ -252,7 +266,7 @@ public static class InGameDisplayFactory
     {
         var icon = Element(scene, "targetEnemyIcon", parent);
         Rect(icon).Place(Vector2.Zero, Vector2.Zero, new Vector2(84, 84), new Vector2(0.5f, 0.5f));
-        AddImage(icon, "Badge", Color.White).RaycastTarget = false;
+        AddImage(icon, MarkerSprite, Color.White).RaycastTarget = false;
         var flag = Element(scene, "Flag", icon);
         Rect(flag).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52));
         AddImage(flag, "Flag", Color.White).RaycastTarget = false;
@@ -260,7 +274,7 @@ public static class InGameDisplayFactory
         Rect(arrow).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 40));
         var arrowHead = Element(scene, "Head", arrow);
         Rect(arrowHead).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(36, 36), new Vector2(1, 0.5f));
-        AddImage(arrowHead, "IconArrowRight", Color.White).RaycastTarget = false;
+        AddImage(arrowHead, "IconArrowRight", MarkerArrowColor).RaycastTarget = false;
         icon.SetActive(false);
         display.targetEnemyIcon = Rect(icon);
         display.targetEnemyArrow = Rect(arrow);

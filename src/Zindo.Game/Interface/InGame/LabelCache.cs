@@ -50,7 +50,49 @@ public static class LabelCache
             Percent(i);
         }
 
+        for (int i = 60; i < CachedClocks; i++)
+        {
+            Clock(i);
+        }
+
         Volatile.Write(ref _numbersWarm, true);
+    }
+
+    /// <summary>Match clocks up to this many seconds (two hours) are kept.</summary>
+    public const int CachedClocks = 7200;
+
+    private static readonly string?[] Clocks = new string?[CachedClocks];
+    private static readonly string?[] Durations = new string?[CachedClocks];
+
+    /// <summary>The in-match clock: plain seconds under a minute ("37"), minutes and seconds from one on ("7:26"), hours from an hour ("1:02:03").</summary>
+    public static string Clock(int seconds)
+    {
+        if (seconds < 60)
+        {
+            return Number(Math.Max(0, seconds));
+        }
+
+        return seconds < CachedClocks ? Clocks[seconds] ??= MinutesAndSeconds(seconds) : MinutesAndSeconds(seconds);
+    }
+
+    /// <summary>A recorded time: "37s" under a minute, then as <see cref="Clock"/> ("7:26").</summary>
+    public static string Duration(int seconds)
+    {
+        if (seconds >= 60)
+        {
+            return Clock(seconds);
+        }
+
+        int s = Math.Max(0, seconds);
+        return Durations[s] ??= s.ToString(CultureInfo.InvariantCulture) + "s";
+    }
+
+    private static string MinutesAndSeconds(int seconds)
+    {
+        int h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
+        return h > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{h}:{m:00}:{s:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{m}:{s:00}");
     }
 
     /// <summary>Builds the "rank. name" labels of <paramref name="name"/> for every rank of an arena of <paramref name="ranks"/>.</summary>

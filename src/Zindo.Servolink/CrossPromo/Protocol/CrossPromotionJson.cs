@@ -57,7 +57,14 @@ public static class CrossPromotionJson
             return null;
         }
 
-        return document.RootElement.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.String ? data.GetString() : null;
+        try
+        {
+            return document.RootElement.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.String ? data.GetString() : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public static CrossPromotionResponse? ReadResponse(string json) => Read(json, static (root, r) => ReadBase(root, r), new CrossPromotionResponse());
@@ -108,7 +115,15 @@ public static class CrossPromotionJson
             return null;
         }
 
-        return fill(document.RootElement, record) ? record : null;
+        try
+        {
+            return fill(document.RootElement, record) ? record : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate in a name or a text shows only when it is read: such an answer is not a record.
+            return null;
+        }
     }
 
     private static bool ReadBase(JsonElement root, CrossPromotionResponse response) =>

@@ -1,0 +1,45 @@
+namespace Zindo.Engine.Audio;
+
+/// <summary>
+/// One synthesised layer: an oscillator gliding from one pitch to another (exponentially), shaped by an
+/// envelope and an optional resonant filter whose cutoff glides too. In an <see cref="Instrument"/> the pitch
+/// fields are ratios of the note's pitch.
+/// </summary>
+public readonly record struct Tone
+{
+    public Waveform Wave { get; init; }
+
+    /// <summary>Seconds after the start of the sound (or note) when this layer begins.</summary>
+    public float Start { get; init; }
+
+    /// <summary>Seconds the note is held before its release.</summary>
+    public float Length { get; init; }
+
+    public float FromHz { get; init; }
+
+    public float ToHz { get; init; }
+
+    public Envelope Envelope { get; init; }
+
+    public FilterKind Filter { get; init; }
+
+    public float CutoffFrom { get; init; }
+
+    public float CutoffTo { get; init; }
+
+    /// <summary>Filter resonance; 0.7 is flat, higher rings.</summary>
+    public float Q { get; init; }
+
+    public float Gain { get; init; }
+
+    /// <summary>Pitch wobble: depth as a ratio (0.01 is a cent-scale shimmer) at <see cref="VibratoHz"/>.</summary>
+    public float Vibrato { get; init; }
+
+    public float VibratoHz { get; init; }
+
+    /// <summary>Seeds the noise so a rendered sound is the same on every run.</summary>
+    public uint Seed { get; init; }
+
+    /// <summary>Seconds from the layer's start until its release has ended.</summary>
+    public float Span => Length + Envelope.Release;
+}

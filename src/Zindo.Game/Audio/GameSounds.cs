@@ -1,0 +1,381 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Zindo.Engine;
+using Zindo.Engine.Audio;
+using Zindo.Engine.Configuration;
+using Zindo.Engine.Diagnostics;
+using Zindo.Engine.Interface;
+using Zindo.Engine.Rendering;
+using Zindo.Game.Combat;
+using Zindo.Game.Creatures;
+
+namespace Zindo.Game.Audio;
+
+/// <summary>
+/// Turns what happens in the game into sound: which effect, how loud and where in the stereo field. Sounds in the
+/// world are full near the listener (the camera's centre), fade towards the edge of the view and are silent a
+/// little beyond it; the player's own actions and the interface play at full level. Picks the music loop for the
+/// screen and keeps the mixer paused while the game is. One per scene, reached through <see cref="Of"/>; absent
+/// when the run has no sound.
+/// </summary>
+public sealed class GameSounds : Component, IReportSource
+{
+    /// <summary>Beyond this many half-views from the listener a world sound is silent.</summary>
+    public const float SilentBeyond = 1.35f;
+
+    /// <summary>At most this many candy pickups sound per second; the rest pass silently.</summary>
+    public const float PickupsPerSecond = 5f;
+
+    /// <summary>Pickups closer together than this continue a series and climb in pitch.</summary>
+    public const float SeriesGap = 0.6f;
+
+    /// <summary>Headroom for the effects: a kill over a swing over the music stays clear of the limiter.</summary>
+    public const float EffectsTrim = 0.7f;
+
+    /// <summary>The preference that keeps the mute switch across runs.</summary>
+    public const string MutedKey = "AudioMuted";
+
+    // Pentatonic steps keep a long series sounding like a tune rather than a siren.
+    private static readonly int[] SeriesSemitones = [0, 2, 4, 7, 9, 12, 14, 16, 19, 21, 24];
+
+    private static readonly ConditionalWeakTable<Scene, GameSounds> Instances = new();
+
+    private double _lastPickup = double.NegativeInfinity;
+    private int _series;
+    private long _lastKillFrame = -1;
+    private float _pickupTokens = PickupsPerSecond;
+    private Action<Button>? _onClick;
+    private Action<Selectable>? _onFocus;
+    private Action<CreatureEvent>? _onCreature;
+
+    public GameSounds(AudioMixer mixer, SoundBank bank)
+    {
+        Mixer = mixer ?? throw new ArgumentNullException(nameof(mixer));
+        Bank = bank ?? throw new ArgumentNullException(nameof(bank));
+    }
+
+    public AudioMixer Mixer { get; }
+
+    public SoundBank Bank { get; }
+
+    /// <summary>The menu and match loops of the running event, composed at start once the event is known.</summary>
+    public SoundBuffer? MenuLoop { get; private set; }
+
+    public SoundBuffer? MatchLoop { get; private set; }
+
+    /// <summary>Effects played per cue since start-up (what the game asked for, whether or not a voice was free).</summary>
+    public int[] CueCounts { get; } = new int[Enum.GetValues<SoundCue>().Length];
+
+    /// <summary>The scene's sounds, or null when the run is silent.</summary>
+    public static GameSounds? Of(Scene scene) => scene is not null && Instances.TryGetValue(scene, out var s) ? s : null;
+
+    /// <summary>
+    /// Adds the sounds to the scene when it has a mixer: renders the effects (the music follows at start, when the
+    /// seasonal event is decided) and applies the volume settings and the saved mute switch.
+    /// </summary>
+    public static GameSounds? Attach(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var mixer = scene.Services.Audio;
+        if (mixer is null)
+        {
+            return null;
+        }
+
+        // The configuration's volumes are checked here; the ones in force are the player's, which the settings
+        // screen changes while the game runs.
+        _ = AudioSettings.From(scene.Services.Settings);
+        var player = scene.Services.PlayerSettings;
+        ApplyVolumes(mixer, player);
+        player.Changed += _ => ApplyVolumes(mixer, player);
+        mixer.Muted = scene.Services.Preferences.GetInt(MutedKey, 0) == 1;
+        var sounds = new GameSounds(mixer, new SoundBank());
+        scene.CreateObject("Sounds").AddComponent(sounds);
+        return sounds;
+    }
+
+    private static void ApplyVolumes(AudioMixer mixer, IAudioSettings volumes)
+    {
+        mixer.MasterVolume = volumes.MasterVolume;
+        mixer.MusicVolume = volumes.MusicVolume;
+        mixer.EffectsVolume = volumes.EffectsVolume;
+    }
+
+    /// <summary>M: mute or unmute everything; the choice is kept for the next run.</summary>
+    public void ToggleMute()
+    {
+        Mixer.Muted = !Mixer.Muted;
+        Services.Preferences.SetInt(MutedKey, Mixer.Muted ? 1 : 0);
+    }
+
+    /// <summary>A swing; the longer the sword, the longer and lower the whoosh.</summary>
+    public void Swing(Ninja ninja)
+    {
+        var manager = GameManager.Instance;
+        float range = manager is null ? 1f : MathF.Max(0.01f, manager.maxSwordSize - manager.minSwordSize);
+        float along = manager is null ? 0f : (ninja.swordSize - manager.minSwordSize) / range;
+        Count(SoundCue.Swing);
+        PlayFrom(ninja, Bank.SwingFor(along), 0.5f, 0.38f);
+    }
+
+    /// <summary>A kill: the killer's slash and the victim's pop; the player's own death has its own fall.</summary>
+    public void Kill(Ninja killer, Ninja victim)
+    {
+        bool mine = killer.IsPlayer || victim.IsPlayer;
+        var at = victim.Transform.Position;
+        Count(SoundCue.Slash);
+        Count(SoundCue.Pop);
+        if (victim.IsPlayer)
+        {
+            // The player's fall carries the moment; the slash stays, the victim's pop would only muddy it.
+            Count(SoundCue.PlayerDeath);
+            Effect(Bank[SoundCue.Slash], 0.55f, 0f);
+            Effect(Bank[SoundCue.PlayerDeath], 0.75f, 0f);
+        }
+        else if (mine)
+        {
+            // One swing that takes several ninjas slashes once; each victim still pops.
+            long frame = Time.FrameCount;
+            if (frame != _lastKillFrame)
+            {
+                Effect(Bank[SoundCue.Slash], 0.7f, PanOf(at));
+            }
+
+            _lastKillFrame = frame;
+            Effect(Bank[SoundCue.Pop], 0.45f, PanOf(at));
+        }
+        else
+        {
+            PlayAt(at, Bank[SoundCue.Slash], 0.6f);
+            PlayAt(at, Bank[SoundCue.Pop], 0.45f);
+        }
+    }
+
+    /// <summary>The player picked up candy: soft, rising while a series goes on, and never more than a few a second.</summary>
+    public void Pickup(Ninja ninja)
+    {
+        if (!ninja.IsPlayer)
+        {
+            return;
+        }
+
+        double now = Time.UnscaledTime;
+        _series = now - _lastPickup <= SeriesGap ? Math.Min(_series + 1, SeriesSemitones.Length - 1) : 0;
+        _lastPickup = now;
+        if (_pickupTokens < 1f)
+        {
+            return;
+        }
+
+        _pickupTokens -= 1f;
+        Count(SoundCue.Pickup);
+        Effect(Bank[SoundCue.Pickup], 0.45f, 0f, Semitones(SeriesSemitones[_series]));
+    }
+
+    public void Blink(Ninja ninja)
+    {
+        Count(SoundCue.Blink);
+        PlayFrom(ninja, Bank[SoundCue.Blink], 0.6f, 0.4f);
+    }
+
+    /// <summary>The player's multi-kill banner: two semitones higher for every further kill in the chain.</summary>
+    public void MultiKill(int chain)
+    {
+        Count(SoundCue.MultiKill);
+        Effect(Bank[SoundCue.MultiKill], 0.6f, 0f, Semitones(2 * Math.Clamp(chain - 2, 0, 10)));
+    }
+
+    /// <summary>The flag changed hands: the player hears its own loss or gain, otherwise the capture where it happens.</summary>
+    public void FlagChanged(Ninja? from, Ninja to)
+    {
+        var cue = from is not null && from.IsPlayer && !to.IsPlayer ? SoundCue.FlagLost : SoundCue.FlagTaken;
+        Count(cue);
+        if (cue == SoundCue.FlagLost || to.IsPlayer)
+        {
+            Effect(Bank[cue], 0.8f, 0f);
+        }
+        else
+        {
+            PlayAt(to.Transform.Position, Bank[cue], 0.45f);
+        }
+    }
+
+    /// <summary>A skin was unlocked and is being announced.</summary>
+    public void Fanfare()
+    {
+        Count(SoundCue.Fanfare);
+        Effect(Bank[SoundCue.Fanfare], 0.85f, 0f);
+    }
+
+    /// <summary>A slime was hit (<paramref name="burst"/>: it burst into pieces).</summary>
+    public void Slime(Vector3 at, bool burst)
+    {
+        var cue = burst ? SoundCue.SlimeSplash : SoundCue.SlimeSquish;
+        Count(cue);
+        PlayAt(at, Bank[cue], 0.6f);
+    }
+
+    /// <summary>A training dummy was hit; Christmas dummies ring their bells.</summary>
+    public void Dummy(Vector3 at, bool christmas)
+    {
+        var cue = christmas ? SoundCue.DummyBells : SoundCue.DummyHit;
+        Count(cue);
+        PlayAt(at, Bank[cue], 0.6f);
+    }
+
+    public void Click()
+    {
+        Count(SoundCue.Click);
+        Effect(Bank[SoundCue.Click], 0.5f, 0f);
+    }
+
+    public void FocusMoved()
+    {
+        Count(SoundCue.Focus);
+        Effect(Bank[SoundCue.Focus], 0.35f, 0f);
+    }
+
+    /// <summary>The report's "sounds": effects asked for per cue, and what the mixer did with them.</summary>
+    public void WriteReport(ReportWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.AddObject("sounds", w =>
+        {
+            foreach (var cue in Enum.GetValues<SoundCue>())
+            {
+                w.Add(cue.ToString(), CueCounts[(int)cue]);
+            }
+
+            w.Add("voicesStarted", Mixer.Started);
+            w.Add("voicesStolen", Mixer.Stolen);
+            w.Add("voicesDropped", Mixer.Dropped);
+            w.Add("muted", Mixer.Muted);
+        });
+    }
+
+    /// <summary>How loud a sound at <paramref name="at"/> is for the listener (0–1) and where it sits left to right.</summary>
+    public float Audibility(Vector3 at, out float pan)
+    {
+        pan = 0f;
+        var camera = Camera.GetMain(Scene);
+        if (camera is null)
+        {
+            return 1f;
+        }
+
+        var view = camera.ViewRect;
+        var centre = camera.Transform.Position;
+        float halfW = MathF.Max(0.01f, view.Width * 0.5f);
+        float halfH = MathF.Max(0.01f, view.Height * 0.5f);
+        float dx = (at.X - centre.X) / halfW;
+        float dy = (at.Y - centre.Y) / halfH;
+        pan = Math.Clamp(dx * 0.7f, -0.8f, 0.8f);
+        float d = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        if (d >= SilentBeyond)
+        {
+            return 0f;
+        }
+
+        // Full in the middle of the view, a third at its edge, then down to nothing just beyond it.
+        if (d <= 1f)
+        {
+            return 1f - 0.67f * d * d;
+        }
+
+        return 0.33f * (SilentBeyond - d) / (SilentBeyond - 1f);
+    }
+
+    protected override void Awake()
+    {
+        Instances.AddOrUpdate(Scene, this);
+        var dispatcher = EventDispatcher.Of(Scene);
+        _onClick = _ => Click();
+        _onFocus = _ => FocusMoved();
+        dispatcher.ButtonClicked += _onClick;
+        dispatcher.FocusMoved += _onFocus;
+        _onCreature = OnCreature;
+        CreatureEvents.Of(Scene).Happened += _onCreature;
+    }
+
+    private void OnCreature(CreatureEvent e)
+    {
+        switch (e.Kind)
+        {
+            case CreatureEventKind.SlimeHit:
+            case CreatureEventKind.SlimeKilled:
+            case CreatureEventKind.SlimeSacrificed:
+                Slime(e.Position, burst: false);
+                break;
+            case CreatureEventKind.SlimeSplash:
+                Slime(e.Position, burst: true);
+                break;
+            case CreatureEventKind.DummyHit:
+                Dummy(e.Position, christmas: e.Creature is ChristmasTree);
+                break;
+            case CreatureEventKind.ChristmasDummyKilled:
+                Dummy(e.Position, christmas: true);
+                break;
+        }
+    }
+
+    protected override void Start()
+    {
+        (MenuLoop, MatchLoop) = MusicBook.Compose(GameManager.Instance?.activeGameEvent ?? GameManager.GameEvent.None);
+    }
+
+    protected override void OnDestroy()
+    {
+        var dispatcher = EventDispatcher.Of(Scene);
+        dispatcher.ButtonClicked -= _onClick;
+        dispatcher.FocusMoved -= _onFocus;
+        CreatureEvents.Of(Scene).Happened -= _onCreature;
+        Instances.Remove(Scene);
+    }
+
+    protected override void Update()
+    {
+        Mixer.Paused = Scene.IsPaused;
+        _pickupTokens = MathF.Min(PickupsPerSecond, _pickupTokens + Time.UnscaledDeltaTime * PickupsPerSecond);
+        var manager = GameManager.Instance;
+        if (MenuLoop is not null)
+        {
+            Mixer.PlayMusic(manager is not null && manager.IsMatchInProgress ? MatchLoop : MenuLoop, 1.5f);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => Mixer.Paused = paused;
+
+    private static float Semitones(int n) => MathF.Pow(2f, n / 12f);
+
+    private void Count(SoundCue cue) => CueCounts[(int)cue]++;
+
+    // The player's own sound at full level, anyone else's as the world hears it.
+    private void PlayFrom(Ninja ninja, SoundBuffer sound, float own, float others)
+    {
+        if (ninja.IsPlayer)
+        {
+            Effect(sound, own, 0f);
+        }
+        else
+        {
+            PlayAt(ninja.Transform.Position, sound, others);
+        }
+    }
+
+    private void PlayAt(Vector3 at, SoundBuffer sound, float gain)
+    {
+        float audible = Audibility(at, out float pan);
+        if (audible > 0f)
+        {
+            Effect(sound, gain * audible, pan);
+        }
+    }
+
+    private float PanOf(Vector3 at)
+    {
+        Audibility(at, out float pan);
+        return pan * 0.5f;
+    }
+
+    private void Effect(SoundBuffer sound, float gain, float pan, float rate = 1f) => Mixer.Play(sound, gain * EffectsTrim, pan, rate);
+}
