@@ -9,11 +9,12 @@ namespace Zindo.Game.Interface;
 /// </summary>
 public sealed class FocusRings : Component, IRunsWhileFrozen
 {
-    private readonly List<(Button Button, SceneObject Ring)> _rings = new();
+    private readonly List<(Button Button, SceneObject Ring, bool Follow)> _rings = new();
 
-    public void Add(Button button, SceneObject ring)
+    /// <param name="follow">The ring moves to wherever its button is (a button a layout moves; the ring then lives outside that layout).</param>
+    public void Add(Button button, SceneObject ring, bool follow = false)
     {
-        _rings.Add((button, ring));
+        _rings.Add((button, ring, follow));
         ring.SetActive(false);
     }
 
@@ -23,12 +24,17 @@ public sealed class FocusRings : Component, IRunsWhileFrozen
 
     private void Show(bool all)
     {
-        foreach (var (button, ring) in _rings)
+        foreach (var (button, ring, follow) in _rings)
         {
             bool shown = all && button.IsFocused && button.IsActiveAndEnabled;
             if (ring.ActiveSelf != shown)
             {
                 ring.SetActive(shown);
+            }
+
+            if (shown && follow && ring.GetComponent<RectTransform>() is { } place && button.Owner.GetComponent<RectTransform>() is { } at)
+            {
+                place.CanvasPosition = at.CanvasRect.Center;
             }
         }
     }

@@ -73,13 +73,15 @@ internal static class DesktopScreensBuilder
             }
         }
 
+        // The rings lie behind everything on the screen and follow their buttons, so the bottom row's layout never
+        // counts them.
         var rings = screen.AddComponent<FocusRings>();
         foreach (var button in buttons)
         {
             var rect = button.Owner.GetComponent<RectTransform>()!;
-            var ring = Picture(button.Owner.Parent!, button.Owner.Name + "Ring", "Circle", rect.AnchorMin, rect.AnchoredPosition, rect.SizeDelta + new Vector2(24, 24), Engine.Rendering.Color.FromBytes(0xFD, 0xCB, 0x6E)).Owner;
-            ring.SetSiblingIndex(button.Owner.SiblingIndex);
-            rings.Add(button, ring);
+            var ring = Picture(screen, button.Owner.Name + "Ring", "Circle", Center, Vector2.Zero, rect.SizeDelta + new Vector2(24, 24), Engine.Rendering.Color.FromBytes(0xFD, 0xCB, 0x6E)).Owner;
+            ring.SetAsFirstSibling();
+            rings.Add(button, ring, follow: true);
         }
 
         if (screen.GetComponent<ScreenKeys>() is { } keys)

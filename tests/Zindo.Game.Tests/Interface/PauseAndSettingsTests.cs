@@ -227,10 +227,15 @@ public class PauseAndSettingsTests
         Steer(1, 0);
         Assert.Equal("skinsButton", m.eventSystem.Focused?.Name);
         Assert.Equal(mode, m.gameMode);
-        Assert.True(m.deadScene!.FindChild("BottomRow/skinsButtonRing")!.ActiveSelf);
+        var ring = m.deadScene!.FindChild("skinsButtonRing")!;
+        Assert.True(ring.ActiveSelf);
+        Assert.Equal(m.skinsButtonObject!.GetComponent<RectTransform>()!.CanvasRect.Center, ring.GetComponent<RectTransform>()!.CanvasRect.Center);
 
         Steer(0, 1);
         Assert.Null(m.eventSystem.Focused);
+        Click(world, m.skinsButtonObject.GetComponent<Button>()!); // the mouse still works the row with a ring shown
+        Assert.True(m.skinsScene!.ActiveSelf);
+        Press(world, InputAction.Back);
         Steer(0, -1);
         Steer(1, 0);
         Press(world, InputAction.Confirm);
