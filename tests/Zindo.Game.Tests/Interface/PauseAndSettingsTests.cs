@@ -284,4 +284,19 @@ public class PauseAndSettingsTests
         Assert.False(m.exitPopup.ActiveSelf);
         Assert.False(world.Scene.QuitRequested);
     }
+
+    [Fact]
+    public void The_sound_mix_follows_the_volumes_the_moment_they_change()
+    {
+        var mixer = new Zindo.Engine.Audio.AudioMixer();
+        var (world, _) = GameWorld.Boot(w => w.Preferences.SetInt(TutorialSeenKey, 1), audio: mixer);
+        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
+        settings.Open(null);
+        world.Step();
+
+        Click(world, settings.GeneralPage!.FindChild("Less1")!.GetComponent<Button>()!);
+        world.Services.PlayerSettings.SetEffectsVolume(0.25f);
+
+        Assert.Equal((1f, 0.6f, 0.25f), (mixer.MasterVolume, mixer.MusicVolume, mixer.EffectsVolume));
+    }
 }
