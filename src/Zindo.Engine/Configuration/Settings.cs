@@ -7,8 +7,10 @@ namespace Zindo.Engine.Configuration;
 /// <summary>A configuration problem, with the file and key it concerns. The command line turns it into exit code 2.</summary>
 public sealed class SettingsException : Exception
 {
+    /// <summary>A problem named by <paramref name="message"/>, which should name the file and the key.</summary>
     public SettingsException(string message) : base(message) { }
 
+    /// <summary>A problem caused by <paramref name="inner"/>.</summary>
     public SettingsException(string message, Exception inner) : base(message, inner) { }
 }
 
@@ -24,6 +26,7 @@ public sealed class Settings
     /// <summary>Every known key with the source that set it last.</summary>
     public IReadOnlyDictionary<string, string> Origins => _origin;
 
+    /// <summary>Every key some layer set.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>Adds a layer from JSON text. <paramref name="source"/> names it in errors.</summary>
@@ -215,32 +218,44 @@ public sealed class Settings
     /// <summary>Sets one value in code (tests, command-line options).</summary>
     public Settings Set(string key, string value) => SetElement(key, JsonSerializer.SerializeToElement(value));
 
+    /// <summary>Sets one number in code.</summary>
     public Settings Set(string key, double value) => SetElement(key, JsonSerializer.SerializeToElement(value));
 
+    /// <summary>Sets one flag in code.</summary>
     public Settings Set(string key, bool value) => SetElement(key, JsonSerializer.SerializeToElement(value));
 
+    /// <summary>True when some layer set <paramref name="key"/>.</summary>
     public bool Has(string key) => _values.ContainsKey(key);
 
+    /// <summary>The text of <paramref name="key"/>; throws when it is missing or not a text.</summary>
     public string GetString(string key) => Get(key, JsonValueKind.String).GetString()!;
 
+    /// <summary>The text of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or not a text.</summary>
     public string GetString(string key, string fallback) => _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 
+    /// <summary>The whole number of <paramref name="key"/>; throws when it is missing or not whole.</summary>
     public int GetInt(string key)
     {
         var e = Get(key, JsonValueKind.Number);
         return e.TryGetInt32(out int v) ? v : throw new SettingsException($"{Origin(key)}: \"{key}\" must be a whole number");
     }
 
+    /// <summary>The whole number of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing.</summary>
     public int GetInt(string key, int fallback) => Has(key) ? GetInt(key) : fallback;
 
+    /// <summary>The number of <paramref name="key"/>; throws when it is missing or not a number.</summary>
     public double GetDouble(string key) => Get(key, JsonValueKind.Number).GetDouble();
 
+    /// <summary>The number of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing.</summary>
     public double GetDouble(string key, double fallback) => Has(key) ? GetDouble(key) : fallback;
 
+    /// <summary>The number of <paramref name="key"/> as a float.</summary>
     public float GetFloat(string key) => (float)GetDouble(key);
 
+    /// <summary>The number of <paramref name="key"/> as a float, or <paramref name="fallback"/> when it is missing.</summary>
     public float GetFloat(string key, float fallback) => Has(key) ? GetFloat(key) : fallback;
 
+    /// <summary>The flag of <paramref name="key"/>; throws when it is missing or not true or false.</summary>
     public bool GetBool(string key)
     {
         if (!_values.TryGetValue(key, out var e))
@@ -256,6 +271,7 @@ public sealed class Settings
         };
     }
 
+    /// <summary>The flag of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing.</summary>
     public bool GetBool(string key, bool fallback) => Has(key) ? GetBool(key) : fallback;
 
     /// <summary>A list of texts (a JSON array of strings).</summary>
