@@ -12,12 +12,14 @@ public abstract class PhaseComponent : Component, ISceneSystem
     /// <summary>The phase <see cref="RunPhase"/> is called in.</summary>
     protected virtual FramePhase Phase => FramePhase.Input;
 
+    /// <summary>Joins the phase; an override calls this first.</summary>
     protected internal override void Awake()
     {
         Scene.AddSystem(Phase, this);
         _registered = true;
     }
 
+    /// <summary>Leaves the phase; an override calls this too.</summary>
     protected internal override void OnDestroy()
     {
         if (_registered)

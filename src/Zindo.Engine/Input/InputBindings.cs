@@ -5,21 +5,32 @@ namespace Zindo.Engine.Input;
 /// <summary>What the player can rebind: the four steering directions and the actions.</summary>
 public enum BoundAction
 {
+    /// <summary>Steer up.</summary>
     Up,
+    /// <summary>Steer down.</summary>
     Down,
+    /// <summary>Steer left.</summary>
     Left,
+    /// <summary>Steer right.</summary>
     Right,
+    /// <summary>Swing the sword.</summary>
     Attack,
+    /// <summary>Dash forward.</summary>
     Blink,
+    /// <summary>Close the card on top, leave a screen.</summary>
     Back,
+    /// <summary>Press the focused button.</summary>
     Confirm,
+    /// <summary>Pause a match; outside one, open the settings.</summary>
     Pause,
 }
 
 /// <summary>The device the player touched last; the on-screen hints follow it.</summary>
 public enum InputDevice
 {
+    /// <summary>Keyboard and mouse.</summary>
     Keyboard,
+    /// <summary>A gamepad.</summary>
     Gamepad,
 }
 
@@ -35,17 +46,28 @@ public readonly record struct BindingCapture(BoundAction Action, int Slot);
 /// </summary>
 public sealed class InputBindings
 {
+    /// <summary>No key or button.</summary>
     public const int None = 0;
+    /// <summary>The slot number of the gamepad button.</summary>
     public const int PadSlot = 2;
+    /// <summary>The space bar.</summary>
     public const int KeySpace = 32;
+    /// <summary>Escape.</summary>
     public const int KeyEscape = 256;
+    /// <summary>Enter.</summary>
     public const int KeyEnter = 257;
+    /// <summary>Backspace.</summary>
     public const int KeyBackspace = 259;
+    /// <summary>Delete.</summary>
     public const int KeyDelete = 261;
+    /// <summary>F11, the window's full-screen key.</summary>
     public const int KeyF11 = 300;
+    /// <summary>F12, the window's screenshot key.</summary>
     public const int KeyF12 = 301;
+    /// <summary>What every binding's preference key starts with.</summary>
     public const string PreferencePrefix = "bindings.";
 
+    /// <summary>Every action, in order.</summary>
     public static readonly BoundAction[] Actions = Enum.GetValues<BoundAction>();
 
     private const int ActionCount = (int)BoundAction.Pause + 1;
@@ -55,6 +77,7 @@ public sealed class InputBindings
     private IPreferenceStore? _store;
     private InputDevice _lastDevice;
 
+    /// <summary>The default bindings, kept nowhere until <see cref="Load"/>.</summary>
     public InputBindings() => ResetToDefaults();
 
     /// <summary>Raised after any binding changed (an assignment, a swap, a reset, a load).</summary>
@@ -89,8 +112,10 @@ public sealed class InputBindings
     /// <summary>True while a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The key in slot 0 or 1 of an action.</summary>
     public int Key(BoundAction action, int slot) => _keys[(int)action * 2 + slot];
 
+    /// <summary>The gamepad button of an action.</summary>
     public int PadButton(BoundAction action) => _pad[(int)action];
 
     /// <summary>True when <paramref name="key"/> drives <paramref name="action"/>.</summary>
@@ -133,6 +158,7 @@ public sealed class InputBindings
         OnChanged();
     }
 
+    /// <summary>Every binding back to its default, stored and announced; a capture ends.</summary>
     public void ResetToDefaults()
     {
         Capturing = null;
@@ -147,6 +173,7 @@ public sealed class InputBindings
         OnChanged();
     }
 
+    /// <summary>Waits for the next key (slot 0 or 1) or gamepad button (<see cref="PadSlot"/>) for an action.</summary>
     public void BeginCapture(BoundAction action, int slot)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)slot, (uint)PadSlot);
@@ -154,6 +181,7 @@ public sealed class InputBindings
         OnChanged();
     }
 
+    /// <summary>Stops waiting for a key; the binding stays as it was.</summary>
     public void CancelCapture()
     {
         if (Capturing is not null)
@@ -248,6 +276,7 @@ public sealed class InputBindings
         Changed?.Invoke();
     }
 
+    /// <summary>Writes every action's binding.</summary>
     public void Save(IPreferenceStore store)
     {
         foreach (var action in Actions)
@@ -256,6 +285,7 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>"bindings.attack" and so on.</summary>
     public static string PreferenceKey(BoundAction action) => PreferencePrefix + action.ToString().ToLowerInvariant();
 
     /// <summary>"key,key;button", the stored form of one action.</summary>

@@ -25,10 +25,13 @@ public static class KeyNames
     /// <summary>Highest gamepad button number.</summary>
     public const int LastPadButton = 17;
 
+    /// <summary>True for a key number this table names (or none).</summary>
     public static bool IsKnown(int key) => key == InputBindings.None || Named.ContainsKey(key) || IsLetterOrDigit(key) || IsFunction(key) || IsKeypadDigit(key);
 
+    /// <summary>True for a gamepad button number (or none).</summary>
     public static bool IsKnownPadButton(int button) => button >= 0 && button <= LastPadButton;
 
+    /// <summary>The key's name as the player reads it ("Space", "Left Shift", "F10").</summary>
     public static string Of(int key) =>
         Named.TryGetValue(key, out var name) ? name
         : IsLetterOrDigit(key) ? ((char)key).ToString()
@@ -45,6 +48,7 @@ public static class KeyNames
             : name;
     }
 
+    /// <summary>The button's name ("A", "Start", "D-pad Up").</summary>
     public static string OfPadButton(int button) => IsKnownPadButton(button) ? PadButtons[button] : "Button " + button;
 
     private static bool IsLetterOrDigit(int key) => key is >= 'A' and <= 'Z' or >= '0' and <= '9';

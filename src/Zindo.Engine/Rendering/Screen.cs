@@ -39,6 +39,7 @@ public sealed class Screen
     /// <summary>The player's interface scale, multiplying every canvas's fitted scale (1 draws the layout as designed).</summary>
     public float InterfaceScale { get; private set; } = 1f;
 
+    /// <summary>Sets the interface scale; a value that is not a positive number means 1.</summary>
     public void SetInterfaceScale(float scale)
     {
         scale = scale > 0 && float.IsFinite(scale) ? scale : 1f;

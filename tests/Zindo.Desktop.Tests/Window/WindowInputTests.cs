@@ -24,7 +24,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 /// Presses as short as a touchpad's tap-to-click or a fast typist's (press and release between two frames) reach
 /// the game, each exactly once.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(RunAlone.Name)]
 public class WindowInputTests
 {
     private const double CanvasScale = 720.0 / 1080.0;
