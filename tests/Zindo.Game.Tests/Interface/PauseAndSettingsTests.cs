@@ -42,6 +42,23 @@ public class PauseAndSettingsTests
         world.Step();
     }
 
+    /// <summary>A direction tapped for one frame, then let go for one.</summary>
+    private static void Tap(TestWorld world, float x, float y)
+    {
+        world.Scene.Input.SetDeviceAxes(new Vector2(x, y));
+        world.Step();
+        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
+        world.Step();
+    }
+
+    private static SettingsScreen OpenSettings(TestWorld world)
+    {
+        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
+        settings.Open(null);
+        world.Step();
+        return settings;
+    }
+
     private static void Click(TestWorld world, Component widget)
     {
         var at = widget.Owner.GetComponent<RectTransform>()!.CanvasRect.Center;
@@ -155,10 +172,8 @@ public class PauseAndSettingsTests
     public void Changes_on_the_settings_screen_apply_at_once_and_reach_the_preference_store()
     {
         var (world, game) = Boot();
-        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
         var player = world.Services.PlayerSettings;
-        settings.Open(null);
-        world.Step();
+        var settings = OpenSettings(world);
 
         Click(world, settings.GeneralPage!.FindChild("Less0")!.GetComponent<Button>()!);
         Click(world, settings.ValueButtons[Array.FindIndex(SettingsScreen.Lines, l => l.Key == PlayerSettings.PauseOnFocusLossKey)]);
@@ -171,14 +186,8 @@ public class PauseAndSettingsTests
         settings.Close();
         settings.Open(null);
         world.Step();
-        world.Scene.Input.SetDeviceAxes(new Vector2(0, -1));
-        world.Step();
-        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
-        world.Step();
-        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
-        world.Step();
-        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
-        world.Step();
+        Tap(world, 0, -1);
+        Tap(world, 1, 0);
         Assert.Equal(1f, player.MasterVolume, 3);
         Assert.Equal(1f, world.Preferences.GetFloat(PlayerSettings.MasterVolumeKey), 3);
     }
@@ -187,10 +196,8 @@ public class PauseAndSettingsTests
     public void Rebinding_on_the_controls_page_captures_a_key_swaps_a_taken_one_and_is_stored()
     {
         var (world, _) = Boot();
-        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
         var bindings = world.Services.Bindings;
-        settings.Open(null);
-        world.Step();
+        var settings = OpenSettings(world);
         Click(world, settings.ControlsTab!);
         int attack = Array.FindIndex(SettingsScreen.ActionLabels, a => a.Action == BoundAction.Attack);
         var slot = settings.BindingButtons[attack][0];
@@ -213,31 +220,23 @@ public class PauseAndSettingsTests
     {
         var (world, game) = Boot();
         var m = game.Manager;
-        void Steer(float x, float y)
-        {
-            world.Scene.Input.SetDeviceAxes(new Vector2(x, y));
-            world.Step();
-            world.Scene.Input.SetDeviceAxes(Vector2.Zero);
-            world.Step();
-        }
-
         var mode = m.gameMode;
-        Steer(0, -1);
+        Tap(world, 0, -1);
         Assert.Equal("HelpButton", m.eventSystem!.Focused?.Name);
-        Steer(1, 0);
+        Tap(world, 1, 0);
         Assert.Equal("skinsButton", m.eventSystem.Focused?.Name);
         Assert.Equal(mode, m.gameMode);
         var ring = m.deadScene!.FindChild("skinsButtonRing")!;
         Assert.True(ring.ActiveSelf);
         Assert.Equal(m.skinsButtonObject!.GetComponent<RectTransform>()!.CanvasRect.Center, ring.GetComponent<RectTransform>()!.CanvasRect.Center);
 
-        Steer(0, 1);
+        Tap(world, 0, 1);
         Assert.Null(m.eventSystem.Focused);
         Click(world, m.skinsButtonObject.GetComponent<Button>()!); // the mouse still works the row with a ring shown
         Assert.True(m.skinsScene!.ActiveSelf);
         Press(world, InputAction.Back);
-        Steer(0, -1);
-        Steer(1, 0);
+        Tap(world, 0, -1);
+        Tap(world, 1, 0);
         Press(world, InputAction.Confirm);
         Assert.True(m.skinsScene!.ActiveSelf);
     }
@@ -269,14 +268,8 @@ public class PauseAndSettingsTests
         Press(world, InputAction.Back);
         Assert.True(m.exitPopup!.ActiveSelf);
 
-        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
-        world.Step();
-        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
-        world.Step();
-        world.Scene.Input.SetDeviceAxes(new Vector2(1, 0));
-        world.Step();
-        world.Scene.Input.SetDeviceAxes(Vector2.Zero);
-        world.Step();
+        Tap(world, 1, 0);
+        Tap(world, 1, 0);
         Assert.Equal("StayButton", m.eventSystem!.Focused?.Name);
         Assert.True(m.exitPopup.FindChild("Card/StayButtonRing")!.ActiveSelf);
 
@@ -290,9 +283,7 @@ public class PauseAndSettingsTests
     {
         var mixer = new Zindo.Engine.Audio.AudioMixer();
         var (world, _) = GameWorld.Boot(w => w.Preferences.SetInt(TutorialSeenKey, 1), audio: mixer);
-        var settings = world.Scene.FindComponent<SettingsScreen>(includeInactive: true)!;
-        settings.Open(null);
-        world.Step();
+        var settings = OpenSettings(world);
 
         Click(world, settings.GeneralPage!.FindChild("Less1")!.GetComponent<Button>()!);
         world.Services.PlayerSettings.SetEffectsVolume(0.25f);
