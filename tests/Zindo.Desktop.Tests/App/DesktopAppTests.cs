@@ -38,24 +38,11 @@ public class DesktopAppTests
     public void A_pause_in_the_middle_of_a_seeded_match_leaves_the_report_as_it_would_be_without_it()
     {
         using var dir = new TempDirectory();
-        // Each run in a process of its own: a second run in one process does not replay the first exactly yet.
         string Report(string name, params string[] extra)
         {
             string path = dir.File(name);
-            var info = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Zindo.dll"), "--headless", "--autoplay", "--seed", "11", "--data-dir", dir.File("data-" + name), "--report", path, .. extra])
-            {
-                info.ArgumentList.Add(a);
-            }
-
-            using (var process = System.Diagnostics.Process.Start(info)!)
-            {
-                _ = process.StandardOutput.ReadToEndAsync();
-                string error = process.StandardError.ReadToEnd();
-                process.WaitForExit();
-                Assert.True(process.ExitCode == ExitCodes.Success, error);
-            }
-
+            var outcome = Run(["--headless", "--autoplay", "--seed", "11", "--data-dir", dir.File("data-" + name), "--report", path, .. extra]);
+            Assert.True(outcome.ExitCode == ExitCodes.Success, outcome.Error);
             var report = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
             Assert.False(report["paused"]!.GetValue<bool>());
             report.Remove("frames");
@@ -63,6 +50,7 @@ public class DesktopAppTests
         }
 
         // Three seconds frozen at frame 700, in the autopilot's first match; the paused run draws 180 frames more.
+        Assert.Contains("\"inGameScene\"", Report("at-700.json", "--frames", "700"), StringComparison.Ordinal);
         string plain = Report("plain.json", "--frames", "1500");
         string paused = Report("paused.json", "--frames", "1680", "--pause-at", "700:3");
         string unpausedLonger = Report("longer.json", "--frames", "1680");
