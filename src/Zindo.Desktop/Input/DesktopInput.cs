@@ -204,7 +204,6 @@ internal sealed class DesktopInput
                 }
             }
 
-            _bindings.GamepadConnected = _pad >= 0;
             if (_pad < 0)
             {
                 return;

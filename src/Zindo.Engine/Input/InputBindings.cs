@@ -109,9 +109,6 @@ public sealed class InputBindings
     /// </summary>
     public bool InMatch { get; set; }
 
-    /// <summary>True while a gamepad is connected.</summary>
-    public bool GamepadConnected { get; set; }
-
     /// <summary>The key in slot 0 or 1 of an action.</summary>
     public int Key(BoundAction action, int slot) => _keys[(int)action * 2 + slot];
 

@@ -33,9 +33,6 @@ public sealed class PauseMenu : PhaseComponent, IReportSource
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Times the game was paused this run.</summary>
-    public int Pauses { get; private set; }
-
     public void Pause()
     {
         if (IsPaused)
@@ -44,7 +41,6 @@ public sealed class PauseMenu : PhaseComponent, IReportSource
         }
 
         IsPaused = true;
-        Pauses++;
         Scene.SetFrozen(true);
         Services.Bindings.InMatch = false;
         Panel?.SetActive(true);
