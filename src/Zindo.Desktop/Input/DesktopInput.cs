@@ -16,7 +16,7 @@ namespace Zindo.Desktop.Input;
 /// </summary>
 internal sealed class DesktopInput
 {
-    private const int PadA = 7;
+    private const int PadA = InputBindings.MenuConfirmButton;
     private const int PadB = 6;
     private const int MaxPads = 4;
     private const int MostPending = 64;

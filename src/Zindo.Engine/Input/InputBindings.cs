@@ -67,6 +67,9 @@ public sealed class InputBindings
     /// <summary>What every binding's preference key starts with.</summary>
     public const string PreferencePrefix = "bindings.";
 
+    /// <summary>The gamepad's A, which confirms on every menu.</summary>
+    public const int MenuConfirmButton = 7;
+
     /// <summary>Every action, in order.</summary>
     public static readonly BoundAction[] Actions = Enum.GetValues<BoundAction>();
 
@@ -304,6 +307,12 @@ public sealed class InputBindings
         if (LastDevice == InputDevice.Gamepad && PadButton(action) != None)
         {
             return KeyNames.OfPadButton(PadButton(action));
+        }
+
+        if (LastDevice == InputDevice.Gamepad && action == BoundAction.Confirm)
+        {
+            // Menus confirm with A whatever the bindings say.
+            return KeyNames.OfPadButton(MenuConfirmButton);
         }
 
         int key = Key(action, 0) != None ? Key(action, 0) : Key(action, 1);

@@ -101,5 +101,7 @@ public class InputBindingsTests
 
         b.LastDevice = InputDevice.Gamepad;
         Assert.Equal("A", b.HintLabel(BoundAction.Attack));
+        Assert.Equal("Start", b.HintLabel(BoundAction.Pause));
+        Assert.Equal("A", b.HintLabel(BoundAction.Confirm)); // no button of its own: menus confirm with A
     }
 }
