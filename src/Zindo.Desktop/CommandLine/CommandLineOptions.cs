@@ -42,6 +42,8 @@ public sealed record CommandLineOptions
 
     /// <summary>A scripted pause (--pause-at): the match pauses on that frame for that many seconds.</summary>
     public (long Frame, double Seconds)? PauseAt { get; init; }
+    /// <summary>Bots in the arena (--bots); null takes the setting.</summary>
+    public int? Bots { get; init; }
 
     public bool Help { get; init; }
 
@@ -51,6 +53,7 @@ public sealed record CommandLineOptions
         Seed = seed,
         Mode = Mode,
         Autoplay = Autoplay,
+        Bots = Bots,
         LocalNow = Now,
         Headless = Headless,
         PauseAt = PauseAt,

@@ -24,6 +24,7 @@ public static class CommandLineParser
           --mode classic|flag|team    start in this game mode
           --autoplay            the player's ninja steers itself
           --pause-at FRAME:SECONDS    pause the match at that frame for that many seconds
+          --bots N              bots in the arena, 1 to 10000 (default 27); the arena grows with them
           --help                show this text
         """;
 
@@ -73,6 +74,8 @@ public static class CommandLineParser
                 case "--save-trace": options = options with { SaveTraceFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
                 case "--pause-at": options = options with { PauseAt = ParsePauseAt(Value(args, ref i, name, inline)) }; break;
+
+                case "--bots": options = options with { Bots = ParseBots(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;
                 default: throw new UsageException($"unknown option {name}");
             }
@@ -141,6 +144,11 @@ public static class CommandLineParser
             ? (frame, seconds)
             : throw new UsageException($"--pause-at needs FRAME:SECONDS (a frame of at least 1 and up to a day of seconds), not \"{value}\"");
     }
+
+    private static int ParseBots(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= Zindo.Game.SceneSetup.ArenaScale.MinBots and <= Zindo.Game.SceneSetup.ArenaScale.MaxBots
+            ? n
+            : throw new UsageException($"--bots needs a whole number from {Zindo.Game.SceneSetup.ArenaScale.MinBots} to {Zindo.Game.SceneSetup.ArenaScale.MaxBots}, not \"{value}\"");
 
     private static string ParseMode(string value) =>
         Modes.Contains(value) ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");

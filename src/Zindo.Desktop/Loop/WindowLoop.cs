@@ -42,6 +42,7 @@ internal static class WindowLoop
             throw new WindowUnavailableException("the window could not be opened (no usable graphics driver?)");
         }
 
+        root.Startup.Mark("window");
         var window = new WindowState(root, saved);
         try
         {
@@ -50,7 +51,7 @@ internal static class WindowLoop
             window.Start();
             MouseButtonEvents.TryInstall(root.Log);
 
-            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings);
+            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(root.Services.Bindings, player);
             long frames = RunFrames(root, drawer, input, window, stopRequested);
@@ -133,6 +134,7 @@ internal static class WindowLoop
             root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             scene.Frame();
             frames++;
+            root.Startup.FirstFrameDone(root.Log);
             if (limit is not null && frames >= limit)
             {
                 break;

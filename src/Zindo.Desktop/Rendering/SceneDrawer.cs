@@ -39,12 +39,18 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     private string? _capturePath;
     private Action<bool>? _captureWritten;
 
-    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings)
+    /// <param name="art">Art being painted or read since launch; null paints it here.</param>
+    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null)
     {
         _log = log;
-        _atlas = new SpriteAtlas(log);
+
+        // Fonts need the window's thread; the art goes on being painted meanwhile.
         string? names = scene.Services.TextResources.Load("nickNames");
         _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+        startup?.Mark("fonts");
+        var painted = art?.GetAwaiter().GetResult();
+        _atlas = new SpriteAtlas(log, painted);
+        startup?.Mark(painted is null ? "art" : "art " + painted.Source);
         _toasts = new ToastLayer(notices);
         _white = _atlas.Get("White");
         _disc = _atlas.Get(ArtCatalogue.ShapeDisc);
@@ -71,6 +77,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     {
         _frame++;
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.Screen.InterfaceScale);
+        DrawCounts.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = Camera.GetMain(scene);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(camera is null ? Backdrop : ToRaylib(camera.BackgroundColor));
@@ -95,6 +102,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
             written?.Invoke(ok);
         }
 
+        DrawCounts.EndFrame();
         Raylib.EndDrawing();
         if ((_frame & 255) == 0)
         {

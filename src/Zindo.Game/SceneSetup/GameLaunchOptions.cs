@@ -13,6 +13,8 @@ public sealed record GameLaunchOptions
 
     /// <summary>A scripted pause (--pause-at): the frame it starts on and the seconds it lasts.</summary>
     public (long Frame, double Seconds)? PauseAt { get; init; }
+    /// <summary>Bots in the arena (--bots); null takes the setting "arena.bots".</summary>
+    public int? Bots { get; init; }
 
     /// <summary>The names --mode accepts, in the order of the modes.</summary>
     public static IReadOnlyList<string> ModeNames => Names;
@@ -36,6 +38,7 @@ public sealed record GameLaunchOptions
             Mode = launch.Mode is null ? null : ModeNamed(launch.Mode),
             Autoplay = launch.Autoplay,
             PauseAt = launch.PauseAt,
+            Bots = launch.Bots,
         };
     }
 }

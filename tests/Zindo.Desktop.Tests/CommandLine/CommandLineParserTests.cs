@@ -11,6 +11,7 @@ public class CommandLineParserTests
             "--headless", "--realtime", "--frames", "600", "--seed=18446744073709551615", "--data-dir", "/tmp/d",
             "--config=/tmp/c.json", "--report", "r.json", "--now", "2026-10-31T23:59:30", "--mode", "flag", "--autoplay",
             "--pause-at=600:2.5",
+            "--bots=1000",
             "--save-trace=t.txt",
         ]);
 
@@ -27,6 +28,7 @@ public class CommandLineParserTests
 
         var launch = options.ToLaunchOptions(42);
         Assert.Equal((42UL, "flag", true, true), (launch.Seed, launch.Mode, launch.Autoplay, launch.Headless));
+        Assert.Equal(1000, launch.Bots);
         Assert.Equal(options.Now, launch.LocalNow);
         Assert.Equal((600L, 2.5), launch.PauseAt);
     }
@@ -38,6 +40,7 @@ public class CommandLineParserTests
         Assert.False(options.Headless);
         Assert.Null(options.Frames);
         Assert.Null(options.Seed);
+        Assert.Null(options.Bots);
     }
 
     [Theory]
@@ -53,6 +56,9 @@ public class CommandLineParserTests
     [InlineData("--now needs a local time as yyyy-MM-ddTHH:mm:ss", "--now", "2026-13-01T00:00:00")]
     [InlineData("--now needs a local time as yyyy-MM-ddTHH:mm:ss", "--now", "2026-12-01 10:00:00")]
     [InlineData("--mode needs classic, flag or team, not \"Classic\"", "--mode", "Classic")]
+    [InlineData("--bots needs a whole number from 1 to 10000, not \"0\"", "--bots", "0")]
+    [InlineData("--bots needs a whole number from 1 to 10000, not \"10001\"", "--bots=10001")]
+    [InlineData("--bots needs a whole number from 1 to 10000, not \"many\"", "--bots", "many")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600")]
     [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "0:2")]
