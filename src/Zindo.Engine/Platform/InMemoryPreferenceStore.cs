@@ -70,14 +70,24 @@ public class InMemoryPreferenceStore : IPreferenceStore
     /// <summary>Writes the store out; in memory it only counts the calls.</summary>
     public virtual void Save() => SaveCount++;
 
-    /// <summary>Copies every value into <paramref name="into"/> (cleared first) without allocating once it has the room.</summary>
-    protected void CopyValuesTo(List<KeyValuePair<string, PreferenceValue>> into)
+    /// <summary>
+    /// Copies every value into <paramref name="buffer"/> (grown when too short) and returns how many: a
+    /// consistent snapshot a writer thread can serialise, taken without allocating once the buffer is big enough.
+    /// </summary>
+    protected int CopyValues(ref KeyValuePair<string, PreferenceValue>[] buffer)
     {
-        into.Clear();
-        foreach (var pair in _values)
+        if (buffer.Length < _values.Count)
         {
-            into.Add(pair);
+            buffer = new KeyValuePair<string, PreferenceValue>[Math.Max(16, _values.Count * 2)];
         }
+
+        int count = 0;
+        foreach (var entry in _values)
+        {
+            buffer[count++] = entry;
+        }
+
+        return count;
     }
 
     /// <summary>Replaces every value at once (used when a durable store loads its file).</summary>

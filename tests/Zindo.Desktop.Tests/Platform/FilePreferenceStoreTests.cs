@@ -434,4 +434,39 @@ public class FilePreferenceStoreTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Starting_and_collecting_background_writes_allocates_nothing_on_the_game_thread_and_writes_the_latest_values()
+    {
+        using var dir = new TempDirectory();
+        var log = new MemoryLog();
+        var clock = new ManualClock();
+        using var store = Open(dir.Path, log, clock);
+        string[] texts = Enumerable.Range(0, 64).Select(i => "progress " + i).ToArray();
+        store.SetString("other", "kept");
+
+        long most = 0;
+        for (int round = 0; round < 96; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetString("save", texts[round % texts.Length]);
+            store.SetInt("count", round);
+            clock.Advance(Timing.WriteDelaySeconds);
+            store.Poll();
+            store.Poll();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round >= 32)
+            {
+                most = Math.Max(most, spent);
+            }
+
+            store.WaitForWrite();
+        }
+
+        Assert.Equal(0, most);
+        Assert.True(store.IsClean);
+        using var reopened = Open(dir.Path, new MemoryLog());
+        Assert.Equal(texts[95 % texts.Length], reopened.GetString("save"));
+        Assert.Equal((95, "kept"), (reopened.GetInt("count"), reopened.GetString("other")));
+    }
 }
