@@ -9,6 +9,9 @@ public sealed class BenchOptions
 
     public ulong Seed { get; private set; } = 3;
 
+    /// <summary>One mode to run (classic, flag or team); null runs every mode the benchmark knows.</summary>
+    public string? Mode { get; private set; }
+
     /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
     public DateTime? Now { get; private set; }
 
@@ -30,6 +33,7 @@ public sealed class BenchOptions
                 case "--warmup": options.Warmup = Positive(name, value, allowZero: true); break;
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
                 case "--now": options.Now = Moment(name, value); break;
+                case "--mode": options.Mode = value is "classic" or "flag" or "team" ? value : throw new UsageException($"{name} takes classic, flag or team, not '{value}'"); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }
