@@ -95,7 +95,7 @@ public static class PlayProbe
             + $"cut to under half the median {stats.SwingLive.Count(v => v < liveMedian / 2)}; uninterrupted swing holds a ninja {Median(stats.SwingHold) * dt:0.00} s (median)");
         Console.WriteLine($"  blinks    {stats.Blinks}, that did not move {stats.StuckBlinks} ({100.0 * stats.StuckBlinks / Math.Max(1, stats.Blinks):0.0} %); "
             + $"bot flee blinks towards the threat {stats.BlinksTowards} of {stats.FleeBlinks} ({100.0 * stats.BlinksTowards / Math.Max(1, stats.FleeBlinks):0.0} %)");
-        Console.WriteLine($"  pace      kills per minute {stats.Deaths / minutes:0.0}, matches {matchLengths.Count}, match length mean {Mean(matchLengths):0.0} s, median {Median(matchLengths):0.0} s, "
+        Console.WriteLine($"  pace      kills per minute {stats.Deaths / minutes:0.0}, matches {matchLengths.Count}, match length mean {Mean(matchLengths):0.0} s, median {Median(matchLengths):0.0} s, longest {(matchLengths.Count > 0 ? matchLengths.Max() : 0):0.0} s, "
             + $"ninja time at maximum sword {100.0 * stats.MaxSwordFrames / Math.Max(1, stats.AliveFrames):0.0} %");
         exposure.Print();
         if (mode == GameManager.GameMode.HOLD_THE_FLAG)
