@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
@@ -109,11 +108,7 @@ public static class ArenaBenchmark
     /// <param name="before">Prepares stored state before the scene is built (a saved record, say).</param>
     public static TestWorld CreateWorld(GameManager.GameMode mode, ulong seed, bool fillPieces = true, DateTime? localNow = null, Action<TestWorld>? before = null)
     {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            AddEmbedded(settings, assembly);
-        }
+        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(new Settings());
 
         var world = new TestWorld(seed, settings, localNow);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
@@ -150,16 +145,6 @@ public static class ArenaBenchmark
         }
 
         return world;
-    }
-
-    private static void AddEmbedded(Settings settings, Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), name);
-        }
     }
 
     private static long Percentile(long[] samples, double p)

@@ -11,6 +11,7 @@ public static class Program
         new("save", "a minute of autopiloted play with saved records of 0, 2,000 and 6,000 skin statuses: cost and stores of the record", SaveBenchmark.Run),
         new("skins", "the skins screen, its strip moving and every card animating, against the result screen", SkinsBenchmark.Run),
         new("render", "render, figure, interface and tween models on an arena-sized scene (takes no options)", _ => RenderBench.Run()),
+        new("audio", "the synthesiser at start-up and the mixer per frame (takes no options)", _ => AudioBench.Run()),
     ];
 
     public static int Main(string[] args)

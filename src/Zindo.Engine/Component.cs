@@ -191,5 +191,6 @@ public abstract class Component
     /// <summary>First component of type <typeparamref name="T"/> on the owner or its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
+    /// <summary>The object's name and the component's type, for messages.</summary>
     public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
 }

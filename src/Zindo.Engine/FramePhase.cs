@@ -7,14 +7,24 @@ namespace Zindo.Engine;
 /// </summary>
 public enum FramePhase
 {
+    /// <summary>Work handed back from other threads runs.</summary>
     MainThreadQueue,
+    /// <summary>The front-end's input is latched for the frame.</summary>
     Input,
+    /// <summary>Fixed physics steps run, each followed by its contacts.</summary>
     Physics,
+    /// <summary>Components that became live since the last frame start.</summary>
     Start,
+    /// <summary>Every live component's update.</summary>
     Update,
+    /// <summary>Routines whose wait is over resume.</summary>
     Routines,
+    /// <summary>Late updates (camera follow) see the final positions.</summary>
     LateUpdate,
+    /// <summary>The front-end draws the scene.</summary>
     Draw,
+    /// <summary>End-of-frame routines resume after the drawing.</summary>
     EndOfFrame,
+    /// <summary>Objects and components destroyed during the frame go.</summary>
     Cleanup,
 }

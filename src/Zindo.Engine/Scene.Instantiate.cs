@@ -39,9 +39,10 @@ public sealed partial class Scene
             parent.ChildList.Add(copy);
         }
 
-        foreach (var (_, clone) in clones)
+        foreach (var (source, clone) in clones)
         {
             Physics.OnComponentInstantiated(clone);
+            CheckShared(source, clone);
         }
 
         RefreshHierarchy(copy);
@@ -133,6 +134,39 @@ public sealed partial class Scene
                 field.SetValue(clone, copy);
             }
         }
+    }
+
+    // Copies share every object the copy does not make anew; a mutable one would tie the copies together. Debug
+    // builds name the field, so it is either given to each copy or marked as shared on purpose.
+    [System.Diagnostics.Conditional("DEBUG")]
+    private static void CheckShared(Component source, Component clone)
+    {
+        foreach (var field in FieldsOf(clone.GetType()))
+        {
+            if (field.FieldType.IsValueType || field.IsDefined(typeof(SharedWithCopiesAttribute), inherit: false))
+            {
+                continue;
+            }
+
+            var value = field.GetValue(clone);
+            if (value is null || !ReferenceEquals(value, field.GetValue(source)) || value.GetType().IsValueType || IsCopiedOrImmutable(value))
+            {
+                continue;
+            }
+
+            throw new InvalidOperationException(
+                $"{clone.GetType().Name}.{field.Name} holds a {value.GetType().Name} that every copy of the template would share. "
+                + "Make it anew in the copy (OnInstantiated) or mark the field [SharedWithCopies].");
+        }
+    }
+
+    private static bool IsCopiedOrImmutable(object value)
+    {
+        var type = value.GetType();
+        return value is string or Delegate or Type or Wait or SceneObject or Component or Transform or Array or Uri
+            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            || type.IsDefined(typeof(SharedWithCopiesAttribute), inherit: true)
+            || type.GetInterfaces().Any(static i => i.IsDefined(typeof(SharedWithCopiesAttribute), inherit: false));
     }
 
     private static FieldInfo[] FieldsOf(Type type) => CloneFields.GetOrAdd(type, static t =>

@@ -7,22 +7,6 @@ using Zindo.Engine.Rendering;
 
 namespace Zindo.Engine;
 
-/// <summary>What the scene does with an exception thrown by a component step.</summary>
-public enum ComponentExceptionPolicy
-{
-    /// <summary>Log it and carry on with the next component, as a shipped game must.</summary>
-    Log,
-
-    /// <summary>Log it and rethrow it, so a test fails at the faulty step.</summary>
-    Throw,
-}
-
-/// <summary>A piece of per-frame work that is not a component (interface dispatch, tweens, physics debug).</summary>
-public interface ISceneSystem
-{
-    void Run(Scene scene, FramePhase phase);
-}
-
 /// <summary>
 /// Owns the scene objects and runs frames. One frame, always in this order (<see cref="FramePhase"/>):
 /// main-thread queue → input → fixed physics steps and contact dispatch → pending start steps → updates →
@@ -48,6 +32,7 @@ public sealed partial class Scene
     [ThreadStatic]
     private static Scene? t_current;
 
+    /// <summary>An empty scene on <paramref name="services"/>; it becomes the current scene of this thread.</summary>
     public Scene(EngineServices services)
     {
         t_current = this;
@@ -57,6 +42,7 @@ public sealed partial class Scene
         Input = new InputState();
     }
 
+    /// <summary>The platform services the scene runs on.</summary>
     public EngineServices Services { get; }
 
     /// <summary>The scene last made, loaded or run on this thread; null on a thread that has none.</summary>
@@ -68,12 +54,16 @@ public sealed partial class Scene
     /// <summary>Makes this the scene of the calling thread (a builder or a test switching between two scenes).</summary>
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>Game time, real time and frame count of the current frame.</summary>
     public EngineTime Time { get; } = new();
 
+    /// <summary>The seeded random source.</summary>
     public IRandomSource Random => Services.Random;
 
+    /// <summary>Runs the components' routines.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The 2D physics of the scene.</summary>
     public PhysicsWorld Physics { get; }
 
     /// <summary>Input latched for the current frame.</summary>
@@ -91,6 +81,7 @@ public sealed partial class Scene
     /// <summary>Set when the game asked the application to quit; the front-end ends its loop.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether an exception in a component step is logged (shipped game) or thrown (tests).</summary>
     public ComponentExceptionPolicy ExceptionPolicy { get; set; } = ComponentExceptionPolicy.Log;
 
     /// <summary>Exceptions thrown by component steps and routines so far.</summary>
@@ -133,6 +124,7 @@ public sealed partial class Scene
     /// <summary>Registers per-frame work that runs at the end of <paramref name="phase"/>, in registration order.</summary>
     public void AddSystem(FramePhase phase, ISceneSystem system) => _systems.Add((phase, system));
 
+    /// <summary>Stops the per-frame work of <paramref name="system"/>.</summary>
     public void RemoveSystem(ISceneSystem system) => _systems.RemoveAll(s => ReferenceEquals(s.System, system));
 
     /// <summary>

@@ -8,6 +8,7 @@ namespace Zindo.Engine;
 /// </summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new(2);
@@ -22,22 +23,28 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; }
 
+    /// <summary>The object's name; lookups by name use it.</summary>
     public string Name { get; set; }
 
     /// <summary>Tag used by contacts and pools ("Ninja", "Piece", ...).</summary>
     public string Tag { get; set; } = Untagged;
 
+    /// <summary>Position, rotation and scale, local and in the world.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The parent object; null for a root.</summary>
     public SceneObject? Parent { get; private set; }
 
     /// <summary>Children in sibling order.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
@@ -52,8 +59,10 @@ public sealed class SceneObject
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
     public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : Parent._children.IndexOf(this);
 
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public SceneObject GetChild(int index) => _children[index];
 
+    /// <summary>True when the object carries <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Activates or deactivates the object. Enable/disable steps of it and its children run before this returns.</summary>
@@ -123,8 +132,10 @@ public sealed class SceneObject
     /// <summary>Moves the object to the end of its parent's children (drawn last, on top).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Moves the object before its siblings (drawn first among them).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Moves the object to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
         var list = Parent is null ? Scene.RootList : Parent._children;
@@ -157,6 +168,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -170,6 +182,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>True, with the first component of type <typeparamref name="T"/>, when there is one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
@@ -290,5 +303,6 @@ public sealed class SceneObject
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 }

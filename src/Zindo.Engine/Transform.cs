@@ -23,6 +23,7 @@ public sealed class Transform
     /// <summary>Bumped on every change; lets physics notice positions moved by code.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position relative to the parent (z orders sprites that overlap).</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -36,6 +37,7 @@ public sealed class Transform
         set { _localRotation = value; Version++; }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;

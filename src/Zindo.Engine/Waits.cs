@@ -35,23 +35,29 @@ internal sealed class WaitEndOfFrame : Wait { }
 /// <summary>A wait for game seconds; cache it to yield it repeatedly.</summary>
 public sealed class WaitSeconds : Wait
 {
+    /// <summary>A wait of <paramref name="seconds"/> of game time.</summary>
     public WaitSeconds(float seconds) => Duration = seconds;
 
+    /// <summary>Seconds waited.</summary>
     public float Duration { get; }
 }
 
 /// <summary>A wait for real seconds; cache it to yield it repeatedly.</summary>
 public sealed class WaitRealSeconds : Wait
 {
+    /// <summary>A wait of <paramref name="seconds"/> of real time.</summary>
     public WaitRealSeconds(float seconds) => Duration = seconds;
 
+    /// <summary>Seconds waited.</summary>
     public float Duration { get; }
 }
 
 /// <summary>A wait for a condition; cache it to yield it repeatedly.</summary>
 public sealed class WaitUntil : Wait
 {
+    /// <summary>A wait until <paramref name="condition"/> holds.</summary>
     public WaitUntil(Func<bool> condition) => Condition = condition;
 
+    /// <summary>The condition checked once a frame.</summary>
     public Func<bool> Condition { get; }
 }

@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public Ninja? cameraRandomTarget;
 
     /// <summary>How softly the camera moves onto a newly watched bot (seconds, see the arena tuning).</summary>
-    public float SpectatorCameraDamping = 0.25f;
+    public float SpectatorCameraDamping => Tuning.Arena.SpectatorCameraDamping;
 
     protected override void Update()
     {

@@ -92,6 +92,8 @@ public sealed partial class GameManager
             skinUnlockedScreen.SetActive(true);
         }
 
+        Audio.GameSounds.Of(Scene)?.Fanfare();
+
         SetSprite(unlockedSkinBackgroundImage, unlockedSkin.background);
         SetSprite(unlockedSkinSwordImage, unlockedSkin.swordSprite);
         SetText(unlockedSkinHeaderText, unlockedSkin.header);

@@ -21,6 +21,13 @@ internal sealed class DevelopmentLog
         _log.Info($"[development] {_manager}.{operation}({list})");
     }
 
+    /// <summary>Logs the call of a query that a development manager always answers with no.</summary>
+    public bool No(string operation, params object?[] arguments)
+    {
+        Call(operation, arguments);
+        return false;
+    }
+
     private static string Describe(object? argument) => argument switch
     {
         null => "null",

@@ -33,18 +33,12 @@ public static class ServolinkSettings
     /// <summary>The number of ad-goal tokens; a longer threshold table would name goals that have none.</summary>
     public const int AdGoalCount = 3;
 
-    /// <summary>Adds every embedded default settings file of the service package, in name order.</summary>
+    /// <summary>Adds the service package's defaults.</summary>
     public static Settings AddEmbeddedDefaults(Settings settings)
     {
-        var assembly = typeof(ServolinkSettings).Assembly;
-        foreach (string name in assembly.GetManifestResourceNames().Where(static n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), "embedded " + name);
-        }
-
-        return settings;
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.AddDefaults(ServolinkSettingDefinitions.All, ServolinkSettingDefinitions.Source)
+            .AddEmbeddedJson(typeof(ServolinkSettingDefinitions).Assembly);
     }
 
     public static NotificationManagerConfig ReadNotificationConfig(Settings settings) => new()

@@ -10,21 +10,8 @@ public static class GameWorld
 {
     public const string SecurityKey = "Tq8mWv3RbHn0LsXe6YkDj2PfZc9GaU4o";
 
-    public static Settings DefaultSettings()
-    {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith("settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-            {
-                using var stream = assembly.GetManifestResourceStream(name)!;
-                using var reader = new StreamReader(stream);
-                settings.AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + name);
-            }
-        }
-
-        return settings;
-    }
+    public static Settings DefaultSettings() =>
+        GameSettingDefinitions.AddDefaults(new Settings());
 
     public static TestWorld Create(DateTime? localNow = null, ulong seed = 1, Settings? settings = null, Zindo.Engine.Audio.AudioMixer? audio = null)
     {

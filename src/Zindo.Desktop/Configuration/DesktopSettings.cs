@@ -38,46 +38,28 @@ public sealed record DesktopSettings
     /// <exception cref="SettingsException">A value is of the wrong kind or outside its limits.</exception>
     public static DesktopSettings From(Settings s)
     {
-        string level = s.GetString("log.level");
-        if (!DesktopLog.TryParseLevel(level, out var logLevel))
-        {
-            throw Bad(s, "log.level", "\"info\", \"warning\" or \"error\"");
-        }
-
+        ArgumentNullException.ThrowIfNull(s);
+        s.Validate(DesktopSettingDefinitions.All);
+        DesktopLog.TryParseLevel(s.GetString("log.level"), out var logLevel);
         return new DesktopSettings
         {
-            WindowWidth = Int(s, "window.width", 320, 16384),
-            WindowHeight = Int(s, "window.height", 240, 16384),
+            WindowWidth = s.GetInt("window.width"),
+            WindowHeight = s.GetInt("window.height"),
             VSync = s.GetBool("window.vsync"),
-            TargetFps = Int(s, "window.targetFps", 10, 1000),
+            TargetFps = s.GetInt("window.targetFps"),
             StartFullscreen = s.GetBool("window.fullscreen"),
             HighDpi = s.GetBool("window.highDpi"),
             LogLevel = logLevel,
             LogToFile = s.GetBool("log.file"),
             Preferences = new PreferenceStoreTiming
             {
-                WriteDelaySeconds = Number(s, "preferences.writeDelaySeconds", 0, 2),
-                RetrySeconds = Number(s, "preferences.retrySeconds", 0.1, 600),
+                WriteDelaySeconds = s.GetDouble("preferences.writeDelaySeconds"),
+                RetrySeconds = s.GetDouble("preferences.retrySeconds"),
             },
-            NetworkPollSeconds = Number(s, "network.pollSeconds", 0.5, 3600),
-            DeadZone = (float)Number(s, "input.deadZone", 0, 0.9),
+            NetworkPollSeconds = s.GetDouble("network.pollSeconds"),
+            DeadZone = s.GetFloat("input.deadZone"),
             FontPath = s.GetString("font.path"),
-            FontSize = Int(s, "font.size", 12, 256),
+            FontSize = s.GetInt("font.size"),
         };
     }
-
-    private static int Int(Settings s, string key, int min, int max)
-    {
-        int v = s.GetInt(key);
-        return v >= min && v <= max ? v : throw Bad(s, key, $"a whole number from {min} to {max}");
-    }
-
-    private static double Number(Settings s, string key, double min, double max)
-    {
-        double v = s.GetDouble(key);
-        return v >= min && v <= max ? v : throw Bad(s, key, $"a number from {min} to {max}");
-    }
-
-    private static SettingsException Bad(Settings s, string key, string expected) =>
-        new($"{(s.Origins.TryGetValue(key, out var o) ? o : "settings")}: \"{key}\" must be {expected}");
 }

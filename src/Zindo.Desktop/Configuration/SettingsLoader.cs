@@ -1,46 +1,39 @@
-using System.Reflection;
 using Zindo.Engine.Configuration;
+using Zindo.Game.SceneSetup;
+using Zindo.Servolink;
 
 namespace Zindo.Desktop.Configuration;
 
 /// <summary>
-/// Builds the run's settings: the defaults embedded in the engine, the service package, the game and the
-/// desktop front-end (each assembly's resources whose name ends in "settings.json", in name order), then the
-/// user's <c>--config</c> file, key by key.
+/// Builds the run's settings: the defined defaults of the service package, the game and the desktop front-end
+/// (lowest first), then the user's <c>--config</c> file, key by key; then checks every value against its
+/// definition, so a bad value stops the program with the file and the key named.
 /// </summary>
 public static class SettingsLoader
 {
-    /// <summary>Assemblies whose embedded defaults are layered, lowest first.</summary>
-    public static readonly string[] DefaultLayers = ["Zindo.Engine", "Zindo.Servolink", "Zindo.Game", "Zindo"];
+    /// <summary>Every definition, in the layers' order: the service package, the game, the desktop.</summary>
+    public static IReadOnlyList<SettingDefinition> Definitions { get; } =
+        [.. ServolinkSettingDefinitions.All, .. GameSettingDefinitions.All, .. DesktopSettingDefinitions.All];
 
     /// <param name="unknownKey">Told about each key of the user file that no default declares.</param>
-    /// <exception cref="SettingsException">A default or the user file is unreadable or malformed.</exception>
+    /// <exception cref="SettingsException">The user file is unreadable or malformed, or a value breaks its definition.</exception>
     public static Settings Load(string? configPath, Action<string>? unknownKey = null)
     {
-        var settings = new Settings();
-        foreach (var name in DefaultLayers)
-        {
-            AddEmbedded(settings, Assembly.Load(new AssemblyName(name)));
-        }
-
+        var settings = Defaults();
         if (configPath is not null)
         {
             settings.AddFile(configPath, unknownKey);
         }
 
+        settings.Validate(Definitions);
         return settings;
     }
 
-    public static void AddEmbedded(Settings settings, Assembly assembly)
+    /// <summary>The defaults alone, as the program starts from them.</summary>
+    public static Settings Defaults()
     {
-        var names = assembly.GetManifestResourceNames()
-            .Where(n => n.EndsWith("settings.json", StringComparison.Ordinal))
-            .OrderBy(n => n, StringComparer.Ordinal);
-        foreach (var resource in names)
-        {
-            using var stream = assembly.GetManifestResourceStream(resource)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + resource);
-        }
+        var settings = GameSettingDefinitions.AddDefaults(new Settings().AddEmbeddedJson(typeof(Zindo.Engine.Scene).Assembly));
+        return settings.AddDefaults(DesktopSettingDefinitions.All, DesktopSettingDefinitions.Source)
+            .AddEmbeddedJson(typeof(DesktopSettingDefinitions).Assembly);
     }
 }

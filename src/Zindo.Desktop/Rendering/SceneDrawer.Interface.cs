@@ -132,6 +132,9 @@ internal sealed partial class SceneDrawer
         QuadPainter.Box(frame.Texture, source, min, max, m, tint);
     }
 
+    /// <summary>The smallest text drawn on the interface, in window pixels.</summary>
+    public const float MinimumInterfaceTextPixels = 12f;
+
     private void DrawText(in UiElement e, Text text, in Matrix3x2 toWindow)
     {
         var field = text.Owner.GetComponentInParent<InputField>();
@@ -143,7 +146,9 @@ internal sealed partial class SceneDrawer
 
         var font = _fonts.For(text.Bold);
         float k = ScaleOf(toWindow);
-        float px = text.FontSize * k;
+
+        // A small window scales the canvas down; no text goes below what can still be read.
+        float px = MathF.Max(MinimumInterfaceTextPixels, text.FontSize * k);
         float spacing = _fonts.Spacing * px;
         var layout = LayoutFor(text);
         layout.Update(text.Content, font, px, spacing, text.Wrap ? e.Rect.Width * k : 0);

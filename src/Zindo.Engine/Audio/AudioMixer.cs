@@ -8,6 +8,7 @@ namespace Zindo.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>Samples per second of every buffer and of the output.</summary>
     public const int SampleRate = 44100;
 
     /// <summary>Where the limiter starts bending the sum; below it the mix passes unchanged.</summary>
@@ -28,6 +29,7 @@ public sealed class AudioMixer
     private float _appliedMusicGain = -1f;
     private float _appliedEffectsGain = -1f;
 
+    /// <summary>A mixer of at most <paramref name="voiceCap"/> effects sounding at once.</summary>
     public AudioMixer(int voiceCap = 16)
     {
         if (voiceCap < 1)
@@ -38,20 +40,24 @@ public sealed class AudioMixer
         _voices = new EffectVoice[voiceCap];
     }
 
+    /// <summary>How many effects may sound at once.</summary>
     public int VoiceCap => _voices.Length;
 
+    /// <summary>Volume of everything, 0 to 1.</summary>
     public float MasterVolume
     {
         get => _master;
         set => _master = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
+    /// <summary>Volume of the music, 0 to 1, times the master volume.</summary>
     public float MusicVolume
     {
         get => _musicVolume;
         set => _musicVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
+    /// <summary>Volume of the effects, 0 to 1, times the master volume.</summary>
     public float EffectsVolume
     {
         get => _effectsVolume;
@@ -67,10 +73,13 @@ public sealed class AudioMixer
     /// <summary>Sounds started, sounds that took another's voice, sounds dropped for want of a voice.</summary>
     public long Started { get; private set; }
 
+    /// <summary>Effects that took the voice of a quieter one, since the start.</summary>
     public long Stolen { get; private set; }
 
+    /// <summary>Effects dropped because every voice was louder, since the start.</summary>
     public long Dropped { get; private set; }
 
+    /// <summary>Effects sounding now.</summary>
     public int ActiveVoices
     {
         get

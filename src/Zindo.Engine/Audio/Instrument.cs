@@ -7,6 +7,7 @@ namespace Zindo.Engine.Audio;
 /// </summary>
 public sealed class Instrument
 {
+    /// <summary>An instrument named <paramref name="name"/> whose notes are the sum of <paramref name="layers"/>.</summary>
     public Instrument(string name, bool fixedLength, params Tone[] layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
@@ -15,10 +16,13 @@ public sealed class Instrument
         Layers = layers;
     }
 
+    /// <summary>The name the music patterns use.</summary>
     public string Name { get; }
 
+    /// <summary>True when a note keeps its own length whatever the pattern asks.</summary>
     public bool FixedLength { get; }
 
+    /// <summary>The tones sounding together for each note.</summary>
     public IReadOnlyList<Tone> Layers { get; }
 
     /// <summary>The layers of a note of <paramref name="hz"/> held for <paramref name="seconds"/>.</summary>

@@ -8,6 +8,7 @@ public sealed class MusicPattern
 {
     private readonly List<Note> _notes = new();
 
+    /// <summary>An empty pattern of <paramref name="steps"/> steps at <paramref name="beatsPerMinute"/>.</summary>
     public MusicPattern(float beatsPerMinute, int steps, int stepsPerBeat = 4)
     {
         if (beatsPerMinute <= 0f || steps <= 0 || stepsPerBeat <= 0)
@@ -20,14 +21,19 @@ public sealed class MusicPattern
         StepsPerBeat = stepsPerBeat;
     }
 
+    /// <summary>Tempo in beats per minute.</summary>
     public float BeatsPerMinute { get; }
 
+    /// <summary>Length of the pattern in steps.</summary>
     public int Steps { get; }
 
+    /// <summary>Steps in one beat (4: sixteenth notes).</summary>
     public int StepsPerBeat { get; }
 
+    /// <summary>Seconds one step lasts.</summary>
     public float StepSeconds => 60f / BeatsPerMinute / StepsPerBeat;
 
+    /// <summary>Notes placed so far.</summary>
     public int NoteCount => _notes.Count;
 
     /// <summary>Places a note at <paramref name="step"/> held for <paramref name="length"/> steps.</summary>
@@ -46,6 +52,7 @@ public sealed class MusicPattern
     /// <summary>The pitch of a MIDI note number (69 is 440 Hz).</summary>
     public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
+    /// <summary>Renders the pattern once into a buffer whose loudest sample is <paramref name="peak"/>.</summary>
     public SoundBuffer Render(string name, float peak = 0.8f)
     {
         int length = (int)MathF.Round(Steps * StepSeconds * AudioMixer.SampleRate);

@@ -3,6 +3,7 @@ namespace Zindo.Engine.Audio;
 /// <summary>Mono samples at <see cref="AudioMixer.SampleRate"/>, rendered once and played by any number of voices.</summary>
 public sealed class SoundBuffer
 {
+    /// <summary>A sound made of <paramref name="samples"/>.</summary>
     public SoundBuffer(float[] samples, string name = "")
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -10,12 +11,16 @@ public sealed class SoundBuffer
         Name = name;
     }
 
+    /// <summary>Mono samples at <see cref="AudioMixer.SampleRate"/>, from −1 to 1.</summary>
     public float[] Samples { get; }
 
+    /// <summary>The name reports and tests know the sound by.</summary>
     public string Name { get; }
 
+    /// <summary>Length in samples.</summary>
     public int Length => Samples.Length;
 
+    /// <summary>Length in seconds.</summary>
     public float Seconds => Samples.Length / (float)AudioMixer.SampleRate;
 
     /// <summary>The largest absolute sample.</summary>

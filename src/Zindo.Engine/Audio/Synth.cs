@@ -5,6 +5,9 @@ public static class Synth
 {
     private const float Rate = AudioMixer.SampleRate;
 
+    /// <summary>Samples between updates of a glide's pitch and a sweep's filter (about 0.36 ms).</summary>
+    private const int ControlStep = 16;
+
     /// <summary>Renders the layers into a new buffer just long enough for all of them.</summary>
     public static SoundBuffer Render(string name, params Tone[] layers)
     {
@@ -39,6 +42,7 @@ public static class Synth
         float glide = tone.FromHz > 0f && tone.ToHz > 0f ? MathF.Log(tone.ToHz / tone.FromHz) : 0f;
         float cutGlide = tone.CutoffFrom > 0f && tone.CutoffTo > 0f ? MathF.Log(tone.CutoffTo / tone.CutoffFrom) : 0f;
         float q = tone.Q > 0f ? tone.Q : 0.7071f;
+        float baseHz = tone.FromHz;
         for (int i = 0; i < count; i++)
         {
             int at = start + i;
@@ -53,8 +57,19 @@ public static class Synth
             }
 
             float t = i / Rate;
-            float along = tone.Length > 0f ? MathF.Min(1f, t / tone.Length) : 1f;
-            float hz = tone.FromHz * MathF.Exp(glide * along);
+
+            // Glides and filter sweeps move in steps of a fraction of a millisecond: inaudible, and far cheaper.
+            if ((i & (ControlStep - 1)) == 0)
+            {
+                float along = tone.Length > 0f ? MathF.Min(1f, t / tone.Length) : 1f;
+                baseHz = tone.FromHz * MathF.Exp(glide * along);
+                if (tone.Filter != FilterKind.None)
+                {
+                    filter.Tune(tone.CutoffFrom * MathF.Exp(cutGlide * along), q, Rate);
+                }
+            }
+
+            float hz = baseHz;
             if (tone.Vibrato > 0f)
             {
                 hz *= 1f + tone.Vibrato * MathF.Sin(2f * MathF.PI * tone.VibratoHz * t);
@@ -88,8 +103,7 @@ public static class Synth
 
             if (tone.Filter != FilterKind.None)
             {
-                float cutoff = tone.CutoffFrom * MathF.Exp(cutGlide * along);
-                osc = filter.Process(osc, tone.Filter, cutoff, q, Rate);
+                osc = filter.Process(osc, tone.Filter);
             }
 
             into[at] += osc * tone.Envelope.At(t, tone.Length) * tone.Gain;

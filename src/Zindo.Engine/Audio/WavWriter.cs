@@ -14,6 +14,7 @@ public sealed class WavWriter : IDisposable
     private long _dataBytes;
     private bool _disposed;
 
+    /// <summary>Writes a 16-bit stereo WAV file to <paramref name="stream"/>; the header is completed on dispose.</summary>
     public WavWriter(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
@@ -21,6 +22,7 @@ public sealed class WavWriter : IDisposable
         _stream.Write(new byte[HeaderBytes]);
     }
 
+    /// <summary>Stereo frames written so far.</summary>
     public long FramesWritten => _dataBytes / 4;
 
     /// <summary>Appends interleaved left/right samples; values beyond ±1 are clamped.</summary>
@@ -43,6 +45,7 @@ public sealed class WavWriter : IDisposable
         _dataBytes += needed;
     }
 
+    /// <summary>Completes the header with the lengths written.</summary>
     public void Dispose()
     {
         if (_disposed)

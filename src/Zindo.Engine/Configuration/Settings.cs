@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Zindo.Engine.Configuration;
@@ -6,8 +7,10 @@ namespace Zindo.Engine.Configuration;
 /// <summary>A configuration problem, with the file and key it concerns. The command line turns it into exit code 2.</summary>
 public sealed class SettingsException : Exception
 {
+    /// <summary>A problem named by <paramref name="message"/>, which should name the file and the key.</summary>
     public SettingsException(string message) : base(message) { }
 
+    /// <summary>A problem caused by <paramref name="inner"/>.</summary>
     public SettingsException(string message, Exception inner) : base(message, inner) { }
 }
 
@@ -23,6 +26,7 @@ public sealed class Settings
     /// <summary>Every known key with the source that set it last.</summary>
     public IReadOnlyDictionary<string, string> Origins => _origin;
 
+    /// <summary>Every key some layer set.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>Adds a layer from JSON text. <paramref name="source"/> names it in errors.</summary>
@@ -82,6 +86,119 @@ public sealed class Settings
         return this;
     }
 
+    /// <summary>Adds the defaults of <paramref name="definitions"/> as a layer named <paramref name="source"/>.</summary>
+    public Settings AddDefaults(IEnumerable<SettingDefinition> definitions, string source)
+    {
+        ArgumentNullException.ThrowIfNull(definitions);
+        foreach (var definition in definitions)
+        {
+            JsonElement value;
+            try
+            {
+                value = JsonDocument.Parse(definition.DefaultJson).RootElement.Clone();
+            }
+            catch (JsonException e)
+            {
+                throw new SettingsException($"{source}: the default of \"{definition.Key}\" is not valid JSON ({e.Message})", e);
+            }
+
+            _values[definition.Key] = value;
+            _origin[definition.Key] = source;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Adds every embedded resource of <paramref name="assembly"/> whose name ends in "settings.json", in name
+    /// order: settings an assembly still declares as a JSON file rather than as definitions.
+    /// </summary>
+    public Settings AddEmbeddedJson(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var resource in assembly.GetManifestResourceNames().Where(static n => n.EndsWith("settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            AddJson(reader.ReadToEnd(), assembly.GetName().Name + ":" + resource);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Checks every defined setting that has a value: of its kind, inside its limits, one of its choices, passing
+    /// its own rule. The first problem throws, naming the file that set the value and the key.
+    /// </summary>
+    /// <exception cref="SettingsException">A value breaks its definition.</exception>
+    public void Validate(IEnumerable<SettingDefinition> definitions)
+    {
+        ArgumentNullException.ThrowIfNull(definitions);
+        foreach (var d in definitions)
+        {
+            if (_values.TryGetValue(d.Key, out var v) && Problem(d, v) is { } problem)
+            {
+                throw new SettingsException($"{Origin(d.Key)}: \"{d.Key}\" {problem}");
+            }
+        }
+    }
+
+    /// <summary>The source that set <paramref name="key"/> last (a file's path, an assembly's defaults, "code").</summary>
+    public string SourceOf(string key) => Origin(key);
+
+    private static string? Problem(SettingDefinition d, JsonElement v)
+    {
+        string must = "must be " + d.Expectation;
+        switch (d.Kind)
+        {
+            case SettingKind.Text:
+                if (v.ValueKind != JsonValueKind.String)
+                {
+                    return must;
+                }
+
+                if (d.Choices is { } choices && !choices.Contains(v.GetString()!, StringComparer.Ordinal))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.Whole:
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int whole) || !InRange(d, whole))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.Number:
+                if (v.ValueKind != JsonValueKind.Number || !InRange(d, v.GetDouble()))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.Flag:
+                if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    return must;
+                }
+
+                break;
+            case SettingKind.NumberList:
+                if (v.ValueKind != JsonValueKind.Array || v.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number || !InRange(d, n.GetDouble())))
+                {
+                    return must;
+                }
+
+                break;
+        }
+
+        return d.Rule?.Invoke(v);
+    }
+
+    private static bool InRange(SettingDefinition d, double v) =>
+        double.IsFinite(v) && (d.Min is not { } lo || v >= lo) && (d.Max is not { } hi || v <= hi);
+
     /// <summary>Adds a layer from a file; a missing or unreadable file is a <see cref="SettingsException"/>.</summary>
     public Settings AddFile(string path, Action<string>? unknownKey = null)
     {
@@ -101,32 +218,44 @@ public sealed class Settings
     /// <summary>Sets one value in code (tests, command-line options).</summary>
     public Settings Set(string key, string value) => SetElement(key, JsonSerializer.SerializeToElement(value));
 
+    /// <summary>Sets one number in code.</summary>
     public Settings Set(string key, double value) => SetElement(key, JsonSerializer.SerializeToElement(value));
 
+    /// <summary>Sets one flag in code.</summary>
     public Settings Set(string key, bool value) => SetElement(key, JsonSerializer.SerializeToElement(value));
 
+    /// <summary>True when some layer set <paramref name="key"/>.</summary>
     public bool Has(string key) => _values.ContainsKey(key);
 
+    /// <summary>The text of <paramref name="key"/>; throws when it is missing or not a text.</summary>
     public string GetString(string key) => Get(key, JsonValueKind.String).GetString()!;
 
+    /// <summary>The text of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or not a text.</summary>
     public string GetString(string key, string fallback) => _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 
+    /// <summary>The whole number of <paramref name="key"/>; throws when it is missing or not whole.</summary>
     public int GetInt(string key)
     {
         var e = Get(key, JsonValueKind.Number);
         return e.TryGetInt32(out int v) ? v : throw new SettingsException($"{Origin(key)}: \"{key}\" must be a whole number");
     }
 
+    /// <summary>The whole number of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing.</summary>
     public int GetInt(string key, int fallback) => Has(key) ? GetInt(key) : fallback;
 
+    /// <summary>The number of <paramref name="key"/>; throws when it is missing or not a number.</summary>
     public double GetDouble(string key) => Get(key, JsonValueKind.Number).GetDouble();
 
+    /// <summary>The number of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing.</summary>
     public double GetDouble(string key, double fallback) => Has(key) ? GetDouble(key) : fallback;
 
+    /// <summary>The number of <paramref name="key"/> as a float.</summary>
     public float GetFloat(string key) => (float)GetDouble(key);
 
+    /// <summary>The number of <paramref name="key"/> as a float, or <paramref name="fallback"/> when it is missing.</summary>
     public float GetFloat(string key, float fallback) => Has(key) ? GetFloat(key) : fallback;
 
+    /// <summary>The flag of <paramref name="key"/>; throws when it is missing or not true or false.</summary>
     public bool GetBool(string key)
     {
         if (!_values.TryGetValue(key, out var e))
@@ -142,6 +271,7 @@ public sealed class Settings
         };
     }
 
+    /// <summary>The flag of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing.</summary>
     public bool GetBool(string key, bool fallback) => Has(key) ? GetBool(key) : fallback;
 
     /// <summary>A list of texts (a JSON array of strings).</summary>

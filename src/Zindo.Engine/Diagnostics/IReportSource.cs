@@ -7,5 +7,6 @@ namespace Zindo.Engine.Diagnostics;
 /// </summary>
 public interface IReportSource
 {
+    /// <summary>Adds this component's fields to the run report.</summary>
     void WriteReport(ReportWriter writer);
 }

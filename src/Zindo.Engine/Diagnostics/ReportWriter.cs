@@ -20,6 +20,7 @@ public sealed class ReportWriter
     private readonly List<string> _clashes;
     private readonly string _prefix;
 
+    /// <summary>An empty report.</summary>
     public ReportWriter()
         : this(new JsonObject(), new List<string>(), string.Empty)
     {
@@ -35,19 +36,26 @@ public sealed class ReportWriter
     /// <summary>Field names (with their path) that were added more than once.</summary>
     public IReadOnlyList<string> Clashes => _clashes;
 
+    /// <summary>True when a field of that name was written already.</summary>
     public bool Has(string name) => _root.ContainsKey(name);
 
+    /// <summary>Writes a whole-number field.</summary>
     public ReportWriter Add(string name, long value) => Put(name, JsonValue.Create(value));
 
+    /// <summary>Writes an unsigned whole-number field (seeds).</summary>
     public ReportWriter Add(string name, ulong value) => Put(name, JsonValue.Create(value));
 
+    /// <summary>Writes a number field.</summary>
     public ReportWriter Add(string name, double value) =>
         Put(name, double.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
+    /// <summary>Writes a flag field.</summary>
     public ReportWriter Add(string name, bool value) => Put(name, JsonValue.Create(value));
 
+    /// <summary>Writes a text field; null writes JSON null.</summary>
     public ReportWriter Add(string name, string? value) => Put(name, value is null ? null : JsonValue.Create(value));
 
+    /// <summary>Writes a list of texts.</summary>
     public ReportWriter Add(string name, IEnumerable<string> values)
     {
         var array = new JsonArray();
@@ -59,6 +67,7 @@ public sealed class ReportWriter
         return Put(name, array);
     }
 
+    /// <summary>Writes a list of whole numbers.</summary>
     public ReportWriter Add(string name, IEnumerable<long> values)
     {
         var array = new JsonArray();

@@ -8,6 +8,7 @@ namespace Zindo.Engine.Diagnostics;
 /// </summary>
 public static class SceneReport
 {
+    /// <summary>The run report of <paramref name="scene"/>: frames, seed, screens, object counts, then every report source.</summary>
     public static ReportWriter Build(Scene scene, long frames, ulong seed, IEnumerable<IReportSource>? extraSources = null)
     {
         ArgumentNullException.ThrowIfNull(scene);

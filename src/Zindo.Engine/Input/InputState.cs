@@ -5,7 +5,9 @@ namespace Zindo.Engine.Input;
 /// <summary>The player's discrete actions.</summary>
 public enum InputAction
 {
+    /// <summary>Swing the sword.</summary>
     Attack,
+    /// <summary>Blink (dash).</summary>
     Blink,
 
     /// <summary>Escape: the back key.</summary>
@@ -28,7 +30,9 @@ public enum InputAction
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Name of the horizontal steering axis.</summary>
     public const string Horizontal = "Horizontal";
+    /// <summary>Name of the vertical steering axis.</summary>
     public const string Vertical = "Vertical";
     private const int ActionCount = (int)InputAction.PageNext + 1;
 
@@ -50,22 +54,28 @@ public sealed class InputState
     /// <summary>Axes of the on-screen stick; set by the stick widget while it is dragged.</summary>
     public Vector2 StickAxes { get; set; }
 
+    /// <summary>True while the on-screen stick is held; its axes then win over the keys and the gamepad.</summary>
     public bool StickHeld { get; set; }
 
     /// <summary>Pointer position in canvas reference units (1920×1080 space).</summary>
     public Vector2 Pointer { get; private set; }
 
+    /// <summary>True while the pointer's button is down.</summary>
     public bool PointerHeld { get; private set; }
 
+    /// <summary>True in the frame the pointer's button went down.</summary>
     public bool PointerPressed { get; private set; }
 
+    /// <summary>True in the frame the pointer's button went up.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>Wheel scrolling this frame.</summary>
     public float Scroll { get; private set; }
 
     /// <summary>Characters typed this frame (printable only).</summary>
     public string TypedText { get; private set; } = string.Empty;
 
+    /// <summary>Backspaces pressed this frame.</summary>
     public int Backspaces { get; private set; }
 
     /// <summary>The value of a joystick axis ("Horizontal" or "Vertical").</summary>
@@ -80,8 +90,10 @@ public sealed class InputState
         };
     }
 
+    /// <summary>The steering axes of this frame, each from −1 to 1.</summary>
     public Vector2 Axes => StickHeld ? StickAxes : DeviceAxes;
 
+    /// <summary>True while <paramref name="action"/> is held.</summary>
     public bool IsHeld(InputAction action) => _held[(int)action];
 
     /// <summary>True on the frame the action went down.</summary>
@@ -92,8 +104,10 @@ public sealed class InputState
 
     // ---- device side ----
 
+    /// <summary>The front-end reports the keys' and gamepad's steering, clamped to −1..1.</summary>
     public void SetDeviceAxes(Vector2 axes) => _pendingDeviceAxes = Vector2.Clamp(axes, -Vector2.One, Vector2.One);
 
+    /// <summary>The front-end reports an action held or let go; a press between two frames still counts once.</summary>
     public void SetActionHeld(InputAction action, bool held)
     {
         if (held && !_pendingHeld[(int)action])
@@ -107,14 +121,17 @@ public sealed class InputState
     /// <summary>A press that lasts one frame (a click on an on-screen button, the autopilot's swing).</summary>
     public void Press(InputAction action) => _pendingPressed[(int)action] = true;
 
+    /// <summary>The front-end reports the pointer in canvas units and whether its button is down.</summary>
     public void SetPointer(Vector2 canvasPosition, bool down)
     {
         _pendingPointer = canvasPosition;
         _pendingPointerDown = down;
     }
 
+    /// <summary>The front-end reports wheel scrolling since the last frame.</summary>
     public void AddScroll(float amount) => _pendingScroll += amount;
 
+    /// <summary>The front-end reports a typed character.</summary>
     public void Type(char c)
     {
         if (!char.IsControl(c))
@@ -123,6 +140,7 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The front-end reports one press of backspace.</summary>
     public void Backspace() => _pendingBackspaces++;
 
     internal void Latch()

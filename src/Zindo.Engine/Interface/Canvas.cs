@@ -67,7 +67,9 @@ public sealed class Canvas : Component
     /// <summary>The live canvases of a scene, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> AllCanvases(Scene scene) => scene.Screen.Canvases;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Owner.Scene.Screen.Canvases.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Owner.Scene.Screen.Canvases.Remove(this);
 }

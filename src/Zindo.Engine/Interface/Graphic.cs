@@ -23,5 +23,6 @@ public abstract class Graphic : Component
     /// <summary>The button or field that shows its state through this graphic, if any.</summary>
     internal Selectable? Driver { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => _ = RectTransform;
 }

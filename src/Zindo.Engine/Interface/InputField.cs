@@ -49,6 +49,9 @@ public sealed class InputField : Selectable, IPointerPressHandler
     /// <summary>Runs with the text when an edit ends.</summary>
     public event Action<string>? OnEndEdit;
 
+    /// <summary>Typing went past <see cref="CharacterLimit"/>: the characters beyond it were not taken.</summary>
+    public event Action? OnLimitReached;
+
     /// <summary>True while focused and in the visible half of the caret blink.</summary>
     public bool CaretVisible => IsFocused && ((long)((Time.UnscaledTime - _focusTime) / CaretBlinkSeconds) & 1) == 0;
 
@@ -56,9 +59,14 @@ public sealed class InputField : Selectable, IPointerPressHandler
 
     void IPointerPressHandler.OnPointerUp(in PointerEventData data) => IsPressed = false;
 
+    /// <inheritdoc/>
     protected internal override void Start() => Refresh();
 
-    internal void Focused() => _focusTime = Time.UnscaledTime;
+    internal void Focused()
+    {
+        _focusTime = Time.UnscaledTime;
+        Refresh();
+    }
 
     internal override void OnFocusedInput(InputState input)
     {
@@ -86,7 +94,12 @@ public sealed class InputField : Selectable, IPointerPressHandler
 
         if (input.TypedText.Length > 0)
         {
+            int before = _edit.Length;
             changed |= Append(_edit, input.TypedText);
+            if (_characterLimit > 0 && _edit.Length - before < Printable(input.TypedText))
+            {
+                OnLimitReached?.Invoke();
+            }
         }
 
         if (changed)
@@ -103,7 +116,22 @@ public sealed class InputField : Selectable, IPointerPressHandler
         }
     }
 
-    internal override void OnFocusLost() => OnEndEdit?.Invoke(_text);
+    internal override void OnFocusLost()
+    {
+        Refresh();
+        OnEndEdit?.Invoke(_text);
+    }
+
+    private static int Printable(string typed)
+    {
+        int n = 0;
+        foreach (char c in typed)
+        {
+            n += char.IsControl(c) ? 0 : 1;
+        }
+
+        return n;
+    }
 
     private void SetText(string? value, bool notify)
     {
@@ -171,9 +199,10 @@ public sealed class InputField : Selectable, IPointerPressHandler
             TextComponent.Content = _text;
         }
 
+        // The caret stands alone in a focused empty field rather than in the middle of the hint.
         if (Placeholder is not null)
         {
-            Placeholder.Enabled = _text.Length == 0;
+            Placeholder.Enabled = _text.Length == 0 && !IsFocused;
         }
     }
 }

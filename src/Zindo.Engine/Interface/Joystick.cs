@@ -99,6 +99,7 @@ public sealed class Joystick : Component, IPointerPressHandler, IPointerMoveHand
 
     void IPointerPressHandler.OnPointerUp(in PointerEventData data) => ResetStick();
 
+    /// <inheritdoc/>
     protected internal override void Start()
     {
         RememberRest();
@@ -108,6 +109,7 @@ public sealed class Joystick : Component, IPointerPressHandler, IPointerMoveHand
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (IsHeld || Axes != Vector2.Zero)

@@ -111,6 +111,7 @@ public sealed class ScrollStrip : Component, IDragHandler, IScrollHandler, IPoin
         MoveBy(data.Scroll * ScrollSensitivity);
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (_dragging)
@@ -147,6 +148,7 @@ public sealed class ScrollStrip : Component, IDragHandler, IScrollHandler, IPoin
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         _dragging = false;

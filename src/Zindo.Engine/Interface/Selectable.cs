@@ -6,9 +6,13 @@ namespace Zindo.Engine.Interface;
 /// <summary>The look of a selectable in its current state.</summary>
 public enum SelectionState
 {
+    /// <summary>At rest.</summary>
     Normal,
+    /// <summary>The pointer or the keyboard focus is on it.</summary>
     Highlighted,
+    /// <summary>Held down.</summary>
     Pressed,
+    /// <summary>Not interactable.</summary>
     Disabled,
 }
 
@@ -102,8 +106,10 @@ public abstract class Selectable : Component
     {
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => _ = TargetGraphic;
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         IsPressed = false;

@@ -79,13 +79,16 @@ public sealed class SkeletonGraphic : Graphic
         return Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(rect.Center - bounds.Center * scale);
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         base.Awake();
         Initialize();
     }
 
+    /// <inheritdoc/>
     protected internal override void Update() => _player.Advance(Time.UnscaledDeltaTime * TimeScale);
 
+    /// <inheritdoc/>
     protected internal override void OnInstantiated(Component source) => _player = new SkeletonPlayer();
 }

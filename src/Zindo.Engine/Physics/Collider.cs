@@ -111,8 +111,10 @@ public abstract class Collider : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnable() => Scene.Physics.Register(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisable() => Scene.Physics.Unregister(this);
 
     internal void ResetPhysicsState()

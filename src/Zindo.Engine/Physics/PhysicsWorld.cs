@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         _world.ContactManager.BeginContact = OnBeginContact;
     }
 
+    /// <summary>The scene this world belongs to.</summary>
     public Scene Scene => _scene;
 
     /// <summary>Fixed steps run since the scene loaded.</summary>

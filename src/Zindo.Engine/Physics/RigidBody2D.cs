@@ -224,8 +224,10 @@ public sealed class RigidBody2D : Component
     internal bool MovedByCode;
     internal bool ForceSync;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Scene.Physics.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
     /// <summary>Copies every setting onto the engine body; used when the body joins the simulation.</summary>

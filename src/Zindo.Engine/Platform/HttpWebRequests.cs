@@ -18,6 +18,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private readonly HttpClient _client;
 
+    /// <summary>Requests over a client of their own; <paramref name="handler"/> replaces the network in tests.</summary>
     public HttpWebRequests(HttpMessageHandler? handler = null)
     {
         switch (handler)
@@ -53,9 +54,11 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         return address.Scheme == Uri.UriSchemeHttp && address.IsLoopback;
     }
 
+    /// <inheritdoc/>
     public Task<WebResponse> PostAsync(Uri address, string body, string contentType, IReadOnlyDictionary<string, string> headers, TimeSpan timeout, long maxBytes, CancellationToken cancellation = default) =>
         SendAsync(new Outgoing(HttpMethod.Post, body, contentType, headers), address, timeout, maxBytes, cancellation);
 
+    /// <inheritdoc/>
     public Task<WebResponse> GetAsync(Uri address, TimeSpan timeout, long maxBytes, CancellationToken cancellation = default) =>
         SendAsync(new Outgoing(HttpMethod.Get, null, null, NoHeaders), address, timeout, maxBytes, cancellation);
 
@@ -181,5 +184,6 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
     }
 
+    /// <summary>Releases the HTTP client.</summary>
     public void Dispose() => _client.Dispose();
 }

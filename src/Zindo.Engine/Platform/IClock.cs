@@ -3,13 +3,6 @@ namespace Zindo.Engine.Platform;
 /// <summary>A monotonic clock in seconds; the scene derives all frame time from it.</summary>
 public interface IClock
 {
+    /// <summary>Seconds since an arbitrary start; never goes back.</summary>
     double Seconds { get; }
-}
-
-/// <summary>A clock that moves only when told to; tests and headless runs step it by a fixed 1/60 s.</summary>
-public sealed class ManualClock : IClock
-{
-    public double Seconds { get; private set; }
-
-    public void Advance(double seconds) => Seconds += seconds;
 }

@@ -7,6 +7,7 @@ public interface ILinkOpener
     bool Open(string address);
 }
 
+/// <summary>Which addresses may be opened.</summary>
 public static class LinkPolicy
 {
     /// <summary>True for absolute http, https and mailto addresses.</summary>

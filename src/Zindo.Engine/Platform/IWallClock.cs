@@ -3,28 +3,9 @@ namespace Zindo.Engine.Platform;
 /// <summary>The device's calendar clock (local and universal), injectable so a run can pretend any date.</summary>
 public interface IWallClock
 {
+    /// <summary>The device's local date and time.</summary>
     DateTime LocalNow { get; }
 
+    /// <summary>The same moment in UTC.</summary>
     DateTime UtcNow { get; }
-}
-
-/// <summary>A wall clock fixed at a chosen local time that advances with the scene's clock.</summary>
-public sealed class OffsetWallClock : IWallClock
-{
-    private readonly DateTime _localStart;
-    private readonly TimeSpan _utcOffset;
-    private readonly IClock _clock;
-    private readonly double _clockStart;
-
-    public OffsetWallClock(DateTime localStart, TimeSpan utcOffset, IClock clock)
-    {
-        _localStart = DateTime.SpecifyKind(localStart, DateTimeKind.Local);
-        _utcOffset = utcOffset;
-        _clock = clock;
-        _clockStart = clock.Seconds;
-    }
-
-    public DateTime LocalNow => _localStart.AddSeconds(_clock.Seconds - _clockStart);
-
-    public DateTime UtcNow => DateTime.SpecifyKind(LocalNow - _utcOffset, DateTimeKind.Utc);
 }

@@ -11,29 +11,38 @@ public class InMemoryPreferenceStore : IPreferenceStore
     /// <summary>Number of <see cref="Save"/> calls, for tests that check flushing.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>Everything stored, by key.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Values => _values;
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
+    /// <inheritdoc/>
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, PreferenceValue.Of(value));
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>True when the entry under <paramref name="key"/> was kept unread from a damaged file; <paramref name="json"/> is its text.</summary>
     public bool TryGetUnreadable(string key, out string json)
     {
         if (_values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Unreadable)
@@ -46,6 +55,7 @@ public class InMemoryPreferenceStore : IPreferenceStore
         return false;
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
@@ -57,6 +67,7 @@ public class InMemoryPreferenceStore : IPreferenceStore
     /// <summary>Holds an entry of a kind the store cannot read, as its original JSON text (a file store meets these in its file).</summary>
     public void SetUnreadable(string key, string json) => Set(key, PreferenceValue.Unreadable(json));
 
+    /// <summary>Writes the store out; in memory it only counts the calls.</summary>
     public virtual void Save() => SaveCount++;
 
     /// <summary>Replaces every value at once (used when a durable store loads its file).</summary>
@@ -80,26 +91,4 @@ public class InMemoryPreferenceStore : IPreferenceStore
         _values[key] = value;
         ChangeCount++;
     }
-}
-
-public enum PreferenceKind
-{
-    Int,
-    Float,
-    String,
-
-    /// <summary>An entry of a kind the store cannot hold, kept as its original JSON text so it is never lost.</summary>
-    Unreadable,
-}
-
-/// <summary>One stored preference value with its kind.</summary>
-public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
-{
-    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0, null);
-
-    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
-
-    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0, value);
-
-    public static PreferenceValue Unreadable(string json) => new(PreferenceKind.Unreadable, 0, 0, json);
 }

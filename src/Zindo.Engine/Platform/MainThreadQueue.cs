@@ -7,12 +7,14 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();
 
+    /// <summary>Queues <paramref name="action"/> for the start of the next frame; safe from any thread.</summary>
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         _queue.Enqueue(action);
     }
 
+    /// <summary>Actions waiting.</summary>
     public int PendingCount => _queue.Count;
 
     internal void Drain(Scene scene)

@@ -9,10 +9,13 @@ public sealed class Xoshiro256StarStar : IRandomSource
     private const float UnitScale = 1f / 16777215f; // 24 bits, so 0 and 1 are both reachable
     private ulong _s0, _s1, _s2, _s3;
 
+    /// <summary>A source seeded with <paramref name="seed"/>.</summary>
     public Xoshiro256StarStar(ulong seed) => Reseed(seed);
 
+    /// <summary>The seed it started from.</summary>
     public ulong Seed { get; private set; }
 
+    /// <summary>Starts again from <paramref name="seed"/>.</summary>
     public void Reseed(ulong seed)
     {
         Seed = seed;
@@ -23,6 +26,7 @@ public sealed class Xoshiro256StarStar : IRandomSource
         _s3 = SplitMix(ref x);
     }
 
+    /// <summary>The next 64 random bits.</summary>
     public ulong NextUInt64()
     {
         ulong result = RotateLeft(_s1 * 5, 7) * 9;
@@ -36,10 +40,13 @@ public sealed class Xoshiro256StarStar : IRandomSource
         return result;
     }
 
+    /// <inheritdoc/>
     public float Value => (NextUInt64() >> 40) * UnitScale;
 
+    /// <inheritdoc/>
     public float Range(float min, float max) => min + (max - min) * Value;
 
+    /// <inheritdoc/>
     public int Range(int min, int maxExclusive)
     {
         if (maxExclusive <= min)

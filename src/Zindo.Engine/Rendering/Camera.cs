@@ -78,7 +78,9 @@ public sealed class Camera : Component
     /// <summary>World units per screen pixel: how big one pixel is in the world.</summary>
     public float WorldUnitsPerPixel => OrthographicSize * 2f / Owner.Scene.Screen.Height;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Owner.Scene.Screen.Cameras.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Owner.Scene.Screen.Cameras.Remove(this);
 }

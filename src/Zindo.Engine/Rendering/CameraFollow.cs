@@ -37,6 +37,7 @@ public sealed class CameraFollow : Component
         Transform.Position = new Vector3(goal, p.Z);
     }
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         if (Target is null)

@@ -163,6 +163,7 @@ public sealed class ParticleEffect : Renderer
     public Vector2 GetWorldPosition(in Particle particle) =>
         LocalSpace ? Vector2.Transform(particle.Position, LocalToWorld) : particle.Position;
 
+    /// <inheritdoc/>
     public override Rect WorldBounds
     {
         get
@@ -187,6 +188,7 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)
@@ -195,6 +197,7 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds (the engine calls it every frame).</summary>

@@ -23,5 +23,6 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Mirrors the art top to bottom.</summary>
     public bool FlipY { get; set; }
 
+    /// <inheritdoc/>
     public override Rect WorldBounds => BoxBounds(Size, Pivot);
 }

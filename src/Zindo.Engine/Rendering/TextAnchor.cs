@@ -5,14 +5,23 @@ namespace Zindo.Engine.Rendering;
 /// <summary>Where text sits in its box (interface texts) or around its position (world texts).</summary>
 public enum TextAnchor
 {
+    /// <summary>Top left corner.</summary>
     UpperLeft,
+    /// <summary>Top edge, middle.</summary>
     UpperCenter,
+    /// <summary>Top right corner.</summary>
     UpperRight,
+    /// <summary>Left edge, middle.</summary>
     MiddleLeft,
+    /// <summary>Centre.</summary>
     MiddleCenter,
+    /// <summary>Right edge, middle.</summary>
     MiddleRight,
+    /// <summary>Bottom left corner.</summary>
     LowerLeft,
+    /// <summary>Bottom edge, middle.</summary>
     LowerCenter,
+    /// <summary>Bottom right corner.</summary>
     LowerRight,
 }
 

@@ -87,6 +87,7 @@ public sealed class Trail : Renderer
         _count = 0;
     }
 
+    /// <inheritdoc/>
     public override Rect WorldBounds
     {
         get
@@ -112,8 +113,10 @@ public sealed class Trail : Renderer
     }
 
     // A pooled object that reappears elsewhere must not draw a streak from where it was.
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Clear();
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         double now = Time.Time;

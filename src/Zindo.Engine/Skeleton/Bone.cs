@@ -15,8 +15,10 @@ public sealed class Bone
     /// <summary>The set-up values of this bone.</summary>
     public BoneData Data { get; }
 
+    /// <summary>The bone's name.</summary>
     public string Name => Data.Name;
 
+    /// <summary>The parent bone; null for the root.</summary>
     public Bone? Parent { get; }
 
     /// <summary>Position in the parent bone's space.</summary>

@@ -49,6 +49,7 @@ public sealed class SkeletonAnimation : Component
     /// <summary>(Re)builds the skeleton and animation state from <see cref="SkeletonData"/>.</summary>
     public void Initialize() => _player.Create(_data, InitialSkinName, InitialAnimation, InitialLoop);
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         if (Owner.GetComponent<SkeletonRenderer>() is null)
@@ -59,8 +60,10 @@ public sealed class SkeletonAnimation : Component
         Initialize();
     }
 
+    /// <inheritdoc/>
     protected internal override void Update() =>
         _player.Advance((UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * TimeScale);
 
+    /// <inheritdoc/>
     protected internal override void OnInstantiated(Component source) => _player = new SkeletonPlayer();
 }

@@ -16,10 +16,13 @@ public sealed class BoneData
         Scale = scale;
     }
 
+    /// <summary>Position in the bone list (parents come first).</summary>
     public int Index { get; }
 
+    /// <summary>The bone's name.</summary>
     public string Name { get; }
 
+    /// <summary>The parent bone; null for the root.</summary>
     public BoneData? Parent { get; }
 
     /// <summary>Set-up position in the parent bone's space.</summary>
@@ -44,10 +47,13 @@ public sealed class SlotData
         AttachmentName = attachmentName;
     }
 
+    /// <summary>Position in the drawing order.</summary>
     public int Index { get; }
 
+    /// <summary>The slot's name, as the game tints and hides it.</summary>
     public string Name { get; }
 
+    /// <summary>The bone the slot follows.</summary>
     public BoneData Bone { get; }
 
     /// <summary>Set-up colour.</summary>
@@ -64,6 +70,7 @@ public sealed class Skin
 
     internal Skin(string name) => Name = name;
 
+    /// <summary>The skin's name.</summary>
     public string Name { get; }
 
     /// <summary>The attachment for a slot under a key, or null.</summary>
@@ -81,6 +88,7 @@ public sealed class Skin
 /// A figure asset: bones, slots in drawing order, skins and animations. Built once with <see cref="SkeletonBuilder"/>
 /// and shared by every figure that shows it; it never changes after building.
 /// </summary>
+[SharedWithCopies]
 public sealed class SkeletonData
 {
     private readonly Dictionary<string, Skin> _skins;

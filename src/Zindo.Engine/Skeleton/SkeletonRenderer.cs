@@ -30,6 +30,7 @@ public sealed class SkeletonRenderer : Renderer
         return skeleton.Parts;
     }
 
+    /// <inheritdoc/>
     public override Rect WorldBounds
     {
         get

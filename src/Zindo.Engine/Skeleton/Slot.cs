@@ -16,10 +16,13 @@ public sealed class Slot
         AttachmentName = data.AttachmentName;
     }
 
+    /// <summary>The slot's set-up data.</summary>
     public SlotData Data { get; }
 
+    /// <summary>The slot's name.</summary>
     public string Name => Data.Name;
 
+    /// <summary>The posed bone the slot follows.</summary>
     public Bone Bone { get; }
 
     /// <summary>Colour multiplied into the attachment's own; alpha 0 hides the slot.</summary>

@@ -8,6 +8,7 @@ public sealed class TrackEntry
 {
     internal TrackEntry(int track) => TrackIndex = track;
 
+    /// <summary>The track the entry plays on.</summary>
     public int TrackIndex { get; }
 
     /// <summary>The animation playing.</summary>

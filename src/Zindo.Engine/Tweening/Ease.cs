@@ -3,21 +3,37 @@ namespace Zindo.Engine.Tweening;
 /// <summary>Easing curves: how a tween's progress (0 to 1 in time) maps to progress in value.</summary>
 public enum Ease
 {
+    /// <summary>Even speed.</summary>
     Linear,
+    /// <summary>Quadratic, starting slowly.</summary>
     InQuad,
+    /// <summary>Quadratic, ending slowly.</summary>
     OutQuad,
+    /// <summary>Quadratic, slow at both ends.</summary>
     InOutQuad,
+    /// <summary>Cubic, starting slowly.</summary>
     InCubic,
+    /// <summary>Cubic, ending slowly.</summary>
     OutCubic,
+    /// <summary>Cubic, slow at both ends.</summary>
     InOutCubic,
+    /// <summary>Sine, starting slowly.</summary>
     InSine,
+    /// <summary>Sine, ending slowly.</summary>
     OutSine,
+    /// <summary>Sine, slow at both ends.</summary>
     InOutSine,
+    /// <summary>Exponential, starting very slowly.</summary>
     InExpo,
+    /// <summary>Exponential, ending very slowly.</summary>
     OutExpo,
+    /// <summary>Pulls back a little before moving on.</summary>
     InBack,
+    /// <summary>Overshoots the end a little and comes back.</summary>
     OutBack,
+    /// <summary>Bounces on the end like a dropped ball.</summary>
     OutBounce,
+    /// <summary>Springs past the end and settles.</summary>
     OutElastic,
 }
 

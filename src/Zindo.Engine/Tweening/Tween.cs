@@ -122,13 +122,18 @@ public readonly struct Tween : IEquatable<Tween>
         }
     }
 
+    /// <summary>True when both handles name the same run of the same tween.</summary>
     public bool Equals(Tween other) => ReferenceEquals(_runner, other._runner) && _index == other._index && _version == other._version;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(_index, _version);
 
+    /// <summary>True when both handles name the same run of the same tween.</summary>
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
+    /// <summary>True when the handles name different runs.</summary>
     public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 }

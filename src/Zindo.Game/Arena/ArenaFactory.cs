@@ -30,7 +30,7 @@ public static class ArenaFactory
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
-        tuning ??= ArenaTuning.Default;
+        tuning ??= manager.Tuning.Arena;
 
         var templates = scene.CreateObject("Templates", parent);
         templates.SetActive(false);
@@ -48,7 +48,6 @@ public static class ArenaFactory
 
         manager.candySpriteList.Clear();
         manager.candySpriteList.AddRange(CandySprites);
-        manager.SpectatorCameraDamping = tuning.SpectatorCameraDamping;
         return new ArenaObjects(pools, registry, pieceTemplate, botTemplate);
     }
 

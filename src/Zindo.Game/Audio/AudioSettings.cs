@@ -9,17 +9,14 @@ public sealed record AudioSettings(float Master, float Music, float Effects)
     public const string MusicKey = "audio.music";
     public const string EffectsKey = "audio.effects";
 
+    /// <exception cref="SettingsException">A volume breaks its definition; the message names its file and key.</exception>
     public static AudioSettings From(Settings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new AudioSettings(Volume(settings, MasterKey), Volume(settings, MusicKey), Volume(settings, EffectsKey));
+        settings.Validate(Definitions);
+        return new AudioSettings(settings.GetFloat(MasterKey, 1f), settings.GetFloat(MusicKey, 1f), settings.GetFloat(EffectsKey, 1f));
     }
 
-    private static float Volume(Settings s, string key)
-    {
-        double v = s.GetDouble(key, 1.0);
-        return v is >= 0 and <= 1
-            ? (float)v
-            : throw new SettingsException($"{(s.Origins.TryGetValue(key, out var o) ? o : "settings")}: \"{key}\" must be a number from 0 to 1");
-    }
+    private static readonly SettingDefinition[] Definitions =
+        SceneSetup.GameSettingDefinitions.All.Where(static d => d.Key.StartsWith("audio.", StringComparison.Ordinal)).ToArray();
 }

@@ -291,8 +291,8 @@ public sealed class GameSounds : Component, IReportSource
     {
         switch (e.Kind)
         {
+            // A killed slime splashes in the same moment; the splash alone says it.
             case CreatureEventKind.SlimeHit:
-            case CreatureEventKind.SlimeKilled:
             case CreatureEventKind.SlimeSacrificed:
                 Slime(e.Position, burst: false);
                 break;

@@ -8,8 +8,9 @@ using Zindo.Game.Arena;
 
 namespace Zindo.Game.Combat;
 
-// The ninja's scene parts as the rules see them. Every rule goes through these few methods; each keeps the value
-// it set (so the rules can be checked headless) and passes it on to the part when the part exists.
+// The ninja's scene parts as the rules see them. Every rule goes through these few methods, which set the parts
+// themselves; what the rules read back comes from the parts too, so a test sees what the window draws. Only the
+// figure's look is remembered, because the skeleton appears after the ninja's first enable.
 public sealed partial class Ninja
 {
     /// <summary>Width of the sword's art and hit area.</summary>
@@ -18,58 +19,49 @@ public sealed partial class Ninja
     /// <summary>Width of the glow around the sword.</summary>
     public const float SwordGlowWidth = 0.6f;
 
-    private bool _swordHitActive;
-    private bool _trailShown;
-    private bool _kinematic;
-    private bool _bodyHitEnabled = true;
-    private Vector2 _bodyVelocity;
-    private float _handAngle = RestHandAngle;
-    private float _cameraDamping;
-    private Color _nameColor = Color.Black;
+    // The look the figure gets when its skeleton shows up.
     private Color _skeletonTint = Color.White;
     private Color _flagColor;
     private Color _flagPoleColor;
-    private SwordGeometry _swordGeometry;
     private string _currentAnimation = string.Empty;
-    private bool _animationRunning = true;
     private string _skinName = string.Empty;
+    private bool _animationRunning = true;
     private Color _glowColor = Color.White;
-    private Color _slashColor = Color.White;
     private Sword? _sword;
     private Skeleton? _boundSkeleton;
     private Color? _bodySlotTint;
 
-    /// <summary>True while the sword's trigger area can hit.</summary>
-    public bool IsSwordHitActive => _swordHitActive;
+    /// <summary>True while the sword's trigger area can hit (its collider is enabled).</summary>
+    public bool IsSwordHitActive => swordCollider is { Enabled: true };
 
-    public bool IsTrailShown => _trailShown;
+    /// <summary>True while the sword's trail emits and shows.</summary>
+    public bool IsTrailShown => swordTrail is { Emitting: true, Visible: true };
 
     /// <summary>True while the physics body is kinematic (during a swing).</summary>
-    public bool IsKinematic => _kinematic;
+    public bool IsKinematic => rgbd is { Kind: BodyKind.Kinematic };
 
-    /// <summary>True while the body's hit area can be hit.</summary>
-    public bool IsBodyHitEnabled => _bodyHitEnabled;
+    /// <summary>True while the body's hit area can be hit (its collider is enabled).</summary>
+    public bool IsBodyHitEnabled => bodyCollider is not { Enabled: false };
 
     /// <summary>The physics body's velocity.</summary>
-    public Vector2 BodyVelocity => rgbd is { IsSimulated: true } body ? body.Velocity : _bodyVelocity;
+    public Vector2 BodyVelocity => rgbd?.Velocity ?? Vector2.Zero;
 
     /// <summary>The hand's local z angle: the sword angle.</summary>
-    public float HandAngle => _handAngle;
+    public float HandAngle => handContainer?.Transform.LocalRotation ?? RestHandAngle;
 
-    public float CameraDamping => _cameraDamping;
+    /// <summary>The damping of the game camera's follow, which a blink changes.</summary>
+    public float CameraDamping => pController?.CameraFollowOfGame?.Damping ?? 0f;
 
-    public Color NameColor => _nameColor;
+    /// <summary>The figure's tint as drawn (white until the skeleton exists).</summary>
+    public Color SkeletonTint => Figure?.Color ?? _skeletonTint;
 
-    public Color SkeletonTint => _skeletonTint;
+    /// <summary>Colour of the waving flag slot and of the pole slot, as the figure draws them.</summary>
+    public (Color Flag, Color Pole) FlagColors => Figure is null
+        ? (_flagColor, _flagPoleColor)
+        : (flagSlot?.Color ?? default, flagPoleSlot?.Color ?? default);
 
-    /// <summary>Colour of the two flag slots and of the pole slot.</summary>
-    public (Color Flag, Color Pole) FlagColors => (_flagColor, _flagPoleColor);
-
-    public SwordGeometry CurrentSwordGeometry => _swordGeometry;
-
-    public string CurrentAnimation => _currentAnimation;
-
-    public string FigureSkinName => _skinName;
+    /// <summary>The skin the figure draws.</summary>
+    public string FigureSkinName => Figure?.Skin?.Name ?? _skinName;
 
     /// <summary>The sword's contact handler.</summary>
     public Sword? SwordComponent => _sword;
@@ -140,7 +132,6 @@ public sealed partial class Ninja
 
     private void SetSwordHitActive(bool active)
     {
-        _swordHitActive = active;
         if (swordCollider is not null)
         {
             swordCollider.Enabled = active;
@@ -149,7 +140,6 @@ public sealed partial class Ninja
 
     private void SetTrailShown(bool shown)
     {
-        _trailShown = shown;
         if (swordTrail is not null)
         {
             if (shown)
@@ -173,7 +163,6 @@ public sealed partial class Ninja
 
     private void SetHandAngle(float z)
     {
-        _handAngle = z;
         if (handContainer is not null)
         {
             handContainer.Transform.LocalRotation = z;
@@ -182,7 +171,6 @@ public sealed partial class Ninja
 
     private void SetNameColor(Color color)
     {
-        _nameColor = color;
         if (playerName is not null)
         {
             playerName.Color = color;
@@ -199,10 +187,9 @@ public sealed partial class Ninja
 
     private void SetBodyVelocity(Vector2 v)
     {
-        _bodyVelocity = _kinematic ? Vector2.Zero : v;
         if (rgbd is not null)
         {
-            rgbd.Velocity = _bodyVelocity;
+            rgbd.Velocity = IsKinematic ? Vector2.Zero : v;
         }
     }
 
@@ -211,12 +198,6 @@ public sealed partial class Ninja
 
     private void SetKinematic(bool kinematic)
     {
-        _kinematic = kinematic;
-        if (kinematic)
-        {
-            _bodyVelocity = Vector2.Zero;
-        }
-
         if (rgbd is not null)
         {
             rgbd.Kind = kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
@@ -236,7 +217,6 @@ public sealed partial class Ninja
 
     private void SetBodyHitEnabled(bool on)
     {
-        _bodyHitEnabled = on;
         if (bodyCollider is not null)
         {
             bodyCollider.Enabled = on;
@@ -245,7 +225,6 @@ public sealed partial class Ninja
 
     private void ApplySwordGeometry(SwordGeometry g)
     {
-        _swordGeometry = g;
         if (swordSprite is not null)
         {
             swordSprite.Size = new Vector2(swordSprite.Size.X, g.SpriteHeight);
@@ -414,7 +393,6 @@ public sealed partial class Ninja
 
     private void SetCameraDamping(float damping)
     {
-        _cameraDamping = damping;
         var follow = pController?.CameraFollowOfGame;
         if (follow is not null)
         {
@@ -441,17 +419,15 @@ public sealed partial class Ninja
 
         slash.Transform.Rotation = angle;
         slash.Transform.Position += offset;
-        _slashColor = _slashColor with { A = 1f };
-        slash.Color = _slashColor;
+        slash.Color = slash.Color with { A = 1f };
         slash.Visible = true;
     }
 
     private void SetDeathSlashAlpha(float alpha)
     {
-        _slashColor = _slashColor with { A = MathF.Max(0f, alpha) };
         if (dieEffectSprite is not null)
         {
-            dieEffectSprite.Color = _slashColor;
+            dieEffectSprite.Color = dieEffectSprite.Color with { A = MathF.Max(0f, alpha) };
         }
     }
 
@@ -465,7 +441,6 @@ public sealed partial class Ninja
 
     private void SetDeathSlashColor(Color color)
     {
-        _slashColor = color;
         if (dieEffectSprite is not null)
         {
             dieEffectSprite.Color = color;

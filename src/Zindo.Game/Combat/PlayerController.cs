@@ -66,8 +66,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
     private Color _buttonColor = Color.White;
     private bool _markerShown;
     private Vector2 _markerPosition;
-    private bool _flagParticlesShown = true;
-    private bool _flagParticlesPlaying;
 
     /// <summary>Velocity handed to the physics body and read by the ninja.</summary>
     public Vector2 velocity => _velocity;
@@ -84,7 +82,10 @@ public sealed partial class PlayerController : Component, INinjaDriver
     /// <summary>Whether the off-screen marker shows, where (screen pixels) and the arrow's angle.</summary>
     public (bool Shown, Vector2 Position, float Arrow) Marker => (_markerShown, _markerPosition, rotationDifferenceZ);
 
-    public (bool Shown, bool Playing) FlagParticles => (_flagParticlesShown, _flagParticlesPlaying);
+    /// <summary>The flag sparkle as drawn: its object shown, its particles playing.</summary>
+    public (bool Shown, bool Playing) FlagParticles => flagBonusScoreParticle is { } sparkle
+        ? (sparkle.Owner.ActiveSelf, sparkle.IsPlaying)
+        : (false, false);
 
     /// <summary>The follow component of the game camera, if there is one.</summary>
     public CameraFollow? CameraFollowOfGame => _follow ??= gameCamera?.GetComponent<CameraFollow>() ?? GameManager.Instance?.cameraFollow;
@@ -127,8 +128,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
         }
 
         cameraSizeLandscape = initialZoomFactorLandscape;
-        _flagParticlesShown = true;
-        _flagParticlesPlaying = false;
         if (flagBonusScoreParticle is not null)
         {
             flagBonusScoreParticle.Owner.SetActive(true);
@@ -360,8 +359,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
     // play it unseen.
     internal void PlayFlagParticles()
     {
-        _flagParticlesShown = true;
-        _flagParticlesPlaying = true;
         if (flagBonusScoreParticle is not null)
         {
             flagBonusScoreParticle.Owner.SetActive(true);
@@ -371,7 +368,6 @@ public sealed partial class PlayerController : Component, INinjaDriver
 
     internal void HideFlagParticles()
     {
-        _flagParticlesShown = false;
         flagBonusScoreParticle?.Owner.SetActive(false);
     }
 }

@@ -3,31 +3,6 @@ using Zindo.Engine.Randomness;
 
 namespace Zindo.Game.Combat;
 
-/// <summary>Measures the clearance of a spawn candidate: the distance to the nearest ninja or slime.</summary>
-public interface ISpawnClearance
-{
-    /// <summary>
-    /// Returns the clearance at (x, y). <paramref name="previous"/> is the last measured value; with nothing to
-    /// measure against it comes back unchanged.
-    /// </summary>
-    float Measure(float x, float y, float previous);
-}
-
-/// <summary>The arena rectangle positions are drawn from.</summary>
-public readonly record struct ArenaBounds(float MinX, float MaxX, float MinY, float MaxY)
-{
-    /// <summary>Spawns keep this far from every side.</summary>
-    public const float SpawnInset = 10f;
-
-    /// <summary>A uniform point in the bounds shrunk by <see cref="SpawnInset"/>; x is drawn before y.</summary>
-    public Vector2 DrawSpawnPoint(IRandomSource random)
-    {
-        float x = random.Range(MinX + SpawnInset, MaxX - SpawnInset);
-        float y = random.Range(MinY + SpawnInset, MaxY - SpawnInset);
-        return new Vector2(x, y);
-    }
-}
-
 /// <summary>
 /// The player's spawn search: the first 75 attempts want 12 units of clearance, the later ones 7, and after 150
 /// attempts the last candidate is taken whatever its clearance.

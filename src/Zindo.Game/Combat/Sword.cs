@@ -5,25 +5,6 @@ using Zindo.Engine.Physics;
 namespace Zindo.Game.Combat;
 
 /// <summary>
-/// Something a blade can hit besides a ninja (slimes, dummies). The creature decides what a hit does.
-/// </summary>
-public interface ISwordTarget
-{
-    /// <summary>
-    /// The blade of <paramref name="owner"/> touched this creature; <paramref name="pieceDirection"/> is the unit
-    /// vector from the sword to it.
-    /// </summary>
-    void OnSwordHit(Ninja owner, Vector3 pieceDirection);
-}
-
-/// <summary>A creature that can be down for a while (a slime in its splash, a felled Christmas dummy).</summary>
-public interface ICreatureState
-{
-    /// <summary>True while the creature cannot be hit and is about to come back.</summary>
-    bool IsDown { get; }
-}
-
-/// <summary>
 /// The sword's trigger area. A body hit area it touches belongs to a ninja that dies at once, unless it is dead
 /// already, is the owner, or is a teammate in Team mode. Swords never block each other.
 /// </summary>

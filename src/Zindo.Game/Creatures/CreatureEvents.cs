@@ -19,7 +19,7 @@ public enum CreatureEventKind
     /// <summary>The splash of a dead slime began.</summary>
     SlimeSplash,
 
-    /// <summary>A sword hit a walking or Christmas dummy (not the last hit of a Christmas dummy).</summary>
+    /// <summary>A sword hit a walking or Christmas dummy (not the last hit of a Christmas dummy); for a Christmas dummy, its bells.</summary>
     DummyHit,
 
     /// <summary>The last hit felled a Christmas dummy.</summary>

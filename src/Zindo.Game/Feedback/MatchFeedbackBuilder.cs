@@ -85,6 +85,7 @@ public static class MatchFeedbackBuilder
         var holder = scene.CreateObject("MatchFeedback");
         holder.AddComponent(feedback);
         scene.CreateObject("CreatureHitMarks").AddComponent<CreatureHitMarks>();
+        scene.CreateObject("WorldNameVeil").AddComponent<Interface.WorldNameVeil>();
         return feedback;
     }
 }

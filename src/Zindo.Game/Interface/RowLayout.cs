@@ -16,6 +16,9 @@ public sealed class RowLayout : Component
 
     protected override void LateUpdate() => Arrange();
 
+    // Buttons take places in the row; their hover halos follow them and take none.
+    private static bool Laid(SceneObject child) => child.ActiveSelf && child.GetComponent<HoverHalo>() is null;
+
     /// <summary>Places the visible children now.</summary>
     public void Arrange()
     {
@@ -23,14 +26,14 @@ public sealed class RowLayout : Component
         int visible = 0;
         for (int i = 0; i < owner.ChildCount; i++)
         {
-            visible += owner.GetChild(i).ActiveSelf ? 1 : 0;
+            visible += Laid(owner.GetChild(i)) ? 1 : 0;
         }
 
         float x = -(visible - 1) * Spacing / 2f;
         for (int i = 0; i < owner.ChildCount; i++)
         {
             var child = owner.GetChild(i);
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rect)
+            if (!Laid(child) || child.GetComponent<RectTransform>() is not { } rect)
             {
                 continue;
             }

@@ -78,13 +78,14 @@ public static class SpriteNames
 
     /// <summary>
     /// Shapes the match draws that the front-end paints by hand rather than from a recipe (discs, the piece and
-    /// candy, the flag, swords and glows, the stick, the round buttons and their icons). Skin artwork is named by
+    /// candy, the flag, swords and glows, the stick, the round buttons and their icons, the creatures and the gift). Skin artwork is named by
     /// <see cref="Skins.SkinCatalogue.SpriteNamesFor"/>.
     /// </summary>
     public static IReadOnlyList<string> FrontEndShapes { get; } =
     [
         "Badge", "ButtonRound", "Candy", "CandyGreen", "CandyPurple", "CandyRed", "Circle", "Dot", "Flag", "FlagMarker", "Glow", "IconArrowRight", "IconBlink", "IconStar",
         "IconSword", "JoystickBase", "JoystickHandle", "Piece", "ShapeDisc", "Spark", "Square", "Sword", "Triangle", "White",
+        .. Creatures.CreatureLooks.AllArt,
     ];
 
     private static Dictionary<string, SpriteArt> BuildRecipes()

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
-using Zindo.Game.Combat;
 using Zindo.Engine.Rendering;
 using Zindo.Engine.Skeleton;
+using Zindo.Game.Combat;
 using Zindo.Game.Interface;
 using Zindo.Game.Skins;
 using static Zindo.Game.SceneSetup.UiKit;

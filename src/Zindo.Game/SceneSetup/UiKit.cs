@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
+using Zindo.Game.Interface;
 
 namespace Zindo.Game.SceneSetup;
 
@@ -75,12 +76,20 @@ internal static class UiKit
     /// <summary>A button with its art and, when given, a caption on it.</summary>
     public static Button Button(SceneObject parent, string name, string sprite, string? pressedSprite, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, string? caption = null, float captionSize = 44f, Color? captionColor = null)
     {
+        // Made first, so it draws behind the button; round buttons glow, the others wear the focus halo's shape.
+        var haloObject = Node(parent, name + "Hover", anchor, position, size + new Vector2(2 * HoverHalo.Reach, 2 * HoverHalo.Reach));
+        var haloImage = haloObject.AddComponent<Image>();
+        haloImage.Sprite = MathF.Abs(size.X - size.Y) < 1f ? "Glow" : Interface.SpriteNames.FocusRing;
+        haloImage.Color = MathF.Abs(size.X - size.Y) < 1f ? Color.FromBytes(0xFD, 0xCB, 0x6E) : Color.White;
+        haloImage.RaycastTarget = false;
+        haloImage.Enabled = false;
         var obj = Node(parent, name, anchor, position, size);
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         var button = obj.AddComponent<Button>();
         button.PressedSprite = pressedSprite;
         button.OnClick += onClick;
+        haloObject.AddComponent(new HoverHalo { Target = button, Halo = haloImage });
         if (caption is not null)
         {
             var text = Label(obj, "Caption", caption, Center, new Vector2(0, 4), size, captionSize, captionColor ?? Color.White, bold: true);
@@ -105,6 +114,13 @@ internal static class UiKit
         field.TextComponent = content;
         field.Placeholder = hint;
         field.CharacterLimit = characterLimit;
+        if (characterLimit > 0)
+        {
+            var note = Label(obj, "LimitNote", LimitNotice.TextFor(characterLimit), Bottom, new Vector2(0, -26), new Vector2(size.X, 36), 26f, Color.FromBytes(0xFF, 0xD3, 0x6E), bold: true);
+            note.Owner.SetActive(false);
+            obj.AddComponent(new LimitNotice { Field = field, Note = note });
+        }
+
         return field;
     }
 }

@@ -33,17 +33,9 @@ public sealed class DevelopmentAdManager : IAdManager
 
     public void InitializeUnityAds(Component container, UnityAdsManagerConfig unityAdsManagerConfig) => _calls.Call(nameof(InitializeUnityAds), container.Name);
 
-    public bool IsMoPubSdkInitialized()
-    {
-        _calls.Call(nameof(IsMoPubSdkInitialized));
-        return false;
-    }
+    public bool IsMoPubSdkInitialized() => _calls.No(nameof(IsMoPubSdkInitialized));
 
-    public bool IsUnityAdsSdkInitialized()
-    {
-        _calls.Call(nameof(IsUnityAdsSdkInitialized));
-        return false;
-    }
+    public bool IsUnityAdsSdkInitialized() => _calls.No(nameof(IsUnityAdsSdkInitialized));
 
     public void ReportApplicationOpen(string iTunesAppId) => _calls.Call(nameof(ReportApplicationOpen), iTunesAppId);
 
@@ -55,17 +47,9 @@ public sealed class DevelopmentAdManager : IAdManager
 
     public void CreateBanner(string adUnitId, AdPosition position, BannerType bannerType) => _calls.Call(nameof(CreateBanner), adUnitId, position, bannerType);
 
-    public bool IsBannerReady(string adUnitId)
-    {
-        _calls.Call(nameof(IsBannerReady), adUnitId);
-        return false;
-    }
+    public bool IsBannerReady(string adUnitId) => _calls.No(nameof(IsBannerReady), adUnitId);
 
-    public bool IsBannerShown(string adUnitId)
-    {
-        _calls.Call(nameof(IsBannerShown), adUnitId);
-        return false;
-    }
+    public bool IsBannerShown(string adUnitId) => _calls.No(nameof(IsBannerShown), adUnitId);
 
     public void ShowBanner(string adUnitId) => _calls.Call(nameof(ShowBanner), adUnitId);
 
@@ -73,11 +57,7 @@ public sealed class DevelopmentAdManager : IAdManager
 
     public void DestroyBanner(string adUnitId) => _calls.Call(nameof(DestroyBanner), adUnitId);
 
-    public bool IsBannerEnabled()
-    {
-        _calls.Call(nameof(IsBannerEnabled));
-        return false;
-    }
+    public bool IsBannerEnabled() => _calls.No(nameof(IsBannerEnabled));
 
     public void DisableBanner() => _calls.Call(nameof(DisableBanner));
 
@@ -89,21 +69,13 @@ public sealed class DevelopmentAdManager : IAdManager
 
     public void ShowInterstitialAd(string adUnitId) => _calls.Call(nameof(ShowInterstitialAd), adUnitId);
 
-    public bool IsInterstitialReady(string adUnitId)
-    {
-        _calls.Call(nameof(IsInterstitialReady), adUnitId);
-        return false;
-    }
+    public bool IsInterstitialReady(string adUnitId) => _calls.No(nameof(IsInterstitialReady), adUnitId);
 
     public void DisableInterstitial() => _calls.Call(nameof(DisableInterstitial));
 
     public void EnableInterstitial() => _calls.Call(nameof(EnableInterstitial));
 
-    public bool IsInterstitialEnabled()
-    {
-        _calls.Call(nameof(IsInterstitialEnabled));
-        return false;
-    }
+    public bool IsInterstitialEnabled() => _calls.No(nameof(IsInterstitialEnabled));
 
     public void SetRewardedVideoParameters(int[] requestWaitIntervals) => _calls.Call(nameof(SetRewardedVideoParameters), requestWaitIntervals);
 
@@ -111,11 +83,7 @@ public sealed class DevelopmentAdManager : IAdManager
 
     public void ShowRewardedVideo(string adUnitId, string from) => _calls.Call(nameof(ShowRewardedVideo), adUnitId, from);
 
-    public bool HasRewardedVideo(string adUnitId)
-    {
-        _calls.Call(nameof(HasRewardedVideo), adUnitId);
-        return false;
-    }
+    public bool HasRewardedVideo(string adUnitId) => _calls.No(nameof(HasRewardedVideo), adUnitId);
 
     public List<Reward> GetAvailableRewards(string adUnitId)
     {

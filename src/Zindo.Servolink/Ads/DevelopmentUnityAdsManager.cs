@@ -23,27 +23,15 @@ public sealed class DevelopmentUnityAdsManager : IUnityAdsManager
 
     public void Initialize(string gameId, string interstitialPlacement, string rewardedPlacement) => _calls.Call(nameof(Initialize), gameId, interstitialPlacement, rewardedPlacement);
 
-    public bool IsInitialized()
-    {
-        _calls.Call(nameof(IsInitialized));
-        return false;
-    }
+    public bool IsInitialized() => _calls.No(nameof(IsInitialized));
 
     public void SetStatus(bool enabled) => _calls.Call(nameof(SetStatus), enabled);
 
-    public bool IsInterstitialReady()
-    {
-        _calls.Call(nameof(IsInterstitialReady));
-        return false;
-    }
+    public bool IsInterstitialReady() => _calls.No(nameof(IsInterstitialReady));
 
     public void ShowInterstitial() => _calls.Call(nameof(ShowInterstitial));
 
-    public bool IsRewardedReady()
-    {
-        _calls.Call(nameof(IsRewardedReady));
-        return false;
-    }
+    public bool IsRewardedReady() => _calls.No(nameof(IsRewardedReady));
 
     public void ShowRewarded(string from) => _calls.Call(nameof(ShowRewarded), from);
 }

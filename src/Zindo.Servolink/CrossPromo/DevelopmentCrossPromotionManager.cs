@@ -27,17 +27,9 @@ public sealed class DevelopmentCrossPromotionManager : ICrossPromotionManager
 
     public void RequestAd(int session) => _calls.Call(nameof(RequestAd), session);
 
-    public bool IsAdLoaded()
-    {
-        _calls.Call(nameof(IsAdLoaded));
-        return false;
-    }
+    public bool IsAdLoaded() => _calls.No(nameof(IsAdLoaded));
 
-    public bool IsAdShowed()
-    {
-        _calls.Call(nameof(IsAdShowed));
-        return false;
-    }
+    public bool IsAdShowed() => _calls.No(nameof(IsAdShowed));
 
     public RgbaImage? GetAdTexture()
     {

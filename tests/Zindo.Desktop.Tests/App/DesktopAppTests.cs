@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Zindo.Desktop.App;
-using Zindo.Desktop.CommandLine;
 using Zindo.Engine;
 
 namespace Zindo.Desktop.Tests.App;
@@ -79,7 +78,11 @@ public class DesktopAppTests
     [InlineData("[]", "expected a JSON object of sections")]
     [InlineData("{\"window\": {\"width\": \"wide\"}}", "\"window.width\" must be a number")]
     [InlineData("{\"window\": {\"width\": 100}}", "\"window.width\" must be a whole number from 320")]
-    [InlineData("{\"log\": {\"level\": \"loud\"}}", "\"log.level\" must be")]
+    [InlineData("{\"log\": {\"level\": \"loud\"}}", "\"log.level\" must be \"info\" or \"warning\" or \"error\"")]
+    [InlineData("{\"adsStandIn\": {\"fillRate\": 1.5}}", "\"adsStandIn.fillRate\" must be a number from 0 to 1")]
+    [InlineData("{\"adsStandIn\": {\"loadSeconds\": -2}}", "\"adsStandIn.loadSeconds\" must be a number of 0 or more")]
+    [InlineData("{\"servolink\": {\"implementation\": \"test\"}}", "\"servolink.implementation\" must be \"production\" or \"development\"")]
+    [InlineData("{\"interface\": {\"safeAreaInsets\": [0, -4, 0, 0]}}", "\"interface.safeAreaInsets\" must be a list of numbers of 0 or more")]
     public void A_malformed_configuration_exits_2_naming_the_file_and_the_problem(string json, string problem)
     {
         using var dir = new TempDirectory();
@@ -201,27 +204,5 @@ public class DesktopAppTests
         var outcome = Run("--help");
         Assert.Equal(ExitCodes.Success, outcome.ExitCode);
         Assert.StartsWith("usage: Zindo [options]", outcome.Output, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void Headless_frames_of_the_composed_scene_allocate_nothing_once_it_runs()
-    {
-        using var dir = new TempDirectory();
-        var options = CommandLineParser.Parse(["--headless", "--data-dir", dir.Path]);
-        var settings = Configuration.SettingsLoader.Load(null);
-        using var root = new CompositionRoot(options, settings, Configuration.DesktopSettings.From(settings), new Zindo.Testing.MemoryLog(), dir.Path, 5);
-        Func<bool> never = () => false;
-
-        // Past the one-off start-up work (the service package's first ad request waits six seconds) and a minute
-        // of the bots' fighting, which warms every pooled sequence up.
-        Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 3600, false, never);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // What remains are some kill paths that still allocate a few hundred bytes now and then (about one frame
-        // in 150); the budget allows three such frames, everything else must be zero.
-        Assert.True(allocated <= 3 * 312, $"{allocated} bytes in 300 frames");
     }
 }

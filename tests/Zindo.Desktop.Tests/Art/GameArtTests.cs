@@ -51,7 +51,7 @@ public class GameArtTests
         NinjaLooks.HandArt, NinjaLooks.SwordTiltArt, NinjaLooks.DeathSlashArt, NinjaLooks.LeaderMarkerArt, NinjaLooks.HeadArt,
         NinjaLooks.HeadEyeArt, NinjaLooks.FlagParticleArt, NinjaLooks.SwordArt, NinjaLooks.SwordGlowArt,
         ArenaFactory.PieceSprite, ArenaFactory.CandySprite, TeamMarks.Team1Sprite, TeamMarks.Team2Sprite, CombatBanners.RibbonArt,
-    }.Concat(SpriteNames.FrontEndShapes).Concat(Zindo.Game.Creatures.CreatureLooks.AllArt).Distinct(StringComparer.Ordinal));
+    }.Concat(SpriteNames.FrontEndShapes).Distinct(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(MatchNames))]

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Zindo.Desktop.Art;
 using Zindo.Engine;
 using Zindo.Engine.Configuration;
@@ -69,11 +68,7 @@ public class SceneArtTests
     /// <summary>The game's scene on in-memory services, the player on autopilot, with the arena made as the game will make it.</summary>
     private static TestWorld CreateWorld(GameManager.GameMode mode)
     {
-        var settings = new Settings();
-        foreach (var assembly in new[] { typeof(Zindo.Servolink.Servolink).Assembly, typeof(GameManager).Assembly })
-        {
-            AddEmbedded(settings, assembly);
-        }
+        var settings = Zindo.Game.SceneSetup.GameSettingDefinitions.AddDefaults(new Settings());
 
         var world = new TestWorld(7, settings);
         world.TextResources.Add("nickNames", new EmbeddedTextResources(typeof(GameManager).Assembly).Load("nickNames") ?? string.Empty);
@@ -93,15 +88,5 @@ public class SceneArtTests
 
         world.Load();
         return world;
-    }
-
-    private static void AddEmbedded(Settings settings, Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.EndsWith(".settings.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            using var reader = new StreamReader(stream);
-            settings.AddJson(reader.ReadToEnd(), name);
-        }
     }
 }

@@ -8,7 +8,7 @@ namespace Zindo.Desktop.Tests.Window;
 /// The skins screen in the real window, driven through the X server as a player's mouse would: open it from the
 /// result screen, drag the strip, press a card's equip button, then leave through the exit prompt.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(RunAlone.Name)]
 public class SkinsWindowTests
 {
     private const string Passphrase = "window-test-pass1";

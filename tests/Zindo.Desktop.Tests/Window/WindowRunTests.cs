@@ -4,7 +4,7 @@ using Zindo.Engine.Platform;
 namespace Zindo.Desktop.Tests.Window;
 
 /// <summary>Starts the real front-end in a window for a few frames and looks at what it drew.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(RunAlone.Name)]
 public class WindowRunTests
 {
     private static (int ExitCode, string Error) RunProgram(params string[] args)

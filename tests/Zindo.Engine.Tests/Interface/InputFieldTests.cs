@@ -58,6 +58,42 @@ public class InputFieldTests
         Assert.Equal(expected, shown.Content);
     }
 
+    [Theory]
+    [InlineData(5, "abc", 0)]
+    [InlineData(5, "abcde", 0)]
+    [InlineData(5, "abcdef", 1)]
+    [InlineData(0, "abcdefghijkl", 0)]
+    public void Typing_past_the_limit_says_so_once_per_frame_of_lost_keys(int limit, string typed, int notices)
+    {
+        var (ui, field, _, _) = Build(limit);
+        int heard = 0;
+        field.OnLimitReached += () => heard++;
+        ui.Click(Centre);
+        Type(ui, typed);
+        Assert.Equal(notices, heard);
+
+        // Already full: every further key is a lost key.
+        if (limit > 0 && typed.Length >= limit)
+        {
+            Type(ui, "x");
+            Assert.Equal(notices + 1, heard);
+        }
+    }
+
+    [Fact]
+    public void A_focused_empty_field_hides_its_placeholder_so_the_caret_stands_alone()
+    {
+        var (ui, field, _, _) = Build();
+        Assert.True(field.Placeholder!.Enabled);
+        ui.Click(Centre);
+        Assert.True(field.IsFocused);
+        Assert.False(field.Placeholder.Enabled);
+
+        ui.Click(new Vector2(10, 10));
+        Assert.False(field.IsFocused);
+        Assert.True(field.Placeholder.Enabled);
+    }
+
     [Fact]
     public void Text_set_by_code_is_cleaned_and_cut_the_same_way_and_shows_the_placeholder_when_empty()
     {

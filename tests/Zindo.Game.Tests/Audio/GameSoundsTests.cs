@@ -63,7 +63,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Slimes_squish_and_dummies_knock_when_a_blade_finds_them()
+    public void A_slime_killed_by_a_blade_splashes_once_and_a_dummy_knocks()
     {
         var (world, game, sounds) = Boot();
         game.Manager.startGame();
@@ -76,10 +76,53 @@ public class GameSoundsTests
         int[] before = (int[])sounds.CueCounts.Clone();
         sword.Hit(slime.thisCollider!);
         tree.OnSwordHit(player, Vector3.UnitX);
-        Assert.Equal(before[(int)SoundCue.SlimeSquish] + 1, sounds.CueCounts[(int)SoundCue.SlimeSquish]);
+        Assert.Equal(before[(int)SoundCue.SlimeSquish], sounds.CueCounts[(int)SoundCue.SlimeSquish]);
         Assert.Equal(before[(int)SoundCue.DummyHit] + 1, sounds.CueCounts[(int)SoundCue.DummyHit]);
-        world.StepSeconds(1.0);
-        Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > before[(int)SoundCue.SlimeSplash]);
+        int[] afterHits = (int[])sounds.CueCounts.Clone();
+        world.Step();
+        Assert.True(sounds.CueCounts[(int)SoundCue.SlimeSplash] > afterHits[(int)SoundCue.SlimeSplash]);
+    }
+
+    [Fact]
+    public void The_flag_changing_hands_sounds_the_players_gain_or_loss_and_anyone_elses_capture()
+    {
+        var (world, game, sounds) = Boot(before: w => GameWorld.StoreSave(w, GameWorld.Played(s => s.gameMode = (int)GameManager.GameMode.HOLD_THE_FLAG)));
+        var m = game.Manager;
+        m.startGame();
+        world.Step(30);
+        var player = m.playerNinja!;
+        var bots = m.ninjas.Where(n => !n.IsPlayer && !n.isDead).Take(2).ToArray();
+        int taken = sounds.CueCounts[(int)SoundCue.FlagTaken], lost = sounds.CueCounts[(int)SoundCue.FlagLost];
+
+        m.ninjaWithFlag = bots[0];
+        m.ChangeNinjaWithFlag(player);
+        Assert.Equal((taken + 1, lost), (sounds.CueCounts[(int)SoundCue.FlagTaken], sounds.CueCounts[(int)SoundCue.FlagLost]));
+
+        m.ChangeNinjaWithFlag(bots[1]);
+        Assert.Equal((taken + 1, lost + 1), (sounds.CueCounts[(int)SoundCue.FlagTaken], sounds.CueCounts[(int)SoundCue.FlagLost]));
+
+        m.ChangeNinjaWithFlag(bots[0]);
+        Assert.Equal((taken + 2, lost + 1), (sounds.CueCounts[(int)SoundCue.FlagTaken], sounds.CueCounts[(int)SoundCue.FlagLost]));
+    }
+
+    [Fact]
+    public void A_skin_unlock_announcement_plays_the_fanfare()
+    {
+        var (world, game, sounds) = Boot(localNow: new DateTime(2026, 6, 1, 12, 0, 0), before: w =>
+        {
+            GameWorld.StoreSave(w, GameWorld.Played(s => s.totalKillCount = 49));
+            w.Services.Settings.Set("consent.answer", "denied");
+        });
+        var m = game.Manager;
+        world.Step(8);
+        m.startGame();
+        world.Step(2);
+        game.Save.AddTotalKillCount(1);
+        m.StartRoutine(m.DeathSequence());
+        world.StepSeconds(1);
+
+        Assert.True(m.skinUnlockedScreen!.ActiveSelf);
+        Assert.Equal(1, sounds.CueCounts[(int)SoundCue.Fanfare]);
     }
 
     [Theory]

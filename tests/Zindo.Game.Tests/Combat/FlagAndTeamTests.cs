@@ -8,6 +8,28 @@ public class FlagAndTeamTests
     private static void Kill(Ninja killer, Ninja victim) => CombatWorld.SwordOf(killer).Hit(CombatWorld.HitAreaOf(victim));
 
     [Fact]
+    public void The_carrier_is_drawn_with_the_flag_in_its_colour_on_a_white_pole_and_without_it_once_it_is_lost()
+    {
+        var w = new CombatWorld(bots: 1, mode: GameManager.GameMode.HOLD_THE_FLAG);
+        var bot = w.Fresh(1);
+        w.World.Step();
+
+        bot.CaptureFlag();
+        w.World.Step();
+        Assert.Equal(bot.ninjaColor, Drawn.PartColor(bot, NinjaFigure.FlagIdle));
+        Assert.Equal(Color.White, Drawn.PartColor(bot, NinjaFigure.FlagPole));
+        Assert.Equal(bot.ninjaColor, Drawn.SlotColor(bot, NinjaFigure.FlagWalking));
+
+        bot.LoseFlag();
+        w.World.Step();
+        Assert.All([NinjaFigure.FlagIdle, NinjaFigure.FlagPole, NinjaFigure.FlagWalking], slot =>
+        {
+            Assert.True(Drawn.PartColor(bot, slot) is null or { A: 0f }, slot);
+            Assert.Equal(0f, Drawn.SlotColor(bot, slot).A);
+        });
+    }
+
+    [Fact]
     public void Killing_the_carrier_hands_the_flag_to_the_killer()
     {
         var w = new CombatWorld(bots: 2, withPlayer: true, mode: GameManager.GameMode.HOLD_THE_FLAG);

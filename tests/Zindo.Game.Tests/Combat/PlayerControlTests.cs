@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zindo.Engine.Input;
-using Zindo.Game.Combat;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
+using Zindo.Game.Combat;
 using Zindo.Game.Interface.InGame;
 
 namespace Zindo.Game.Tests.Combat;

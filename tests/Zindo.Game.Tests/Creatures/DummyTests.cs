@@ -158,4 +158,43 @@ public sealed class DummyTests
             arena.World.StepUntil(() => !tree.isDead, 600);
         }
     }
+
+    [Fact]
+    public void A_bot_swinging_at_a_christmas_dummy_without_pause_lands_a_hit_only_after_each_immunity_has_run_out()
+    {
+        var arena = new ArenaWorld(localNow: ArenaWorld.ChristmasDay);
+        arena.ClearAround(Spot);
+        var tree = arena.Dummies().OfType<ChristmasTree>().First();
+        tree.idleMovementSpeed = tree.runMovementSpeed = 0f; // it stays in the blade's path
+        tree.damageColorCooldown = 1.2f; // longer than a swing, so only the immunity can space the hits out
+        var bot = arena.StillBot(1, Spot);
+        var hits = new List<double>();
+        CreatureEvents.Of(arena.World.Scene).Happened += e =>
+        {
+            if (ReferenceEquals(e.Creature, tree))
+            {
+                hits.Add(arena.World.Scene.Time.Time);
+            }
+        };
+
+        // Somewhere around the bot lies the sweep of its blade; swing there without pause for three seconds.
+        for (int side = 0; side < 8 && hits.Count == 0; side++)
+        {
+            float a = side * MathF.PI / 4f;
+            var at = Spot + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (bot.swordSize * 0.8f + 0.4f);
+            for (int frame = 0; frame < 180 && !tree.isDead; frame++)
+            {
+                tree.Place(at);
+                bot.Transform.Position = new Vector3(Spot, 0f);
+                bot.swingSword();
+                arena.World.Step();
+            }
+        }
+
+        Assert.True(hits.Count >= 2, $"{hits.Count} hits");
+        for (int i = 1; i < hits.Count; i++)
+        {
+            Assert.True(hits[i] - hits[i - 1] >= tree.damageColorCooldown + 0.1f - 0.02f, $"hit {i} came {hits[i] - hits[i - 1]:0.000} s after the last");
+        }
+    }
 }

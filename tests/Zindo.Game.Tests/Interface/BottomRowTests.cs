@@ -15,7 +15,7 @@ public class BottomRowTests
         world.Step();
 
         var row = game.Manager.deadScene!.FindChild("BottomRow")!;
-        var shown = Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Where(c => c.ActiveSelf).ToList();
+        var shown = Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Where(c => c.ActiveSelf && c.GetComponent<Button>() is not null).ToList();
         Assert.Equal(xs, shown.Select(c => c.GetComponent<RectTransform>()!.AnchoredPosition.X));
         Assert.Equal(mode != GameManager.GameMode.TEAM, shown.Contains(game.Manager.skinsButtonObject!));
     }

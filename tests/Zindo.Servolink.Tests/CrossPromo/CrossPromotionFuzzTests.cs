@@ -1,10 +1,10 @@
-using IPAddress = System.Net.IPAddress;
-using IPEndPoint = System.Net.IPEndPoint;
 using System.Net.Sockets;
 using System.Text;
 using Zindo.Engine.Platform;
 using Zindo.Servolink.Security;
 using Zindo.Testing;
+using IPAddress = System.Net.IPAddress;
+using IPEndPoint = System.Net.IPEndPoint;
 
 namespace Zindo.Servolink.Tests.CrossPromo;
 

@@ -25,8 +25,11 @@ public sealed record StandInSettings
     /// <summary>Seconds before Unity Ads tries again to fill a placement that got no fill.</summary>
     public double RetrySeconds { get; init; } = 30;
 
+    /// <exception cref="SettingsException">A value breaks its definition; the message names its file and key.</exception>
     public static StandInSettings From(Settings settings)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.Validate(Definitions);
         var defaults = new StandInSettings();
         var read = new StandInSettings
         {
@@ -37,17 +40,9 @@ public sealed record StandInSettings
             ExpireSeconds = settings.GetDouble(Section + "expireSeconds", defaults.ExpireSeconds),
             RetrySeconds = settings.GetDouble(Section + "retrySeconds", defaults.RetrySeconds),
         };
-
-        Check(read.InitSeconds >= 0 && read.LoadSeconds >= 0 && read.ShowSeconds >= 0 && read.ExpireSeconds > 0 && read.RetrySeconds > 0, "the stand-in delays must not be negative");
-        Check(read.FillRate is >= 0 and <= 1, "\"adsStandIn.fillRate\" must lie between 0 and 1");
         return read;
     }
 
-    private static void Check(bool condition, string message)
-    {
-        if (!condition)
-        {
-            throw new SettingsException(message);
-        }
-    }
+    private static readonly SettingDefinition[] Definitions =
+        ServolinkSettingDefinitions.All.Where(static d => d.Key.StartsWith(Section, StringComparison.Ordinal)).ToArray();
 }
