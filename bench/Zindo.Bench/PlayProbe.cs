@@ -35,7 +35,9 @@ public static class PlayProbe
 
     private static void RunMode(GameManager.GameMode mode, int frames, ulong seed)
     {
-        var world = ArenaBenchmark.CreateWorld(mode, seed, fillPieces: false);
+        using var run = ArenaRun.Create(mode, seed);
+        var world = run.World;
+        world.Load();
         var scene = world.Scene;
         var manager = GameManager.Instance!;
         var ninjas = manager.ninjas;

@@ -15,6 +15,7 @@ internal static class QuadPainter
     /// </summary>
     public static void Begin(DrawMode mode, uint textureId)
     {
+        DrawCounts.Texture(textureId);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
         Rlgl.SetTexture(textureId);
@@ -37,6 +38,7 @@ internal static class QuadPainter
     public static void QuadUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
         Rlgl.CheckRenderBatchLimit(4);
+        DrawCounts.Quad(a, b, c, d);
         Begin(DrawMode.Quads, texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -86,6 +88,7 @@ internal static class QuadPainter
     /// <summary>One triangle in the order raylib draws front-facing, whatever order the points come in.</summary>
     public static void Triangle(Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2)
     {
+        DrawCounts.Triangle();
         Vertex(uv0.X, uv0.Y, p0);
         if (Cross(p0, p1, p2) <= 0)
         {

@@ -182,6 +182,7 @@ internal sealed partial class SceneDrawer
 
             float x = (block.X - layout.Widths[i]) * pivot.X;
             var at = topLeft + right * x + down * (i * layout.LineHeight);
+            DrawCounts.Text(font.Texture.Id, lines[i].Length, px);
             Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, px, spacing, colour);
         }
     }

@@ -71,7 +71,9 @@ public sealed class HeadlessMatchesTests
 
             if (m.MatchesFinished > finished)
             {
+                // The record is encoded off the game thread: look once its text is stored.
                 finished = m.MatchesFinished;
+                arena.World.StepUntilReal(() => !arena.Save.HasPendingChanges, TimeSpan.FromSeconds(10));
                 var stored = arena.World.Preferences.GetString(SaveManager.SaveKey);
                 var decoded = codec.Decode(stored);
                 Assert.False(decoded.isFirstPlay);
