@@ -34,7 +34,7 @@ internal static class RenderBench
         {
             var ninja = world.Create($"ninja{i}");
             ninja.Transform.Position = new Vector3(random.Next(-50, 50), random.Next(-50, 50), 0);
-            ninja.AddComponent(new SkeletonAnimation { SkeletonData = ninjaData, InitialSkinName = NinjaFigure.Jazz, InitialAnimation = NinjaFigure.Walk });
+            ninja.AddComponent(new SkeletonAnimation { Figure = { Data = ninjaData, InitialSkinName = NinjaFigure.Jazz, InitialAnimation = NinjaFigure.Walk } });
             world.Create<WorldText>("name", ninja).Text = $"Ninja {i}";
             world.Create<Trail>("trail", ninja);
             if (i == 0)

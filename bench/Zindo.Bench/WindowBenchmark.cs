@@ -32,8 +32,8 @@ internal static class WindowBenchmark
         int frames = Math.Max(60, options.Frames / Rounds);
         string directory = Path.Combine(Path.GetTempPath(), "zindo-bench-window-" + Guid.NewGuid().ToString("N"));
         var log = new QuietLog();
-        var settings = SettingsLoader.Load(null);
-        var desktop = DesktopSettings.From(settings) with { VSync = false };
+        var settings = SettingsLoader.Load(null).Set("window.vsync", false);
+        var desktop = DesktopSettings.From(settings);
         var commandLine = new CommandLineOptions { Autoplay = true, Seed = options.Seed, DataDirectory = directory };
         try
         {

@@ -58,6 +58,11 @@ public sealed class EngineServices
     /// <summary>Work handed back to the frame from other threads; drained at the start of each frame.</summary>
     public MainThreadQueue MainThread { get; init; } = new();
 
+    /// <summary>The player's settings (volumes, window, interface scale, dead zone), kept in the preference store.</summary>
+    public PlayerSettings PlayerSettings { get; init; } = new();
+
+    /// <summary>Which keys and gamepad buttons drive each action.</summary>
+    public Input.InputBindings Bindings { get; init; } = new();
     /// <summary>The mix the game plays into; null runs silently (headless runs, no sound device).</summary>
     public Audio.AudioMixer? Audio { get; init; }
 

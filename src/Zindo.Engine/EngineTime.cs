@@ -36,6 +36,13 @@ public sealed class EngineTime
     /// <summary>Frames begun since the scene loaded; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// While set, only <see cref="UnscaledDeltaTime"/> follows the clock: game time, unscaled time, the real time
+    /// the world sees and the frame count stand still, and the frozen seconds never count later.
+    /// </summary>
+    public bool Frozen { get; set; }
+
+    private double _frozenSeconds;
     private double _lastClock;
     private double _startClock;
     private bool _started;
@@ -59,10 +66,17 @@ public sealed class EngineTime
         _lastClock = clockSeconds;
         float capped = (float)Math.Min(raw, MaximumDeltaTime);
         UnscaledDeltaTime = capped;
+        if (Frozen)
+        {
+            _frozenSeconds += raw;
+            DeltaTime = 0;
+            return;
+        }
+
         DeltaTime = capped * Math.Max(0f, TimeScale);
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
-        RealtimeSinceStartup = clockSeconds - _startClock;
+        RealtimeSinceStartup = clockSeconds - _startClock - _frozenSeconds;
         FrameCount++;
     }
 }

@@ -176,7 +176,7 @@ public sealed partial class Scene
         }
     }
 
-    private void RunUpdates(List<Component?> list, ref bool dirty, bool late)
+    private void RunUpdates(List<Component?> list, ref bool dirty, bool late, bool frozen)
     {
         // Components that become live during the pass are appended and first run next frame.
         int count = list.Count;
@@ -184,7 +184,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is not null)
+            if (c is not null && (!frozen || c is IRunsWhileFrozen))
             {
                 Call(c, step);
             }

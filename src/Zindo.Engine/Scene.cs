@@ -78,6 +78,13 @@ public sealed partial class Scene
     /// <summary>True while the application is paused (minimised).</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// True while the world stands still (the game's pause): no physics, routines, scene systems outside the input,
+    /// drawing and clean-up phases, and updates only for components marked <see cref="IRunsWhileFrozen"/>. Game time
+    /// and the frame count do not advance, so a frozen stretch leaves no trace in what the world does afterwards.
+    /// </summary>
+    public bool IsFrozen { get; private set; }
+
     /// <summary>Set when the game asked the application to quit; the front-end ends its loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -159,42 +166,55 @@ public sealed partial class Scene
         }
 
         Time.BeginFrame(Services.Clock.Seconds);
+        bool frozen = IsFrozen;
 
         Enter(FramePhase.MainThreadQueue);
         Services.MainThread.Drain(this);
-        RunSystems(FramePhase.MainThreadQueue);
+        RunSystems(FramePhase.MainThreadQueue, frozen);
 
         Enter(FramePhase.Input);
         Input.Latch();
         RunSystems(FramePhase.Input);
 
         Enter(FramePhase.Physics);
-        Physics.Advance(Time);
-        RunSystems(FramePhase.Physics);
+        if (!frozen)
+        {
+            Physics.Advance(Time);
+        }
+
+        RunSystems(FramePhase.Physics, frozen);
 
         Enter(FramePhase.Start);
         RunPendingStarts();
-        RunSystems(FramePhase.Start);
+        RunSystems(FramePhase.Start, frozen);
 
         Enter(FramePhase.Update);
-        RunUpdates(_updates, ref _updatesDirty, late: false);
-        RunSystems(FramePhase.Update);
+        RunUpdates(_updates, ref _updatesDirty, late: false, frozen);
+        RunSystems(FramePhase.Update, frozen);
 
         Enter(FramePhase.Routines);
-        Routines.ResumeFrame();
-        RunSystems(FramePhase.Routines);
+        if (!frozen)
+        {
+            Routines.ResumeFrame();
+        }
+
+        RunSystems(FramePhase.Routines, frozen);
 
         Enter(FramePhase.LateUpdate);
-        RunUpdates(_lateUpdates, ref _lateUpdatesDirty, late: true);
-        RunSystems(FramePhase.LateUpdate);
+        RunUpdates(_lateUpdates, ref _lateUpdatesDirty, late: true, frozen);
+        RunSystems(FramePhase.LateUpdate, frozen);
 
         Enter(FramePhase.Draw);
         Drawer?.Draw(this);
         RunSystems(FramePhase.Draw);
 
         Enter(FramePhase.EndOfFrame);
-        Routines.ResumeEndOfFrame();
-        RunSystems(FramePhase.EndOfFrame);
+        if (!frozen)
+        {
+            Routines.ResumeEndOfFrame();
+        }
+
+        RunSystems(FramePhase.EndOfFrame, frozen);
 
         Enter(FramePhase.Cleanup);
         ApplyDestroys();
@@ -239,6 +259,13 @@ public sealed partial class Scene
         IsPaused = paused;
         t_current = this;
         ForEachLive(static (c, p) => c.OnApplicationPause(p), paused);
+    }
+
+    /// <summary>Stops or restarts the world; see <see cref="IsFrozen"/>.</summary>
+    public void SetFrozen(bool frozen)
+    {
+        IsFrozen = frozen;
+        Time.Frozen = frozen;
     }
 
     /// <summary>Asks the front-end to end the application after this frame.</summary>
@@ -336,8 +363,13 @@ public sealed partial class Scene
 
     private void Enter(FramePhase phase) => PhaseObserver?.Invoke(phase);
 
-    private void RunSystems(FramePhase phase)
+    private void RunSystems(FramePhase phase, bool skip = false)
     {
+        if (skip)
+        {
+            return;
+        }
+
         for (int i = 0; i < _systems.Count; i++)
         {
             if (_systems[i].Phase == phase)

@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Engine.Configuration;
+using Zindo.Engine.Input;
 using Zindo.Engine.Platform;
 using Zindo.Engine.Randomness;
 
@@ -37,8 +38,13 @@ public sealed class TestWorld
             Links = Links,
             Notices = Notices,
             Clipboard = Clipboard,
+
+            // Both keep what the player changes in this world's preference store, as on the desktop.
+            PlayerSettings = PlayerSettings.Load(settings ?? new Settings(), Preferences, static _ => false),
+            Bindings = Bindings,
             Audio = audio,
         };
+        Bindings.Load(Preferences);
         Scene = new Scene(Services) { ExceptionPolicy = ComponentExceptionPolicy.Throw };
     }
 
@@ -51,6 +57,8 @@ public sealed class TestWorld
     public MemoryLog Log { get; } = new();
 
     public InMemoryPreferenceStore Preferences { get; }
+
+    public InputBindings Bindings { get; } = new();
 
     public InMemoryRemoteSettings RemoteSettings { get; } = new();
 

@@ -20,11 +20,13 @@ public sealed class CompositionRoot : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly List<IDisposable> _owned = new();
+    private readonly Settings _settings;
 
     public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder = null)
     {
         Startup.Mark("settings");
         Options = options;
+        _settings = settings;
         DesktopSettings = desktop;
         Seed = seed;
         DataDirectory = dataDirectory;
@@ -61,6 +63,10 @@ public sealed class CompositionRoot : IDisposable
             Own(Audio);
         }
 
+        var player = PlayerSettings.Load(settings, Preferences, ConfigNames);
+        var bindings = new Zindo.Engine.Input.InputBindings();
+        bindings.Load(Preferences);
+
         Services = new EngineServices
         {
             Clock = clock,
@@ -80,6 +86,8 @@ public sealed class CompositionRoot : IDisposable
             Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
             MainThread = mainThread,
             DataDirectory = dataDirectory,
+            PlayerSettings = player,
+            Bindings = bindings,
             Audio = Audio?.Mixer,
         };
 
@@ -104,6 +112,10 @@ public sealed class CompositionRoot : IDisposable
     public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;
 
     public CommandLineOptions Options { get; }
+
+    /// <summary>True when the run's --config file names <paramref name="key"/> (it then wins over what is remembered).</summary>
+    public bool ConfigNames(string key) =>
+        Options.ConfigFile is { } file && _settings.Origins.TryGetValue(key, out var origin) && origin == file;
 
     public DesktopSettings DesktopSettings { get; }
 

@@ -82,6 +82,9 @@ internal static partial class GameArt
         "snowflake" => Snowflake(c, r),
         "bat" => Bat(c, r),
         "pumpkin" => PumpkinShape(c, r),
+        "gear" => Shapes.Subtract(
+            Shapes.Union(Shapes.Circle(c, 0.58f * r), Shapes.Rounded(Shapes.Star(c, 0.86f * r, 0.6f * r, 8), 0.04f * r)),
+            Shapes.Circle(c, 0.26f * r)),
         _ => throw new ArgumentException($"no glyph called \"{name}\"", nameof(name)),
     };
 

@@ -40,6 +40,8 @@ public sealed record CommandLineOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>A scripted pause (--pause-at): the match pauses on that frame for that many seconds.</summary>
+    public (long Frame, double Seconds)? PauseAt { get; init; }
     /// <summary>Bots in the arena (--bots); null takes the setting.</summary>
     public int? Bots { get; init; }
 
@@ -54,5 +56,6 @@ public sealed record CommandLineOptions
         Bots = Bots,
         LocalNow = Now,
         Headless = Headless,
+        PauseAt = PauseAt,
     };
 }

@@ -23,6 +23,7 @@ public static class CommandLineParser
           --now yyyy-MM-ddTHH:mm:ss   pretend the device's local time starts there
           --mode classic|flag|team    start in this game mode
           --autoplay            the player's ninja steers itself
+          --pause-at FRAME:SECONDS    pause the match at that frame for that many seconds
           --bots N              bots in the arena, 1 to 10000 (default 27); the arena grows with them
           --help                show this text
         """;
@@ -72,6 +73,8 @@ public static class CommandLineParser
                 case "--report": options = options with { ReportFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--save-trace": options = options with { SaveTraceFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
+                case "--pause-at": options = options with { PauseAt = ParsePauseAt(Value(args, ref i, name, inline)) }; break;
+
                 case "--bots": options = options with { Bots = ParseBots(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;
                 default: throw new UsageException($"unknown option {name}");
@@ -131,6 +134,16 @@ public static class CommandLineParser
         DateTime.TryParseExact(value, NowFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
             ? DateTime.SpecifyKind(t, DateTimeKind.Local)
             : throw new UsageException($"--now needs a local time as {NowFormat}, not \"{value}\"");
+
+    private static (long Frame, double Seconds) ParsePauseAt(string value)
+    {
+        int colon = value.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0
+            && long.TryParse(value.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame >= 1
+            && double.TryParse(value.AsSpan(colon + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) && seconds > 0 && seconds <= 86400
+            ? (frame, seconds)
+            : throw new UsageException($"--pause-at needs FRAME:SECONDS (a frame of at least 1 and up to a day of seconds), not \"{value}\"");
+    }
 
     private static int ParseBots(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= Zindo.Game.SceneSetup.ArenaScale.MinBots and <= Zindo.Game.SceneSetup.ArenaScale.MaxBots

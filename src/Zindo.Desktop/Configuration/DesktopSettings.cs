@@ -5,18 +5,15 @@ using Zindo.Engine.Platform;
 
 namespace Zindo.Desktop.Configuration;
 
-/// <summary>The front-end's own settings, read once and checked against their limits.</summary>
+/// <summary>
+/// The front-end's own settings, read once and checked against their limits. Vertical sync, the frame-rate cap,
+/// full screen and the dead zone are the player's (<c>PlayerSettings</c>), which the settings screen changes.
+/// </summary>
 public sealed record DesktopSettings
 {
     public int WindowWidth { get; init; } = 1280;
 
     public int WindowHeight { get; init; } = 720;
-
-    public bool VSync { get; init; } = true;
-
-    public int TargetFps { get; init; } = 60;
-
-    public bool StartFullscreen { get; init; }
 
     public bool HighDpi { get; init; }
 
@@ -27,8 +24,6 @@ public sealed record DesktopSettings
     public PreferenceStoreTiming Preferences { get; init; } = new();
 
     public double NetworkPollSeconds { get; init; } = 5;
-
-    public float DeadZone { get; init; } = 0.2f;
 
     /// <summary>A TrueType file for interface text; empty finds the system's sans-serif font.</summary>
     public string FontPath { get; init; } = string.Empty;
@@ -45,9 +40,6 @@ public sealed record DesktopSettings
         {
             WindowWidth = s.GetInt("window.width"),
             WindowHeight = s.GetInt("window.height"),
-            VSync = s.GetBool("window.vsync"),
-            TargetFps = s.GetInt("window.targetFps"),
-            StartFullscreen = s.GetBool("window.fullscreen"),
             HighDpi = s.GetBool("window.highDpi"),
             LogLevel = logLevel,
             LogToFile = s.GetBool("log.file"),
@@ -57,7 +49,6 @@ public sealed record DesktopSettings
                 RetrySeconds = s.GetDouble("preferences.retrySeconds"),
             },
             NetworkPollSeconds = s.GetDouble("network.pollSeconds"),
-            DeadZone = s.GetFloat("input.deadZone"),
             FontPath = s.GetString("font.path"),
             FontSize = s.GetInt("font.size"),
         };

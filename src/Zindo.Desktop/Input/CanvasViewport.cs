@@ -13,10 +13,10 @@ public readonly record struct CanvasViewport(float Scale, Vector2 WindowSize)
 {
     public static readonly Vector2 Reference = new(1920f, 1080f);
 
-    public static CanvasViewport For(float windowWidth, float windowHeight)
+    public static CanvasViewport For(float windowWidth, float windowHeight, float interfaceScale = 1f)
     {
         var size = new Vector2(Math.Max(1f, windowWidth), Math.Max(1f, windowHeight));
-        return new CanvasViewport(Canvas.ComputeScaleFactor(size, Reference), size);
+        return new CanvasViewport(Canvas.ComputeScaleFactor(size, Reference) * interfaceScale, size);
     }
 
     /// <summary>Window coordinates to canvas units.</summary>

@@ -13,6 +13,10 @@ internal struct DeviceFrame
     public bool BlinkKey;
     public bool BackKey;
     public bool ConfirmKey;
+    public bool PauseKey;
+
+    /// <summary>Actions (bit <c>1 &lt;&lt; action</c>) pressed since the last frame, even if already released.</summary>
+    public uint Pressed;
     public bool PageUpKey;
     public bool PageDownKey;
 
@@ -26,6 +30,7 @@ internal struct DeviceFrame
     public bool GamepadBlink;
     public bool GamepadBack;
     public bool GamepadConfirm;
+    public bool GamepadPause;
 
     /// <summary>Mouse position in window coordinates.</summary>
     public Vector2 Mouse;

@@ -32,10 +32,19 @@ internal static class InputMapper
         }
 
         input.SetDeviceAxes(axes);
+        for (int action = 0; frame.Pressed >> action != 0; action++)
+        {
+            if ((frame.Pressed & (1u << action)) != 0)
+            {
+                input.Press((InputAction)action);
+            }
+        }
+
         input.SetActionHeld(InputAction.Attack, frame.AttackKey || frame.GamepadAttack);
         input.SetActionHeld(InputAction.Blink, frame.BlinkKey || frame.GamepadBlink);
         input.SetActionHeld(InputAction.Back, frame.BackKey || frame.GamepadBack);
         input.SetActionHeld(InputAction.Confirm, frame.ConfirmKey || frame.GamepadConfirm);
+        input.SetActionHeld(InputAction.Pause, frame.PauseKey || frame.GamepadPause);
         input.SetActionHeld(InputAction.PagePrevious, frame.PageUpKey);
         input.SetActionHeld(InputAction.PageNext, frame.PageDownKey);
         input.SetPointer(viewport.ToCanvas(frame.Mouse), frame.MouseDown);

@@ -7,19 +7,22 @@ namespace Zindo.Desktop.Loop;
 
 /// <summary>
 /// The window's frame loop: read the devices, run the scene's frame (which draws through the scene drawer),
-/// pause while minimised, toggle full screen on F11 and Alt+Enter, and write the last frame drawn as a PNG
-/// when asked.
+/// pause while minimised, toggle full screen on F11 and Alt+Enter, save a screenshot on F12, and write the last
+/// frame drawn as a PNG when asked.
 /// </summary>
 internal static class WindowLoop
 {
     public const string Title = "Zindo";
+    public const int MinWidth = 480;
+    public const int MinHeight = 270;
 
     /// <returns>The number of frames run.</returns>
     public static long Run(CompositionRoot root, Func<bool> stopRequested)
     {
         var settings = root.DesktopSettings;
+        var player = root.Services.PlayerSettings;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (settings.VSync)
+        if (player.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -29,29 +32,29 @@ internal static class WindowLoop
             flags |= ConfigFlags.HighDpiWindow;
         }
 
+        // A size the run's configuration names wins over the one remembered from the last run.
+        var saved = root.ConfigNames("window.width") || root.ConfigNames("window.height") ? null : WindowPlacement.Load(root.Preferences);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
+        Raylib.InitWindow(saved?.Width ?? settings.WindowWidth, saved?.Height ?? settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the window could not be opened (no usable graphics driver?)");
         }
 
         root.Startup.Mark("window");
+        var window = new WindowState(root, saved);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(settings.TargetFps);
-            Raylib.SetWindowMinSize(480, 270);
-            if (settings.StartFullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            window.Start();
+            MouseButtonEvents.TryInstall(root.Log);
 
             using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art);
             root.Scene.Drawer = drawer;
-            var input = new DesktopInput(settings.DeadZone);
-            long frames = RunFrames(root, drawer, input, stopRequested);
+            var input = new DesktopInput(root.Services.Bindings, player);
+            long frames = RunFrames(root, drawer, input, window, stopRequested);
             if (drawer.CaptureFailed)
             {
                 root.RunFailed = true;
@@ -61,12 +64,13 @@ internal static class WindowLoop
         }
         finally
         {
+            window.Stop();
             root.Scene.Drawer = null;
             Raylib.CloseWindow();
         }
     }
 
-    private static long RunFrames(CompositionRoot root, SceneDrawer drawer, DesktopInput input, Func<bool> stopRequested)
+    private static long RunFrames(CompositionRoot root, SceneDrawer drawer, DesktopInput input, WindowState window, Func<bool> stopRequested)
     {
         var scene = root.Scene;
         string? screenshot = root.Options.ScreenshotFile;
@@ -106,15 +110,22 @@ internal static class WindowLoop
                 continue;
             }
 
+            input.BeginFrame();
             if (input.ToggleFullscreenRequested())
             {
-                Raylib.ToggleBorderlessWindowed();
+                window.ToggleFullscreen();
             }
 
+            if (input.WasKeyPressed(KeyboardKey.F12))
+            {
+                Screenshots.Take(drawer, root);
+            }
+
+            window.Track();
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             scene.Screen.SetSize(width, height);
-            input.Read(scene.Input, CanvasViewport.For(width, height));
+            input.Read(scene.Input, CanvasViewport.For(width, height, scene.Screen.InterfaceScale));
             if (screenshot is not null && limit is not null && frames + 1 == limit)
             {
                 drawer.CaptureNextFrame(screenshot);

@@ -385,9 +385,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
         public BackgroundWrite(FilePreferenceStore owner) => _owner = owner;
 
-#pragma warning disable SA1401 // filled in place by the owner's CopyValues
         public KeyValuePair<string, PreferenceValue>[] Values = [];
-#pragma warning restore SA1401
 
         public List<string> Skipped { get; } = new();
 

@@ -37,6 +37,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     private readonly SpriteFrame _panel;
     private long _frame;
     private string? _capturePath;
+    private Action<bool>? _captureWritten;
 
     /// <param name="art">Art being painted or read since launch; null paints it here.</param>
     public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null)
@@ -65,12 +66,17 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     public string? CurrentToast => _toasts.Current;
 
     /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG.</summary>
-    public void CaptureNextFrame(string path) => _capturePath = path;
+    /// <param name="written">Told whether the file was written; without it a failure fails the run.</param>
+    public void CaptureNextFrame(string path, Action<bool>? written = null)
+    {
+        _capturePath = path;
+        _captureWritten = written;
+    }
 
     public void Draw(Scene scene)
     {
         _frame++;
-        Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.Screen.InterfaceScale);
         DrawCounts.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = Camera.GetMain(scene);
         Raylib.BeginDrawing();
@@ -89,8 +95,11 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
 
         if (_capturePath is not null)
         {
-            Capture(_capturePath);
+            bool ok = Capture(_capturePath, _captureWritten is null);
             _capturePath = null;
+            var written = _captureWritten;
+            _captureWritten = null;
+            written?.Invoke(ok);
         }
 
         DrawCounts.EndFrame();
@@ -147,7 +156,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     /// Reads the frame before it is swapped away (after flushing the batch) and writes it as a PNG whatever the
     /// file's extension says, through the same codec and atomic write as every other file of the game.
     /// </summary>
-    private unsafe void Capture(string path)
+    private unsafe bool Capture(string path, bool failsRun)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -165,11 +174,13 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var png = new ImageCodec().EncodePng(new RgbaImage(width, height, pixels));
             Platform.AtomicFile.Write(full, png, backupPath: null);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CaptureFailed = true;
+            CaptureFailed |= failsRun;
             _log.Error($"screenshot: could not write {path} ({e.Message})");
+            return false;
         }
         finally
         {

@@ -16,6 +16,9 @@ public enum InputAction
     /// <summary>Enter: confirms the focused card.</summary>
     Confirm,
 
+    /// <summary>P or the gamepad's Start: pauses a match, opens the settings outside one.</summary>
+    Pause,
+
     /// <summary>Page Up: a page back in a long list.</summary>
     PagePrevious,
 

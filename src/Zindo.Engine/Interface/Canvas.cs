@@ -17,8 +17,8 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn later, on top, and are hit first.</summary>
     public int SortOrder { get; set; }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ComputeScaleFactor(Owner.Scene.Screen.Size, ReferenceResolution);
+    /// <summary>Screen pixels per canvas unit: the fitted scale times the player's interface scale.</summary>
+    public float ScaleFactor => ComputeScaleFactor(Owner.Scene.Screen.Size, ReferenceResolution) * Owner.Scene.Screen.InterfaceScale;
 
     /// <summary>The canvas size in canvas units (at least the reference resolution in both directions).</summary>
     public Vector2 Size => Owner.Scene.Screen.Size / ScaleFactor;

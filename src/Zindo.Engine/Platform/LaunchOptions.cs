@@ -23,4 +23,7 @@ public sealed record LaunchOptions
 
     /// <summary>True when no window is shown.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>A scripted pause: on this frame the match pauses for this many seconds of the run's clock.</summary>
+    public (long Frame, double Seconds)? PauseAt { get; init; }
 }

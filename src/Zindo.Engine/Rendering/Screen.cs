@@ -33,6 +33,23 @@ public sealed class Screen
     /// <summary>Bumped whenever the size or safe area changes, so layouts can notice.</summary>
     public int Version { get; private set; }
 
+    /// <summary>False while the window does not have the keyboard focus (the front-end sets it).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The player's interface scale, multiplying every canvas's fitted scale (1 draws the layout as designed).</summary>
+    public float InterfaceScale { get; private set; } = 1f;
+
+    /// <summary>Sets the interface scale; a value that is not a positive number means 1.</summary>
+    public void SetInterfaceScale(float scale)
+    {
+        scale = scale > 0 && float.IsFinite(scale) ? scale : 1f;
+        if (scale != InterfaceScale)
+        {
+            InterfaceScale = scale;
+            Version++;
+        }
+    }
+
     /// <summary>Sets the window size in pixels (values below 1 become 1).</summary>
     public void SetSize(int width, int height)
     {

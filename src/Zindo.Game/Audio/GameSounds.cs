@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zindo.Engine;
 using Zindo.Engine.Audio;
+using Zindo.Engine.Configuration;
 using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
@@ -81,14 +82,23 @@ public sealed class GameSounds : Component, IReportSource
             return null;
         }
 
-        var volumes = AudioSettings.From(scene.Services.Settings);
-        mixer.MasterVolume = volumes.Master;
-        mixer.MusicVolume = volumes.Music;
-        mixer.EffectsVolume = volumes.Effects;
+        // The configuration's volumes are checked here; the ones in force are the player's, which the settings
+        // screen changes while the game runs.
+        _ = AudioSettings.From(scene.Services.Settings);
+        var player = scene.Services.PlayerSettings;
+        ApplyVolumes(mixer, player);
+        player.Changed += _ => ApplyVolumes(mixer, player);
         mixer.Muted = scene.Services.Preferences.GetInt(MutedKey, 0) == 1;
         var sounds = new GameSounds(mixer, new SoundBank());
         scene.CreateObject("Sounds").AddComponent(sounds);
         return sounds;
+    }
+
+    private static void ApplyVolumes(AudioMixer mixer, IAudioSettings volumes)
+    {
+        mixer.MasterVolume = volumes.MasterVolume;
+        mixer.MusicVolume = volumes.MusicVolume;
+        mixer.EffectsVolume = volumes.EffectsVolume;
     }
 
     /// <summary>M: mute or unmute everything; the choice is kept for the next run.</summary>

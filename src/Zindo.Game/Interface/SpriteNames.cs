@@ -26,6 +26,7 @@ public static class SpriteNames
     public const string IconRate = "ui/icon_rate";
     public const string IconShare = "ui/icon_share";
     public const string IconClose = "ui/icon_close";
+    public const string IconSettings = "ui/icon_settings";
     public const string FollowFacebook = "ui/follow_facebook";
     public const string FollowTwitter = "ui/follow_twitter";
     public const string FollowYoutube = "ui/follow_youtube";
@@ -110,6 +111,7 @@ public static class SpriteNames
             new(IconRate, SpriteShape.Badge, Hex(0xFF9F43), White, "star", 128, 128),
             new(IconShare, SpriteShape.Badge, Hex(0x10AC84), White, "share", 128, 128),
             new(IconClose, SpriteShape.Badge, Hex(0xD63031), White, "x", 80, 80),
+            new(IconSettings, SpriteShape.Badge, Hex(0x636E72), White, "gear", 128, 128),
             new(FollowFacebook, SpriteShape.Badge, Hex(0x3B5998), White, "thumb", 128, 128),
             new(FollowTwitter, SpriteShape.Badge, Hex(0x1DA1F2), White, "bird", 128, 128),
             new(FollowYoutube, SpriteShape.Badge, Hex(0xE52D27), White, "play", 128, 128),

@@ -11,6 +11,8 @@ public sealed record GameLaunchOptions
     /// <summary>The player's ninja steers itself (demo and soak runs).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A scripted pause (--pause-at): the frame it starts on and the seconds it lasts.</summary>
+    public (long Frame, double Seconds)? PauseAt { get; init; }
     /// <summary>Bots in the arena (--bots); null takes the setting "arena.bots".</summary>
     public int? Bots { get; init; }
 
@@ -35,6 +37,7 @@ public sealed record GameLaunchOptions
         {
             Mode = launch.Mode is null ? null : ModeNamed(launch.Mode),
             Autoplay = launch.Autoplay,
+            PauseAt = launch.PauseAt,
             Bots = launch.Bots,
         };
     }

@@ -77,6 +77,8 @@ public static class GameSceneBuilder
         Zindo.Game.Audio.GameSounds.Attach(scene);
         Feedback.MatchFeedbackBuilder.Build(scene, manager, manager.inGameScene!, scene.Services.Settings.GetBool(ReduceMotionKey, false));
 
+        DesktopScreensBuilder.Build(canvas, manager, options, display);
+
         // Last among the screens, so its cards stay on top of everything else.
         ServicePanels.Build(canvas);
 

@@ -35,6 +35,51 @@ public class DesktopAppTests
     }
 
     [Fact]
+    public void A_pause_in_the_middle_of_a_seeded_match_leaves_the_report_as_it_would_be_without_it()
+    {
+        using var dir = new TempDirectory();
+        string Report(string name, params string[] extra)
+        {
+            string path = dir.File(name);
+            var outcome = Run(["--headless", "--autoplay", "--seed", "11", "--data-dir", dir.File("data-" + name), "--report", path, .. extra]);
+            Assert.True(outcome.ExitCode == ExitCodes.Success, outcome.Error);
+            var report = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+            Assert.False(report["paused"]!.GetValue<bool>());
+            report.Remove("frames");
+            return report.ToJsonString();
+        }
+
+        // Three seconds frozen at frame 700, in the autopilot's first match; the paused run draws 180 frames more.
+        Assert.Contains("\"inGameScene\"", Report("at-700.json", "--frames", "700"), StringComparison.Ordinal);
+        string plain = Report("plain.json", "--frames", "1500");
+        string paused = Report("paused.json", "--frames", "1680", "--pause-at", "700:3");
+        string unpausedLonger = Report("longer.json", "--frames", "1680");
+
+        Assert.Equal(plain, paused);
+        Assert.NotEqual(plain, unpausedLonger);
+    }
+
+    [Fact]
+    public void The_report_shows_the_settings_in_effect_remembered_ones_unless_the_config_names_them()
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/prefs.json"), """{ "audio.master": 0.4, "window.targetFps": 144.0, "bindings.attack": "76,74;7" }""");
+        File.WriteAllText(dir.File("config.json"), """{ "window": { "targetFps": 30 } }""");
+
+        var outcome = Run("--headless", "--frames", "5", "--data-dir", dir.File("data"), "--config", dir.File("config.json"), "--report", dir.File("r.json"));
+
+        Assert.Equal(ExitCodes.Success, outcome.ExitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        var settings = report.RootElement.GetProperty("settings");
+        Assert.Equal(0.4, settings.GetProperty("audio.master").GetDouble(), 3);
+        Assert.Equal(30, settings.GetProperty("window.targetFps").GetDouble());
+        Assert.True(settings.GetProperty("window.vsync").GetBoolean());
+        Assert.Equal("76,74;7", report.RootElement.GetProperty("bindings").GetProperty("attack").GetString());
+        Assert.False(report.RootElement.GetProperty("paused").GetBoolean());
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_report_and_another_seed_another()
     {
         using var dir = new TempDirectory();

@@ -10,6 +10,7 @@ public class CommandLineParserTests
         var options = CommandLineParser.Parse([
             "--headless", "--realtime", "--frames", "600", "--seed=18446744073709551615", "--data-dir", "/tmp/d",
             "--config=/tmp/c.json", "--report", "r.json", "--now", "2026-10-31T23:59:30", "--mode", "flag", "--autoplay",
+            "--pause-at=600:2.5",
             "--bots=1000",
             "--save-trace=t.txt",
         ]);
@@ -29,6 +30,7 @@ public class CommandLineParserTests
         Assert.Equal((42UL, "flag", true, true), (launch.Seed, launch.Mode, launch.Autoplay, launch.Headless));
         Assert.Equal(1000, launch.Bots);
         Assert.Equal(options.Now, launch.LocalNow);
+        Assert.Equal((600L, 2.5), launch.PauseAt);
     }
 
     [Fact]
@@ -58,6 +60,10 @@ public class CommandLineParserTests
     [InlineData("--bots needs a whole number from 1 to 10000, not \"10001\"", "--bots=10001")]
     [InlineData("--bots needs a whole number from 1 to 10000, not \"many\"", "--bots", "many")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "0:2")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600:0")]
+    [InlineData("--pause-at needs FRAME:SECONDS", "--pause-at", "600:-1")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed=2")]
     [InlineData("--data-dir needs a path", "--data-dir=")]
     [InlineData("--realtime paces a --headless run", "--realtime")]

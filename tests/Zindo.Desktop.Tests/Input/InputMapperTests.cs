@@ -79,4 +79,21 @@ public class InputMapperTests
         Assert.True(input.PointerPressed);
         Assert.Equal(new Vector2(960, 540), input.Pointer);
     }
+
+    [Theory]
+    [InlineData(InputAction.Confirm)]
+    [InlineData(InputAction.Pause)]
+    [InlineData(InputAction.Attack)]
+    public void A_press_released_before_the_frame_is_still_one_press(InputAction action)
+    {
+        var world = new TestWorld();
+        InputMapper.Apply(new DeviceFrame { Pressed = 1u << (int)action }, world.Scene.Input, Viewport, 0.2f);
+        world.Step();
+        Assert.True(world.Scene.Input.WasPressed(action));
+
+        InputMapper.Apply(default, world.Scene.Input, Viewport, 0.2f);
+        world.Step();
+        Assert.False(world.Scene.Input.WasPressed(action));
+        Assert.False(world.Scene.Input.IsHeld(action));
+    }
 }

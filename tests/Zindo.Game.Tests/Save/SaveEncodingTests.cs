@@ -4,6 +4,7 @@ using Zindo.Game.Save;
 namespace Zindo.Game.Tests.Save;
 
 /// <summary>The record is encoded off the game thread: nothing may be lost, reordered or allocated on the way.</summary>
+[Collection(AllocationBudgets.Name)]
 public sealed class SaveEncodingTests
 {
     [Fact]

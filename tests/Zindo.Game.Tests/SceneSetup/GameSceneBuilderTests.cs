@@ -12,7 +12,7 @@ public class GameSceneBuilderTests
         var (world, game) = GameWorld.Boot();
 
         Assert.Equal(["Servolink", "ServolinkUtilityManager", "SaveManager", "GameManager", "Main Camera", "Arena", "Canvas"], world.Scene.Roots.Take(7).Select(r => r.Name));
-        string[] screens = ["inGameScene", "mainScene", "deadScene", "tutorialScene", "skinsScene", "skinUnlockedScreen", "ratePopUp", "introPanel", "exitPopup", "shareFilter", "consentPanel", "adCard", "leaderboardPanel"];
+        string[] screens = ["inGameScene", "mainScene", "deadScene", "tutorialScene", "skinsScene", "skinUnlockedScreen", "ratePopUp", "introPanel", "exitPopup", "shareFilter", "settingsScreen", "pausePanel", "consentPanel", "adCard", "leaderboardPanel"];
         Assert.Equal(screens, game.Canvas.Children.Select(c => c.Name));
         Assert.Same(game.Manager, GameManager.Instance);
         Assert.Same(game.Save, Zindo.Game.Save.SaveManager.Instance);

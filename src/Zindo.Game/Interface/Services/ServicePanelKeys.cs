@@ -9,37 +9,19 @@ namespace Zindo.Game.Interface.Services;
 /// are swallowed: Escape never opens the exit prompt beneath a panel, Enter never ends a match, the player's
 /// ninja never swings. The screens beneath also ignore the arrows, because each panel carries keys of its own.
 /// </summary>
-public sealed class ServicePanelKeys : Component, ISceneSystem
+public sealed class ServicePanelKeys : PhaseComponent
 {
-    private static readonly InputAction[] Swallowed = [InputAction.Confirm, InputAction.Back, InputAction.Attack, InputAction.Blink];
+    private static readonly InputAction[] Swallowed = [InputAction.Confirm, InputAction.Back, InputAction.Attack, InputAction.Blink, InputAction.Pause];
 
     private readonly List<IServicePanel> _panels = new();
-    private bool _registered;
 
     public void Add(IServicePanel panel) => _panels.Add(panel);
 
-    protected override void Awake()
-    {
-        Scene.AddSystem(FramePhase.Input, this);
-        _registered = true;
-    }
+    /// <summary>True while one of the panels is open.</summary>
+    public bool AnyOpen => Topmost() is not null;
 
-    protected override void OnDestroy()
+    protected override void RunPhase(Scene scene)
     {
-        if (_registered)
-        {
-            Scene.RemoveSystem(this);
-            _registered = false;
-        }
-    }
-
-    void ISceneSystem.Run(Scene scene, FramePhase phase)
-    {
-        if (!IsActiveAndEnabled)
-        {
-            return;
-        }
-
         var top = Topmost();
         if (top is null)
         {
