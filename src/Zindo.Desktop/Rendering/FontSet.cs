@@ -15,17 +15,19 @@ internal sealed class FontSet : IDisposable
     private readonly int _size;
     private readonly FontCatalogue _catalogue;
     private readonly ILog _log;
+    private readonly GlyphFace.Gpu? _gpu;
     private readonly List<GlyphFace> _fallbacks = new();
     private readonly GlyphFace _regular;
     private readonly GlyphFace _bold;
 
     public FontSet(ILog log, string configuredPath, int size, IEnumerable<string> extraTexts)
-        : this(log, configuredPath, size, extraTexts, FontCatalogue.Query())
+        : this(log, configuredPath, size, extraTexts, FontCatalogue.Query(), null)
     {
     }
 
-    internal FontSet(ILog log, string configuredPath, int size, IEnumerable<string> extraTexts, FontCatalogue catalogue)
+    internal FontSet(ILog log, string configuredPath, int size, IEnumerable<string> extraTexts, FontCatalogue catalogue, GlyphFace.Gpu? gpu)
     {
+        _gpu = gpu;
         _log = log;
         _size = size;
         _catalogue = catalogue;
@@ -167,7 +169,7 @@ internal sealed class FontSet : IDisposable
             return null;
         }
 
-        var face = new GlyphFace(path, _size);
+        var face = new GlyphFace(path, _size, _gpu);
         _fallbacks.Add(face);
         _log.Info($"fonts: {path} for characters the main font lacks");
         return face;
@@ -180,7 +182,7 @@ internal sealed class FontSet : IDisposable
             return null;
         }
 
-        var face = new GlyphFace(path, _size);
+        var face = new GlyphFace(path, _size, _gpu);
         foreach (int c in codepoints)
         {
             face.Want(c);

@@ -17,13 +17,15 @@ internal sealed unsafe class GlyphFace : IDisposable
     private readonly Dictionary<int, int> _index = new();
     private readonly HashSet<int> _asked = new();
     private readonly List<int> _queued = new();
+    private readonly Gpu _gpu;
     private Task<Raster?>? _job;
 
-    public GlyphFace(string path, int size)
+    public GlyphFace(string path, int size, Gpu? gpu = null)
     {
         Path = path;
         _size = size;
         _owned = true;
+        _gpu = gpu ?? Gpu.Raylib;
     }
 
     private GlyphFace(Font builtIn)
@@ -31,6 +33,7 @@ internal sealed unsafe class GlyphFace : IDisposable
         Path = string.Empty;
         Font = builtIn;
         _size = builtIn.BaseSize;
+        _gpu = Gpu.Raylib;
         Index();
     }
 
@@ -119,7 +122,7 @@ internal sealed unsafe class GlyphFace : IDisposable
 
         if (_owned && Loaded)
         {
-            Raylib.UnloadFont(Font);
+            Release(Font);
         }
     }
 
@@ -138,7 +141,7 @@ internal sealed unsafe class GlyphFace : IDisposable
             return false;
         }
 
-        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        var texture = _gpu.Upload(raster.Atlas);
         Raylib.UnloadImage(raster.Atlas);
         if (texture.Id == 0)
         {
@@ -147,12 +150,9 @@ internal sealed unsafe class GlyphFace : IDisposable
             return false;
         }
 
-        // Text is drawn at many sizes, mostly smaller than the atlas: mipmaps keep it smooth when it shrinks.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         if (Loaded)
         {
-            Raylib.UnloadFont(Font);
+            Release(Font);
         }
 
         Font = new Font
@@ -166,6 +166,13 @@ internal sealed unsafe class GlyphFace : IDisposable
         };
         Index();
         return true;
+    }
+
+    private void Release(Font font)
+    {
+        _gpu.Unload(font.Texture);
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
     }
 
     /// <summary>raylib keeps an empty entry for a character the file lacks; only real glyphs are indexed.</summary>
@@ -282,6 +289,25 @@ internal sealed unsafe class GlyphFace : IDisposable
         }
 
         return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Where atlases go: the GPU through raylib, or a stand-in where no window exists (tests).</summary>
+    internal sealed record Gpu(Func<Image, Texture2D> Upload, Action<Texture2D> Unload)
+    {
+        public static Gpu Raylib { get; } = new(ToTexture, Raylib_cs.Raylib.UnloadTexture);
+
+        private static Texture2D ToTexture(Image atlas)
+        {
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+            if (texture.Id != 0)
+            {
+                // Text is drawn at many sizes, mostly smaller than the atlas: mipmaps keep it smooth when it shrinks.
+                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+
+            return texture;
+        }
     }
 
     private sealed class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
