@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -74,6 +75,12 @@ internal sealed unsafe class FaceChain
                 face.Want(codepoint);
                 return new Choice(ChoiceKind.Pending, null, 0);
             }
+        }
+
+        // A space the fonts give no width (DejaVu's no-break space) is still a space.
+        if (codepoint != ' ' && CharUnicodeInfo.GetUnicodeCategory(codepoint) == UnicodeCategory.SpaceSeparator)
+        {
+            return Choose(' ');
         }
 
         var added = _owner.AddFallbackFor(codepoint);

@@ -102,6 +102,8 @@ public class FontFallbackTests
         Assert.Same(cjk.Face, fonts.Bold.Choose(Ninja).Face);
         Assert.Equal(ChoiceKind.Box, face.Choose(0x10000).Kind);
         Assert.Equal(ChoiceKind.Invisible, face.Choose(0x0301).Kind);
+        Assert.Equal(face.Measure(" ", 32, 0), face.Measure("\u00A0", 32, 0));
+        Assert.DoesNotContain(fonts.Fallbacks, f => f.GlyphCount == 0);
 
         // A character typed later is asked of the fallback, loaded, then drawn with it.
         int generation = face.Generation;
