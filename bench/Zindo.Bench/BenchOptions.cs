@@ -9,6 +9,14 @@ public sealed class BenchOptions
 
     public ulong Seed { get; private set; } = 3;
 
+    /// <summary>The smallest and largest arenas the scale benchmark runs.</summary>
+    public int MinBots { get; private set; } = 1;
+
+    public int MaxBots { get; private set; } = 10_000;
+
+    /// <summary>One mode to run (classic, flag or team); null runs every mode the benchmark knows.</summary>
+    public string? Mode { get; private set; }
+
     /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
     public DateTime? Now { get; private set; }
 
@@ -29,7 +37,10 @@ public sealed class BenchOptions
                 case "--frames": options.Frames = Positive(name, value); break;
                 case "--warmup": options.Warmup = Positive(name, value, allowZero: true); break;
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
+                case "--min-bots": options.MinBots = Positive(name, value); break;
+                case "--max-bots": options.MaxBots = Positive(name, value); break;
                 case "--now": options.Now = Moment(name, value); break;
+                case "--mode": options.Mode = value is "classic" or "flag" or "team" ? value : throw new UsageException($"{name} takes classic, flag or team, not '{value}'"); break;
                 default: throw new UsageException($"unknown option '{name}'");
             }
         }

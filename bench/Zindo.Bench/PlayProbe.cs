@@ -27,7 +27,10 @@ public static class PlayProbe
         int frames = options.Frames == defaults.Frames ? DefaultFrames : options.Frames;
         foreach (var mode in new[] { GameManager.GameMode.CLASSIC, GameManager.GameMode.HOLD_THE_FLAG, GameManager.GameMode.TEAM })
         {
-            RunMode(mode, frames, options.Seed);
+            if (options.Mode is null || options.Mode == ModeName(mode))
+            {
+                RunMode(mode, frames, options.Seed);
+            }
         }
 
         return 0;
@@ -35,7 +38,9 @@ public static class PlayProbe
 
     private static void RunMode(GameManager.GameMode mode, int frames, ulong seed)
     {
-        var world = ArenaBenchmark.CreateWorld(mode, seed, fillPieces: false);
+        using var run = ArenaRun.Create(mode, seed);
+        var world = run.World;
+        world.Load();
         var scene = world.Scene;
         var manager = GameManager.Instance!;
         var ninjas = manager.ninjas;
@@ -51,6 +56,7 @@ public static class PlayProbe
         GameManager.GameActions onEnd = () => matchLengths.Add(manager.playerDieTime);
         GameManager.OnGameEnd += onEnd;
         var stats = new Stats();
+        var exposure = new Exposure(n);
         try
         {
             for (int f = 0; f < frames; f++)
@@ -68,6 +74,7 @@ public static class PlayProbe
                 }
 
                 WatchCarrier(manager, stats);
+                exposure.After(manager, dt);
             }
         }
         finally
@@ -90,14 +97,22 @@ public static class PlayProbe
             + $"cut to under half the median {stats.SwingLive.Count(v => v < liveMedian / 2)}; uninterrupted swing holds a ninja {Median(stats.SwingHold) * dt:0.00} s (median)");
         Console.WriteLine($"  blinks    {stats.Blinks}, that did not move {stats.StuckBlinks} ({100.0 * stats.StuckBlinks / Math.Max(1, stats.Blinks):0.0} %); "
             + $"bot flee blinks towards the threat {stats.BlinksTowards} of {stats.FleeBlinks} ({100.0 * stats.BlinksTowards / Math.Max(1, stats.FleeBlinks):0.0} %)");
-        Console.WriteLine($"  pace      kills per minute {stats.Deaths / minutes:0.0}, matches {matchLengths.Count}, match length mean {Mean(matchLengths):0.0} s, median {Median(matchLengths):0.0} s, "
+        Console.WriteLine($"  pace      kills per minute {stats.Deaths / minutes:0.0}, matches {matchLengths.Count}, match length mean {Mean(matchLengths):0.0} s, median {Median(matchLengths):0.0} s, longest {(matchLengths.Count > 0 ? matchLengths.Max() : 0):0.0} s, "
             + $"ninja time at maximum sword {100.0 * stats.MaxSwordFrames / Math.Max(1, stats.AliveFrames):0.0} %");
+        exposure.Print();
         if (mode == GameManager.GameMode.HOLD_THE_FLAG)
         {
             Console.WriteLine($"  flag      carriers {stats.CarrierChanges}, held {stats.CarrierFrames * dt / Math.Max(1, stats.CarrierChanges):0.0} s on average, "
                 + $"carrier time at maximum sword {100.0 * stats.CarrierMaxFrames / Math.Max(1, stats.CarrierFrames):0.0} %");
         }
     }
+
+    private static string ModeName(GameManager.GameMode mode) => mode switch
+    {
+        GameManager.GameMode.HOLD_THE_FLAG => "flag",
+        GameManager.GameMode.TEAM => "team",
+        _ => "classic",
+    };
 
     private static void WatchCarrier(GameManager manager, Stats stats)
     {
@@ -118,6 +133,100 @@ public static class PlayProbe
             {
                 stats.CarrierChanges++;
             }
+        }
+    }
+
+    /// <summary>
+    /// The player's exposure to the bots that may fight it (in Team the other team's): how much of its alive time
+    /// one is within the bots' sight of it, how many of those have it as their opponent, what their brains are
+    /// doing, how often one swings with the player within a swing's reach, and how the player's sword compares.
+    /// </summary>
+    private sealed class Exposure(int count)
+    {
+        private readonly bool[] _swinging = new bool[count];
+        private readonly long[] _states = new long[4];
+        private long _aliveFrames;
+        private double _aliveSeconds;
+        private long _nearFrames;
+        private long _targetedFrames;
+        private long _near;
+        private long _nearTargeting;
+        private int _swingsInReach;
+        private int _deaths;
+        private bool _wasAlive;
+        private double _swordSum;
+        private double _opponentSwordSum;
+        private long _opponentSwordCount;
+
+        public void After(GameManager manager, float dt)
+        {
+            var player = manager.playerNinja;
+            var ninjas = manager.ninjas;
+            bool alive = player is not null && player.Owner.ActiveInHierarchy && !player.isDead && manager.IsMatchInProgress;
+            if (_wasAlive && player is not null && player.isDead)
+            {
+                _deaths++;
+            }
+
+            _wasAlive = alive;
+            bool team = manager.gameMode == GameManager.GameMode.TEAM;
+            bool anyNear = false, anyTargeting = false;
+            for (int i = 0; i < ninjas.Count; i++)
+            {
+                var bot = ninjas[i];
+                bool swinging = bot.isSwingingSword;
+                bool started = swinging && !_swinging[i];
+                _swinging[i] = swinging;
+                if (!alive || ReferenceEquals(bot, player) || bot.brain is not Brain brain || bot.isDead || !bot.Owner.ActiveInHierarchy
+                    || (team && bot.teamId == player!.teamId))
+                {
+                    continue;
+                }
+
+                _opponentSwordSum += bot.swordSize;
+                _opponentSwordCount++;
+                float d = Vector2.Distance(bot.Position2D, player!.Position2D);
+                if (started && d < BotRules.SwingReach)
+                {
+                    _swingsInReach++;
+                }
+
+                if (d > BotRules.PlayerSightRange)
+                {
+                    continue;
+                }
+
+                anyNear = true;
+                _near++;
+                _states[(int)brain.state]++;
+                if (ReferenceEquals(bot.nearestNinja, player))
+                {
+                    _nearTargeting++;
+                    anyTargeting |= brain.state == Brain.AIState.Targetting;
+                }
+            }
+
+            if (!alive)
+            {
+                return;
+            }
+
+            _aliveFrames++;
+            _aliveSeconds += dt;
+            _swordSum += player!.swordSize;
+            _nearFrames += anyNear ? 1 : 0;
+            _targetedFrames += anyTargeting ? 1 : 0;
+        }
+
+        public void Print()
+        {
+            double alive = Math.Max(1, _aliveFrames);
+            double near = Math.Max(1, _near);
+            Console.WriteLine($"  player    deaths {_deaths}, time with an opponent bot within sight {100.0 * _nearFrames / alive:0.0} %, targeted {100.0 * _targetedFrames / alive:0.0} %, "
+                + $"opponent bots in sight on average {_near / alive:0.00}, of them with the player as opponent {100.0 * _nearTargeting / near:0.0} %");
+            Console.WriteLine($"            their states idle {100.0 * _states[0] / near:0.0} %, farming {100.0 * _states[1] / near:0.0} %, targetting {100.0 * _states[2] / near:0.0} %, "
+                + $"defending {100.0 * _states[3] / near:0.0} %; their swings with the player in reach {_swingsInReach} ({_swingsInReach / Math.Max(1e-9, _aliveSeconds / 60.0):0.0} a minute alive); "
+                + $"sword player {_swordSum / alive:0.00}, opponents {_opponentSwordSum / Math.Max(1, _opponentSwordCount):0.00}");
         }
     }
 

@@ -7,7 +7,9 @@ public static class Program
     [
         new("engine", "the engine under load: 500 objects, 300 bodies, 50 routines", EngineBenchmark.Run),
         new("arena", "a full arena in each mode: 27 bots with brains, the player on autopilot, the piece pool full", ArenaBenchmark.Run),
+        new("scale", "the real arena's frame cost as the number of bots grows: median, p99, allocation, a digest of the run", ScaleBenchmark.Run),
         new("play", "seeded autoplay in each mode, watched: walls, wandering, swings, blinks and the pace of play", PlayProbe.Run),
+        new("window", "under the current display: the real game uncapped against a bare raylib loop drawing the same, alternating", WindowBenchmark.Run),
         new("save", "a minute of autopiloted play with saved records of 0, 2,000 and 6,000 skin statuses: cost and stores of the record", SaveBenchmark.Run),
         new("skins", "the skins screen, its strip moving and every card animating, against the result screen", SkinsBenchmark.Run),
         new("render", "render, figure, interface and tween models on an arena-sized scene (takes no options)", _ => RenderBench.Run()),
@@ -42,7 +44,7 @@ public static class Program
 
     private static void Usage()
     {
-        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--now 2026-12-24T12:00:00]");
+        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--now 2026-12-24T12:00:00] [--min-bots N] [--max-bots N]");
         foreach (var b in Benchmarks)
         {
             Console.Error.WriteLine($"  {b.Name,-10} {b.Description}");

@@ -9,7 +9,13 @@ using Zindo.Testing;
 
 namespace Zindo.Bench;
 
-/// <summary>Per-frame cost of the render, figure, interface and tween models on an arena-sized scene.</summary>
+/// <summary>
+/// Per-frame cost of the render, figure, interface and tween models on an arena-sized scene: 28 walking figures
+/// each with a trail and a name, 400 sprites, a looping particle effect of up to 128 particles and 8 panels of
+/// 25 buttons with labels. Each frame steps the scene, collects the world and interface draw lists and poses
+/// every figure in view. It warms up for two seconds first, so the figures are of code the runtime has finished
+/// optimising; prints median, p99 and max, and bytes allocated on every thread.
+/// </summary>
 internal static class RenderBench
 {
     public static int Run()
@@ -28,7 +34,7 @@ internal static class RenderBench
         {
             var ninja = world.Create($"ninja{i}");
             ninja.Transform.Position = new Vector3(random.Next(-50, 50), random.Next(-50, 50), 0);
-            ninja.AddComponent(new SkeletonAnimation { SkeletonData = ninjaData, InitialSkinName = NinjaFigure.Jazz, InitialAnimation = NinjaFigure.Walk });
+            ninja.AddComponent(new SkeletonAnimation { Figure = { Data = ninjaData, InitialSkinName = NinjaFigure.Jazz, InitialAnimation = NinjaFigure.Walk } });
             world.Create<WorldText>("name", ninja).Text = $"Ninja {i}";
             world.Create<Trail>("trail", ninja);
             if (i == 0)
@@ -82,23 +88,29 @@ internal static class RenderBench
             }
         }
 
-        for (int i = 0; i < 120; i++)
+        // Past the runtime's tiering: methods are recompiled optimised after their first calls and a short delay.
+        var warm = Stopwatch.StartNew();
+        int warmFrames = 0;
+        while (warm.Elapsed < TimeSpan.FromSeconds(2) || warmFrames < 600)
         {
             Frame();
+            warmFrames++;
         }
 
-        const int frames = 600;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        const int frames = 3000;
+        var cost = new long[frames];
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
+            long t0 = Stopwatch.GetTimestamp();
             Frame();
+            cost[i] = Stopwatch.GetTimestamp() - t0;
         }
 
-        watch.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"render: {frames} frames, 28 figures, 400 sprites, {uiList.Items.Length} interface graphics, {renderList.Items.Length} renderers in view");
-        Console.WriteLine($"render: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms per frame (step + world list + interface list + figure posing), {bytes / frames} B allocated per frame");
+        bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        double Ms(double p) => FrameFigures.Micro(FrameFigures.Percentile(cost, p)) / 1000.0;
+        Console.WriteLine($"render: {frames} frames after {warmFrames} warm-up: 28 figures with trails and names, 400 sprites, a particle effect, {uiList.Items.Length} interface graphics; {renderList.Items.Length} renderers in view");
+        Console.WriteLine($"render: median {Ms(0.5):0.000} ms   p99 {Ms(0.99):0.000} ms   max {Ms(1.0):0.000} ms per frame (step + world list + interface list + figure posing), {bytes / (double)frames:0.0} B allocated per frame on all threads");
         _ = tweens.ActiveCount;
         return 0;
     }

@@ -31,7 +31,7 @@ public static class SaveBenchmark
     private static void RunOne(int skins, int frames, ulong seed, bool print)
     {
         string? stored = null;
-        var world = ArenaBenchmark.CreateWorld(GameManager.GameMode.CLASSIC, seed, fillPieces: false, before: w =>
+        using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, seed, before: w =>
         {
             var record = new SaveState { isFirstPlay = false };
             for (int i = 0; i < skins; i++)
@@ -42,6 +42,8 @@ public static class SaveBenchmark
             stored = SaveCodec.FromSettings(w.Services.Settings).Encode(record);
             w.Preferences.SetString(SaveManager.SaveKey, stored);
         });
+        var world = run.World;
+        world.Load();
         var prefs = world.Preferences;
         int stores = 0;
         string? last = prefs.GetString(SaveManager.SaveKey);

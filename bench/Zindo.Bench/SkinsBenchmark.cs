@@ -20,7 +20,9 @@ public static class SkinsBenchmark
         var defaults = new BenchOptions();
         int frames = options.Frames == defaults.Frames ? DefaultFrames : options.Frames;
         int warmup = options.Warmup == defaults.Warmup ? DefaultWarmup : options.Warmup;
-        var world = ArenaBenchmark.CreateWorld(GameManager.GameMode.CLASSIC, options.Seed, fillPieces: false);
+        using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed);
+        var world = run.World;
+        world.Load();
         world.Services.Settings.Set("consent.answer", "denied");
         var manager = GameManager.Instance!;
         world.Step(warmup);

@@ -15,6 +15,9 @@ public abstract class Component
     private bool _enabled = true;
 
     internal bool Awoken;
+
+    /// <summary>This component's routines in the scheduler's list, in its order: stopping them never scans the others.</summary>
+    internal List<Routine>? ListedRoutines;
     internal bool Started;
     internal bool Live;
     internal bool PendingStart;

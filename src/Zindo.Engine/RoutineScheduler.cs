@@ -56,6 +56,7 @@ public sealed class RoutineScheduler
         {
             routine.Listed = true;
             _routines.Add(routine);
+            (owner.ListedRoutines ??= new List<Routine>(4)).Add(routine);
         }
 
         Advance(routine);
@@ -80,10 +81,18 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        for (int i = 0; i < _routines.Count; i++)
+        // The owner's own list keeps the scheduler's order, and a routine started meanwhile joins its end as it
+        // would the scheduler's, so this stops exactly what a scan of every routine would.
+        var own = owner.ListedRoutines;
+        if (own is null)
         {
-            var r = _routines[i];
-            if (!r.IsDone && ReferenceEquals(r.Owner, owner))
+            return;
+        }
+
+        for (int i = 0; i < own.Count; i++)
+        {
+            var r = own[i];
+            if (!r.IsDone)
             {
                 Stop(r);
             }
@@ -257,6 +266,7 @@ public sealed class RoutineScheduler
                 }
 
                 r.Listed = false;
+                r.Owner.ListedRoutines?.Remove(r);
                 return true;
             });
             _dirty = false;

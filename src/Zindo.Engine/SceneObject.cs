@@ -125,6 +125,7 @@ public sealed class SceneObject
             Transform.Rotation = worldRotation;
         }
 
+        Transform.NotifyMoved();
         Scene.RefreshHierarchy(this);
         Scene.Physics.OnHierarchyChanged(this);
     }

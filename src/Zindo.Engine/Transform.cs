@@ -27,7 +27,12 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set
+        {
+            _localPosition = value;
+            Version++;
+            Moved?.Invoke(this);
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
@@ -138,11 +143,17 @@ public sealed class Transform
     /// <summary>Moves the object by a world-space offset.</summary>
     public void Translate(Vector3 offset) => Position += offset;
 
+    /// <summary>Told when this transform's own position changes (or its parent does); spatial indexes listen.</summary>
+    internal Action<Transform>? Moved { get; set; }
+
+    internal void NotifyMoved() => Moved?.Invoke(this);
+
     internal void CopyFrom(Transform other)
     {
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         Version++;
+        Moved?.Invoke(this);
     }
 }

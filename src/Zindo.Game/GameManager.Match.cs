@@ -294,24 +294,13 @@ public sealed partial class GameManager
         AnalyticUtility.SendEvent("GD_Kills", k);
         AnalyticUtility.SendEvent("GD_Score", sc);
         AnalyticUtility.SendEvent("GD_Survivetime", t);
-        switch (gameMode)
+        string mode = ModeWords.Of(gameMode).Event;
+        AnalyticUtility.SendEvent("GD_Kills_" + mode, k);
+        AnalyticUtility.SendEvent("GD_Score_" + mode, sc);
+        AnalyticUtility.SendEvent("GD_Survivetime_" + mode, t);
+        if (gameMode == GameMode.HOLD_THE_FLAG)
         {
-            case GameMode.HOLD_THE_FLAG:
-                AnalyticUtility.SendEvent("GD_Kills_capture_the_flag", k);
-                AnalyticUtility.SendEvent("GD_Score_capture_the_flag", sc);
-                AnalyticUtility.SendEvent("GD_Survivetime_capture_the_flag", t);
-                AnalyticUtility.SendEvent("GD_FlagTime_capture_the_flag", f);
-                break;
-            case GameMode.TEAM:
-                AnalyticUtility.SendEvent("GD_Kills_team_mode", k);
-                AnalyticUtility.SendEvent("GD_Score_team_mode", sc);
-                AnalyticUtility.SendEvent("GD_Survivetime_team_mode", t);
-                break;
-            default:
-                AnalyticUtility.SendEvent("GD_Kills_classic_mode", k);
-                AnalyticUtility.SendEvent("GD_Score_classic_mode", sc);
-                AnalyticUtility.SendEvent("GD_Survivetime_classic_mode", t);
-                break;
+            AnalyticUtility.SendEvent("GD_FlagTime_" + mode, f);
         }
     }
 

@@ -18,8 +18,13 @@ public sealed partial class GameManager
     public const string BigGreenPiecePoolName = "BigGreenPiece";
     public const string ChristmasTreePoolName = "ChristmasTree";
 
-    /// <summary>Seconds between two pieces of the refill routine.</summary>
+    /// <summary>Seconds between two steps of the refill routine.</summary>
     public const float PieceRespawnInterval = 0.4f;
+
+    private string[] _nicknames = [];
+
+    /// <summary>Pieces each refill step brings: 1 in the standard arena, more in a bigger one.</summary>
+    public double PiecesPerRefill { get; set; } = 1;
 
     /// <summary>How far inside the bounds bots, pieces and slimes, and dummies are spawned.</summary>
     public const float NinjaSpawnInset = 10f;
@@ -40,8 +45,15 @@ public sealed partial class GameManager
     /// <summary>Game start: bots, pieces and their refill, slimes, dummies, then the player's ninja joins the list.</summary>
     private void FillArena()
     {
-        // Every name a bot can wear gets its scoreboard labels now, not in the middle of a match.
-        int ranks = NUMBER_OF_NINJAS + 1;
+        // A bot taken from the pool draws a name as it wakes and then the one it is given here: two per bot.
+        if (NUMBER_OF_NINJAS > SceneSetup.ArenaScale.StandardBots)
+        {
+            ExtendNicknames((2 * NUMBER_OF_NINJAS) + 1);
+        }
+
+        // Every name a bot can wear gets its scoreboard labels now, not in the middle of a match. A bot's name
+        // only ever shows in the board's top rows; the player's row is the one that shows any rank.
+        int ranks = Math.Min(NUMBER_OF_NINJAS + 1, ScoreboardRows);
         for (int i = 0; i < pNames.Count; i++)
         {
             LabelCache.WarmRankLabels(pNames[i], ranks);
@@ -107,13 +119,22 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Forever: one piece, then a wait. A full pool makes a step spawn nothing; the routine never stops.</summary>
+    /// <summary>
+    /// Forever: <see cref="PiecesPerRefill"/> pieces (fractions carried over), then a wait. A full pool makes a
+    /// step spawn nothing; the routine never stops.
+    /// </summary>
     public IEnumerator<object?> SpawnPieceTimer(float time)
     {
         var wait = Wait.Seconds(time);
+        double credit = 0;
         while (true)
         {
-            SpawnOnePiece();
+            credit += PiecesPerRefill;
+            for (; credit >= 1; credit--)
+            {
+                SpawnOnePiece();
+            }
+
             yield return wait;
         }
     }
@@ -158,6 +179,23 @@ public sealed partial class GameManager
             if (dummy is not null)
             {
                 AIManager.Instance?.trees.Add(dummy.Transform);
+            }
+        }
+    }
+
+    /// <summary>
+    /// More bots than nicknames: numbered copies of the list ("Kestrel 2") join it, so every bot still wears a
+    /// name of its own, which the nearest-opponent rule relies on (a bot ignores its namesakes).
+    /// </summary>
+    private void ExtendNicknames(int wanted)
+    {
+        // The pooled bots already hold some names of the list, so the copies are made from the list as loaded.
+        var names = _nicknames;
+        for (int copy = 2; pNames.Count < wanted && names.Length > 0; copy++)
+        {
+            for (int i = 0; i < names.Length && pNames.Count < wanted; i++)
+            {
+                pNames.Add(string.Concat(names[i], " ", copy.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             }
         }
     }

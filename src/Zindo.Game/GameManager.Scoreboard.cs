@@ -47,7 +47,7 @@ public sealed partial class GameManager
     private CachedNumber _team1PercentText;
     private CachedNumber _team2PercentText;
 
-    /// <summary>Ids of all ninjas in rank order, rebuilt every frame.</summary>
+    /// <summary>Ids of all ninjas, rebuilt every frame: the board's rows and the player's place in rank order (in a big arena the rest in no particular order).</summary>
     public List<int> ids => _ranking.ids;
 
     /// <summary>Scores of all ninjas in rank order.</summary>
@@ -75,7 +75,7 @@ public sealed partial class GameManager
 
         var me = playerNinja;
         int playerId = me?.ninjaId ?? -1;
-        int placed = _ranking.Sort(playerId);
+        int placed = _ranking.SortFirst(playerId, ScoreboardRows);
         if (placed >= 0 && playerScore != 0)
         {
             playerRank = placed + 1;

@@ -1,3 +1,4 @@
+using Zindo.Game.Match;
 using Zindo.Game.Save;
 using Zindo.Servolink.Ads;
 using Zindo.Servolink.Analytics;
@@ -112,21 +113,9 @@ public sealed partial class GameManager
         AnalyticUtility.LogUI_ButtonEvent("Play");
         string header = EquippedCard()?.header ?? (skinsList.Count > 0 ? skinsList[0].header : string.Empty);
         SendDesignEvent("UI_Button_play_" + header);
-        switch (gameMode)
-        {
-            case GameMode.TEAM:
-                SendDesignEvent("UI_Button_play_team_mode");
-                AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", "TeamMode");
-                break;
-            case GameMode.HOLD_THE_FLAG:
-                SendDesignEvent("UI_Button_play_capture_the_flag");
-                AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", "CaptureTheFlag");
-                break;
-            default:
-                SendDesignEvent("UI_Button_play_classic_mode");
-                AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", "ClassicMode");
-                break;
-        }
+        var words = ModeWords.Of(gameMode);
+        SendDesignEvent("UI_Button_play_" + words.Event);
+        AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", words.Button);
     }
 
     private Skins.SkinController? EquippedCard()

@@ -272,6 +272,8 @@ public sealed partial class GameManager
         {
             pNames.Add(name);
         }
+
+        _nicknames = pNames.ToArray();
     }
 
     private static readonly char[] NameSeparators = ['\r', '\n'];

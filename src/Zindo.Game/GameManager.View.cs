@@ -2,6 +2,7 @@ using Zindo.Engine;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
+using Zindo.Game.Save;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game;
@@ -162,35 +163,23 @@ public sealed partial class GameManager
     /// <summary>The row of one mode: last and best kills, score and time (flag time in the flag row).</summary>
     private void WriteRecordRow(GameMode mode)
     {
-        var s = Store.state;
-        switch (mode)
-        {
-            case GameMode.HOLD_THE_FLAG:
-                SetNumber(lastKillTextFlag, s.lastKillFlag);
-                SetNumber(lastPlayerScoreTextFlag, s.lastScoreFlag);
-                SetSeconds(lastFlagHoldTimeText, s.lastFlagHoldTime);
-                SetNumber(bestKillTextFlag, s.bestKillFlag);
-                SetNumber(bestPlayerScoreTextFlag, s.bestScoreFlag);
-                SetSeconds(bestFlagHoldTimeText, s.bestFlagHoldTime);
-                break;
-            case GameMode.TEAM:
-                SetNumber(lastKillTextTeam, s.lastKillTeam);
-                SetNumber(lastPlayerScoreTextTeam, s.lastScoreTeam);
-                SetSeconds(lastSurviveTimeTextTeam, s.lastSurviveTimeTeam);
-                SetNumber(bestKillTextTeam, s.bestKillTeam);
-                SetNumber(bestPlayerScoreTextTeam, s.bestScoreTeam);
-                SetSeconds(bestSurviveTimeTextTeam, s.bestSurviveTimeTeam);
-                break;
-            default:
-                SetNumber(lastKillTextClassic, s.lastKillClassic);
-                SetNumber(lastPlayerScoreTextClassic, s.lastScoreClassic);
-                SetSeconds(lastSurviveTimeTextClassic, s.lastSurviveTimeClassic);
-                SetNumber(bestKillTextClassic, s.bestKillClassic);
-                SetNumber(bestPlayerScoreTextClassic, s.bestScoreClassic);
-                SetSeconds(bestSurviveTimeTextClassic, s.bestSurviveTimeClassic);
-                break;
-        }
+        var (lastKill, lastScore, lastTime, bestKill, bestScore, bestTime) = RecordTexts(mode);
+        var last = ModeRecords.Last(Store.state, mode);
+        var best = ModeRecords.Best(Store.state, mode);
+        SetNumber(lastKill, last.Kill);
+        SetNumber(lastScore, last.Score);
+        SetSeconds(lastTime, last.Time);
+        SetNumber(bestKill, best.Kill);
+        SetNumber(bestScore, best.Score);
+        SetSeconds(bestTime, best.Time);
     }
+
+    private (Text? LastKill, Text? LastScore, Text? LastTime, Text? BestKill, Text? BestScore, Text? BestTime) RecordTexts(GameMode mode) => mode switch
+    {
+        GameMode.HOLD_THE_FLAG => (lastKillTextFlag, lastPlayerScoreTextFlag, lastFlagHoldTimeText, bestKillTextFlag, bestPlayerScoreTextFlag, bestFlagHoldTimeText),
+        GameMode.TEAM => (lastKillTextTeam, lastPlayerScoreTextTeam, lastSurviveTimeTextTeam, bestKillTextTeam, bestPlayerScoreTextTeam, bestSurviveTimeTextTeam),
+        _ => (lastKillTextClassic, lastPlayerScoreTextClassic, lastSurviveTimeTextClassic, bestKillTextClassic, bestPlayerScoreTextClassic, bestSurviveTimeTextClassic),
+    };
 
     /// <summary>Dresses the skins button's figure in the equipped skin.</summary>
     private void StartPortraitRoutine()

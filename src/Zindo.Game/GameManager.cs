@@ -32,71 +32,28 @@ public sealed partial class GameManager : Component
     public const string GAME_EVENT_DATE_FORMAT = "dd.MM.yyyy";
 
     /// <summary>The current scene's game manager.</summary>
-    public static GameManager? Instance
-    {
-        get => SceneRegistry.OfCurrent<GameManager>();
-        set => SceneRegistry.SetCurrent(value);
-    }
+    public static GameManager? Instance { get => SceneRegistry.OfCurrent<GameManager>(); set => SceneRegistry.SetCurrent(value); }
 
-    public static GameActions? OnGameStart
-    {
-        get => Shared.OnGameStart;
-        set => Shared.OnGameStart = value;
-    }
+    public static GameActions? OnGameStart { get => Shared.OnGameStart; set => Shared.OnGameStart = value; }
 
-    public static GameActions? OnGameEnd
-    {
-        get => Shared.OnGameEnd;
-        set => Shared.OnGameEnd = value;
-    }
+    public static GameActions? OnGameEnd { get => Shared.OnGameEnd; set => Shared.OnGameEnd = value; }
 
     /// <summary>Raised when connectivity changes; every skin card listens.</summary>
-    public static MobileNetworkCheck? OnMobileNetworkChanged
-    {
-        get => Shared.OnMobileNetworkChanged;
-        set => Shared.OnMobileNetworkChanged = value;
-    }
+    public static MobileNetworkCheck? OnMobileNetworkChanged { get => Shared.OnMobileNetworkChanged; set => Shared.OnMobileNetworkChanged = value; }
 
     /// <summary>The game's remote configuration holder, one per scene.</summary>
-    public static RemoteConfigManager RemoteConfigManager
-    {
-        get => Shared.RemoteConfigManager;
-        set => Shared.RemoteConfigManager = value;
-    }
+    public static RemoteConfigManager RemoteConfigManager { get => Shared.RemoteConfigManager; set => Shared.RemoteConfigManager = value; }
 
-    public static int NUMBER_OF_NINJAS
-    {
-        get => Shared.NumberOfNinjas;
-        set => Shared.NumberOfNinjas = value;
-    }
-
-    public static int NUMBER_OF_SPAWNINGPIECES
-    {
-        get => Shared.NumberOfSpawningPieces;
-        set => Shared.NumberOfSpawningPieces = value;
-    }
-
-    public static int NUMBER_OF_LITTLE_GREENPIECES
-    {
-        get => Shared.NumberOfLittleGreenPieces;
-        set => Shared.NumberOfLittleGreenPieces = value;
-    }
-
-    public static int NUMBER_OF_BIG_GREENPIECES
-    {
-        get => Shared.NumberOfBigGreenPieces;
-        set => Shared.NumberOfBigGreenPieces = value;
-    }
-
-    public static int NUMBER_OF_SPAWNINGTREE
-    {
-        get => Shared.NumberOfSpawningTree;
-        set => Shared.NumberOfSpawningTree = value;
-    }
+    // How many of each the arena holds.
+    public static int NUMBER_OF_NINJAS { get => Shared.NumberOfNinjas; set => Shared.NumberOfNinjas = value; }
+    public static int NUMBER_OF_SPAWNINGPIECES { get => Shared.NumberOfSpawningPieces; set => Shared.NumberOfSpawningPieces = value; }
+    public static int NUMBER_OF_LITTLE_GREENPIECES { get => Shared.NumberOfLittleGreenPieces; set => Shared.NumberOfLittleGreenPieces = value; }
+    public static int NUMBER_OF_BIG_GREENPIECES { get => Shared.NumberOfBigGreenPieces; set => Shared.NumberOfBigGreenPieces = value; }
+    public static int NUMBER_OF_SPAWNINGTREE { get => Shared.NumberOfSpawningTree; set => Shared.NumberOfSpawningTree = value; }
 
     private static ClassState Shared => SceneRegistry.SharedOfCurrent<ClassState>();
 
-    // What the design keeps class-wide, kept once per scene so no scene sees another's.
+    // What the game keeps class-wide, kept once per scene so no scene sees another's.
     private sealed class ClassState
     {
         public GameActions? OnGameStart;

@@ -12,30 +12,14 @@ public static class SocialPlatformUtility
     public const string ScoreLeaderboardSetting = "leaderboards.score";
     public const string SurviveTimeLeaderboardSetting = "leaderboards.surviveTime";
 
-    public static string KillLeaderboardID
-    {
-        get => Shared.KillLeaderboardID;
-        set => Shared.KillLeaderboardID = value;
-    }
+    public static string KillLeaderboardID { get => Shared.KillLeaderboardID; set => Shared.KillLeaderboardID = value; }
 
-    public static string ScoreLeaderboardID
-    {
-        get => Shared.ScoreLeaderboardID;
-        set => Shared.ScoreLeaderboardID = value;
-    }
+    public static string ScoreLeaderboardID { get => Shared.ScoreLeaderboardID; set => Shared.ScoreLeaderboardID = value; }
 
-    public static string SurviveTimeLeaderboardID
-    {
-        get => Shared.SurviveTimeLeaderboardID;
-        set => Shared.SurviveTimeLeaderboardID = value;
-    }
+    public static string SurviveTimeLeaderboardID { get => Shared.SurviveTimeLeaderboardID; set => Shared.SurviveTimeLeaderboardID = value; }
 
     /// <summary>The social platform the handler reports to; bound when the game manager is created.</summary>
-    public static ISocialPlatformManager? Platform
-    {
-        get => Shared.Platform;
-        set => Shared.Platform = value;
-    }
+    public static ISocialPlatformManager? Platform { get => Shared.Platform; set => Shared.Platform = value; }
 
     private static ClassState Shared => SceneRegistry.SharedOfCurrent<ClassState>();
 

@@ -77,7 +77,7 @@ public sealed class ServolinkEnvironment
         {
             "production" => false,
             "development" => true,
-            _ => throw new SettingsException($"\"{ImplementationKey}\" must be \"production\" or \"development\""),
+            _ => throw new SettingsException($"{settings.SourceOf(ImplementationKey)}: \"{ImplementationKey}\" must be \"production\" or \"development\""),
         };
     }
 }

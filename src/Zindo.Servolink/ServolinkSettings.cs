@@ -70,12 +70,12 @@ public static class ServolinkSettings
 
         if (config.InterstitialPoint < 0 || config.RewardedPoint < 0)
         {
-            throw new SettingsException($"\"{InterstitialPointKey}\" and \"{RewardedPointKey}\" must not be negative");
+            throw new SettingsException($"{settings.SourceOf(config.InterstitialPoint < 0 ? InterstitialPointKey : RewardedPointKey)}: \"{(config.InterstitialPoint < 0 ? InterstitialPointKey : RewardedPointKey)}\" must not be negative");
         }
 
         if (config.GoalThresholdArray.Length > AdGoalCount)
         {
-            throw new SettingsException($"\"{GoalThresholdsKey}\" may hold at most {AdGoalCount} thresholds, one per goal token");
+            throw new SettingsException($"{settings.SourceOf(GoalThresholdsKey)}: \"{GoalThresholdsKey}\" may hold at most {AdGoalCount} thresholds, one per goal token");
         }
 
         return config;
@@ -104,7 +104,7 @@ public static class ServolinkSettings
         var element = settings.GetElement(key);
         if (element.ValueKind != JsonValueKind.Array)
         {
-            throw new SettingsException($"\"{key}\" must be a list of whole numbers");
+            throw new SettingsException($"{settings.SourceOf(key)}: \"{key}\" must be a list of whole numbers");
         }
 
         var values = new List<int>();
@@ -112,7 +112,7 @@ public static class ServolinkSettings
         {
             if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int value) || value < 0)
             {
-                throw new SettingsException($"\"{key}\" must be a list of whole numbers of zero or more");
+                throw new SettingsException($"{settings.SourceOf(key)}: \"{key}\" must be a list of whole numbers of zero or more");
             }
 
             values.Add(value);
@@ -120,7 +120,7 @@ public static class ServolinkSettings
 
         if (!allowEmpty && values.Count == 0)
         {
-            throw new SettingsException($"\"{key}\" must not be empty");
+            throw new SettingsException($"{settings.SourceOf(key)}: \"{key}\" must not be empty");
         }
 
         return values.ToArray();

@@ -38,6 +38,13 @@ public static class GameWorld
         return (world, game);
     }
 
+    /// <summary>Steps until the save store's background encoding is done and its text stored (at least one frame).</summary>
+    public static void StepUntilSaved(TestWorld world)
+    {
+        world.Step();
+        world.StepUntilReal(() => SaveManager.Instance is not { HasPendingChanges: true }, TimeSpan.FromSeconds(10));
+    }
+
     /// <summary>Stores <paramref name="state"/> under "save" as the game would.</summary>
     public static void StoreSave(TestWorld world, SaveState state) =>
         world.Preferences.SetString(SaveManager.SaveKey, SaveCodec.FromSettings(world.Services.Settings).Encode(state));

@@ -13,9 +13,11 @@ public sealed class TestWorld
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null, Zindo.Engine.Audio.AudioMixer? audio = null)
+    /// <param name="preferences">A store of the caller's (a file-backed one in benchmarks); in memory otherwise.</param>
+    public TestWorld(ulong seed = 1, Settings? settings = null, DateTime? localNow = null, Zindo.Engine.Audio.AudioMixer? audio = null, Func<IClock, InMemoryPreferenceStore>? preferences = null)
     {
         Clock = new ManualClock();
+        Preferences = preferences?.Invoke(Clock) ?? new InMemoryPreferenceStore();
         Random = new Xoshiro256StarStar(seed);
         WallClock = new OffsetWallClock(localNow ?? new DateTime(2026, 6, 1, 12, 0, 0), TimeSpan.Zero, Clock);
         Services = new EngineServices
@@ -48,7 +50,7 @@ public sealed class TestWorld
 
     public MemoryLog Log { get; } = new();
 
-    public InMemoryPreferenceStore Preferences { get; } = new();
+    public InMemoryPreferenceStore Preferences { get; }
 
     public InMemoryRemoteSettings RemoteSettings { get; } = new();
 

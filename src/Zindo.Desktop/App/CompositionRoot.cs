@@ -23,6 +23,7 @@ public sealed class CompositionRoot : IDisposable
 
     public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder = null)
     {
+        Startup.Mark("settings");
         Options = options;
         DesktopSettings = desktop;
         Seed = seed;
@@ -89,7 +90,15 @@ public sealed class CompositionRoot : IDisposable
         {
             Scene.AddSystem(FramePhase.EndOfFrame, Audio);
         }
+
+        Startup.Mark("scene");
     }
+
+    /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
+    internal Task<Art.PaintedArt>? Art { get; set; }
+
+    /// <summary>Milestones of this launch, logged after the first frame.</summary>
+    internal StartupTimeline Startup { get; } = new();
 
     /// <summary>Fills the scene: the game. Tests pass their own builder.</summary>
     public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Zindo.Desktop.Art;
 using Zindo.Desktop.CommandLine;
 using Zindo.Desktop.Configuration;
 using Zindo.Desktop.Logging;
@@ -32,6 +33,11 @@ public static class DesktopApp
             output.WriteLine(CommandLineParser.Usage);
             return ExitCodes.Success;
         }
+
+        // The window's art takes longest to make: start on it now, alongside settings, scene and window.
+        Task<PaintedArt>? art = options.Headless
+            ? null
+            : Task.Run(() => PaintedArt.LoadOrPaint(Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default())));
 
         using var sink = new DesktopLog(error);
         var log = new RedactingLog(sink);
@@ -81,12 +87,12 @@ public static class DesktopApp
         Console.CancelKeyPress += stop.OnCancel;
         try
         {
-            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder);
+            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder) { Art = art };
             long frames;
             try
             {
                 frames = options.Headless
-                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested)
+                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log))
                     : WindowLoop.Run(root, () => stop.Requested);
             }
             finally

@@ -40,6 +40,9 @@ public sealed record CommandLineOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Bots in the arena (--bots); null takes the setting.</summary>
+    public int? Bots { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>What the scene builder is told about this run.</summary>
@@ -48,6 +51,7 @@ public sealed record CommandLineOptions
         Seed = seed,
         Mode = Mode,
         Autoplay = Autoplay,
+        Bots = Bots,
         LocalNow = Now,
         Headless = Headless,
     };

@@ -23,6 +23,7 @@ public static class CommandLineParser
           --now yyyy-MM-ddTHH:mm:ss   pretend the device's local time starts there
           --mode classic|flag|team    start in this game mode
           --autoplay            the player's ninja steers itself
+          --bots N              bots in the arena, 1 to 10000 (default 27); the arena grows with them
           --help                show this text
         """;
 
@@ -71,6 +72,7 @@ public static class CommandLineParser
                 case "--report": options = options with { ReportFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--save-trace": options = options with { SaveTraceFile = Path(Value(args, ref i, name, inline), name) }; break;
                 case "--now": options = options with { Now = ParseNow(Value(args, ref i, name, inline)) }; break;
+                case "--bots": options = options with { Bots = ParseBots(Value(args, ref i, name, inline)) }; break;
                 case "--mode": options = options with { Mode = ParseMode(Value(args, ref i, name, inline)) }; break;
                 default: throw new UsageException($"unknown option {name}");
             }
@@ -129,6 +131,11 @@ public static class CommandLineParser
         DateTime.TryParseExact(value, NowFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
             ? DateTime.SpecifyKind(t, DateTimeKind.Local)
             : throw new UsageException($"--now needs a local time as {NowFormat}, not \"{value}\"");
+
+    private static int ParseBots(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= Zindo.Game.SceneSetup.ArenaScale.MinBots and <= Zindo.Game.SceneSetup.ArenaScale.MaxBots
+            ? n
+            : throw new UsageException($"--bots needs a whole number from {Zindo.Game.SceneSetup.ArenaScale.MinBots} to {Zindo.Game.SceneSetup.ArenaScale.MaxBots}, not \"{value}\"");
 
     private static string ParseMode(string value) =>
         Modes.Contains(value) ? value : throw new UsageException($"--mode needs classic, flag or team, not \"{value}\"");

@@ -11,7 +11,7 @@ namespace Zindo.Desktop.Loop;
 internal static class HeadlessLoop
 {
     /// <returns>The number of frames run.</returns>
-    public static long Run(Scene scene, ManualClock clock, double frameSeconds, long? frames, bool realtime, Func<bool> stopRequested)
+    public static long Run(Scene scene, ManualClock clock, double frameSeconds, long? frames, bool realtime, Func<bool> stopRequested, Action? afterFirstFrame = null)
     {
         long count = 0;
         long start = Stopwatch.GetTimestamp();
@@ -20,6 +20,10 @@ internal static class HeadlessLoop
             clock.Advance(frameSeconds);
             scene.Frame();
             count++;
+            if (count == 1)
+            {
+                afterFirstFrame?.Invoke();
+            }
             if (realtime)
             {
                 double due = count * frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;

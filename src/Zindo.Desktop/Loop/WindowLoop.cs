@@ -37,6 +37,7 @@ internal static class WindowLoop
             throw new WindowUnavailableException("the window could not be opened (no usable graphics driver?)");
         }
 
+        root.Startup.Mark("window");
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,7 +48,7 @@ internal static class WindowLoop
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings);
+            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(settings.DeadZone);
             long frames = RunFrames(root, drawer, input, stopRequested);
@@ -122,6 +123,7 @@ internal static class WindowLoop
             root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             scene.Frame();
             frames++;
+            root.Startup.FirstFrameDone(root.Log);
             if (limit is not null && frames >= limit)
             {
                 break;

@@ -24,7 +24,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     private double _dirtySince = double.NaN;
     private double _retryAt = double.NegativeInfinity;
     private double _retryDelay;
-    private Task<string?>? _pending;
+    private readonly BackgroundWrite _write;
+    private bool _writing;
     private long _pendingChange;
     private bool _blocked;
     private bool _failing;
@@ -54,6 +55,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             _failing = true;
         }
 
+        _write = new BackgroundWrite(this);
         Load();
     }
 
@@ -67,7 +69,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     public int WritesFailed { get; private set; }
 
     /// <summary>True when every change so far is on disk.</summary>
-    public bool IsClean => ChangeCount == _savedChange && _pending is null;
+    public bool IsClean => ChangeCount == _savedChange && !_writing;
 
     /// <summary>Told when changes start waiting for the disk and when a write has put them there.</summary>
     public SaveTrace? Trace { get; set; }
@@ -88,7 +90,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             return;
         }
 
-        if (_pending is not null)
+        if (_writing)
         {
             return;
         }
@@ -123,8 +125,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     public override void Save()
     {
         base.Save();
-        _pending?.Wait();
-        CollectFinishedWrite();
+        WaitForWrite();
         if (ChangeCount == _savedChange || _blocked)
         {
             return;
@@ -132,7 +133,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
         long change = ChangeCount;
         Trace?.Snapshot();
-        if (TryWrite(Snapshot()) is { } error)
+        if (TryWrite(Values.ToArray()) is { } error)
         {
             Failed(change, error);
         }
@@ -145,32 +146,39 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
     /// <summary>Waits for a background write to finish (tests, shutdown).</summary>
     public void WaitForWrite()
     {
-        _pending?.Wait();
+        if (_writing)
+        {
+            _write.Wait();
+        }
+
         CollectFinishedWrite();
     }
 
-    public void Dispose() => Save();
+    public void Dispose()
+    {
+        Save();
+        _write.Stop();
+    }
 
-    /// <summary>Kept apart from <see cref="Poll"/>: the closure it makes would otherwise be allocated on every poll.</summary>
+    /// <summary>Copies the values (allocation-free once warm) and leaves encoding and writing to the write thread.</summary>
     private void StartBackgroundWrite()
     {
-        var snapshot = Snapshot();
         _pendingChange = ChangeCount;
         Trace?.Snapshot();
-
-        // A thread of its own: a thread pool busy with start-up work would hold the write back.
-        _pending = Task.Factory.StartNew(() => TryWrite(snapshot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _writing = true;
+        _write.Start(CopyValues(ref _write.Values));
     }
 
     private void CollectFinishedWrite()
     {
-        if (_pending is null || !_pending.IsCompleted)
+        if (!_writing || !_write.IsCompleted)
         {
             return;
         }
 
-        string? error = _pending.Result;
-        _pending = null;
+        _writing = false;
+        WarnUnsaveable(_write.Skipped);
+        string? error = _write.Error;
         if (error is null)
         {
             Saved(_pendingChange);
@@ -222,13 +230,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
         _retryDelay = Math.Min(_retryDelay * 2, Math.Max(Timing.RetrySeconds, 60));
     }
 
-    /// <summary>The values as they are now. Cheap (the texts are shared), so the frame never pays for encoding them.</summary>
-    private KeyValuePair<string, PreferenceValue>[] Snapshot() => Values.ToArray();
-
-    private byte[] Encode(KeyValuePair<string, PreferenceValue>[] snapshot)
+    private void WarnUnsaveable(List<string> skipped)
     {
-        var skipped = new List<string>();
-        byte[] bytes = PreferenceFile.Serialise(snapshot, skipped);
         foreach (var key in skipped)
         {
             if (_warnedUnsaveable.Add(key))
@@ -236,18 +239,23 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
                 _log.Warning($"preferences: \"{key}\" holds a float that is not a finite number; it is not saved");
             }
         }
-
-        return bytes;
     }
 
     /// <summary>Encodes and writes; null when the bytes are on disk, else why not. Runs on the write thread: it only reports.</summary>
-    private string? TryWrite(KeyValuePair<string, PreferenceValue>[] snapshot)
+    private string? TryWrite(IEnumerable<KeyValuePair<string, PreferenceValue>> snapshot, List<string>? skipped = null)
     {
         lock (_writeGate)
         {
             try
             {
-                AtomicFile.Write(_path, Encode(snapshot), _backupPath, BeforeRename);
+                var unsaveable = skipped ?? new List<string>();
+                byte[] bytes = PreferenceFile.Serialise(snapshot, unsaveable);
+                if (skipped is null)
+                {
+                    WarnUnsaveable(unsaveable);
+                }
+
+                AtomicFile.Write(_path, bytes, _backupPath, BeforeRename);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -357,6 +365,121 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
             // Writing would push the damaged file over the good backup: stay in memory instead.
             _blocked = true;
             _log.Error($"preferences: {path} is damaged ({problem}) and cannot be moved aside ({e.Message}); this run keeps preferences in memory only");
+        }
+    }
+
+    /// <summary>
+    /// One write at a time on a thread of its own (a thread pool busy with start-up work would hold a write back),
+    /// reused: the values copied on the game thread are encoded and written there, so starting a write allocates
+    /// nothing on the frame.
+    /// </summary>
+    private sealed class BackgroundWrite
+    {
+        private readonly FilePreferenceStore _owner;
+        private readonly object _gate = new();
+        private Thread? _thread;
+        private int _count;
+        private bool _requested;
+        private bool _done = true;
+        private bool _stopping;
+
+        public BackgroundWrite(FilePreferenceStore owner) => _owner = owner;
+
+        public KeyValuePair<string, PreferenceValue>[] Values = [];
+
+        public List<string> Skipped { get; } = new();
+
+        public string? Error { get; private set; }
+
+        public bool IsCompleted
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _done;
+                }
+            }
+        }
+
+        public void Start(int count)
+        {
+            lock (_gate)
+            {
+                _count = count;
+                _done = false;
+                _requested = true;
+                if (_thread is null)
+                {
+                    _thread = new Thread(Loop) { IsBackground = true, Name = "Preference writer" };
+                    _thread.Start();
+                }
+
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        public void Wait()
+        {
+            lock (_gate)
+            {
+                while (!_done)
+                {
+                    Monitor.Wait(_gate);
+                }
+            }
+        }
+
+        /// <summary>Ends the thread once the write under way (if any) is done.</summary>
+        public void Stop()
+        {
+            lock (_gate)
+            {
+                _stopping = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        private void Loop()
+        {
+            while (true)
+            {
+                int count;
+                lock (_gate)
+                {
+                    while (!_requested && !_stopping)
+                    {
+                        Monitor.Wait(_gate);
+                    }
+
+                    if (!_requested)
+                    {
+                        return;
+                    }
+
+                    _requested = false;
+                    count = _count;
+                }
+
+                string? error;
+                Skipped.Clear();
+                try
+                {
+                    error = _owner.TryWrite(new ArraySegment<KeyValuePair<string, PreferenceValue>>(Values, 0, count), Skipped);
+                }
+                catch (Exception e)
+                {
+                    // The writer must outlive any fault: an unexpected one is a failed write, retried like the rest.
+                    error = e.Message;
+                }
+
+                lock (_gate)
+                {
+                    Error = error;
+                    _done = true;
+                    Monitor.PulseAll(_gate);
+                }
+            }
         }
     }
 }

@@ -167,7 +167,7 @@ internal sealed unsafe class FaceChain
         var a = at + right * ((glyph.OffsetX - pad) * scale) + down * ((glyph.OffsetY - pad) * scale);
         var w = right * (source.Width * scale);
         var h = down * (source.Height * scale);
-        QuadPainter.Quad(font.Texture, source, a, a + h, a + h + w, a + w, tint);
+        QuadPainter.Glyph(font.Texture, source, a, a + h, a + h + w, a + w, tint);
     }
 
     /// <summary>The hollow box of a character no font has, standing on the baseline like a capital.</summary>
@@ -184,7 +184,7 @@ internal sealed unsafe class FaceChain
     }
 
     private static void Bar(in SpriteFrame white, Vector2 a, Vector2 across, Vector2 along, Color tint) =>
-        QuadPainter.Quad(white.Texture, white.Content, a, a + along, a + along + across, a + across, tint);
+        QuadPainter.Glyph(white.Texture, white.Content, a, a + along, a + along + across, a + across, tint);
 
     internal enum ChoiceKind : byte
     {

@@ -15,6 +15,7 @@ internal static class QuadPainter
     /// </summary>
     public static void Begin(DrawMode mode, uint textureId)
     {
+        DrawCounts.Texture(textureId);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
         Rlgl.SetTexture(textureId);
@@ -35,6 +36,19 @@ internal static class QuadPainter
     /// placement is sent in the opposite order, so face culling never drops it.
     /// </summary>
     public static void QuadUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
+    {
+        DrawCounts.Quad(a, b, c, d);
+        Emit(texture, uv0, uv1, a, b, c, d, tint);
+    }
+
+    /// <summary>One letter of a text line, corners as in <see cref="Quad(Texture2D, Rectangle, Vector2, Vector2, Vector2, Vector2, Color)"/>; counted with its line, not as a quad.</summary>
+    public static void Glyph(Texture2D texture, Rectangle source, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
+    {
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        Emit(texture, new Vector2(source.X * iw, source.Y * ih), new Vector2((source.X + source.Width) * iw, (source.Y + source.Height) * ih), a, b, c, d, tint);
+    }
+
+    private static void Emit(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Begin(DrawMode.Quads, texture.Id);
@@ -86,6 +100,7 @@ internal static class QuadPainter
     /// <summary>One triangle in the order raylib draws front-facing, whatever order the points come in.</summary>
     public static void Triangle(Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2)
     {
+        DrawCounts.Triangle();
         Vertex(uv0.X, uv0.Y, p0);
         if (Cross(p0, p1, p2) <= 0)
         {

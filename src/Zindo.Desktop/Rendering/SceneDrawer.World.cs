@@ -182,6 +182,7 @@ internal sealed partial class SceneDrawer
 
             float x = (block.X - layout.Widths[i]) * pivot.X;
             var at = topLeft + right * x + down * (i * layout.LineHeight);
+            DrawCounts.Text(font.Primary.Font.Texture.Id, lines[i].Length, px);
             font.DrawLine(lines[i], at, right, down, px, spacing, colour, _white);
         }
     }

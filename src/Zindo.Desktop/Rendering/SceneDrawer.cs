@@ -38,12 +38,18 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     private long _frame;
     private string? _capturePath;
 
-    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings)
+    /// <param name="art">Art being painted or read since launch; null paints it here.</param>
+    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null)
     {
         _log = log;
-        _atlas = new SpriteAtlas(log);
+
+        // Fonts need the window's thread; the art goes on being painted meanwhile.
         string? names = scene.Services.TextResources.Load("nickNames");
         _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+        startup?.Mark("fonts");
+        var painted = art?.GetAwaiter().GetResult();
+        _atlas = new SpriteAtlas(log, painted);
+        startup?.Mark(painted is null ? "art" : "art " + painted.Source);
         _toasts = new ToastLayer(notices);
         _white = _atlas.Get("White");
         _disc = _atlas.Get(ArtCatalogue.ShapeDisc);
@@ -65,6 +71,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     {
         _frame++;
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawCounts.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = Camera.GetMain(scene);
 
         // Glyphs for characters met last frame reach the GPU while no batch holds the old atlases.
@@ -89,6 +96,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
             _capturePath = null;
         }
 
+        DrawCounts.EndFrame();
         Raylib.EndDrawing();
         if ((_frame & 255) == 0)
         {

@@ -5,7 +5,7 @@ using Zindo.Engine.Platform;
 namespace Zindo.Desktop.Rendering;
 
 /// <summary>
-/// All art, painted once at start (in parallel) and uploaded as atlas pages with mipmaps; tiled art gets a
+/// All art, painted at start (in parallel, or read from the art cache) and uploaded as atlas pages with mipmaps; tiled art gets a
 /// texture of its own so it can repeat. Lookups by sprite name cost a dictionary read; an unknown name draws
 /// the fallback art and is logged once.
 /// </summary>
@@ -17,31 +17,18 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly ILog _log;
     private readonly SpriteFrame _fallback;
 
-    public SpriteAtlas(ILog log)
+    /// <param name="art">Art painted or read ahead (see <see cref="PaintedArt"/>); null paints it now.</param>
+    public SpriteAtlas(ILog log, PaintedArt? art = null)
     {
         _log = log;
-        var names = ArtCatalogue.Names.ToArray();
-        var pieces = new ArtPiece[names.Length + 1];
-        Parallel.For(0, names.Length, i => pieces[i] = ArtCatalogue.Paint(names[i]));
-        pieces[^1] = ArtCatalogue.Fallback("?");
-
-        var packed = new List<ArtPiece>();
-        foreach (var piece in pieces)
+        art ??= PaintedArt.Paint();
+        foreach (var piece in art.Tiled)
         {
-            if (piece.TileWorldSize > 0)
-            {
-                var texture = Upload(piece.Image, TextureWrap.Repeat);
-                _frames[piece.Name] = Frame(texture, piece, 0, 0);
-            }
-            else
-            {
-                packed.Add(piece);
-            }
+            _frames[piece.Name] = Frame(Upload(art.Mips[piece.Image], piece.Image, TextureWrap.Repeat), piece, 0, 0);
         }
 
-        var atlas = AtlasPages.Build(packed);
-        var pages = atlas.Pages.Select(p => Upload(p, TextureWrap.Clamp)).ToArray();
-        foreach (var (name, entry) in atlas.Entries)
+        var pages = art.Atlas.Pages.Select(p => Upload(art.Mips[p], p, TextureWrap.Clamp)).ToArray();
+        foreach (var (name, entry) in art.Atlas.Entries)
         {
             _frames[name] = Frame(pages[entry.Page], entry.Piece, entry.X, entry.Y);
         }
@@ -87,23 +74,23 @@ internal sealed class SpriteAtlas : IDisposable
         piece.TileWorldSize,
         piece.NineSliceBorder);
 
-    private unsafe Texture2D Upload(RgbaImage image, TextureWrap wrap)
+    /// <summary>Uploads every level of the chain at once: the driver has no mipmaps left to make.</summary>
+    private unsafe Texture2D Upload(MipChain mips, RgbaImage image, TextureWrap wrap)
     {
         Texture2D texture;
-        fixed (byte* data = image.Pixels)
+        fixed (byte* data = mips.Data)
         {
             var raw = new Image
             {
                 Data = data,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = mips.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(raw);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, wrap);
         _textures.Add(texture);

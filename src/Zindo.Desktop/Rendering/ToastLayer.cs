@@ -60,6 +60,7 @@ internal sealed class ToastLayer
         for (int i = 0; i < _layout.Lines.Count; i++)
         {
             float x = centre.X - _layout.Widths[i] / 2;
+            DrawCounts.Text(font.Primary.Font.Texture.Id, _layout.Lines[i].Length, FontSize * s);
             font.DrawLine(_layout.Lines[i], new Vector2(x, y), Vector2.UnitX, Vector2.UnitY, FontSize * s, fonts.Spacing * FontSize * s, ink, white);
             y += _layout.LineHeight;
         }

@@ -13,49 +13,22 @@ namespace Zindo.Engine.Interface;
 /// </summary>
 public sealed class SkeletonGraphic : Graphic
 {
-    private SkeletonPlayer _player = new();
-    private SkeletonData? _data;
+    private FigurePlayer _figure = new();
 
     /// <summary>A figure that lets the pointer through.</summary>
     public SkeletonGraphic() => RaycastTarget = false;
 
-    /// <summary>The figure asset; setting it after creation builds a new skeleton at once.</summary>
-    public SkeletonData? SkeletonData
-    {
-        get => _data;
-        set
-        {
-            _data = value;
-            if (IsAttached && Awoken)
-            {
-                Initialize();
-            }
-        }
-    }
-
-    /// <summary>Skin shown when the skeleton is created.</summary>
-    public string? InitialSkinName { get; set; }
-
-    /// <summary>Animation started on track 0 when the skeleton is created.</summary>
-    public string? InitialAnimation { get; set; }
-
-    /// <summary>Whether the initial animation loops.</summary>
-    public bool InitialLoop { get; set; } = true;
-
-    /// <summary>Speed of this figure's animation (1 normal).</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>The figure shown, how it starts and plays, and its skeleton once created.</summary>
+    public FigurePlayer Figure => _figure;
 
     /// <summary>Canvas units per skeleton unit; 0 (the default) fits the figure into the rectangle.</summary>
     public float FigureScale { get; set; }
 
     /// <summary>The posable skeleton; null until the creation step ran with data set.</summary>
-    public FigureSkeleton? Skeleton => _player.Skeleton;
+    public FigureSkeleton? Skeleton => _figure.Skeleton;
 
     /// <summary>The tracks; null until the skeleton exists.</summary>
-    public AnimationState? AnimationState => _player.State;
-
-    /// <summary>(Re)builds the skeleton and animation state from <see cref="SkeletonData"/>.</summary>
-    public void Initialize() => _player.Create(_data, InitialSkinName, InitialAnimation, InitialLoop);
+    public AnimationState? AnimationState => _figure.State;
 
     /// <summary>The posed parts in skeleton space, freshly posed.</summary>
     public ReadOnlySpan<FigurePart> GetParts()
@@ -73,7 +46,7 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>Maps skeleton space into the element's layout space for a layout rectangle <paramref name="rect"/>.</summary>
     public Matrix3x2 SkeletonToLayout(Rect rect)
     {
-        var bounds = _data?.Bounds ?? new Rect(-0.5f, -0.5f, 1f, 1f);
+        var bounds = _figure.Data?.Bounds ?? new Rect(-0.5f, -0.5f, 1f, 1f);
         float scale = FigureScale > 0 ? FigureScale
             : MathF.Min(rect.Width / MathF.Max(bounds.Width, 1e-6f), rect.Height / MathF.Max(bounds.Height, 1e-6f));
         return Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(rect.Center - bounds.Center * scale);
@@ -83,12 +56,12 @@ public sealed class SkeletonGraphic : Graphic
     protected internal override void Awake()
     {
         base.Awake();
-        Initialize();
+        _figure.Create();
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => _player.Advance(Time.UnscaledDeltaTime * TimeScale);
+    protected internal override void Update() => _figure.Advance(Time.UnscaledDeltaTime);
 
     /// <inheritdoc/>
-    protected internal override void OnInstantiated(Component source) => _player = new SkeletonPlayer();
+    protected internal override void OnInstantiated(Component source) => _figure = _figure.CopySetup();
 }

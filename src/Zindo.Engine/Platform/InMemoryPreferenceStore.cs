@@ -70,6 +70,26 @@ public class InMemoryPreferenceStore : IPreferenceStore
     /// <summary>Writes the store out; in memory it only counts the calls.</summary>
     public virtual void Save() => SaveCount++;
 
+    /// <summary>
+    /// Copies every value into <paramref name="buffer"/> (grown when too short) and returns how many: a
+    /// consistent snapshot a writer thread can serialise, taken without allocating once the buffer is big enough.
+    /// </summary>
+    protected int CopyValues(ref KeyValuePair<string, PreferenceValue>[] buffer)
+    {
+        if (buffer.Length < _values.Count)
+        {
+            buffer = new KeyValuePair<string, PreferenceValue>[Math.Max(16, _values.Count * 2)];
+        }
+
+        int count = 0;
+        foreach (var entry in _values)
+        {
+            buffer[count++] = entry;
+        }
+
+        return count;
+    }
+
     /// <summary>Replaces every value at once (used when a durable store loads its file).</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {

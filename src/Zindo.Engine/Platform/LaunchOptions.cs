@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>The device's local time at start, when the run pretends a date; null for the real clock.</summary>
     public DateTime? LocalNow { get; init; }
 
+    /// <summary>Bots in the arena when the command line names a number; null leaves it to the settings.</summary>
+    public int? Bots { get; init; }
+
     /// <summary>True when no window is shown.</summary>
     public bool Headless { get; init; }
 }

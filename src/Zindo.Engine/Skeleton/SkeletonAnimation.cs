@@ -8,46 +8,19 @@ namespace Zindo.Engine.Skeleton;
 /// </summary>
 public sealed class SkeletonAnimation : Component
 {
-    private SkeletonPlayer _player = new();
-    private SkeletonData? _data;
+    private FigurePlayer _figure = new();
 
-    /// <summary>The figure asset; setting it after creation builds a new skeleton at once.</summary>
-    public SkeletonData? SkeletonData
-    {
-        get => _data;
-        set
-        {
-            _data = value;
-            if (IsAttached && Awoken)
-            {
-                Initialize();
-            }
-        }
-    }
-
-    /// <summary>Skin shown when the skeleton is created.</summary>
-    public string? InitialSkinName { get; set; }
-
-    /// <summary>Animation started on track 0 when the skeleton is created (none when null).</summary>
-    public string? InitialAnimation { get; set; }
-
-    /// <summary>Whether <see cref="InitialAnimation"/> loops.</summary>
-    public bool InitialLoop { get; set; } = true;
-
-    /// <summary>Speed of this figure's animation (1 normal).</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>The figure shown, how it starts and plays, and its skeleton once created.</summary>
+    public FigurePlayer Figure => _figure;
 
     /// <summary>Advance with unscaled time (keeps playing while the game time is paused).</summary>
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>The posable skeleton; null until the component's creation step ran with data set.</summary>
-    public Skeleton? Skeleton => _player.Skeleton;
+    public Skeleton? Skeleton => _figure.Skeleton;
 
     /// <summary>The tracks; null until the skeleton exists.</summary>
-    public AnimationState? AnimationState => _player.State;
-
-    /// <summary>(Re)builds the skeleton and animation state from <see cref="SkeletonData"/>.</summary>
-    public void Initialize() => _player.Create(_data, InitialSkinName, InitialAnimation, InitialLoop);
+    public AnimationState? AnimationState => _figure.State;
 
     /// <inheritdoc/>
     protected internal override void Awake()
@@ -57,13 +30,13 @@ public sealed class SkeletonAnimation : Component
             Owner.AddComponent<SkeletonRenderer>();
         }
 
-        Initialize();
+        _figure.Create();
     }
 
     /// <inheritdoc/>
     protected internal override void Update() =>
-        _player.Advance((UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * TimeScale);
+        _figure.Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <inheritdoc/>
-    protected internal override void OnInstantiated(Component source) => _player = new SkeletonPlayer();
+    protected internal override void OnInstantiated(Component source) => _figure = _figure.CopySetup();
 }

@@ -35,7 +35,7 @@ public sealed class SkeletonRenderer : Renderer
     {
         get
         {
-            var data = Animation?.SkeletonData;
+            var data = Animation?.Figure.Data;
             if (data is null)
             {
                 var p = Transform.Position2D;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Spatial;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Arena;
@@ -38,19 +39,20 @@ public sealed class AIManager : Component
     public float tempTreeDistance;
     public Transform? nearestTree;
 
-    protected override void Awake()
-    {
-        if (!ClaimSingle<AIManager>())
-        {
-            return;
-        }
+    protected override void Awake() => ClaimSingle<AIManager>();
 
-    }
+    /// <summary>Lists at least this long are searched through the grid; shorter ones are cheaper to scan.</summary>
+    public const int GridThreshold = 48;
 
-    protected override void OnDestroy()
-    {
-        ReleaseSingle<AIManager>();
-    }
+    /// <summary>Side of a grid cell: about the distance to the nearest ninja in a crowded arena.</summary>
+    public const float GridCellSize = 8f;
+
+    private readonly TransformGrid<Ninja> _ninjaGrid = new(static n => n.Transform, GridCellSize);
+    private readonly TransformGrid<Transform> _slimeGrid = new(static t => t, GridCellSize);
+    private readonly TransformGrid<Transform> _treeGrid = new(static t => t, GridCellSize);
+
+    /// <summary>Answers every query by scanning the whole list, as the grid's answers are checked against (tests).</summary>
+    public bool ScanOnly { get; set; }
 
     /// <summary>
     /// The nearest ninja. For a bot (<paramref name="isNinja"/> true): the nearest active ninja within 100 that
@@ -58,7 +60,8 @@ public sealed class AIManager : Component
     /// is not of <paramref name="myTeamId"/>; the whole list is looked at from its first entry, and with nobody
     /// qualifying the answer is nothing (an earlier caller's answer is never handed on, so a bot can never be
     /// told to chase itself). For a slime: the first ninja of the list whatever its state, replaced by every
-    /// later active ninja that is nearer. Strictly nearer in both cases, so the earliest of equals wins.
+    /// later active ninja that is nearer. Strictly nearer in both cases, so the earliest of equals wins. Long
+    /// lists are searched through a grid that gives the very same answer.
     /// </summary>
     public Ninja? requestClosestNinja(Vector3 myPosition, string myName, bool isNinja, int myTeamId)
     {
@@ -67,20 +70,29 @@ public sealed class AIManager : Component
         if (isNinja)
         {
             bool team = GameManager.Instance?.gameMode == GameManager.GameMode.TEAM;
+            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId);
+            if (UseGrid(ninjas.Count))
+            {
+                _ninjaGrid.Sync(ninjas, Scene.Time.FrameCount, GridMin, GridMax);
+                int found = _ninjaGrid.Grid.Nearest(here, BotRules.NinjaQueryLimit, ref rule, out nearestDistance);
+                nearestNinja = found < 0 ? null : ninjas[found];
+                tempDistance = LastMeasured(ref rule, ninjas.Count, tempDistance);
+                return nearestNinja;
+            }
+
             nearestDistance = BotRules.NinjaQueryLimit;
             for (int i = 0; i < ninjas.Count; i++)
             {
-                var n = ninjas[i];
-                if (!n.Owner.ActiveInHierarchy || string.Equals(n.ninjaName, myName, StringComparison.Ordinal) || (team && n.teamId == myTeamId))
+                if (!rule.TryMeasure(i, out float d))
                 {
                     continue;
                 }
 
-                tempDistance = Vector2.Distance(here, n.Transform.Position2D);
+                tempDistance = d;
                 if (tempDistance < nearestDistance)
                 {
                     nearestDistance = tempDistance;
-                    nearestNinja = n;
+                    nearestNinja = ninjas[i];
                 }
             }
 
@@ -92,74 +104,152 @@ public sealed class AIManager : Component
             return null;
         }
 
-        nearestNinja = ninjas[0];
-        nearestDistance = Vector2.Distance(here, nearestNinja.Transform.Position2D);
-        for (int i = 1; i < ninjas.Count; i++)
-        {
-            var n = ninjas[i];
-            if (!n.Owner.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            tempDistance = Vector2.Distance(here, n.Transform.Position2D);
-            if (tempDistance < nearestDistance)
-            {
-                nearestDistance = tempDistance;
-                nearestNinja = n;
-            }
-        }
-
+        var any = new ActiveRule<Ninja>(ninjas, static n => n.Transform, here);
+        int index = FirstThenNearer(ref any, ninjas.Count, here, _ninjaGrid, ninjas, out nearestDistance, ref tempDistance);
+        nearestNinja = ninjas[index];
         return nearestNinja;
     }
 
     /// <summary>The nearest slime: the first of the list whatever its state, replaced by every later active one that is nearer.</summary>
     public Transform? requestClosestGreenPiece(Vector3 myPosition)
     {
-        nearestGreenPiece = FirstThenNearer(greenPieces, myPosition, out nearestGreenPieceDistance, out tempNearestDistance);
+        nearestGreenPiece = Nearest(greenPieces, _slimeGrid, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
         return nearestGreenPiece;
     }
 
     /// <summary>The nearest walking dummy, chosen like the nearest slime.</summary>
     public Transform? requestClosestTree(Vector3 myPosition)
     {
-        nearestTree = FirstThenNearer(trees, myPosition, out nearestTreeDistance, out tempTreeDistance);
+        nearestTree = Nearest(trees, _treeGrid, myPosition, out nearestTreeDistance, ref tempTreeDistance);
         return nearestTree;
     }
 
+    protected override void OnDestroy()
+    {
+        _ninjaGrid.Detach();
+        _slimeGrid.Detach();
+        _treeGrid.Detach();
+        ReleaseSingle<AIManager>();
+    }
+
+    // The arena's bounds with a margin; anything beyond lands in the edge cells, which only costs time.
+    private static Vector2 GridMin => GameManager.Instance is { } gm ? new Vector2(gm.min_x_position, gm.min_y_position) - new Vector2(GridCellSize) : new Vector2(-50f);
+
+    private static Vector2 GridMax => GameManager.Instance is { } gm ? new Vector2(gm.max_x_position, gm.max_y_position) + new Vector2(GridCellSize) : new Vector2(50f);
+
+    private bool UseGrid(int count) => !ScanOnly && count >= GridThreshold;
+
     /// <summary>
     /// The first entry whatever its state, replaced by every later active entry strictly nearer; null for an
-    /// empty list. <paramref name="distance"/> is the answer's distance, <paramref name="lastDistance"/> the last
-    /// one measured.
+    /// empty list. <paramref name="distance"/> is the answer's distance; <paramref name="lastDistance"/> becomes
+    /// the last one a scan would have measured (kept as it was when it measured none).
     /// </summary>
-    private static Transform? FirstThenNearer(List<Transform> list, Vector3 myPosition, out float distance, out float lastDistance)
+    private Transform? Nearest(List<Transform> list, TransformGrid<Transform> grid, Vector3 myPosition, out float distance, ref float lastDistance)
     {
         distance = 0f;
-        lastDistance = 0f;
         if (list.Count == 0)
         {
+            lastDistance = 0f;
             return null;
         }
 
         var here = new Vector2(myPosition.X, myPosition.Y);
-        var best = list[0];
-        distance = Vector2.Distance(here, best.Position2D);
-        for (int i = 1; i < list.Count; i++)
+        var rule = new ActiveRule<Transform>(list, static t => t, here);
+        lastDistance = 0f;
+        return list[FirstThenNearer(ref rule, list.Count, here, grid, list, out distance, ref lastDistance)];
+    }
+
+    /// <summary>The first-then-strictly-nearer choice over active entries after the first; returns the chosen index.</summary>
+    private int FirstThenNearer<T>(ref ActiveRule<T> rule, int count, Vector2 here, TransformGrid<T> grid, List<T> list, out float distance, ref float lastDistance)
+        where T : class
+    {
+        float first = Vector2.Distance(here, rule.PositionOf(0));
+        if (UseGrid(count))
         {
-            var candidate = list[i];
-            if (!candidate.Owner.ActiveInHierarchy)
+            rule.SkipFirst = true;
+            grid.Sync(list, Scene.Time.FrameCount, GridMin, GridMax);
+            int found = grid.Grid.Nearest(here, first, ref rule, out distance);
+            lastDistance = LastMeasured(ref rule, count, lastDistance);
+            if (found < 0)
+            {
+                distance = first;
+                return 0;
+            }
+
+            return found;
+        }
+
+        int best = 0;
+        distance = first;
+        for (int i = 1; i < count; i++)
+        {
+            if (!rule.TryMeasure(i, out float d))
             {
                 continue;
             }
 
-            lastDistance = Vector2.Distance(here, candidate.Position2D);
-            if (lastDistance < distance)
+            lastDistance = d;
+            if (d < distance)
             {
-                distance = lastDistance;
-                best = candidate;
+                distance = d;
+                best = i;
             }
         }
 
         return best;
+    }
+
+    /// <summary>The distance a scan would have measured last: that of the last qualifying entry.</summary>
+    private static float LastMeasured<TRule>(ref TRule rule, int count, float unchanged)
+        where TRule : struct, IGridMeasure
+    {
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (rule.TryMeasure(i, out float d))
+            {
+                return d;
+            }
+        }
+
+        return unchanged;
+    }
+
+    /// <summary>A bot's opponents: active, not of its name, not of its team in the Team mode.</summary>
+    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId) : IGridMeasure
+    {
+        public bool TryMeasure(int id, out float distance)
+        {
+            var n = ninjas[id];
+            if (!n.Owner.ActiveInHierarchy || string.Equals(n.ninjaName, myName, StringComparison.Ordinal) || (team && n.teamId == myTeamId))
+            {
+                distance = 0f;
+                return false;
+            }
+
+            distance = Vector2.Distance(here, n.Transform.Position2D);
+            return true;
+        }
+    }
+
+    /// <summary>Any active entry (after the first, when asked).</summary>
+    private struct ActiveRule<T>(List<T> list, Func<T, Transform> transformOf, Vector2 here) : IGridMeasure
+        where T : class
+    {
+        public bool SkipFirst;
+
+        public readonly Vector2 PositionOf(int id) => transformOf(list[id]).Position2D;
+
+        public readonly bool TryMeasure(int id, out float distance)
+        {
+            var t = transformOf(list[id]);
+            if ((SkipFirst && id == 0) || !t.Owner.ActiveInHierarchy)
+            {
+                distance = 0f;
+                return false;
+            }
+
+            distance = Vector2.Distance(here, t.Position2D);
+            return true;
+        }
     }
 }

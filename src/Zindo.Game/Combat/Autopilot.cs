@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindo.Engine;
 using Zindo.Engine.Input;
+using Zindo.Engine.Randomness;
 using Zindo.Game.Arena;
 using Zindo.Game.Interface.Services;
 
@@ -10,8 +11,12 @@ namespace Zindo.Game.Combat;
 /// Plays the player's ninja for demos, soak runs, tests and benchmarks, through the same input a person uses: the
 /// joystick axes and the attack and blink actions, plus Enter on the screens between matches (which presses Play
 /// and closes whatever card is in the way). In a match it heads for pieces, swings at ninjas within reach whose
-/// sword is not much longer, and blinks away from longer swords that come close. It writes its input after the
-/// devices have written theirs and before the frame latches it, so its values are the ones the frame sees.
+/// sword is not much longer, and blinks away from longer swords that come close. It plays like a person, not a
+/// machine: it swings a reaction time after a ninja came close and again after each swing, judges the reach of
+/// its sword roughly (often swinging from too far, which leaves it standing through the swing), and now and then
+/// looks only at the pieces. A pilot with perfect reflexes wins every duel against shorter swords, and in Team,
+/// where half the arena spares it and the other half is mostly shorter, it would hardly ever die. It writes its input after the devices have written theirs and
+/// before the frame latches it, so its values are the ones the frame sees.
 /// </summary>
 public sealed class Autopilot : Component, ISceneSystem
 {
@@ -36,6 +41,21 @@ public sealed class Autopilot : Component, ISceneSystem
     /// <summary>How close to an edge the pilot starts steering back in.</summary>
     public const float EdgeMargin = 4f;
 
+    /// <summary>Seconds from a ninja coming close, or from the last swing at it, to the next swing: a person's reaction.</summary>
+    public const float ReactionMin = 0.2f, ReactionMax = 0.45f;
+
+    /// <summary>
+    /// How far beyond the sword's length the pilot believes it reaches, drawn per swing: sometimes about right,
+    /// often well short of the prey, so the swing cuts air and the pilot stands through it.
+    /// </summary>
+    public const float JudgedSlackMin = 0f, JudgedSlackMax = 2.5f;
+
+    /// <summary>
+    /// Lapses of attention: on average every <see cref="LapseEvery"/> seconds the pilot spends a second or two with
+    /// its eyes on the pieces, swinging at nobody and blinking from nobody.
+    /// </summary>
+    public const float LapseEvery = 20f, LapseMin = 0.8f, LapseMax = 2f;
+
     private double _nextPlan;
     private double _nextConfirm;
     private Vector2 _heading;
@@ -43,6 +63,9 @@ public sealed class Autopilot : Component, ISceneSystem
     private bool _swing;
     private ConsentPanel? _consent;
     private bool _consentLookedUp;
+    private IRandomSource? _random;
+    private Encounter _prey;
+    private double _lapseUntil = double.NegativeInfinity;
 
     /// <summary>Times the pilot pressed Enter between matches.</summary>
     public int ConfirmPresses { get; private set; }
@@ -57,7 +80,12 @@ public sealed class Autopilot : Component, ISceneSystem
         return scene.CreateObject("Autopilot").AddComponent(new Autopilot());
     }
 
-    protected override void Awake() => Scene.AddSystem(FramePhase.MainThreadQueue, this);
+    protected override void Awake()
+    {
+        // The pilot's own stream, so its draws do not shift the bots' sequence.
+        _random = new Xoshiro256StarStar(Random.NextUInt64());
+        Scene.AddSystem(FramePhase.MainThreadQueue, this);
+    }
 
     protected override void OnDestroy() => Scene.RemoveSystem(this);
 
@@ -114,7 +142,7 @@ public sealed class Autopilot : Component, ISceneSystem
         if (now >= _nextPlan)
         {
             _nextPlan = now + PlanInterval;
-            Plan(manager, player);
+            Plan(manager, player, now);
         }
 
         input.SetDeviceAxes(_heading);
@@ -147,9 +175,15 @@ public sealed class Autopilot : Component, ISceneSystem
         return _consent is { IsOpen: true };
     }
 
-    private void Plan(GameManager manager, Ninja player)
+    private void Plan(GameManager manager, Ninja player, double now)
     {
         var here = player.Position2D;
+        if (now >= _lapseUntil && _random!.Value < PlanInterval / LapseEvery)
+        {
+            _lapseUntil = now + _random.Range(LapseMin, LapseMax);
+        }
+
+        bool attentive = now >= _lapseUntil;
         Ninja? threat = null, prey = null;
         float threatDistance = float.MaxValue, preyDistance = float.MaxValue;
         var ninjas = manager.ninjas;
@@ -157,7 +191,7 @@ public sealed class Autopilot : Component, ISceneSystem
         for (int i = 0; i < ninjas.Count; i++)
         {
             var other = ninjas[i];
-            if (ReferenceEquals(other, player) || other.isDead || !other.Owner.ActiveInHierarchy || (team && other.teamId == player.teamId))
+            if (!attentive || ReferenceEquals(other, player) || other.isDead || !other.Owner.ActiveInHierarchy || (team && other.teamId == player.teamId))
             {
                 continue;
             }
@@ -178,15 +212,22 @@ public sealed class Autopilot : Component, ISceneSystem
             }
         }
 
+        bool preyClose = prey is not null && preyDistance < player.swordSize + 4f;
+        _prey.Track(preyClose ? prey : null, now, _random!);
         if (threat is not null && threatDistance < threat.swordSize + 2.5f && player.canBlink && _blinkInFrames < 0)
         {
             _heading = Away(here, threat.Position2D);
             _blinkInFrames = 2;
         }
-        else if (prey is not null && preyDistance < player.swordSize + 4f)
+        else if (preyClose)
         {
-            _heading = Toward(here, prey.Position2D);
-            _swing = preyDistance < player.swordSize + SwingSlack && player.canSwingSword;
+            _heading = Toward(here, prey!.Position2D);
+            _swing = _prey.Reacted(now) && preyDistance < player.swordSize + _prey.Slack && player.canSwingSword;
+            if (_swing)
+            {
+                // Each swing is a fresh judgement: the next one waits for the pilot to see how this one went.
+                _prey.Restart(now, _random!);
+            }
         }
         else if (threat is not null && threatDistance < threat.swordSize + 5f)
         {
@@ -207,6 +248,40 @@ public sealed class Autopilot : Component, ISceneSystem
         }
 
         _heading = KeepInside(here, _heading, manager);
+    }
+
+    /// <summary>
+    /// The ninja the pilot is fighting: since when, how long the pilot takes to react, and how far it believes its
+    /// sword reaches. A new ninja, or the same one coming back after it left, is a new encounter with fresh draws;
+    /// so is every swing.
+    /// </summary>
+    private struct Encounter
+    {
+        private Ninja? _who;
+        private double _since;
+        private float _reaction;
+
+        public float Slack { get; private set; }
+
+        public void Track(Ninja? who, double now, IRandomSource random)
+        {
+            if (ReferenceEquals(who, _who))
+            {
+                return;
+            }
+
+            _who = who;
+            Restart(now, random);
+        }
+
+        public void Restart(double now, IRandomSource random)
+        {
+            _since = now;
+            _reaction = random.Range(ReactionMin, ReactionMax);
+            Slack = random.Range(JudgedSlackMin, JudgedSlackMax);
+        }
+
+        public readonly bool Reacted(double now) => now - _since >= _reaction;
     }
 
     /// <summary>The nearest live slime or dummy, through the registry's nearest queries.</summary>

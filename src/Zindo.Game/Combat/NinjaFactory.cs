@@ -127,9 +127,7 @@ public static class NinjaFactory
         var figure = scene.CreateObject(FigureName, body);
         ninja.bodyAnimation = figure.AddComponent(new SkeletonAnimation
         {
-            SkeletonData = NinjaLooks.Figure,
-            InitialSkinName = NinjaFigure.Jazz,
-            InitialAnimation = NinjaFigure.Walk,
+            Figure = { Data = NinjaLooks.Figure, InitialSkinName = NinjaFigure.Jazz, InitialAnimation = NinjaFigure.Walk },
         });
         figure.AddComponent(new SkeletonRenderer { SortingOrder = FigureOrder });
 

@@ -129,7 +129,7 @@ public static class CreatureFactory
 
         var splash = scene.CreateObject(DieEffectName, root);
         splash.Transform.LocalScale = new Vector3(size, size, 1f);
-        slime.dieEffectAnimation = splash.AddComponent(new SkeletonAnimation { SkeletonData = CreatureLooks.SlimeSplash });
+        slime.dieEffectAnimation = splash.AddComponent(new SkeletonAnimation { Figure = { Data = CreatureLooks.SlimeSplash } });
         slime.pieceRenderer = splash.AddComponent(new SkeletonRenderer { SortingOrder = SplashOrder });
         splash.SetActive(false);
         slime.dieEffect = splash;
@@ -152,13 +152,13 @@ public static class CreatureFactory
         var feet = scene.CreateObject(FeetName, root);
         feet.Transform.LocalPosition = new Vector3(0f, -tuning.DummySize * 0.3f, 0f);
         feet.Transform.LocalScale = new Vector3(tuning.DummySize * 0.6f, tuning.DummySize * 0.6f, 1f);
-        tree.feetAnimation = feet.AddComponent(new SkeletonAnimation { SkeletonData = CreatureLooks.DummyFeet, InitialAnimation = WalkingTree.WalkAnimation });
+        tree.feetAnimation = feet.AddComponent(new SkeletonAnimation { Figure = { Data = CreatureLooks.DummyFeet, InitialAnimation = WalkingTree.WalkAnimation } });
         feet.AddComponent(new SkeletonRenderer { SortingOrder = FeetOrder });
         tree.transformToTurn = feet.Transform;
 
         var body = scene.CreateObject(FigureName, root);
         body.Transform.LocalScale = new Vector3(tuning.DummySize, tuning.DummySize, 1f);
-        tree.headAnimation = body.AddComponent(new SkeletonAnimation { SkeletonData = figure, InitialAnimation = WalkingTree.WalkAnimation });
+        tree.headAnimation = body.AddComponent(new SkeletonAnimation { Figure = { Data = figure, InitialAnimation = WalkingTree.WalkAnimation } });
         tree.bodyRenderer = body.AddComponent(new SkeletonRenderer { SortingOrder = DummyOrder });
         return root;
     }

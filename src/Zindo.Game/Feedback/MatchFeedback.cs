@@ -236,12 +236,7 @@ public sealed class MatchFeedback : Component
         _ => 0,
     };
 
-    private static (int Kill, int Score, int Time) Bests(Zindo.Game.Save.SaveState s, GameManager.GameMode mode) => mode switch
-    {
-        GameManager.GameMode.HOLD_THE_FLAG => (s.bestKillFlag, s.bestScoreFlag, s.bestFlagHoldTime),
-        GameManager.GameMode.TEAM => (s.bestKillTeam, s.bestScoreTeam, s.bestSurviveTimeTeam),
-        _ => (s.bestKillClassic, s.bestScoreClassic, s.bestSurviveTimeClassic),
-    };
+    private static (int Kill, int Score, int Time) Bests(Zindo.Game.Save.SaveState s, GameManager.GameMode mode) => Zindo.Game.Save.ModeRecords.Best(s, mode);
 
     // Pale skins would vanish on the card's white: darken them until they read.
     private static Color Contrast(Color c)

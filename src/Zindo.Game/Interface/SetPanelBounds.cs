@@ -68,7 +68,7 @@ public sealed class SetPanelBounds : Component
         var e = settings.GetElement(InsetsSetting);
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 4)
         {
-            throw new SettingsException($"setting \"{InsetsSetting}\" must be a list of four pixel insets (left, bottom, right, top)");
+            throw new SettingsException($"{settings.SourceOf(InsetsSetting)}: \"{InsetsSetting}\" must be a list of four pixel insets (left, bottom, right, top)");
         }
 
         float Get(int i)
@@ -76,7 +76,7 @@ public sealed class SetPanelBounds : Component
             var item = e[i];
             if (item.ValueKind != JsonValueKind.Number || item.GetDouble() < 0)
             {
-                throw new SettingsException($"setting \"{InsetsSetting}\" must hold four numbers of 0 or more");
+                throw new SettingsException($"{settings.SourceOf(InsetsSetting)}: \"{InsetsSetting}\" must hold four numbers of 0 or more");
             }
 
             return (float)item.GetDouble();

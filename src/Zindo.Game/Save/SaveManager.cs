@@ -5,9 +5,10 @@ namespace Zindo.Game.Save;
 
 /// <summary>
 /// The one store of the saved record. It loads when it is created, before the game manager, which reads and
-/// changes the record during its own creation. A change operation marks the record; <see cref="FlushPending"/>
-/// encodes it once and stores it, at the end of every frame and at pause and quit, so every change reaches the
-/// preference store in the frame it was made.
+/// changes the record during its own creation. A change operation marks the record; at the end of a frame a
+/// marked record is copied and encoded off the game thread, and its text is stored under "save" at the end of
+/// a later frame (the file follows within the preference store's write delay). <see cref="FlushPending"/> —
+/// at pause, quit and load — finishes that work and encodes on the spot, so nothing is lost there.
 /// </summary>
 public sealed partial class SaveManager : Component, ISceneSystem
 {
@@ -26,6 +27,7 @@ public sealed partial class SaveManager : Component, ISceneSystem
     public const string NoSaveMessage = "No save file found, creating a new one!";
 
     private SaveCodec? _codec;
+    private readonly SaveEncoder _encoder = new();
     private bool _dirty;
     private bool _registered;
 
@@ -79,14 +81,19 @@ public sealed partial class SaveManager : Component, ISceneSystem
 
     protected override void OnApplicationQuit() => FlushPending();
 
-    void ISceneSystem.Run(Scene scene, FramePhase phase) => FlushPending();
+    void ISceneSystem.Run(Scene scene, FramePhase phase) => FlushInBackground();
 
     /// <summary>True when a change is not yet in the preference store.</summary>
-    public bool HasPendingChanges => _dirty;
+    public bool HasPendingChanges => _dirty || _encoder.HasWork;
 
-    /// <summary>Encodes the record and stores it under "save" when a change is pending. Does not flush the preference store.</summary>
+    /// <summary>
+    /// Stores every change under "save" now: waits for the encoding under way, stores its text, then encodes a
+    /// change made since on this thread. Does not flush the preference store.
+    /// </summary>
     public void FlushPending()
     {
+        _encoder.WaitIdle();
+        Store(_encoder.TakeResult());
         if (!_dirty)
         {
             return;
@@ -94,6 +101,24 @@ public sealed partial class SaveManager : Component, ISceneSystem
 
         _dirty = false;
         Preferences.SetString(SaveKey, CodecOrThrow.Encode(state));
+    }
+
+    /// <summary>The frame's part: store a finished text, and start encoding a marked record when the encoder is free.</summary>
+    private void FlushInBackground()
+    {
+        Store(_encoder.TakeResult());
+        if (_dirty && _encoder.TryStart(state, CodecOrThrow))
+        {
+            _dirty = false;
+        }
+    }
+
+    private void Store(string? encoded)
+    {
+        if (encoded is not null)
+        {
+            Preferences.SetString(SaveKey, encoded);
+        }
     }
 
     private IPreferenceStore Preferences => Services.Preferences;
@@ -138,8 +163,13 @@ public sealed partial class SaveManager : Component, ISceneSystem
     /// <summary>Marks the record for storing under "save" at the end of the frame.</summary>
     public void Save() => _dirty = true;
 
-    /// <summary>Deletes the stored entry; the record in memory is kept.</summary>
-    public void ResetSave() => Preferences.DeleteKey(SaveKey);
+    /// <summary>Deletes the stored entry (a text still being encoded is dropped); the record in memory is kept.</summary>
+    public void ResetSave()
+    {
+        _encoder.WaitIdle();
+        _encoder.TakeResult();
+        Preferences.DeleteKey(SaveKey);
+    }
 
     public void UnlockAllSkins()
     {

@@ -70,6 +70,87 @@ public sealed class SaveState
     public int rewardedCount;
     public int interstitialCount;
 
+    /// <summary>
+    /// Copies every field into <paramref name="target"/>, reusing its skin list and entries, so a snapshot for the
+    /// background encoder costs no allocation once it has as many skins as the record.
+    /// </summary>
+    public void CopyTo(SaveState target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.bestKill = bestKill;
+        target.bestScore = bestScore;
+        target.bestSurviveTime = bestSurviveTime;
+        target.lastKill = lastKill;
+        target.lastScore = lastScore;
+        target.lastSurviveTime = lastSurviveTime;
+        target.totalKillCount = totalKillCount;
+        target.socialButtonNextId = socialButtonNextId;
+        target.slimeKillProgressCount = slimeKillProgressCount;
+        target.collectPieceProgressCount = collectPieceProgressCount;
+        target.hitDummyProgressCount = hitDummyProgressCount;
+        target.bestSlimeKillCount = bestSlimeKillCount;
+        target.bestCollectPieceCount = bestCollectPieceCount;
+        target.bestHitDummyCount = bestHitDummyCount;
+        target.gameMode = gameMode;
+        target.bestFlagHoldTime = bestFlagHoldTime;
+        target.lastFlagHoldTime = lastFlagHoldTime;
+        target.bestKillFlag = bestKillFlag;
+        target.bestScoreFlag = bestScoreFlag;
+        target.bestSurviveTimeFlag = bestSurviveTimeFlag;
+        target.lastKillFlag = lastKillFlag;
+        target.lastScoreFlag = lastScoreFlag;
+        target.lastSurviveTimeFlag = lastSurviveTimeFlag;
+        target.bestKillTeam = bestKillTeam;
+        target.bestScoreTeam = bestScoreTeam;
+        target.bestSurviveTimeTeam = bestSurviveTimeTeam;
+        target.lastKillTeam = lastKillTeam;
+        target.lastScoreTeam = lastScoreTeam;
+        target.lastSurviveTimeTeam = lastSurviveTimeTeam;
+        target.bestKillClassic = bestKillClassic;
+        target.bestScoreClassic = bestScoreClassic;
+        target.bestSurviveTimeClassic = bestSurviveTimeClassic;
+        target.lastKillClassic = lastKillClassic;
+        target.lastScoreClassic = lastScoreClassic;
+        target.lastSurviveTimeClassic = lastSurviveTimeClassic;
+        target.collectCandyProgressCount = collectCandyProgressCount;
+        target.bestCollectCandyCount = bestCollectCandyCount;
+        target.christmasDummyKillProgressCount = christmasDummyKillProgressCount;
+        target.bestChristmasDummyKillCount = bestChristmasDummyKillCount;
+        target.hitChristmasDummyProgressCount = hitChristmasDummyProgressCount;
+        target.bestHitChristmasDummyCount = bestHitChristmasDummyCount;
+        target.teamModeMaxPercentage = teamModeMaxPercentage;
+        target.isFirstPlay = isFirstPlay;
+        target.hasTwoKill = hasTwoKill;
+        target.hasThreeKill = hasThreeKill;
+        target.hasFourKill = hasFourKill;
+        target.hasFiveKill = hasFiveKill;
+        target.hasSixKill = hasSixKill;
+        target.hasSevenKill = hasSevenKill;
+        target.hasEightKill = hasEightKill;
+        target.hasNineKill = hasNineKill;
+        target.hasTenKill = hasTenKill;
+        target.equippedSkinName = equippedSkinName;
+        target.defaultSkinColorId = defaultSkinColorId;
+        target.rewardedCount = rewardedCount;
+        target.interstitialCount = interstitialCount;
+        var skins = target.skinsStatus;
+        for (int i = 0; i < skinsStatus.Count; i++)
+        {
+            if (i == skins.Count)
+            {
+                skins.Add(new SkinStatus());
+            }
+
+            skins[i].name = skinsStatus[i].name;
+            skins[i].isLocked = skinsStatus[i].isLocked;
+        }
+
+        if (skins.Count > skinsStatus.Count)
+        {
+            skins.RemoveRange(skinsStatus.Count, skins.Count - skinsStatus.Count);
+        }
+    }
+
     /// <summary>The saved lock state of one skin card, by the card's name.</summary>
     public sealed class SkinStatus
     {

@@ -11,6 +11,9 @@ public sealed record GameLaunchOptions
     /// <summary>The player's ninja steers itself (demo and soak runs).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Bots in the arena (--bots); null takes the setting "arena.bots".</summary>
+    public int? Bots { get; init; }
+
     /// <summary>The names --mode accepts, in the order of the modes.</summary>
     public static IReadOnlyList<string> ModeNames => Names;
 
@@ -32,6 +35,7 @@ public sealed record GameLaunchOptions
         {
             Mode = launch.Mode is null ? null : ModeNamed(launch.Mode),
             Autoplay = launch.Autoplay,
+            Bots = launch.Bots,
         };
     }
 }

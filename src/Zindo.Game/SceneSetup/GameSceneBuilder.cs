@@ -34,10 +34,13 @@ public static class GameSceneBuilder
 
         // Configuration errors surface here, before any object exists, rather than in the middle of start-up.
         var codec = SaveCodec.FromSettings(scene.Services.Settings);
+        var scale = ArenaScale.From(options.Bots, scene.Services.Settings);
+        tuning = scale.Apply(tuning);
         _ = Interface.SetPanelBounds.ReadInsets(scene.Services.Settings);
 
         // The class-wide instances live in the scene's registry: this scene starts empty whatever ran before it.
         scene.MakeCurrent();
+        ApplyCounts(scale);
 
         // The service package first: its class-wide managers exist before the game registers on their events.
         ServolinkSetup.Create(scene);
@@ -47,7 +50,7 @@ public static class GameSceneBuilder
         saveObject.AddComponent(save);
 
         var managerObject = scene.CreateObject("GameManager");
-        var manager = new GameManager { LaunchOptions = options, Tuning = tuning };
+        var manager = new GameManager { LaunchOptions = options, Tuning = tuning, PiecesPerRefill = scale.Factor };
 
         var figures = SkinFigures.Build(SkinCatalogue.Create());
         CameraBuilder.Build(scene, manager, tuning);
@@ -62,7 +65,7 @@ public static class GameSceneBuilder
 
         // The physics library grows its contact pool whenever more pairs touch than ever before; fill it up front so
         // crowded fights do not allocate. 28 ninjas touch each other and the walls in far fewer than this many pairs.
-        scene.Physics.ReserveContacts(ContactReserve);
+        scene.Physics.ReserveContacts(scale.Grow(ContactReserve));
         var display = InGameDisplayFactory.Build(scene, manager, manager.inGameScene!);
         CombatBanners.Build(scene, manager, manager.inGameScene!);
         GiftDisplayFactory.Build(scene, manager, manager.inGameScene!);
@@ -83,5 +86,15 @@ public static class GameSceneBuilder
         // Added last so every reference above is in place when its creation step runs at load.
         managerObject.AddComponent(manager);
         return new GameScene(scene, save, manager, canvas, player, arena, display);
+    }
+
+    /// <summary>The crowd's counts, grown with the bots (the standard ones at 27).</summary>
+    private static void ApplyCounts(ArenaScale scale)
+    {
+        GameManager.NUMBER_OF_NINJAS = scale.Bots;
+        GameManager.NUMBER_OF_SPAWNINGPIECES = scale.Grow(GameManager.NUMBER_OF_SPAWNINGPIECES);
+        GameManager.NUMBER_OF_LITTLE_GREENPIECES = scale.Grow(GameManager.NUMBER_OF_LITTLE_GREENPIECES);
+        GameManager.NUMBER_OF_BIG_GREENPIECES = scale.Grow(GameManager.NUMBER_OF_BIG_GREENPIECES);
+        GameManager.NUMBER_OF_SPAWNINGTREE = scale.Grow(GameManager.NUMBER_OF_SPAWNINGTREE);
     }
 }

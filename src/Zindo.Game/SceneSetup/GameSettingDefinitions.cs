@@ -20,6 +20,7 @@ public static class GameSettingDefinitions
     /// <summary>Every setting, in the order the README lists them.</summary>
     public static IReadOnlyList<SettingDefinition> All { get; } =
     [
+        new(ArenaScale.BotsSetting, SettingKind.Whole, "27", "Bots in the arena when `--bots` does not say, 1 to 10,000 (see `--bots`).") { Min = ArenaScale.MinBots, Max = ArenaScale.MaxBots },
         new("save.passphrase", SettingKind.Text, "\"zindo-Save#4817Qx\"", "Passphrase of the saved progress: exactly 17 printable ASCII characters (another length is a configuration error). Changing it makes existing saves unreadable; they are then kept aside (see below).") { Secret = true },
         new("remoteConfig.key", SettingKind.Text, "\"zindo_game_config\"", "Key under which the remote settings service holds the game's enciphered configuration (the seasonal event windows)."),
         new("remoteConfig.defaultSettings", SettingKind.Text, "\"Z+3LoVsuam6q1ytA+SSewf/SjIIWxPo/VpmZbfmb4HnT73TbpgkJyYLQ6RBWSnDwkhAVSV1DsYb+4LeekwGfi0IKggArMqDnIfML0kzQB1SIDcBzUZWKryzkv17kh42z5COUzBvrMMyn2s13Ao/nqtFcaWLQS8hTvcdw9qegVMpco0SfFBaER6cHZhXGdfJd\"", "The built-in configuration, used when the remote service has no value or an empty one. Made with the service package's config cipher under `security.key`.") { ShownDefault = "built in (enciphered)" },

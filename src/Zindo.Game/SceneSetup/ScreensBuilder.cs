@@ -144,9 +144,9 @@ internal static partial class ScreensBuilder
         var skins = RoundButton(row, "skinsButton", SpriteNames.ButtonRound, "Skins", Center, new Vector2(-220, 0), m.getSkinsScene);
         m.skinsButtonObject = skins.Owner;
         var portrait = Node(skins.Owner, "skinButtonAnimation", Center, new Vector2(0, 4), new Vector2(96, 96)).AddComponent<SkeletonGraphic>();
-        portrait.SkeletonData = figures;
-        portrait.InitialSkinName = SkinCatalogue.DefaultSkinName;
-        portrait.InitialAnimation = NinjaFigure.Idle;
+        portrait.Figure.Data = figures;
+        portrait.Figure.InitialSkinName = SkinCatalogue.DefaultSkinName;
+        portrait.Figure.InitialAnimation = NinjaFigure.Idle;
         m.skinButtonAnimation = portrait;
         m.skinsButtonNewIcon = Picture(skins.Owner, "skinsButtonNewIcon", SpriteNames.BadgeNew, Center, new Vector2(46, 46), new Vector2(44, 44)).Owner;
         m.skinsButtonNewIcon.AddComponent<ButtonAnim>();

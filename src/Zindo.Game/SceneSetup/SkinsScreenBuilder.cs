@@ -66,9 +66,9 @@ internal static class SkinsScreenBuilder
 
         var body = Node(card, "bodyImage", Top, new Vector2(0, -200), new Vector2(240, 240));
         var preview = body.AddComponent<SkeletonGraphic>();
-        preview.SkeletonData = figures;
-        preview.InitialSkinName = skin.skinName;
-        preview.InitialAnimation = NinjaFigure.Idle;
+        preview.Figure.Data = figures;
+        preview.Figure.InitialSkinName = skin.skinName;
+        preview.Figure.InitialAnimation = NinjaFigure.Idle;
         skin.bodyImage = body;
         skin.bodyAnimation = preview;
 
@@ -152,9 +152,9 @@ internal static class SkinsScreenBuilder
         m.unlockedSkinSwordImage = Picture(card, "unlockedSkinSwordImage", null, Center, new Vector2(170, 40), new Vector2(120, 300));
         m.unlockedSkinSwordImage.Owner.Transform.LocalRotation = -25f;
         var preview = Node(card, "unlockedSkinImage", Center, new Vector2(-20, 20), new Vector2(300, 300)).AddComponent<SkeletonGraphic>();
-        preview.SkeletonData = figures;
-        preview.InitialSkinName = SkinCatalogue.DefaultSkinName;
-        preview.InitialAnimation = NinjaFigure.Walk;
+        preview.Figure.Data = figures;
+        preview.Figure.InitialSkinName = SkinCatalogue.DefaultSkinName;
+        preview.Figure.InitialAnimation = NinjaFigure.Walk;
         m.unlockedSkinImage = preview;
         Label(card, "Body", "It is yours, and you are wearing it now.", Bottom, new Vector2(0, 190), new Vector2(760, 44), 30, Muted);
         var ok = UiKit.Button(card, "CloseButton", SpriteNames.ButtonPrimary, SpriteNames.ButtonPrimaryPressed, Bottom, new Vector2(0, 90), new Vector2(360, 110), m.closeSkinUnlockedScreen, "Great!", 46);

@@ -45,7 +45,7 @@ public static class AdSettings
         var list = settings.GetElement(key);
         if (list.ValueKind != JsonValueKind.Array)
         {
-            throw new SettingsException($"\"{key}\" must be a list of ad units");
+            throw new SettingsException($"{settings.SourceOf(key)}: \"{key}\" must be a list of ad units");
         }
 
         foreach (var item in list.EnumerateArray())
@@ -54,7 +54,7 @@ public static class AdSettings
                 || !item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(id.GetString())
                 || (item.TryGetProperty("name", out var name) && name.ValueKind != JsonValueKind.String))
             {
-                throw new SettingsException($"\"{key}\": every ad unit needs a text \"id\" (and may have a text \"name\")");
+                throw new SettingsException($"{settings.SourceOf(key)}: \"{key}\": every ad unit needs a text \"id\" (and may have a text \"name\")");
             }
 
             units.Add(new AdInfo(item.TryGetProperty("name", out var n) ? n.GetString()! : "", id.GetString()!));

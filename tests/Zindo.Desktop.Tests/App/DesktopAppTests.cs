@@ -128,6 +128,32 @@ public class DesktopAppTests
     }
 
     [Theory]
+    [InlineData("""{"adsStandIn": {"fillRate": 2}}""", "adsStandIn.fillRate")]
+    [InlineData("""{"adsStandIn": {"initSeconds": -1}}""", "adsStandIn.initSeconds")]
+    [InlineData("""{"servolink": {"implementation": "staging"}}""", "servolink.implementation")]
+    [InlineData("""{"consent": {"answer": "maybe"}}""", "consent.answer")]
+    [InlineData("""{"adParameters": {"interstitialRequestWaitIntervals": [5, -1]}}""", "adParameters.interstitialRequestWaitIntervals")]
+    [InlineData("""{"adParameters": {"rewardedRequestWaitIntervals": []}}""", "adParameters.rewardedRequestWaitIntervals")]
+    [InlineData("""{"attribution": {"goalThresholds": [1, 2, 3, 4]}}""", "attribution.goalThresholds")]
+    [InlineData("""{"attribution": {"interstitialPoint": -3}}""", "attribution.interstitialPoint")]
+    [InlineData("""{"ads": {"mopubBannerAdUnits": [{"name": "b"}]}}""", "ads.mopubBannerAdUnits")]
+    [InlineData("""{"save": {"passphrase": "short"}}""", "save.passphrase")]
+    [InlineData("""{"window": {"width": 10}}""", "window.width")]
+    [InlineData("""{"interface": {"safeAreaInsets": [1, 2]}}""", "interface.safeAreaInsets")]
+    [InlineData("""{"preferences": {"writeDelaySeconds": 9}}""", "preferences.writeDelaySeconds")]
+    public void A_bad_value_in_the_configuration_exits_2_naming_the_file_and_the_key(string json, string key)
+    {
+        using var dir = new TempDirectory();
+        string config = dir.File("config.json");
+        File.WriteAllText(config, json);
+
+        var outcome = Run("--headless", "--frames", "5", "--data-dir", dir.Path, "--config", config);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Contains(config + ": \"" + key + "\"", outcome.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("""{"font": {"path": "\ud800"}}""", "\"font.path\"")]
     [InlineData("""{"font": {"pa\ud800th": "x"}}""", "a key of section \"font\"")]
     public void A_configuration_with_a_lone_surrogate_exits_2_naming_the_file_and_the_place(string json, string place)

@@ -10,6 +10,7 @@ public class CommandLineParserTests
         var options = CommandLineParser.Parse([
             "--headless", "--realtime", "--frames", "600", "--seed=18446744073709551615", "--data-dir", "/tmp/d",
             "--config=/tmp/c.json", "--report", "r.json", "--now", "2026-10-31T23:59:30", "--mode", "flag", "--autoplay",
+            "--bots=1000",
             "--save-trace=t.txt",
         ]);
 
@@ -26,6 +27,7 @@ public class CommandLineParserTests
 
         var launch = options.ToLaunchOptions(42);
         Assert.Equal((42UL, "flag", true, true), (launch.Seed, launch.Mode, launch.Autoplay, launch.Headless));
+        Assert.Equal(1000, launch.Bots);
         Assert.Equal(options.Now, launch.LocalNow);
     }
 
@@ -36,6 +38,7 @@ public class CommandLineParserTests
         Assert.False(options.Headless);
         Assert.Null(options.Frames);
         Assert.Null(options.Seed);
+        Assert.Null(options.Bots);
     }
 
     [Theory]
@@ -51,6 +54,9 @@ public class CommandLineParserTests
     [InlineData("--now needs a local time as yyyy-MM-ddTHH:mm:ss", "--now", "2026-13-01T00:00:00")]
     [InlineData("--now needs a local time as yyyy-MM-ddTHH:mm:ss", "--now", "2026-12-01 10:00:00")]
     [InlineData("--mode needs classic, flag or team, not \"Classic\"", "--mode", "Classic")]
+    [InlineData("--bots needs a whole number from 1 to 10000, not \"0\"", "--bots", "0")]
+    [InlineData("--bots needs a whole number from 1 to 10000, not \"10001\"", "--bots=10001")]
+    [InlineData("--bots needs a whole number from 1 to 10000, not \"many\"", "--bots", "many")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed=2")]
     [InlineData("--data-dir needs a path", "--data-dir=")]

@@ -125,9 +125,9 @@ public static class DemoScene
                 mover.FaceVelocity = true;
                 mover.Steered = i == 0;
                 var animation = body.AddComponent<SkeletonAnimation>();
-                animation.InitialSkinName = NinjaFigure.Jazz;
-                animation.InitialAnimation = NinjaFigure.Walk;
-                animation.SkeletonData = figure;
+                animation.Figure.InitialSkinName = NinjaFigure.Jazz;
+                animation.Figure.InitialAnimation = NinjaFigure.Walk;
+                animation.Figure.Data = figure;
                 body.AddComponent<SkeletonRenderer>();
                 body.AddComponent<DemoLook>().Colour = colour;
                 player ??= body;

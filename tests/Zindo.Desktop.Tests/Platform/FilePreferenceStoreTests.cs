@@ -391,6 +391,30 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void Starting_a_background_write_allocates_nothing_on_the_frame_once_warm()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock();
+        using var store = Open(dir.Path, new MemoryLog(), clock);
+        store.SetString("PlayerName", "Ada");
+        long allocated = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            store.SetInt("PlayCount", i);
+            store.Poll();
+            clock.Advance(1.1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Poll();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            store.WaitForWrite();
+        }
+
+        // A write whose start is late (a busy disk) then lands in any frame, so it must cost the frame nothing.
+        Assert.Equal(0, allocated);
+        Assert.Contains("\"PlayCount\": 3", File.ReadAllText(dir.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Polling_a_store_with_nothing_to_write_allocates_nothing()
     {
         using var dir = new TempDirectory();
@@ -409,5 +433,40 @@ public class FilePreferenceStoreTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Starting_and_collecting_background_writes_allocates_nothing_on_the_game_thread_and_writes_the_latest_values()
+    {
+        using var dir = new TempDirectory();
+        var log = new MemoryLog();
+        var clock = new ManualClock();
+        using var store = Open(dir.Path, log, clock);
+        string[] texts = Enumerable.Range(0, 64).Select(i => "progress " + i).ToArray();
+        store.SetString("other", "kept");
+
+        long most = 0;
+        for (int round = 0; round < 96; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetString("save", texts[round % texts.Length]);
+            store.SetInt("count", round);
+            clock.Advance(Timing.WriteDelaySeconds);
+            store.Poll();
+            store.Poll();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round >= 32)
+            {
+                most = Math.Max(most, spent);
+            }
+
+            store.WaitForWrite();
+        }
+
+        Assert.Equal(0, most);
+        Assert.True(store.IsClean);
+        using var reopened = Open(dir.Path, new MemoryLog());
+        Assert.Equal(texts[95 % texts.Length], reopened.GetString("save"));
+        Assert.Equal((95, "kept"), (reopened.GetInt("count"), reopened.GetString("other")));
     }
 }

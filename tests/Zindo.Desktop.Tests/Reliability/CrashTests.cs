@@ -13,6 +13,8 @@ namespace Zindo.Desktop.Tests.Reliability;
 /// after every kill the preferences load, the save deciphers, progress never goes backwards, and what is lost
 /// is never more than the write delay's worth.
 /// </summary>
+// Not beside the allocation budgets of the composed scene: the load they make shifts its background work.
+[Collection(Art.SceneArtTests.SceneCollection)]
 public class CrashTests(ITestOutputHelper output)
 {
     /// <summary>Kills to run; CI runs a few dozen, a release check a thousand.</summary>
@@ -87,6 +89,9 @@ public class CrashTests(ITestOutputHelper output)
             last.Process.WaitForExit();
             Assert.Equal(0, last.Process.ExitCode);
         }
+
+        // Some kills must have caught changes on their way to the disk, or the bound was never put to the test.
+        Assert.True(killedWaiting > 0, "no kill found changes waiting for the disk");
 
         string log = File.ReadAllText(Path.Combine(data, "zindo.log"));
         Assert.Contains("preferences: loaded", log, StringComparison.Ordinal);

@@ -67,7 +67,7 @@ public class SettingsFuzzTests
             catch (SettingsException e)
             {
                 refused++;
-                Assert.True(e.Message.StartsWith(path, StringComparison.Ordinal) || e.Message.Contains("\"", StringComparison.Ordinal), "unnamed: " + e.Message + " in " + what);
+                Assert.True(e.Message.StartsWith(path + ": ", StringComparison.Ordinal), "the file is not named: " + e.Message + " in " + what);
             }
             catch (Exception e)
             {
@@ -91,6 +91,7 @@ public class SettingsFuzzTests
                 }
 
                 Assert.True(code is ExitCodes.Success or ExitCodes.Usage, $"exit {code}: {error} in {what}");
+                Assert.True(code == ExitCodes.Success || error.ToString().Contains(path + ": ", StringComparison.Ordinal), $"the file is not named: {error} in {what}");
             }
         }
 

@@ -74,4 +74,45 @@ public class RoutineReuseTests
         Assert.True(again.IsDone);
         Assert.True(again.WasStopped);
     }
+
+    [Fact]
+    public void Deactivating_an_object_stops_its_own_routines_only_through_reuse_and_compaction_and_in_their_order()
+    {
+        var (world, a, b) = NewWorld();
+        var log = new List<int>();
+        var stopped = new List<int>();
+        IEnumerator<object?> Watched(int tag)
+        {
+            try
+            {
+                while (true)
+                {
+                    log.Add(tag);
+                    yield return null;
+                }
+            }
+            finally
+            {
+                stopped.Add(tag);
+            }
+        }
+
+        // Interleaved, some finished and handed back, some reused after the list was compacted.
+        var shortLived = a.StartRoutine(Frames(log, 9, 1), null);
+        b.StartRoutine(Watched(20), null);
+        a.StartRoutine(Watched(10), null);
+        world.Step(2);
+        Assert.True(shortLived.IsDone);
+        a.StartRoutine(Watched(11), shortLived);
+        b.StartRoutine(Watched(21), null);
+        a.StartRoutine(Watched(12), null);
+        world.Step();
+
+        a.Owner.SetActive(false);
+
+        Assert.Equal([10, 11, 12], stopped);
+        log.Clear();
+        world.Step();
+        Assert.Equal([20, 21], log);
+    }
 }

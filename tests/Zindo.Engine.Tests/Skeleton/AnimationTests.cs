@@ -78,7 +78,7 @@ public class AnimationTests
         var world = new TestWorld();
         var obj = world.Create("ninja");
         obj.SetActive(false);
-        var figure = obj.AddComponent(new SkeletonAnimation { SkeletonData = FigureFixture.Build(), InitialAnimation = "wave" });
+        var figure = obj.AddComponent(new SkeletonAnimation { Figure = { Data = FigureFixture.Build(), InitialAnimation = "wave" } });
         world.Load();
         Assert.Null(figure.Skeleton);
 
@@ -106,7 +106,7 @@ public class AnimationTests
     {
         var world = new TestWorld();
         var template = world.Create("template");
-        template.AddComponent(new SkeletonAnimation { SkeletonData = FigureFixture.Build(), InitialSkinName = "red" });
+        template.AddComponent(new SkeletonAnimation { Figure = { Data = FigureFixture.Build(), InitialSkinName = "red" } });
         world.Load();
 
         var copy = template.Instantiate().GetComponent<SkeletonAnimation>()!;

@@ -19,7 +19,7 @@ namespace Zindo.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaWorld
 {
-    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, DateTime? localNow = null)
+    public ArenaWorld(GameManager.GameMode mode = GameManager.GameMode.CLASSIC, ulong seed = 1, ArenaTuning? tuning = null, Action<TestWorld>? before = null, bool step = true, DateTime? localNow = null, int? bots = null)
     {
         World = GameWorld.Create(localNow, seed: seed);
         World.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
@@ -32,7 +32,7 @@ internal sealed class ArenaWorld
             .With<IAnalyticManager>(Analytics)
             .With<ISocialPlatformManager>(Social));
 
-        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions(), tuning is null ? null : GameTuning.Default with { Arena = tuning });
+        Game = GameSceneBuilder.Create(World.Scene, new GameLaunchOptions { Bots = bots }, tuning is null ? null : GameTuning.Default with { Arena = tuning });
         Player = Game.Player;
         Arena = Game.Arena;
         Display = Game.Display;

@@ -9,6 +9,7 @@ using Zindo.Testing;
 
 namespace Zindo.Game.Tests.Audio;
 
+[Collection(AllocationBudgets.Name)]
 public class GameSoundsTests
 {
     private static (TestWorld World, GameScene Game, GameSounds Sounds) Boot(DateTime? localNow = null, GameLaunchOptions? options = null, Action<TestWorld>? before = null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindo.Game.Combat;
 using Zindo.Game.Tests.Arena;
+using Zindo.Game.Tests.Creatures;
 
 namespace Zindo.Game.Tests.Combat;
 
@@ -61,5 +62,65 @@ public class AutopilotTests
         Assert.True(farthest > 5f, $"moved {farthest}");
         Assert.True(swings > 0);
         Assert.Equal(28, a.Manager.ninjas.Count);
+    }
+}
+
+public class AutopilotReactionTests
+{
+    /// <summary>
+    /// A shorter sword appears well inside the pilot's reach: like a person, the pilot swings only after a reaction
+    /// time, never on the frame it could, and not much later than the slowest reaction either.
+    /// </summary>
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    [InlineData(4UL)]
+    [InlineData(5UL)]
+    public void The_pilot_swings_at_a_ninja_a_reaction_time_after_it_came_close(ulong seed)
+    {
+        var a = new ArenaWorld(GameManager.GameMode.CLASSIC, seed);
+        Autopilot.Attach(a.World.Scene);
+        var player = a.Player;
+        for (int frame = 0; frame < 60 * 10 && !(player.Owner.ActiveSelf && a.Manager.IsMatchInProgress); frame++)
+        {
+            a.World.Step();
+        }
+
+        Assert.True(player.Owner.ActiveSelf && !player.isDead, "the match did not start");
+        var here = player.Position2D;
+        a.ClearAround(here, 30f);
+        foreach (var creature in a.Dummies().Cast<Zindo.Engine.Component>().Concat(a.Slimes()))
+        {
+            if (Vector2.Distance(creature.Transform.Position2D, here) < 30f)
+            {
+                creature.Place(new Vector2(here.X > 0 ? -42f : 42f, here.Y > 0 ? -42f : 42f));
+            }
+        }
+
+        // Let the pilot settle on the emptied place, then a smaller bot steps in right beside it.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            a.World.Step();
+        }
+
+        Assert.False(player.isSwingingSword);
+        var calm = a.Bots.First(b => !b.isDead && !b.isSwingingSword && !b.isBlinking);
+        var prey = a.StillBot(calm.ninjaId, player.Position2D + new Vector2(player.swordSize * 0.8f, 0f));
+        prey.swordSize = player.swordSize * 0.5f;
+
+        int swungAt = -1;
+        for (int frame = 1; frame <= 60 && swungAt < 0; frame++)
+        {
+            a.World.Step();
+            if (player.isSwingingSword)
+            {
+                swungAt = frame;
+            }
+        }
+
+        float seconds = swungAt / 60f;
+        Assert.True(swungAt > 0, "the pilot never swung");
+        Assert.InRange(seconds, Autopilot.ReactionMin, Autopilot.ReactionMax + 2 * Autopilot.PlanInterval + 1 / 60f);
     }
 }

@@ -4,6 +4,7 @@ using Zindo.Game.Tests.Arena;
 
 namespace Zindo.Game.Tests.Creatures;
 
+[Collection(AllocationBudgets.Name)]
 public sealed class CreatureAllocationTests
 {
     [Theory]

@@ -285,7 +285,7 @@ public class SessionTests
 
         var classic = (s.bestKillClassic, s.bestScoreClassic, s.bestSurviveTimeClassic, s.lastKillClassic, s.lastScoreClassic, s.lastSurviveTimeClassic);
         Assert.Equal(migrated ? (9, 1200, 95, 2, 300, 40) : (0, 0, classicBestTime, 0, 0, 0), classic);
-        world.Step();
+        GameWorld.StepUntilSaved(world);
         var stored = SaveCodec.FromSettings(world.Services.Settings).Decode(world.Preferences.GetString(SaveManager.SaveKey));
         Assert.Equal(s.bestScoreClassic, stored.bestScoreClassic);
     }

@@ -13,8 +13,6 @@ public sealed class HeadlessMatchesTests
     private const int Matches = 3;
     private const int FrameLimit = 60 * 60 * 16;
 
-    private const float MatchSecondsLimit = 240f;
-
     [Theory]
     [InlineData(GameManager.GameMode.CLASSIC, 11UL)]
     [InlineData(GameManager.GameMode.HOLD_THE_FLAG, 12UL)]
@@ -33,13 +31,6 @@ public sealed class HeadlessMatchesTests
         {
             arena.World.Step();
             frames++;
-
-            // The pilot can outlive the bots for a long time (in Team most of them spare it): a match that runs
-            // past four minutes ends with the player's death, so every run sees its matches end.
-            if (m.IsMatchInProgress && !arena.Player.isDead && m.playerDieTime > MatchSecondsLimit)
-            {
-                arena.Player.die(arena.Player.Transform.Position + Vector3.UnitX);
-            }
 
             Assert.Equal(28, m.ninjas.Count);
             Assert.All(m.ninjas.Take(27), bot => Assert.True(bot.Owner.ActiveSelf));
@@ -71,7 +62,9 @@ public sealed class HeadlessMatchesTests
 
             if (m.MatchesFinished > finished)
             {
+                // The record is encoded off the game thread: look once its text is stored.
                 finished = m.MatchesFinished;
+                arena.World.StepUntilReal(() => !arena.Save.HasPendingChanges, TimeSpan.FromSeconds(10));
                 var stored = arena.World.Preferences.GetString(SaveManager.SaveKey);
                 var decoded = codec.Decode(stored);
                 Assert.False(decoded.isFirstPlay);

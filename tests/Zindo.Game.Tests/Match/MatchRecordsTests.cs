@@ -73,6 +73,23 @@ public sealed class MatchRecordsTests
         Assert.Equal(saved + "s", arena.Manager.bestFlagHoldTimeText!.Content);
     }
 
+    [Theory]
+    [InlineData(GameManager.GameMode.CLASSIC, "classic_mode")]
+    [InlineData(GameManager.GameMode.HOLD_THE_FLAG, "capture_the_flag")]
+    [InlineData(GameManager.GameMode.TEAM, "team_mode")]
+    public void A_match_sends_its_start_and_end_events_named_after_the_mode(GameManager.GameMode mode, string suffix)
+    {
+        var arena = WithSave(mode, _ => { });
+
+        Finish(arena, kills: 2, score: 80, seconds: 21f, flagSeconds: 9f);
+
+        Assert.Contains("UI_Button_play_" + suffix, arena.Analytics.DesignEvents);
+        Assert.Equal(2f, arena.Analytics.ValueOf("GD_Kills_" + suffix));
+        Assert.Equal(80f, arena.Analytics.ValueOf("GD_Score_" + suffix));
+        Assert.Equal(21f, arena.Analytics.ValueOf("GD_Survivetime_" + suffix));
+        Assert.Equal(mode == GameManager.GameMode.HOLD_THE_FLAG ? 9f : null, arena.Analytics.ValueOf("GD_FlagTime_" + suffix));
+    }
+
     [Fact]
     public void A_team_match_writes_the_team_records()
     {

@@ -57,4 +57,59 @@ public sealed class ScoreboardRankingTests
     [InlineData("", "")]
     public void Names_longer_than_twelve_are_cut(string name, string shown) =>
         Assert.Equal(shown, ScoreboardRanking.CutName(name));
+
+    /// <summary>
+    /// Long lists go through the tree of maxima; with many equal scores (where the swaps reorder ties) it must
+    /// place every entry where the forward-scanning selection sort places it, and the partial sort must agree
+    /// on the first places and the player's.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 64, 3)]
+    [InlineData(2, 100, 5)]
+    [InlineData(3, 500, 40)]
+    [InlineData(4, 1001, 2)]
+    public void The_tree_places_every_entry_where_the_selection_sort_does(int seed, int count, int distinctScores)
+    {
+        var random = new Random(seed);
+        for (int round = 0; round < 20; round++)
+        {
+            var entries = Enumerable.Range(0, count).Select(i => (Id: i, Score: random.Next(distinctScores))).ToArray();
+            int player = random.Next(count);
+            var full = Rank(entries);
+            var partial = Rank(entries);
+            var (wantOrder, wantPlayer) = SelectionSort(entries, player);
+
+            Assert.Equal(wantPlayer, full.Sort(player));
+            Assert.Equal(wantOrder, full.ids);
+            Assert.Equal(wantOrder.Select(id => "n" + id), full.names);
+
+            Assert.Equal(wantPlayer, partial.SortFirst(player, 4));
+            Assert.Equal(wantOrder.Take(4), partial.ids.Take(4));
+            Assert.Equal(player, partial.ids[wantPlayer]);
+            Assert.Equal(entries.Select(e => e.Id).Order(), partial.ids.Order());
+        }
+    }
+
+    // The board's rule written out plainly: for each place, the first strictly highest score from there on.
+    private static (List<int> Order, int Player) SelectionSort((int Id, int Score)[] entries, int player)
+    {
+        var list = entries.ToList();
+        int placed = -1;
+        for (int p = 0; p < list.Count; p++)
+        {
+            int best = p;
+            for (int i = p + 1; i < list.Count; i++)
+            {
+                if (list[i].Score > list[best].Score)
+                {
+                    best = i;
+                }
+            }
+
+            (list[p], list[best]) = (list[best], list[p]);
+            placed = list[p].Id == player ? p : placed;
+        }
+
+        return (list.Select(e => e.Id).ToList(), placed);
+    }
 }

@@ -91,7 +91,7 @@ public class SaveManagerRobustnessTests
 
         method.Invoke(save, args);
         method.Invoke(save, args);
-        world.Step();
+        GameWorld.StepUntilSaved(world);
 
         Assert.Equal(int.MaxValue, read(save.state));
         var stored = SaveCodec.FromSettings(world.Services.Settings).Decode(world.Preferences.GetString(SaveManager.SaveKey));
@@ -99,7 +99,7 @@ public class SaveManagerRobustnessTests
     }
 
     [Fact]
-    public void Many_changes_in_one_frame_are_stored_once_at_its_end()
+    public void Many_changes_in_one_frame_are_encoded_and_stored_once()
     {
         var (world, save) = GameWorld.WithSaveStore();
         long before = world.Preferences.ChangeCount;
@@ -110,7 +110,7 @@ public class SaveManagerRobustnessTests
         }
 
         Assert.Equal(before, world.Preferences.ChangeCount);
-        world.Step();
+        GameWorld.StepUntilSaved(world);
 
         Assert.Equal(before + 1, world.Preferences.ChangeCount);
         var stored = SaveCodec.FromSettings(world.Services.Settings).Decode(world.Preferences.GetString(SaveManager.SaveKey));

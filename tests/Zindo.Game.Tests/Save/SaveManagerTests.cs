@@ -82,7 +82,7 @@ public class SaveManagerTests
         world.Preferences.DeleteKey(SaveManager.SaveKey);
 
         save.SetSkinStatus("nobody", false);
-        world.Step();
+        GameWorld.StepUntilSaved(world);
 
         Assert.True(save.state.skinsStatus[0].isLocked);
         Assert.True(world.Preferences.HasKey(SaveManager.SaveKey));
@@ -99,7 +99,7 @@ public class SaveManagerTests
         Assert.Equal(900, save.state.bestScore);
 
         save.AddTotalKillCount(3);
-        world.Step();
+        GameWorld.StepUntilSaved(world);
         var stored = SaveCodec.FromSettings(world.Services.Settings).Decode(world.Preferences.GetString(SaveManager.SaveKey));
         Assert.Equal((900, 3), (stored.bestScore, stored.totalKillCount));
     }
@@ -112,7 +112,7 @@ public class SaveManagerTests
         save.AddSkinStatus("b");
 
         save.UnlockAllSkins();
-        world.Step();
+        GameWorld.StepUntilSaved(world);
 
         var stored = SaveCodec.FromSettings(world.Services.Settings).Decode(world.Preferences.GetString(SaveManager.SaveKey));
         Assert.All(stored.skinsStatus, s => Assert.False(s.isLocked));
@@ -134,7 +134,7 @@ public class SaveManagerTests
 
     [Theory]
     [MemberData(nameof(ChangeOperations))]
-    public void Every_change_operation_changes_the_record_and_stores_it_by_the_end_of_the_frame(string operation)
+    public void Every_change_operation_changes_the_record_and_stores_it_once_encoded(string operation)
     {
         var (world, save) = GameWorld.WithSaveStore();
         var method = typeof(SaveManager).GetMethod(operation)!;
@@ -148,7 +148,7 @@ public class SaveManagerTests
         }
 
         method.Invoke(save, args);
-        world.Step();
+        GameWorld.StepUntilSaved(world);
 
         string after = SaveCodec.ToXml(save.state);
         Assert.NotEqual(before, after);

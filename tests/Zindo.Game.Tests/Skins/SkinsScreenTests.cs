@@ -10,6 +10,7 @@ using Zindo.Testing;
 
 namespace Zindo.Game.Tests.Skins;
 
+[Collection(AllocationBudgets.Name)]
 public class SkinsScreenTests
 {
     private static readonly DateTime Summer = new(2026, 6, 1, 12, 0, 0);

@@ -30,7 +30,7 @@ public sealed class ConsentStandIn : IConsentSdk, IConsentDialog
             "" => null,
             "granted" => ConsentStatus.Consented,
             "denied" => ConsentStatus.Denied,
-            _ => throw new SettingsException($"\"{AnswerSetting}\" must be \"\", \"granted\" or \"denied\""),
+            _ => throw new SettingsException($"{settings.SourceOf(AnswerSetting)}: \"{AnswerSetting}\" must be \"\", \"granted\" or \"denied\""),
         };
         _preferences = preferences;
         _mainThread = mainThread;

@@ -1,0 +1,284 @@
+using System.Numerics;
+
+namespace Zindo.Engine.Spatial;
+
+/// <summary>
+/// A uniform grid of points, each known by a small id (its place in the caller's list). Points outside the bounds
+/// fall into the edge cells, so any position is accepted. The grid only narrows the search: callers measure the
+/// candidates themselves, which is what keeps their answers identical to a plain scan of the list.
+/// </summary>
+public sealed class SpatialGrid
+{
+    // Lower bounds are shaved by this much so rounding in a caller's own distance can never make the grid skip a
+    // candidate the plain scan would take.
+    private const float Slack = 1e-3f;
+
+    private List<int>[] _cells = [];
+    private int[] _cellOf = [];
+    private int[] _slotOf = [];
+    private float _minX, _minY, _inverse;
+    private int _columns, _rows;
+
+    /// <summary>Side of one cell in world units.</summary>
+    public float CellSize { get; private set; } = 1f;
+
+    /// <summary>Ids held (0 to Count − 1).</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Cells across the grid.</summary>
+    public int Columns => _columns;
+
+    /// <summary>Cells down the grid.</summary>
+    public int Rows => _rows;
+
+    /// <summary>Empties the grid and lays it out over the given rectangle.</summary>
+    public void Reset(Vector2 min, Vector2 max, float cellSize)
+    {
+        if (!(cellSize > 0) || !float.IsFinite(cellSize))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell needs a finite positive size");
+        }
+
+        // A huge rectangle gets bigger cells rather than an unbounded number of them.
+        const int MaxSide = 4096;
+        cellSize = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / MaxSide);
+        CellSize = cellSize;
+        _inverse = 1f / cellSize;
+        _minX = min.X;
+        _minY = min.Y;
+        _columns = Math.Clamp((int)MathF.Ceiling((max.X - min.X) * _inverse), 1, MaxSide);
+        _rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) * _inverse), 1, MaxSide);
+        int cells = _columns * _rows;
+        if (_cells.Length < cells)
+        {
+            var grown = new List<int>[cells];
+            Array.Copy(_cells, grown, _cells.Length);
+            for (int i = _cells.Length; i < cells; i++)
+            {
+                grown[i] = new List<int>(4);
+            }
+
+            _cells = grown;
+        }
+
+        for (int i = 0; i < cells; i++)
+        {
+            _cells[i].Clear();
+        }
+
+        Count = 0;
+    }
+
+    /// <summary>Empties the grid, keeping its layout.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < _columns * _rows; i++)
+        {
+            _cells[i].Clear();
+        }
+
+        Count = 0;
+    }
+
+    /// <summary>Adds the next id (returned: the number held so far) at <paramref name="position"/>.</summary>
+    public int Add(Vector2 position)
+    {
+        int id = Count++;
+        if (_cellOf.Length < Count)
+        {
+            int size = Math.Max(16, _cellOf.Length * 2);
+            Array.Resize(ref _cellOf, size);
+            Array.Resize(ref _slotOf, size);
+        }
+
+        Put(id, CellAt(position));
+        return id;
+    }
+
+    /// <summary>Moves <paramref name="id"/> to <paramref name="position"/>.</summary>
+    public void Move(int id, Vector2 position)
+    {
+        int cell = CellAt(position);
+        if (cell == _cellOf[id])
+        {
+            return;
+        }
+
+        // Swap-remove from the old cell; order inside a cell carries no meaning.
+        var old = _cells[_cellOf[id]];
+        int slot = _slotOf[id];
+        int last = old[^1];
+        old[slot] = last;
+        _slotOf[last] = slot;
+        old.RemoveAt(old.Count - 1);
+        Put(id, cell);
+    }
+
+    /// <summary>The column of an x coordinate (edge columns take everything beyond).</summary>
+    public int Column(float x) => Clamp((x - _minX) * _inverse, _columns);
+
+    /// <summary>The row of a y coordinate.</summary>
+    public int Row(float y) => Clamp((y - _minY) * _inverse, _rows);
+
+    /// <summary>The ids in one cell, in no particular order.</summary>
+    public List<int> Cell(int column, int row) => _cells[row * _columns + column];
+
+    /// <summary>
+    /// The least distance from any point of the cell's column/row to a point whose own cell is Chebyshev
+    /// <paramref name="ring"/> cells away: a safe bound for ring searches (edge cells reach beyond the bounds, but
+    /// only outwards, so the bound holds for them too).
+    /// </summary>
+    public float RingLowerBound(int ring) => ring <= 1 ? 0f : ((ring - 1) * CellSize) - Slack - (((ring - 1) * CellSize) * 1e-5f);
+
+    /// <summary>The largest ring that still holds a cell of the grid, seen from a cell.</summary>
+    public int MaxRing(int column, int row) => Math.Max(Math.Max(column, _columns - 1 - column), Math.Max(row, _rows - 1 - row));
+
+    /// <summary>
+    /// Calls <paramref name="visit"/> for every id in the cells of ring <paramref name="ring"/> around a cell (ring
+    /// 0 is the cell itself), skipping cells outside the grid.
+    /// </summary>
+    public void VisitRing<TVisitor>(int column, int row, int ring, ref TVisitor visit)
+        where TVisitor : struct, IGridVisitor
+    {
+        if (ring == 0)
+        {
+            VisitCell(column, row, ref visit);
+            return;
+        }
+
+        int x0 = column - ring, x1 = column + ring, y0 = row - ring, y1 = row + ring;
+        for (int x = Math.Max(x0, 0); x <= Math.Min(x1, _columns - 1); x++)
+        {
+            if (y0 >= 0)
+            {
+                VisitCell(x, y0, ref visit);
+            }
+
+            if (y1 < _rows)
+            {
+                VisitCell(x, y1, ref visit);
+            }
+        }
+
+        for (int y = Math.Max(y0 + 1, 0); y <= Math.Min(y1 - 1, _rows - 1); y++)
+        {
+            if (x0 >= 0)
+            {
+                VisitCell(x0, y, ref visit);
+            }
+
+            if (x1 < _columns)
+            {
+                VisitCell(x1, y, ref visit);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The id with the least distance below <paramref name="limit"/>, the lowest id among equals; −1 when none
+    /// qualifies. <paramref name="measure"/> says whether an id qualifies and how far it is, so the answer is the
+    /// one a scan of all ids in order keeping only strictly nearer ones would give. Rings of cells are searched
+    /// outwards until no farther cell can hold anything as near as the best so far.
+    /// </summary>
+    public int Nearest<TMeasure>(Vector2 here, float limit, ref TMeasure measure, out float distance)
+        where TMeasure : struct, IGridMeasure
+    {
+        var search = new NearestSearch<TMeasure>(measure, limit);
+        int column = Column(here.X), row = Row(here.Y);
+        int rings = MaxRing(column, row);
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            VisitRing(column, row, ring, ref search);
+            float bound = RingLowerBound(ring + 1);
+            if (!(bound <= search.Best))
+            {
+                break;
+            }
+        }
+
+        measure = search.Measure;
+        distance = search.Best;
+        return search.Id;
+    }
+
+    /// <summary>Appends to <paramref name="ids"/> every id in the cells that overlap the rectangle (each once).</summary>
+    public void Collect(Vector2 min, Vector2 max, List<int> ids)
+    {
+        int c0 = Column(min.X), c1 = Column(max.X), r0 = Row(min.Y), r1 = Row(max.Y);
+        for (int r = r0; r <= r1; r++)
+        {
+            for (int c = c0; c <= c1; c++)
+            {
+                ids.AddRange(_cells[r * _columns + c]);
+            }
+        }
+    }
+
+    private void VisitCell<TVisitor>(int column, int row, ref TVisitor visit)
+        where TVisitor : struct, IGridVisitor
+    {
+        var cell = _cells[row * _columns + column];
+        for (int i = 0; i < cell.Count; i++)
+        {
+            visit.Visit(cell[i]);
+        }
+    }
+
+    private int CellAt(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
+
+    private void Put(int id, int cell)
+    {
+        var list = _cells[cell];
+        _cellOf[id] = cell;
+        _slotOf[id] = list.Count;
+        list.Add(id);
+    }
+
+    private static int Clamp(float cell, int count)
+    {
+        // NaN and infinities land in an edge cell like any other far-away point.
+        if (!(cell >= 0))
+        {
+            return 0;
+        }
+
+        return cell >= count ? count - 1 : (int)cell;
+    }
+}
+
+/// <summary>Whether an id counts for a nearest search, and its distance.</summary>
+public interface IGridMeasure
+{
+    /// <summary>False when <paramref name="id"/> does not count; otherwise its <paramref name="distance"/>.</summary>
+    bool TryMeasure(int id, out float distance);
+}
+
+/// <summary>Keeps the nearest so far: strictly nearer wins, and among equals the lower id.</summary>
+internal struct NearestSearch<TMeasure>(TMeasure measure, float limit) : IGridVisitor
+    where TMeasure : struct, IGridMeasure
+{
+    public TMeasure Measure = measure;
+    public float Best = limit;
+    public int Id = -1;
+
+    public void Visit(int id)
+    {
+        if (!Measure.TryMeasure(id, out float d))
+        {
+            return;
+        }
+
+        if (d < Best || (d == Best && Id >= 0 && id < Id))
+        {
+            Best = d;
+            Id = id;
+        }
+    }
+}
+
+/// <summary>What a ring search does with each id it meets (a struct, so the search allocates nothing).</summary>
+public interface IGridVisitor
+{
+    /// <summary>Called once for each id of each cell visited.</summary>
+    void Visit(int id);
+}

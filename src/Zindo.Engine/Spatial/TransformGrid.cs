@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Zindo.Engine.Spatial;
+
+/// <summary>
+/// A <see cref="SpatialGrid"/> kept up to date with a list of objects: id i is entry i of the list, so the
+/// lowest id is the earliest entry. Each transform reports its own moves, so only moved objects are re-filed,
+/// and only when a query comes. An object's parent is taken to stay put (the pool holders and the arena do):
+/// a parent's move is not seen by its children's entries.
+/// </summary>
+public sealed class TransformGrid<T>
+    where T : class
+{
+    private readonly SpatialGrid _grid = new();
+    private readonly Func<T, Transform> _transformOf;
+    private readonly float _cellSize;
+    private readonly List<T> _items = new();
+    private readonly List<Transform> _transforms = new();
+    private readonly List<Action<Transform>> _watchers = new();
+    private readonly List<int> _dirty = new();
+    private bool[] _isDirty = [];
+    private Vector2 _min, _max;
+    private long _checkedFrame = -1;
+
+    /// <param name="transformOf">The transform that places an entry (a static lambda, so nothing is allocated per call).</param>
+    /// <param name="cellSize">Side of a cell in world units.</param>
+    public TransformGrid(Func<T, Transform> transformOf, float cellSize)
+    {
+        _transformOf = transformOf;
+        _cellSize = cellSize;
+    }
+
+    /// <summary>The grid, filed by every entry's current world position.</summary>
+    public SpatialGrid Grid => _grid;
+
+    /// <summary>
+    /// Brings the grid in line with <paramref name="list"/> and the objects' current positions. The entries are
+    /// compared with the list once per <paramref name="frame"/> (or whenever its length changed), and the grid is
+    /// rebuilt when they differ or the bounds changed.
+    /// </summary>
+    public void Sync(List<T> list, long frame, Vector2 min, Vector2 max)
+    {
+        if (list.Count != _items.Count || frame != _checkedFrame || min != _min || max != _max)
+        {
+            _checkedFrame = frame;
+            if (!Matches(list) || min != _min || max != _max)
+            {
+                Rebuild(list, min, max);
+                return;
+            }
+        }
+
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            int id = _dirty[i];
+            _isDirty[id] = false;
+            _grid.Move(id, _transforms[id].Position2D);
+        }
+
+        _dirty.Clear();
+    }
+
+    /// <summary>Stops listening to every object (the owner is going away).</summary>
+    public void Detach()
+    {
+        for (int i = 0; i < _transforms.Count; i++)
+        {
+            _transforms[i].Moved -= _watchers[i];
+        }
+
+        _items.Clear();
+        _transforms.Clear();
+        _watchers.Clear();
+        _dirty.Clear();
+        _grid.Clear();
+    }
+
+    private bool Matches(List<T> list)
+    {
+        if (list.Count != _items.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], _items[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Rebuild(List<T> list, Vector2 min, Vector2 max)
+    {
+        Detach();
+        _min = min;
+        _max = max;
+        _grid.Reset(min, max, _cellSize);
+        if (_isDirty.Length < list.Count)
+        {
+            _isDirty = new bool[Math.Max(16, list.Count * 2)];
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            var transform = _transformOf(item);
+            int id = i;
+            Action<Transform> watcher = _ => MarkDirty(id);
+            transform.Moved += watcher;
+            _items.Add(item);
+            _transforms.Add(transform);
+            _watchers.Add(watcher);
+            _isDirty[i] = false;
+            _grid.Add(transform.Position2D);
+        }
+    }
+
+    private void MarkDirty(int id)
+    {
+        if (!_isDirty[id])
+        {
+            _isDirty[id] = true;
+            _dirty.Add(id);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Zindo.Desktop.Art;
+using Zindo.Engine.Platform;
+
+namespace Zindo.Desktop.Tests.Art;
+
+public sealed class MipChainTests
+{
+    [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(2048, 2048, 12)]
+    [InlineData(5, 3, 3)]
+    [InlineData(1, 8, 4)]
+    [InlineData(1, 1, 1)]
+    public void Every_level_down_to_one_pixel_follows_at_the_size_the_driver_expects(int width, int height, int levels)
+    {
+        var chain = MipChain.Of(new RgbaImage(width, height, new byte[width * height * 4]));
+
+        Assert.Equal(levels, chain.Levels);
+        long bytes = 0;
+        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            bytes += (long)w * h * 4;
+        }
+
+        Assert.Equal(bytes, chain.Data.Length);
+    }
+
+    [Fact]
+    public void A_level_pixel_is_the_rounded_average_of_the_four_below_it_and_the_image_itself_comes_first()
+    {
+        // 2×2 pixels: red 0, 255, 10, 11; the other channels alike but shifted, alpha opaque.
+        byte[] pixels = [0, 1, 2, 255, 255, 1, 2, 255, 10, 1, 2, 255, 11, 1, 3, 255];
+        var chain = MipChain.Of(new RgbaImage(2, 2, pixels));
+
+        Assert.Equal(pixels, chain.Data[..16]);
+        Assert.Equal(new byte[] { 69, 1, 2, 255 }, chain.Data[16..]);
+    }
+}
