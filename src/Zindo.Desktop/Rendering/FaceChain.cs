@@ -14,11 +14,13 @@ internal sealed unsafe class FaceChain
     private readonly GlyphFace _primary;
     private readonly FontSet _owner;
     private readonly Dictionary<int, Choice> _choices = new();
+    private readonly bool _bold;
 
-    public FaceChain(GlyphFace primary, FontSet owner)
+    public FaceChain(GlyphFace primary, FontSet owner, bool bold = false)
     {
         _primary = primary;
         _owner = owner;
+        _bold = bold;
     }
 
     /// <summary>Changes whenever a glyph appears, so measured layouts know to measure again.</summary>
@@ -129,7 +131,13 @@ internal sealed unsafe class FaceChain
 
             if (choice.Kind == ChoiceKind.Glyph && rune.Value != ' ' && rune.Value != '\t')
             {
-                DrawGlyph(choice.Face!.Font, choice.Index, at + right * x, right, down, size, tint);
+                var font = choice.Face!.Font;
+                DrawGlyph(font, choice.Index, at + right * x, right, down, size, tint);
+                if (_bold && !ReferenceEquals(choice.Face, _primary))
+                {
+                    // Fallback fonts come in one weight: a second pass a hair to the right thickens it to sit among bold letters.
+                    DrawGlyph(font, choice.Index, at + right * (x + MathF.Max(1, size * 0.035f)), right, down, size, tint);
+                }
             }
             else if (choice.Kind == ChoiceKind.Box)
             {

@@ -48,7 +48,7 @@ internal sealed class FontSet : IDisposable
         IsBuiltIn = !_regular.CanGrow;
         Spacing = IsBuiltIn ? 0.1f : 0f;
         Regular = new FaceChain(_regular, this);
-        Bold = ReferenceEquals(_bold, _regular) ? Regular : new FaceChain(_bold, this);
+        Bold = ReferenceEquals(_bold, _regular) ? Regular : new FaceChain(_bold, this, bold: true);
 
         // Fallbacks for what the start-up texts hold and the main fonts lack, loaded before the first frame.
         foreach (int c in codepoints)
