@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Zindo.Desktop.Rendering;
@@ -80,42 +79,8 @@ internal sealed class FontCatalogue
     /// <summary>Asks fontconfig; empty where there is none (Windows, a machine without it, a call that fails or hangs).</summary>
     public static FontCatalogue Query()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return Empty;
-        }
-
-        try
-        {
-            var info = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add("--sort");
-            info.ArgumentList.Add("--format=%{file}\t%{charset}\n");
-            info.ArgumentList.Add("sans-serif");
-            using var process = Process.Start(info);
-            if (process is null)
-            {
-                return Empty;
-            }
-
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(3000))
-            {
-                process.Kill();
-                return Empty;
-            }
-
-            return Parse(output.Result);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return Empty;
-        }
+        string? listing = FontFinder.RunFcMatch(3000, "--sort", "--format=%{file}\t%{charset}\n", "sans-serif");
+        return listing is null ? Empty : Parse(listing);
     }
 
     /// <summary>One font file and its sorted, merged-or-not code point ranges.</summary>
