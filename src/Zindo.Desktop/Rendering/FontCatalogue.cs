@@ -16,14 +16,14 @@ internal sealed class FontCatalogue
 
     public int Count => _entries.Count;
 
-    /// <summary>The first file raylib can read that covers <paramref name="codepoint"/>, other than those in <paramref name="skip"/>.</summary>
-    public string? Find(int codepoint, Func<string, bool> skip)
+    /// <summary>The first font that covers <paramref name="codepoint"/> and can be read (a font file, or a face of a collection), other than those in <paramref name="skip"/>.</summary>
+    public Entry? Find(int codepoint, Func<Entry, bool> skip)
     {
         foreach (var e in _entries)
         {
-            if (e.Covers(codepoint) && !skip(e.Path) && FontFinder.IsUsable(e.Path))
+            if (e.Covers(codepoint) && !skip(e) && (FontFinder.IsUsable(e.Path) || (FontCollection.IsCollection(e.Path) && File.Exists(e.Path))))
             {
-                return e.Path;
+                return e;
             }
         }
 
@@ -35,7 +35,7 @@ internal sealed class FontCatalogue
     {
         foreach (var e in _entries)
         {
-            if (e.Path == path)
+            if (e.Path == path && e.Index == 0)
             {
                 return e.Covers(codepoint);
             }
@@ -44,7 +44,7 @@ internal sealed class FontCatalogue
         return null;
     }
 
-    /// <summary>Lines of "file TAB charset" as fontconfig prints them; a charset is hex code points and ranges ("20-7e a0").</summary>
+    /// <summary>Lines of "file TAB face index TAB charset" as fontconfig prints them (the index may be left out); a charset is hex code points and ranges ("20-7e a0").</summary>
     public static FontCatalogue Parse(string listing)
     {
         var entries = new List<Entry>();
@@ -56,8 +56,15 @@ internal sealed class FontCatalogue
                 continue;
             }
 
+            var fields = line.Split('\t');
+            int index = 0;
+            if (fields.Length >= 3 && !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out index))
+            {
+                continue;
+            }
+
             var ranges = new List<(int From, int To)>();
-            foreach (var part in line[(tab + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var part in fields[^1].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 int dash = part.IndexOf('-', StringComparison.Ordinal);
                 string from = dash < 0 ? part : part[..dash];
@@ -70,7 +77,7 @@ internal sealed class FontCatalogue
             }
 
             ranges.Sort();
-            entries.Add(new Entry(line[..tab].Trim(), [.. ranges]));
+            entries.Add(new Entry(fields[0].Trim(), index, [.. ranges]));
         }
 
         return new FontCatalogue(entries);
@@ -79,12 +86,12 @@ internal sealed class FontCatalogue
     /// <summary>Asks fontconfig; empty where there is none (Windows, a machine without it, a call that fails or hangs).</summary>
     public static FontCatalogue Query()
     {
-        string? listing = FontFinder.RunFcMatch(3000, "--sort", "--format=%{file}\t%{charset}\n", "sans-serif");
+        string? listing = FontFinder.RunFcMatch(3000, "--sort", "--format=%{file}\t%{index}\t%{charset}\n", "sans-serif");
         return listing is null ? Empty : Parse(listing);
     }
 
-    /// <summary>One font file and its sorted, merged-or-not code point ranges.</summary>
-    public sealed record Entry(string Path, (int From, int To)[] Ranges)
+    /// <summary>One font (a file, or face <see cref="Index"/> of a collection) and its sorted code point ranges.</summary>
+    public sealed record Entry(string Path, int Index, (int From, int To)[] Ranges)
     {
         public bool Covers(int codepoint)
         {

@@ -163,15 +163,15 @@ internal sealed class FontSet : IDisposable
             return null;
         }
 
-        string? path = _catalogue.Find(codepoint, p => p == _regular.Path || p == _bold.Path || _fallbacks.Exists(f => f.Path == p));
-        if (path is null)
+        var found = _catalogue.Find(codepoint, e => (e.Index == 0 && (e.Path == _regular.Path || e.Path == _bold.Path)) || _fallbacks.Exists(f => f.Path == e.Path && f.FaceIndex == e.Index));
+        if (found is null)
         {
             return null;
         }
 
-        var face = new GlyphFace(path, _size, _gpu);
+        var face = new GlyphFace(found.Path, _size, _gpu, found.Index);
         _fallbacks.Add(face);
-        _log.Info($"fonts: {path} for characters the main font lacks");
+        _log.Info($"fonts: {found.Path}{(found.Index > 0 ? $" (face {found.Index})" : string.Empty)} for characters the main font lacks");
         return face;
     }
 

@@ -20,9 +20,10 @@ internal sealed unsafe class GlyphFace : IDisposable
     private readonly Gpu _gpu;
     private Task<Raster?>? _job;
 
-    public GlyphFace(string path, int size, Gpu? gpu = null)
+    public GlyphFace(string path, int size, Gpu? gpu = null, int faceIndex = 0)
     {
         Path = path;
+        FaceIndex = faceIndex;
         _size = size;
         _owned = true;
         _gpu = gpu ?? Gpu.Raylib;
@@ -41,6 +42,9 @@ internal sealed unsafe class GlyphFace : IDisposable
     public static GlyphFace BuiltIn() => new(Raylib.GetFontDefault());
 
     public string Path { get; }
+
+    /// <summary>Which face of a collection file; 0 for a plain font file.</summary>
+    public int FaceIndex { get; }
 
     public Font Font { get; private set; }
 
@@ -84,8 +88,8 @@ internal sealed unsafe class GlyphFace : IDisposable
             var codepoints = Wanted();
             _queued.Clear();
             string path = Path;
-            int size = _size;
-            _job = Task.Run(() => Rasterise(path, size, codepoints));
+            int size = _size, face = FaceIndex;
+            _job = Task.Run(() => Rasterise(path, face, size, codepoints));
         }
 
         return changed;
@@ -108,7 +112,7 @@ internal sealed unsafe class GlyphFace : IDisposable
 
         var codepoints = Wanted();
         _queued.Clear();
-        return Apply(Rasterise(Path, _size, codepoints));
+        return Apply(Rasterise(Path, FaceIndex, _size, codepoints));
     }
 
     public void Dispose()
@@ -191,9 +195,9 @@ internal sealed unsafe class GlyphFace : IDisposable
     }
 
     /// <summary>Worker thread: glyph bitmaps and their packed atlas, no GPU work. Null when the file cannot be read.</summary>
-    private static Raster? Rasterise(string path, int size, int[] codepoints)
+    private static Raster? Rasterise(string path, int face, int size, int[] codepoints)
     {
-        byte[] data;
+        byte[]? data;
         try
         {
             data = File.ReadAllBytes(path);
@@ -201,6 +205,15 @@ internal sealed unsafe class GlyphFace : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+
+        if (FontCollection.IsCollection(path))
+        {
+            data = FontCollection.Extract(data, face);
+            if (data is null)
+            {
+                return null;
+            }
         }
 
         fixed (byte* bytes = data)

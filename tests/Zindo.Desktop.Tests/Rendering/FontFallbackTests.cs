@@ -41,10 +41,16 @@ public class FontFallbackTests
         string missing = dir.File("gone.ttf");
         var catalogue = FontCatalogue.Parse($"{missing}\t4e00-9fff\n{collection}\t4e00-9fff\n{first}\t4e00-9fff\n{second}\t20-7e 4e00-9fff\n");
 
-        // raylib cannot read a collection, and a file fontconfig knows may be gone.
-        Assert.Equal(first, catalogue.Find(Ninja, _ => false));
-        Assert.Equal(second, catalogue.Find(Ninja, p => p == first));
+        // A file fontconfig knows may be gone; a collection is read face by face.
+        Assert.Equal((collection, 0), Found(catalogue.Find(Ninja, _ => false)));
+        Assert.Equal((first, 0), Found(catalogue.Find(Ninja, e => e.Path == collection)));
+        Assert.Equal((second, 0), Found(catalogue.Find(Ninja, e => e.Path != second)));
         Assert.Null(catalogue.Find(0x10000, _ => false));
+
+        var faces = FontCatalogue.Parse($"{collection}\t0\t20-7e\n{collection}\t2\t4e00-9fff\n{collection}\tx\t4e00\n");
+        Assert.Equal(2, faces.Count);
+        Assert.Equal((collection, 2), Found(faces.Find(Ninja, _ => false)));
+        static (string, int)? Found(FontCatalogue.Entry? e) => e is null ? null : (e.Path, e.Index);
     }
 
     [Fact]
