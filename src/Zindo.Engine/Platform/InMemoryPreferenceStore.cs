@@ -42,7 +42,7 @@ public class InMemoryPreferenceStore : IPreferenceStore
     /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>True when the entry under <paramref name="key"/> was kept unread from a damaged file; <paramref name="json"/> is its text.</summary>
+    /// <summary>True when the entry under <paramref name="key"/> holds a kind the store cannot use, kept as it was; <paramref name="json"/> is its JSON text.</summary>
     public bool TryGetUnreadable(string key, out string json)
     {
         if (_values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Unreadable)

@@ -3,13 +3,20 @@ using System.Runtime.ExceptionServices;
 namespace Zindo.Game.Save;
 
 /// <summary>
-/// Encodes snapshots of the record on the thread pool, one at a time. The game thread copies the record into the
+/// Encodes snapshots of the record on a thread of its own, one at a time. The game thread copies the record into the
 /// snapshot (reused, so this costs nothing once warm), hands it over, and collects the text a later frame; the
 /// XML, the cipher and the Base64 are all made off the game thread.
 /// </summary>
-internal sealed class SaveEncoder : IThreadPoolWorkItem
+/// <remarks>
+/// Not the thread pool: queueing to it now and then starts a worker from the queueing thread, which allocates on
+/// the game thread at moments nobody chooses.
+/// </remarks>
+internal sealed class SaveEncoder
 {
     private readonly object _gate = new();
+    private Thread? _worker;
+    private bool _handedOver;
+    private bool _stopping;
     private readonly SaveState _snapshot = new();
     private SaveCodec? _codec;
     private bool _running;
@@ -33,7 +40,7 @@ internal sealed class SaveEncoder : IThreadPoolWorkItem
     {
         lock (_gate)
         {
-            if (_running)
+            if (_running || _stopping)
             {
                 return false;
             }
@@ -43,7 +50,18 @@ internal sealed class SaveEncoder : IThreadPoolWorkItem
 
         state.CopyTo(_snapshot);
         _codec = codec;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        if (_worker is null)
+        {
+            _worker = new Thread(Work) { IsBackground = true, Name = "save encoder" };
+            _worker.Start();
+        }
+
+        lock (_gate)
+        {
+            _handedOver = true;
+            Monitor.PulseAll(_gate);
+        }
+
         return true;
     }
 
@@ -73,7 +91,40 @@ internal sealed class SaveEncoder : IThreadPoolWorkItem
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Lets the encoding thread end once the snapshot it holds, if any, is done.</summary>
+    public void Stop()
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (!_handedOver && !_stopping)
+                {
+                    Monitor.Wait(_gate);
+                }
+
+                if (!_handedOver)
+                {
+                    return;
+                }
+
+                _handedOver = false;
+            }
+
+            Encode();
+        }
+    }
+
+    private void Encode()
     {
         string? result = null;
         ExceptionDispatchInfo? failure = null;

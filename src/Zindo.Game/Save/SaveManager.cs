@@ -67,6 +67,7 @@ public sealed partial class SaveManager : Component, ISceneSystem
     protected override void OnDestroy()
     {
         FlushPending();
+        _encoder.Stop();
         if (_registered)
         {
             Scene.RemoveSystem(this);

@@ -13,8 +13,6 @@ namespace Zindo.Desktop.Tests.Reliability;
 /// after every kill the preferences load, the save deciphers, progress never goes backwards, and what is lost
 /// is never more than the write delay's worth.
 /// </summary>
-// Not beside the allocation budgets of the composed scene: the load they make shifts its background work.
-[Collection(Art.SceneArtTests.SceneCollection)]
 public class CrashTests(ITestOutputHelper output)
 {
     /// <summary>Kills to run; CI runs a few dozen, a release check a thousand.</summary>

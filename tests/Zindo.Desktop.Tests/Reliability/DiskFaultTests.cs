@@ -7,8 +7,6 @@ namespace Zindo.Desktop.Tests.Reliability;
 /// Disks that refuse to keep anything: the game keeps running, says so once, never resets progress and exits
 /// with its normal code.
 /// </summary>
-// Not beside the allocation budgets of the composed scene: the load they make shifts its background work.
-[Collection(Art.SceneArtTests.SceneCollection)]
 public partial class DiskFaultTests
 {
     private const string Progress = "{\"PlayCount\": 40, \"SessionCount\": 41, \"TutorialSeen\": 1, \"PlayerName\": \"Ada\"}";

@@ -5,8 +5,6 @@ using Zindo.Testing;
 namespace Zindo.Desktop.Tests.Reliability;
 
 /// <summary>Damaged preference files: the store always opens, keeps the damaged file aside and loses nothing good.</summary>
-// Not beside the allocation budgets of the composed scene: the load they make shifts its background work.
-[Collection(Art.SceneArtTests.SceneCollection)]
 public class PreferenceFileFuzzTests
 {
     private static readonly DateTime Stamp = new(2026, 12, 24, 18, 30, 0, DateTimeKind.Utc);
