@@ -5,6 +5,7 @@ using static Zindo.Desktop.Rendering.FaceChain;
 
 namespace Zindo.Desktop.Tests.Rendering;
 
+[Collection(RunAlone.Name)]
 public class FontFallbackTests
 {
     private const int Ninja = 0x5FCD; // 忍
