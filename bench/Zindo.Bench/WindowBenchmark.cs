@@ -168,7 +168,7 @@ internal static class WindowBenchmark
 
             for (int i = 0; i < _lines; i++)
             {
-                Raylib.DrawTextEx(_fonts.Regular, _line, new Vector2((i * 71) % 1100, (i * 29) % 700), _textSize, 0, Color.DarkGray);
+                Raylib.DrawTextEx(_fonts.Regular.Primary.Font, _line, new Vector2((i * 71) % 1100, (i * 29) % 700), _textSize, 0, Color.DarkGray);
             }
 
             Raylib.EndDrawing();

@@ -26,7 +26,7 @@ public static class DesktopSettingDefinitions
         new("preferences.retrySeconds", SettingKind.Number, "5.0", "First pause after a failed preference write; it doubles with each failure, up to a minute.") { Min = 0.1, Max = 600 },
         new("network.pollSeconds", SettingKind.Number, "5.0", "How often network reachability is checked (off the frame).") { Min = 0.5, Max = 3600 },
         new("input.deadZone", SettingKind.Number, "0.2", "Radial dead zone of the gamepad's left stick, 0 to 0.9 (a player setting).") { Min = 0, Max = 0.9 },
-        new("font.path", SettingKind.Text, "\"\"", "A TrueType/OpenType file for all text; empty finds the system's sans-serif font (fontconfig, then common places), else the built-in font."),
+        new("font.path", SettingKind.Text, "\"\"", "A TrueType/OpenType file for all text; empty finds the system's sans-serif font (fontconfig, then common places), else the built-in font. Characters the font lacks come from other installed fonts fontconfig names as covering them (loaded as they first appear); a character no font has shows as a box."),
         new("font.size", SettingKind.Whole, "64", "Pixel size the font's glyphs are rendered at once (text of any size is drawn from them), 12 to 256.") { Min = 12, Max = 256 },
     ];
 }

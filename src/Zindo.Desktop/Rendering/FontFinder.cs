@@ -62,6 +62,13 @@ internal static class FontFinder
 
     private static string? FontConfigMatch(string pattern)
     {
+        string path = RunFcMatch(2000, "--format=%{file}", pattern)?.Trim() ?? string.Empty;
+        return path.Length > 0 ? path : null;
+    }
+
+    /// <summary>What fontconfig's fc-match prints for the arguments (passed as a list, no shell); null without fontconfig or when it fails or hangs.</summary>
+    internal static string? RunFcMatch(int timeoutMs, params string[] arguments)
+    {
         if (OperatingSystem.IsWindows())
         {
             return null;
@@ -75,8 +82,11 @@ internal static class FontFinder
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            info.ArgumentList.Add("--format=%{file}");
-            info.ArgumentList.Add(pattern);
+            foreach (var a in arguments)
+            {
+                info.ArgumentList.Add(a);
+            }
+
             using var process = Process.Start(info);
             if (process is null)
             {
@@ -84,14 +94,14 @@ internal static class FontFinder
             }
 
             var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(2000))
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMs))
             {
                 process.Kill();
                 return null;
             }
 
-            string path = output.Result.Trim();
-            return path.Length > 0 ? path : null;
+            return output.Result;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

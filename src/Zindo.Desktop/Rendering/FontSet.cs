@@ -1,22 +1,36 @@
 using System.Globalization;
-using Raylib_cs;
 using Zindo.Engine.Platform;
 
 namespace Zindo.Desktop.Rendering;
 
 /// <summary>
-/// The two faces interface and world text are drawn with, regular and bold, loaded with every character the game
-/// may show: Latin, Greek and Cyrillic letters, common punctuation and symbols, and whatever the game's text
-/// resources (the bots' nicknames) contain. Without a system font both are raylib's built-in font, chosen on
-/// purpose and said in the log.
+/// The two faces interface and world text are drawn with, regular and bold, loaded at start with every character
+/// the game may show: Latin, Greek and Cyrillic letters, common punctuation and symbols, and whatever the game's
+/// text resources (the bots' nicknames) contain. Characters the system font lacks come from fallback fonts that
+/// fontconfig names as covering them; characters met later (a nickname typed in) are loaded as they appear.
+/// Without a system font both faces are raylib's built-in font, chosen on purpose and said in the log.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private readonly bool _ownsRegular;
-    private readonly bool _ownsBold;
+    private readonly int _size;
+    private readonly FontCatalogue _catalogue;
+    private readonly ILog _log;
+    private readonly GlyphFace.Gpu? _gpu;
+    private readonly List<GlyphFace> _fallbacks = new();
+    private readonly GlyphFace _regular;
+    private readonly GlyphFace _bold;
 
     public FontSet(ILog log, string configuredPath, int size, IEnumerable<string> extraTexts)
+        : this(log, configuredPath, size, extraTexts, FontCatalogue.Query(), null)
     {
+    }
+
+    internal FontSet(ILog log, string configuredPath, int size, IEnumerable<string> extraTexts, FontCatalogue catalogue, GlyphFace.Gpu? gpu)
+    {
+        _gpu = gpu;
+        _log = log;
+        _size = size;
+        _catalogue = catalogue;
         int[] codepoints = Codepoints(extraTexts);
         string? regularPath = FontFinder.Find(bold: false, configuredPath);
         if (!string.IsNullOrEmpty(configuredPath) && regularPath is null)
@@ -25,48 +39,156 @@ internal sealed class FontSet : IDisposable
             regularPath = FontFinder.Find(bold: false);
         }
 
-        _ownsRegular = TryLoad(regularPath, size, codepoints, out var regular);
-        Regular = _ownsRegular ? regular : Raylib.GetFontDefault();
+        _regular = LoadAtStart(regularPath, codepoints) ?? GlyphFace.BuiltIn();
 
         // A configured font stands for both faces; otherwise the system's bold face, else the regular one.
         string? boldPath = string.IsNullOrEmpty(configuredPath) ? FontFinder.Find(bold: true) : null;
-        _ownsBold = TryLoad(boldPath, size, codepoints, out var bold);
-        Bold = _ownsBold ? bold : Regular;
+        _bold = (_regular.CanGrow ? LoadAtStart(boldPath, codepoints) : null) ?? _regular;
 
-        IsBuiltIn = !_ownsRegular;
+        IsBuiltIn = !_regular.CanGrow;
         Spacing = IsBuiltIn ? 0.1f : 0f;
+        Regular = new FaceChain(_regular, this);
+        Bold = ReferenceEquals(_bold, _regular) ? Regular : new FaceChain(_bold, this, bold: true);
+
+        // Fallbacks for what the start-up texts hold and the main fonts lack, loaded before the first frame.
+        foreach (int c in codepoints)
+        {
+            Regular.Choose(c);
+            Bold.Choose(c);
+        }
+
+        foreach (var face in _fallbacks)
+        {
+            face.LoadNow();
+        }
+
+        Regular.Invalidate();
+        Bold.Invalidate();
         if (IsBuiltIn)
         {
             log.Info("fonts: no usable sans-serif font on this machine; drawing text with the built-in font");
         }
         else
         {
-            log.Info($"fonts: {regularPath}{(_ownsBold ? " and " + boldPath : string.Empty)}, {codepoints.Length} characters");
+            log.Info($"fonts: {regularPath}{(_bold.CanGrow && !ReferenceEquals(_bold, _regular) ? " and " + boldPath : string.Empty)}, {_regular.GlyphCount} characters");
+        }
+
+        foreach (var face in _fallbacks)
+        {
+            log.Info($"fonts: fallback {face.Path}, {face.GlyphCount} characters");
         }
     }
 
-    public Font Regular { get; }
+    public FaceChain Regular { get; }
 
-    public Font Bold { get; }
+    public FaceChain Bold { get; }
 
     public bool IsBuiltIn { get; }
 
     /// <summary>Extra space between letters, as a share of the font size.</summary>
     public float Spacing { get; }
 
-    public Font For(bool bold) => bold ? Bold : Regular;
+    /// <summary>Fallback fonts in the order they were first needed.</summary>
+    internal IReadOnlyList<GlyphFace> Fallbacks => _fallbacks;
+
+    public FaceChain For(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>
+    /// Once a frame, before drawing: glyphs rasterised meanwhile reach the GPU and new characters start loading.
+    /// Allocates nothing when no character is new.
+    /// </summary>
+    public void Poll()
+    {
+        bool changed = _regular.Poll();
+        if (!ReferenceEquals(_bold, _regular))
+        {
+            changed |= _bold.Poll();
+        }
+
+        for (int i = 0; i < _fallbacks.Count; i++)
+        {
+            changed |= _fallbacks[i].Poll();
+        }
+
+        if (changed)
+        {
+            Regular.Invalidate();
+            if (!ReferenceEquals(Bold, Regular))
+            {
+                Bold.Invalidate();
+            }
+        }
+    }
+
+    /// <summary>Waits for every glyph asked for so far (start-up, tests).</summary>
+    internal void LoadPendingNow()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            _regular.LoadNow();
+            _bold.LoadNow();
+            foreach (var face in _fallbacks)
+            {
+                face.LoadNow();
+            }
+
+            Regular.Invalidate();
+            Bold.Invalidate();
+        }
+    }
 
     public void Dispose()
     {
-        if (_ownsBold)
+        foreach (var face in _fallbacks)
         {
-            Raylib.UnloadFont(Bold);
+            face.Dispose();
         }
 
-        if (_ownsRegular)
+        if (!ReferenceEquals(_bold, _regular))
         {
-            Raylib.UnloadFont(Regular);
+            _bold.Dispose();
         }
+
+        _regular.Dispose();
+    }
+
+    /// <summary>Whether a face may have a character: what fontconfig says of its file, or worth a try when it does not know the file.</summary>
+    internal bool MayCover(GlyphFace face, int codepoint) => _catalogue.Covers(face.Path, codepoint) ?? true;
+
+    /// <summary>A new fallback font for a character no face so far has; null when no font on the machine covers it.</summary>
+    internal GlyphFace? AddFallbackFor(int codepoint)
+    {
+        if (IsBuiltIn)
+        {
+            return null;
+        }
+
+        var found = _catalogue.Find(codepoint, e => (e.Index == 0 && (e.Path == _regular.Path || e.Path == _bold.Path)) || _fallbacks.Exists(f => f.Path == e.Path && f.FaceIndex == e.Index));
+        if (found is null)
+        {
+            return null;
+        }
+
+        var face = new GlyphFace(found.Path, _size, _gpu, found.Index);
+        _fallbacks.Add(face);
+        _log.Info($"fonts: {found.Path}{(found.Index > 0 ? $" (face {found.Index})" : string.Empty)} for characters the main font lacks");
+        return face;
+    }
+
+    private GlyphFace? LoadAtStart(string? path, int[] codepoints)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        var face = new GlyphFace(path, _size, _gpu);
+        foreach (int c in codepoints)
+        {
+            face.Want(c);
+        }
+
+        return face.LoadNow() ? face : null;
     }
 
     internal static int[] Codepoints(IEnumerable<string> extraTexts)
@@ -109,33 +231,11 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Letters, digits, punctuation and symbols; not controls, unassigned points or combining marks (they have no glyph of their own).</summary>
-    private static bool Drawable(int codepoint)
+    internal static bool Drawable(int codepoint)
     {
         var category = CharUnicodeInfo.GetUnicodeCategory(codepoint);
         return category is not (UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned or UnicodeCategory.NonSpacingMark
             or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.Format or UnicodeCategory.Surrogate
             or UnicodeCategory.PrivateUse or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
-    }
-
-    private static bool TryLoad(string? path, int size, int[] codepoints, out Font font)
-    {
-        font = default;
-        if (path is null)
-        {
-            return false;
-        }
-
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            return false;
-        }
-
-        // Text is drawn at many sizes, mostly smaller than the atlas: mipmaps keep it smooth when it shrinks.
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return true;
     }
 }

@@ -37,8 +37,20 @@ internal static class QuadPainter
     /// </summary>
     public static void QuadUv(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
     {
-        Rlgl.CheckRenderBatchLimit(4);
         DrawCounts.Quad(a, b, c, d);
+        Emit(texture, uv0, uv1, a, b, c, d, tint);
+    }
+
+    /// <summary>One letter of a text line, corners as in <see cref="Quad(Texture2D, Rectangle, Vector2, Vector2, Vector2, Vector2, Color)"/>; counted with its line, not as a quad.</summary>
+    public static void Glyph(Texture2D texture, Rectangle source, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
+    {
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        Emit(texture, new Vector2(source.X * iw, source.Y * ih), new Vector2((source.X + source.Width) * iw, (source.Y + source.Height) * ih), a, b, c, d, tint);
+    }
+
+    private static void Emit(Texture2D texture, Vector2 uv0, Vector2 uv1, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color tint)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
         Begin(DrawMode.Quads, texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);

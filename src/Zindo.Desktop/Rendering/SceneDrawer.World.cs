@@ -165,7 +165,7 @@ internal sealed partial class SceneDrawer
     /// <paramref name="anchor"/>, turned by <paramref name="rotation"/> degrees clockwise on screen; lines are aligned
     /// within the block by the pivot's x.
     /// </summary>
-    private static void DrawLines(TextLayout layout, Font font, float px, float spacing, Vector2 anchor, Vector2 pivot, float rotation, RlColor colour)
+    private void DrawLines(TextLayout layout, FaceChain font, float px, float spacing, Vector2 anchor, Vector2 pivot, float rotation, RlColor colour)
     {
         var block = layout.Size;
         float r = rotation * (MathF.PI / 180f);
@@ -182,8 +182,8 @@ internal sealed partial class SceneDrawer
 
             float x = (block.X - layout.Widths[i]) * pivot.X;
             var at = topLeft + right * x + down * (i * layout.LineHeight);
-            DrawCounts.Text(font.Texture.Id, lines[i].Length, px);
-            Raylib.DrawTextPro(font, lines[i], at, Vector2.Zero, rotation, px, spacing, colour);
+            DrawCounts.Text(font.Primary.Font.Texture.Id, lines[i].Length, px);
+            font.DrawLine(lines[i], at, right, down, px, spacing, colour, _white);
         }
     }
 

@@ -79,6 +79,9 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene.Screen.InterfaceScale);
         DrawCounts.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = Camera.GetMain(scene);
+
+        // Glyphs for characters met last frame reach the GPU while no batch holds the old atlases.
+        _fonts.Poll();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(camera is null ? Backdrop : ToRaylib(camera.BackgroundColor));
 
@@ -90,7 +93,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         }
 
         DrawInterface(scene);
-        _toasts.Draw(Viewport, _fonts, _panel, Raylib.GetFrameTime());
+        _toasts.Draw(Viewport, _fonts, _panel, _white, Raylib.GetFrameTime());
         Rlgl.EnableBackfaceCulling();
 
         if (_capturePath is not null)

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Zindo.Desktop.Rendering;
 
 /// <summary>
-/// A text broken into lines (at '\n', and at spaces to fit a width when asked) and measured, for one font and
-/// pixel size. Built again only when the text, size or width changes, so steady frames allocate nothing.
+/// A text broken into lines (at '\n', and at spaces to fit a width when asked) and measured, for one face and
+/// pixel size. Built again only when the text, size, width or the face's glyphs change, so steady frames allocate nothing.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -14,7 +13,8 @@ internal sealed class TextLayout
     private string? _text;
     private float _size;
     private float _wrapWidth;
-    private uint _fontId;
+    private FaceChain? _face;
+    private int _generation;
 
     public IReadOnlyList<string> Lines => _lines;
 
@@ -28,9 +28,9 @@ internal sealed class TextLayout
     public long LastUsed { get; set; }
 
     /// <param name="wrapWidth">Pixels a line may take; 0 or less never wraps.</param>
-    public void Update(string text, Font font, float size, float spacing, float wrapWidth)
+    public void Update(string text, FaceChain font, float size, float spacing, float wrapWidth)
     {
-        if (ReferenceEquals(text, _text) && size == _size && wrapWidth == _wrapWidth && font.Texture.Id == _fontId)
+        if (ReferenceEquals(text, _text) && size == _size && wrapWidth == _wrapWidth && ReferenceEquals(font, _face) && font.Generation == _generation)
         {
             return;
         }
@@ -38,7 +38,8 @@ internal sealed class TextLayout
         _text = text;
         _size = size;
         _wrapWidth = wrapWidth;
-        _fontId = font.Texture.Id;
+        _face = font;
+        _generation = font.Generation;
         _lines.Clear();
         _widths.Clear();
         LineHeight = size * 1.2f;
@@ -56,7 +57,7 @@ internal sealed class TextLayout
         Size = new Vector2(widest, _lines.Count == 0 ? 0 : size + (_lines.Count - 1) * LineHeight);
     }
 
-    private void Wrap(string paragraph, Font font, float size, float spacing, float wrapWidth)
+    private void Wrap(string paragraph, FaceChain font, float size, float spacing, float wrapWidth)
     {
         float full = Measure(paragraph, font, size, spacing);
         if (wrapWidth <= 0 || full <= wrapWidth || !paragraph.Contains(' ', StringComparison.Ordinal))
@@ -90,6 +91,6 @@ internal sealed class TextLayout
         _widths.Add(width);
     }
 
-    private static float Measure(string text, Font font, float size, float spacing) =>
-        text.Length == 0 ? 0 : Raylib.MeasureTextEx(font, text, size, spacing).X;
+    private static float Measure(string text, FaceChain font, float size, float spacing) =>
+        text.Length == 0 ? 0 : font.Measure(text, size, spacing);
 }

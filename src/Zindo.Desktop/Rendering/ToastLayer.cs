@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Zindo.Desktop.Input;
 using Zindo.Engine.Platform;
 using RlColor = Raylib_cs.Color;
@@ -25,7 +24,7 @@ internal sealed class ToastLayer
 
     public string? Current => _current;
 
-    public void Draw(CanvasViewport viewport, FontSet fonts, in SpriteFrame panel, float deltaSeconds)
+    public void Draw(CanvasViewport viewport, FontSet fonts, in SpriteFrame panel, in SpriteFrame white, float deltaSeconds)
     {
         if (_current is null && !_notices.TryTake(out _current))
         {
@@ -61,7 +60,8 @@ internal sealed class ToastLayer
         for (int i = 0; i < _layout.Lines.Count; i++)
         {
             float x = centre.X - _layout.Widths[i] / 2;
-            Raylib.DrawTextEx(font, _layout.Lines[i], new Vector2(x, y), FontSize * s, fonts.Spacing * FontSize * s, ink);
+            DrawCounts.Text(font.Primary.Font.Texture.Id, _layout.Lines[i].Length, FontSize * s);
+            font.DrawLine(_layout.Lines[i], new Vector2(x, y), Vector2.UnitX, Vector2.UnitY, FontSize * s, fonts.Spacing * FontSize * s, ink, white);
             y += _layout.LineHeight;
         }
     }

@@ -4,6 +4,7 @@ using Zindo.Testing;
 
 namespace Zindo.Desktop.Tests.Platform;
 
+[Collection(RunAlone.Name)]
 public class FilePreferenceStoreTests
 {
     private static readonly PreferenceStoreTiming Timing = new() { WriteDelaySeconds = 1.0, RetrySeconds = 5.0 };
