@@ -19,18 +19,29 @@ public static class SpawnSearch
 
     /// <summary>Runs the search. <paramref name="distance"/> is the clearance carried in from before (the ninja's <c>dist</c>).</summary>
     public static Result Run<TClearance>(ArenaBounds bounds, IRandomSource random, TClearance clearance, float distance = 0f)
+        where TClearance : ISpawnClearance =>
+        Run(bounds, ArenaBounds.SpawnInset, WideClearance, NarrowClearance, WideAttempts, MaxAttempts, random, clearance, distance);
+
+    /// <summary>
+    /// The search with its own figures: candidates come from the bounds shrunk by <paramref name="inset"/>; up to
+    /// <paramref name="wideAttempts"/> attempts want <paramref name="wide"/> clearance, then <paramref name="narrow"/>,
+    /// and past <paramref name="maxAttempts"/> the last candidate is taken.
+    /// </summary>
+    public static Result Run<TClearance>(
+        ArenaBounds bounds, float inset, float wide, float narrow, int wideAttempts, int maxAttempts,
+        IRandomSource random, TClearance clearance, float distance)
         where TClearance : ISpawnClearance
     {
-        var candidate = bounds.DrawSpawnPoint(random);
+        var candidate = bounds.DrawPoint(random, inset);
         int tryCount = 0;
         distance = clearance.Measure(candidate.X, candidate.Y, distance);
         bool canSpawn = false;
         while (!canSpawn)
         {
             tryCount++;
-            if (distance < WideClearance)
+            if (distance < wide)
             {
-                candidate = bounds.DrawSpawnPoint(random);
+                candidate = bounds.DrawPoint(random, inset);
                 distance = clearance.Measure(candidate.X, candidate.Y, distance);
             }
             else
@@ -38,11 +49,11 @@ public static class SpawnSearch
                 canSpawn = true;
             }
 
-            if (tryCount > WideAttempts)
+            if (tryCount > wideAttempts)
             {
-                if (distance < NarrowClearance)
+                if (distance < narrow)
                 {
-                    candidate = bounds.DrawSpawnPoint(random);
+                    candidate = bounds.DrawPoint(random, inset);
                     distance = clearance.Measure(candidate.X, candidate.Y, distance);
                 }
                 else
@@ -50,7 +61,7 @@ public static class SpawnSearch
                     canSpawn = true;
                 }
 
-                if (tryCount > MaxAttempts)
+                if (tryCount > maxAttempts)
                 {
                     canSpawn = true;
                 }

@@ -22,55 +22,22 @@ public static class CreaturePlacement
     /// </summary>
     public static Vector2 Find(GameManager manager, IRandomSource random, ref float dist, out int tryCount)
     {
-        var candidate = Draw(manager, random);
-        tryCount = 0;
-        Measure(candidate, ref dist);
-        bool canSpawn = false;
-        while (!canSpawn)
-        {
-            tryCount++;
-            if (dist < FarDistance)
-            {
-                candidate = Draw(manager, random);
-                Measure(candidate, ref dist);
-            }
-            else
-            {
-                canSpawn = true;
-            }
-
-            if (tryCount >= FarTries + 1)
-            {
-                if (dist < NearDistance)
-                {
-                    candidate = Draw(manager, random);
-                    Measure(candidate, ref dist);
-                }
-                else
-                {
-                    canSpawn = true;
-                }
-            }
-
-            if (tryCount >= AllTries + 1)
-            {
-                canSpawn = true;
-            }
-        }
-
-        return candidate;
+        var bounds = new ArenaBounds(manager.min_x_position, manager.max_x_position, manager.min_y_position, manager.max_y_position);
+        var found = SpawnSearch.Run(bounds, 1f, FarDistance, NearDistance, FarTries, AllTries, random, default(PlayerDistance), dist);
+        dist = found.Distance;
+        tryCount = found.TryCount;
+        return found.Position;
     }
 
-    private static Vector2 Draw(GameManager m, IRandomSource random) => new(
-        random.Range(m.min_x_position + 1f, m.max_x_position - 1f),
-        random.Range(m.min_y_position + 1f, m.max_y_position - 1f));
-
-    private static void Measure(Vector2 candidate, ref float dist)
+    /// <summary>The distance to the active player; with none, the last distance stands.</summary>
+    private readonly struct PlayerDistance : ISpawnClearance
     {
-        var controller = PlayerController.Instance;
-        if (controller is not null && controller.Owner.ActiveInHierarchy)
+        public float Measure(float x, float y, float previous)
         {
-            dist = Vector2.Distance(controller.Transform.Position2D, candidate);
+            var controller = PlayerController.Instance;
+            return controller is not null && controller.Owner.ActiveInHierarchy
+                ? Vector2.Distance(controller.Transform.Position2D, new Vector2(x, y))
+                : previous;
         }
     }
 }
