@@ -116,24 +116,8 @@ public static class BotRules
     /// <summary>The body angle for a heading: the full-circle angle from (1, 0), plus 90, less 360 above 360.</summary>
     public static float FacingAngle(Vector2 direction)
     {
-        float angle = FullCircleAngle(direction) + 90f;
+        float angle = NinjaRules.SignedAngleFromRight(direction) + 90f;
         return angle > 360f ? angle - 360f : angle;
-    }
-
-    /// <summary>
-    /// The unsigned angle in degrees between (1, 0) and <paramref name="v"/>, replaced by 360 minus it when v
-    /// points below the x axis. Zero for a zero vector.
-    /// </summary>
-    public static float FullCircleAngle(Vector2 v)
-    {
-        float length = v.Length();
-        if (length < 1e-15f)
-        {
-            return 0f;
-        }
-
-        float angle = MathF.Acos(Math.Clamp(v.X / length, -1f, 1f)) * (180f / MathF.PI);
-        return v.Y < 0 ? 360f - angle : angle;
     }
 
     /// <summary>

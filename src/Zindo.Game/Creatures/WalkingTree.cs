@@ -129,11 +129,7 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
     /// The rotation that faces <paramref name="heading"/>: the full-circle angle from +x plus 90, less 360 when above
     /// 360 (straight down gives 360, +x gives 90).
     /// </summary>
-    public static float FacingAngle(Vector2 heading)
-    {
-        float a = NinjaRules.SignedAngleFromRight(heading) + 90f;
-        return a > 360f ? a - 360f : a;
-    }
+    public static float FacingAngle(Vector2 heading) => BotRules.FacingAngle(heading);
 
     /// <summary>Near an edge: a new heading and a fresh 2 to 4 s before the next.</summary>
     public void checkBoundries()
