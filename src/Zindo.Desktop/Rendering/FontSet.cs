@@ -32,11 +32,11 @@ internal sealed class FontSet : IDisposable
         _size = size;
         _catalogue = catalogue;
         int[] codepoints = Codepoints(extraTexts);
-        string? regularPath = FontFinder.Find(bold: false, configuredPath);
+        string? regularPath = FontFinder.Find(bold: false, configuredPath, catalogue.BestMatch);
         if (!string.IsNullOrEmpty(configuredPath) && regularPath is null)
         {
             log.Warning($"fonts: {configuredPath} (font.path) does not exist; looking for a system font");
-            regularPath = FontFinder.Find(bold: false);
+            regularPath = FontFinder.Find(bold: false, matched: catalogue.BestMatch);
         }
 
         _regular = LoadAtStart(regularPath, codepoints) ?? GlyphFace.BuiltIn();
