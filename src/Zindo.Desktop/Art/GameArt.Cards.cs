@@ -75,12 +75,7 @@ internal static partial class GameArt
     private static ArtPiece Plate(SpriteArt recipe)
     {
         var c = CanvasFor(recipe, 6, out var f);
-        var fill = Of(recipe.Fill);
-        var accent = Of(recipe.Accent);
-        var plate = PlateShape(f);
-        c.Fill(plate, fill);
-        c.Fill(Shapes.Intersect(plate, Stripes(28, 9)), WithAlpha(accent, 0.22f));
-        FinishPlate(c, f, plate, accent);
+        PaintPlate(c, f, PlateShape(f), Of(recipe.Fill), Of(recipe.Accent));
         return Piece(recipe, c, f);
     }
 
@@ -91,11 +86,7 @@ internal static partial class GameArt
     private static ArtPiece TeamPlate(SpriteArt recipe)
     {
         var c = CanvasFor(recipe, 6, out var f);
-        var plate = PlateShape(f);
-        var grey = Of(recipe.Accent);
-        c.Fill(plate, White);
-        c.Fill(Shapes.Intersect(plate, Stripes(28, 9)), WithAlpha(grey, 0.22f));
-        FinishPlate(c, f, plate, grey);
+        PaintPlate(c, f, PlateShape(f), White, Of(recipe.Accent));
         return Piece(recipe, c, f);
     }
 
@@ -105,9 +96,7 @@ internal static partial class GameArt
         var grey = Of(recipe.Accent);
         Sdf seam = p => (p.X - (f.Centre.X + (p.Y - f.Centre.Y) * 0.4f)) * 0.92f;
         var right = Shapes.Intersect(PlateShape(f), p => -seam(p));
-        c.Fill(right, White);
-        c.Fill(Shapes.Intersect(right, Stripes(28, 9)), WithAlpha(grey, 0.22f));
-        FinishPlate(c, f, right, grey);
+        PaintPlate(c, f, right, White, grey);
         return Piece(recipe, c, f);
     }
 
@@ -115,8 +104,10 @@ internal static partial class GameArt
         Shapes.Box(f.Centre + new Vector2(0, 14), f.Half + new Vector2(0, 14), CardRadius - 6),
         Shapes.Box(f.Centre - new Vector2(0, 14), f.Half + new Vector2(0, 14), 12));
 
-    private static void FinishPlate(ArtCanvas c, Frame f, Sdf plate, Vector4 accent)
+    private static void PaintPlate(ArtCanvas c, Frame f, Sdf plate, Vector4 fill, Vector4 accent)
     {
+        c.Fill(plate, fill);
+        c.Fill(Shapes.Intersect(plate, Stripes(28, 9)), WithAlpha(accent, 0.22f));
         c.Fill(Shapes.Intersect(plate, p => p.Y - (f.Y + f.Height * 0.42f)), WithAlpha(White, 0.12f));
         c.Fill(Shapes.Intersect(plate, p => f.Bottom - 6 - p.Y), WithAlpha(Shade(accent, 0.6f), 0.5f));
         c.Outline(plate, 2.5f, Shade(accent, 0.7f));

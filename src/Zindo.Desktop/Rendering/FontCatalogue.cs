@@ -16,6 +16,9 @@ internal sealed class FontCatalogue
 
     public int Count => _entries.Count;
 
+    /// <summary>The file of fontconfig's best match for sans-serif (the listing's first line), or null when the listing is empty.</summary>
+    public string? BestMatch => _entries.Count > 0 ? _entries[0].Path : null;
+
     /// <summary>The first font that covers <paramref name="codepoint"/> and can be read (a font file, or a face of a collection), other than those in <paramref name="skip"/>.</summary>
     public Entry? Find(int codepoint, Func<Entry, bool> skip)
     {

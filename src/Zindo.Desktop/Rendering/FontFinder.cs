@@ -40,14 +40,15 @@ internal static class FontFinder
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    public static string? Find(bool bold, string configured = "")
+    /// <param name="matched">What fontconfig already named for this face, when known; saves asking it again.</param>
+    public static string? Find(bool bold, string configured = "", string? matched = null)
     {
         if (!string.IsNullOrEmpty(configured))
         {
             return File.Exists(configured) ? configured : null;
         }
 
-        string? matched = FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
+        matched ??= FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
         if (matched is not null && IsUsable(matched))
         {
             return matched;

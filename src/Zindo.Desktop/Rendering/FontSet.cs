@@ -32,18 +32,19 @@ internal sealed class FontSet : IDisposable
         _size = size;
         _catalogue = catalogue;
         int[] codepoints = Codepoints(extraTexts);
-        string? regularPath = FontFinder.Find(bold: false, configuredPath);
+        string? regularPath = FontFinder.Find(bold: false, configuredPath, catalogue.BestMatch);
         if (!string.IsNullOrEmpty(configuredPath) && regularPath is null)
         {
             log.Warning($"fonts: {configuredPath} (font.path) does not exist; looking for a system font");
-            regularPath = FontFinder.Find(bold: false);
+            regularPath = FontFinder.Find(bold: false, matched: catalogue.BestMatch);
         }
 
         _regular = LoadAtStart(regularPath, codepoints) ?? GlyphFace.BuiltIn();
 
-        // A configured font stands for both faces; otherwise the system's bold face, else the regular one.
-        string? boldPath = string.IsNullOrEmpty(configuredPath) ? FontFinder.Find(bold: true) : null;
-        _bold = (_regular.CanGrow ? LoadAtStart(boldPath, codepoints) : null) ?? _regular;
+        // A configured font stands for both faces; otherwise the system's bold face, else the regular one. With
+        // only the built-in font there is no bold to look for.
+        string? boldPath = string.IsNullOrEmpty(configuredPath) && _regular.CanGrow ? FontFinder.Find(bold: true) : null;
+        _bold = LoadAtStart(boldPath, codepoints) ?? _regular;
 
         IsBuiltIn = !_regular.CanGrow;
         Spacing = IsBuiltIn ? 0.1f : 0f;
