@@ -1,3 +1,4 @@
+using Zindo.Engine;
 using Zindo.Game.Skins;
 
 namespace Zindo.Game.Combat;
@@ -8,6 +9,14 @@ public sealed partial class Ninja
     private bool _joined;
 
     private static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("A ninja needs the game manager.");
+
+    // A copy gets a figure of its own: a binding copied from its source would stop it from binding that one.
+    protected override void OnInstantiated(Component source)
+    {
+        _boundSkeleton = null;
+        _figureData = null;
+        _figureTransform = null;
+    }
 
     protected override void Awake()
     {

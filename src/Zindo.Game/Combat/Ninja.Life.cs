@@ -52,8 +52,13 @@ public sealed partial class Ninja
 
     protected override void Update()
     {
-        // Binds the figure once its skeleton exists (see Figure).
-        _ = Figure;
+        // Binds the figure once its skeleton exists (see Figure); a ninja's figure data is set once, so a bound
+        // skeleton stays the one drawn and the check need not chase the figure's objects every frame.
+        if (_boundSkeleton is null)
+        {
+            _ = Figure;
+        }
+
         if (isDead)
         {
             return;

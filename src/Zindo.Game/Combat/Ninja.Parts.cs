@@ -29,6 +29,8 @@ public sealed partial class Ninja
     private Color _glowColor = Color.White;
     private Sword? _sword;
     private Skeleton? _boundSkeleton;
+    private SkeletonData? _figureData;
+    private Transform? _figureTransform;
     private Color? _bodySlotTint;
 
     /// <summary>True while the sword's trigger area can hit (its collider is enabled).</summary>
@@ -97,6 +99,8 @@ public sealed partial class Ninja
                 flag2Slot = skeleton.FindSlot(NinjaFigure.FlagIdle);
                 flagPoleSlot = skeleton.FindSlot(NinjaFigure.FlagPole);
                 bodyAnimationRenderer ??= bodyAnimation!.Owner.GetComponent<SkeletonRenderer>();
+                _figureData = bodyAnimation!.Figure.Data;
+                _figureTransform = bodyAnimation.Transform;
                 ApplyLookTo(skeleton);
             }
 
@@ -351,12 +355,48 @@ public sealed partial class Ninja
     private bool IsBodyVisible()
     {
         var renderer = bodyAnimationRenderer;
-        if (renderer is null || Camera.AllCameras(Scene).Count == 0)
+        var cameras = Camera.AllCameras(Scene);
+        if (renderer is null || cameras.Count == 0)
         {
             return true;
         }
 
-        return renderer.IsVisible;
+        return !IsFigureFarFrom(cameras) && renderer.IsVisible;
+    }
+
+    // Most of a big arena is far from every camera. The figure sits on the root's origin, so its bounds lie within
+    // the data's corner radius times its scale of the root whichever way it faces: a root farther than that (with
+    // room for rounding) from every view cannot be seen, and the renderer's own test, which reaches into the
+    // figure's objects, is left for the ones near a view.
+    private bool IsFigureFarFrom(IReadOnlyList<Camera> cameras)
+    {
+        var figure = _figureTransform;
+        var bodyTransform = figure?.Parent;
+        var root = Transform;
+        if (_figureData is not { } data || figure is null || bodyTransform is null || bodyTransform.Parent != root
+            || figure.LocalPosition != Vector3.Zero || bodyTransform.LocalPosition != Vector3.Zero)
+        {
+            return false;
+        }
+
+        var b = data.Bounds;
+        float ax = MathF.Max(MathF.Abs(b.XMin), MathF.Abs(b.XMax));
+        float ay = MathF.Max(MathF.Abs(b.YMin), MathF.Abs(b.YMax));
+        var scale = root.LossyScale * bodyTransform.LocalScale * figure.LocalScale;
+        float reach = MathF.Sqrt(ax * ax + ay * ay) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var p = root.Position;
+        reach += 1e-3f + 1e-4f * (reach + MathF.Abs(p.X) + MathF.Abs(p.Y));
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var view = cameras[i].ViewRect;
+            bool apart = p.X + reach < view.XMin || p.X - reach > view.XMax || p.Y + reach < view.YMin || p.Y - reach > view.YMax;
+            if (!apart)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void SetBodyAnimationRunning(bool running)
