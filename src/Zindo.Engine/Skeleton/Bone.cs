@@ -5,10 +5,14 @@ namespace Zindo.Engine.Skeleton;
 /// <summary>A posed bone of a <see cref="Skeleton"/>. Local values are overwritten by the animation state while it plays.</summary>
 public sealed class Bone
 {
-    internal Bone(BoneData data, Bone? parent)
+    private readonly Skeleton _skeleton;
+    private Matrix3x2 _worldTransform = Matrix3x2.Identity;
+
+    internal Bone(BoneData data, Bone? parent, Skeleton skeleton)
     {
         Data = data;
         Parent = parent;
+        _skeleton = skeleton;
         SetToSetupPose();
     }
 
@@ -31,7 +35,14 @@ public sealed class Bone
     public Vector2 Scale { get; set; }
 
     /// <summary>Bone-to-skeleton mapping from the last <see cref="Skeleton.UpdateWorldTransform"/>.</summary>
-    public Matrix3x2 WorldTransform { get; private set; } = Matrix3x2.Identity;
+    public Matrix3x2 WorldTransform
+    {
+        get
+        {
+            _skeleton.PoseIfPending();
+            return _worldTransform;
+        }
+    }
 
     /// <summary>Local values back to the set-up pose.</summary>
     public void SetToSetupPose()
@@ -46,6 +57,6 @@ public sealed class Bone
         var local = Matrix3x2.CreateScale(Scale)
             * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(Position);
-        WorldTransform = Parent is null ? local : local * Parent.WorldTransform;
+        _worldTransform = Parent is null ? local : local * Parent._worldTransform;
     }
 }

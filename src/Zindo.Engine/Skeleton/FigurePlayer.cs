@@ -65,7 +65,7 @@ public sealed class FigurePlayer
         Advance(0f);
     }
 
-    /// <summary>Plays <paramref name="deltaTime"/> seconds (times <see cref="TimeScale"/>) and poses the skeleton.</summary>
+    /// <summary>Plays <paramref name="deltaTime"/> seconds (times <see cref="TimeScale"/>) and poses the skeleton (when its pose is next read).</summary>
     public void Advance(float deltaTime)
     {
         if (Skeleton is null || State is null)
@@ -75,7 +75,7 @@ public sealed class FigurePlayer
 
         State.Update(deltaTime * TimeScale);
         State.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
+        Skeleton.RequestPose();
     }
 
     // A copied component starts from the template's set-up with a skeleton of its own, made at its creation step.

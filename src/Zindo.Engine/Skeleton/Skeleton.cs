@@ -21,7 +21,7 @@ public sealed class Skeleton
         for (int i = 0; i < BoneList.Length; i++)
         {
             var b = data.Bones[i];
-            BoneList[i] = new Bone(b, b.Parent is null ? null : BoneList[b.Parent.Index]);
+            BoneList[i] = new Bone(b, b.Parent is null ? null : BoneList[b.Parent.Index], this);
         }
 
         SlotList = new Slot[data.Slots.Count];
@@ -52,7 +52,28 @@ public sealed class Skeleton
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The posed, visible attachments from the last <see cref="UpdateWorldTransform"/>, in drawing order, in skeleton space.</summary>
-    public ReadOnlySpan<FigurePart> Parts => CollectionsMarshal.AsSpan(_parts);
+    public ReadOnlySpan<FigurePart> Parts
+    {
+        get
+        {
+            PoseIfPending();
+            return CollectionsMarshal.AsSpan(_parts);
+        }
+    }
+
+    // An animation step only asks for a pose: most figures are off screen, and the drawer poses afresh anyway, so
+    // the bones and parts are worked out when first read.
+    private bool _posePending;
+
+    internal void RequestPose() => _posePending = true;
+
+    internal void PoseIfPending()
+    {
+        if (_posePending)
+        {
+            UpdateWorldTransform();
+        }
+    }
 
     internal Bone[] BoneList { get; }
 
@@ -146,6 +167,7 @@ public sealed class Skeleton
     /// <summary>Poses every bone from its local values and rebuilds <see cref="Parts"/>; parts with no alpha are left out.</summary>
     public void UpdateWorldTransform()
     {
+        _posePending = false;
         foreach (var bone in BoneList)
         {
             bone.UpdateWorldTransform();

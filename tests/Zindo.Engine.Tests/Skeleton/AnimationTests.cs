@@ -102,6 +102,31 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_played_pose_is_what_the_parts_and_bones_give_without_an_explicit_pose()
+    {
+        var world = new TestWorld();
+        var obj = world.Create("figure");
+        var figure = obj.AddComponent(new SkeletonAnimation { Figure = { Data = FigureFixture.Build(), InitialAnimation = "wave" } });
+        world.Load();
+        world.Step(30);
+
+        // Read straight after the animation step: the arm must be where the wave has turned it by now.
+        var skeleton = figure.Skeleton!;
+        var arm = skeleton.FindBone("arm")!;
+        var handCentre = Vector2.Transform(Vector2.Zero, skeleton.Parts.ToArray().Single(p => p.Slot.Name == "hand").Transform);
+        var armWorld = arm.WorldTransform;
+        var armLocal = Matrix3x2.CreateRotation(arm.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(arm.Position);
+        Assert.True(arm.Rotation > 50f);
+        Assert.Equal(armLocal, armWorld);
+        Assert.Equal(Vector2.Transform(Vector2.Zero, armWorld), handCentre);
+
+        // A bone set by hand shows after an explicit pose, as before.
+        arm.Rotation = 0f;
+        skeleton.UpdateWorldTransform();
+        Assert.Equal(new Vector2(1, 0), Vector2.Transform(Vector2.Zero, skeleton.Parts.ToArray().Single(p => p.Slot.Name == "hand").Transform));
+    }
+
+    [Fact]
     public void A_copied_figure_owns_its_own_skeleton()
     {
         var world = new TestWorld();
