@@ -9,6 +9,10 @@ public sealed partial class Brain
 {
     private readonly List<Aim> _aims = new(16);
 
+    // No later than the earliest waiting aim's time (infinite with none): most frames end no aim, and this answers
+    // that without fetching the list.
+    private double _nextDue = double.PositiveInfinity;
+
     private enum AimKind
     {
         /// <summary>At a ninja; swings when the opponent is nearer than 5.5.</summary>
@@ -28,7 +32,11 @@ public sealed partial class Brain
     public int PendingAimCount => _aims.Count;
 
     /// <summary>Forgets every waiting aim, as deactivation does.</summary>
-    internal void DropAims() => _aims.Clear();
+    internal void DropAims()
+    {
+        _aims.Clear();
+        _nextDue = double.PositiveInfinity;
+    }
 
     /// <summary>Aims at a ninja for <paramref name="aimTime"/> seconds, then swings if attacking and the opponent is within reach.</summary>
     public void attackTurner(float aimTime, bool isAttacking) => StartAim(AimKind.Attack, aimTime, isAttacking);
@@ -40,23 +48,29 @@ public sealed partial class Brain
     public void hitTreeTurner(float aimTime) => StartAim(AimKind.HitTree, aimTime, true);
 
     /// <summary>Swings after <paramref name="time"/> seconds.</summary>
-    public void swingSword(float time) => _aims.Add(new Aim(AimKind.Swing, Scene.Time.Time + time, true));
+    public void swingSword(float time) => AddAim(new Aim(AimKind.Swing, Scene.Time.Time + time, true));
 
     private void StartAim(AimKind kind, float aimTime, bool isAttacking)
     {
         isRotating = true;
-        _aims.Add(new Aim(kind, Scene.Time.Time + aimTime, isAttacking));
+        AddAim(new Aim(kind, Scene.Time.Time + aimTime, isAttacking));
+    }
+
+    private void AddAim(Aim aim)
+    {
+        _aims.Add(aim);
+        _nextDue = Math.Min(_nextDue, aim.Due);
     }
 
     /// <summary>Ends the aims whose time is up, in the order they were started.</summary>
     protected override void LateUpdate()
     {
-        if (_aims.Count == 0)
+        double now = Scene.Time.Time;
+        if (now < _nextDue)
         {
             return;
         }
 
-        double now = Scene.Time.Time;
         for (int i = 0; i < _aims.Count; i++)
         {
             var aim = _aims[i];
@@ -70,9 +84,17 @@ public sealed partial class Brain
             Resolve(aim);
             if (!IsActiveAndEnabled)
             {
-                return;
+                break;
             }
         }
+
+        double next = double.PositiveInfinity;
+        foreach (var aim in _aims)
+        {
+            next = Math.Min(next, aim.Due);
+        }
+
+        _nextDue = next;
     }
 
     private void Resolve(Aim aim)

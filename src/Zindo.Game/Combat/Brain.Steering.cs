@@ -21,9 +21,9 @@ public sealed partial class Brain
         bool busy = own.isSwingingSword || own.isBlinking;
         if (!busy)
         {
-            if (own.body is not null)
+            if (own.BodyTransform is { } body)
             {
-                own.body.Transform.Rotation = angle;
+                body.Rotation = angle;
             }
 
             own.DriveBody(velocity);

@@ -167,9 +167,46 @@ public sealed partial class Ninja
 
     private void SetHandAngle(float z)
     {
-        if (handContainer is not null)
+        if (HandTransform is { } hand)
         {
-            handContainer.Transform.LocalRotation = z;
+            hand.LocalRotation = z;
+        }
+    }
+
+    // The body turns and the hand bobs every frame: their transforms are kept here, one load away instead of two.
+    private SceneObject? _handOf;
+    private Transform? _handTransform;
+    private SceneObject? _bodyOf;
+    private Transform? _bodyTransform;
+
+    private Transform? HandTransform
+    {
+        get
+        {
+            var hand = handContainer;
+            if (!ReferenceEquals(hand, _handOf))
+            {
+                _handOf = hand;
+                _handTransform = hand?.Transform;
+            }
+
+            return _handTransform;
+        }
+    }
+
+    /// <summary>The rotating body part's transform (null without a body part).</summary>
+    internal Transform? BodyTransform
+    {
+        get
+        {
+            var b = body;
+            if (!ReferenceEquals(b, _bodyOf))
+            {
+                _bodyOf = b;
+                _bodyTransform = b?.Transform;
+            }
+
+            return _bodyTransform;
         }
     }
 

@@ -371,7 +371,8 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
     private sealed class PerceptionRun : Sequence
     {
         private readonly Ninja _n;
-        private readonly double[] _next = new double[3];
+        // Held inline: the run is resumed every frame, and a separate array would be one more object to fetch.
+        private Dues _next;
         private double _starterNext;
         private int _started;
 
@@ -414,6 +415,12 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
             }
 
             return true;
+        }
+
+        [System.Runtime.CompilerServices.InlineArray(3)]
+        private struct Dues
+        {
+            private double _first;
         }
 
         private void Look(int kind)
