@@ -14,6 +14,8 @@ public sealed class RenderList
 
     private readonly List<Renderer> _items = new(256);
     private Camera? _camera;
+    private bool _cameraLive;
+    private Rect _view;
 
     /// <summary>The renderers collected by the last <see cref="Collect"/>, in drawing order (valid until the next collect).</summary>
     public ReadOnlySpan<Renderer> Items => CollectionsMarshal.AsSpan(_items);
@@ -26,6 +28,10 @@ public sealed class RenderList
     {
         _items.Clear();
         _camera = camera;
+
+        // Nothing the walk calls moves or switches the camera: its view is worked out once, not once a renderer.
+        _cameraLive = camera is not null && camera.IsActiveAndEnabled;
+        _view = _cameraLive ? camera!.ViewRect : default;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -36,24 +42,34 @@ public sealed class RenderList
         _camera = null;
     }
 
+    // Every object of a big arena is visited each frame, so the walk stays on the plain lists and checks for a
+    // canvas by its exact type rather than through the generic component search.
     private void Walk(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy || obj.GetComponent<Interface.Canvas>() is not null)
+        if (!obj.ActiveInHierarchy)
         {
             return;
         }
 
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Renderer r && r.IsActiveAndEnabled && (_camera is null || r.IsVisibleTo(_camera)))
+            if (components[i] is Interface.Canvas { Destroyed: false })
+            {
+                return;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer r && r.IsActiveAndEnabled && (_camera is null || (_cameraLive && r.WorldBounds.Overlaps(_view))))
             {
                 r.DrawSequence = _items.Count;
                 _items.Add(r);
             }
         }
 
-        var children = obj.Children;
+        var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Walk(children[i]);
