@@ -189,7 +189,7 @@ public sealed class ParticleEffect : Renderer
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected internal override void OnShow()
     {
         if (PlayOnEnable)
         {

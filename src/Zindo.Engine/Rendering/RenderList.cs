@@ -26,6 +26,44 @@ public sealed class RenderList
     /// </summary>
     public void Collect(Scene scene, Camera? camera)
     {
+        if (camera is null)
+        {
+            CollectByWalk(scene, null);
+            return;
+        }
+
+        // A big arena has tens of thousands of objects and a screenful of them in view: the live renderers are
+        // tested against the view first, and only those in it are placed in the walk's order.
+        _items.Clear();
+        if (!camera.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var view = camera.ViewRect;
+        var live = scene.Screen.LiveRenderers;
+        _chain.Clear();
+        for (int i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            if (r.IsActiveAndEnabled && r.WorldBounds.Overlaps(view) && TryChain(scene, r))
+            {
+                _items.Add(r);
+            }
+        }
+
+        SortByChain();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            _items[i].DrawSequence = i;
+        }
+
+        _items.Sort(ByOrder);
+    }
+
+    /// <summary>The same list by walking the whole hierarchy: what <see cref="Collect"/> must answer.</summary>
+    internal void CollectByWalk(Scene scene, Camera? camera)
+    {
         _items.Clear();
         _camera = camera;
 
@@ -40,6 +78,115 @@ public sealed class RenderList
 
         _items.Sort(ByOrder);
         _camera = null;
+    }
+
+    // Each collected renderer's place in the walk: the root's index, each child index down to its object, then
+    // -1 and its index among the object's components (an object's own renderers come before its children's).
+    // Kept flat and reused, so collecting allocates nothing once grown.
+    private readonly List<int> _chain = new(256);
+    private readonly List<(int Start, int Length)> _spans = new(64);
+    private readonly List<int> _order = new(64);
+    private readonly List<Renderer> _sorted = new(64);
+
+    // False when the walk would not reach the renderer: under a canvas, or on an object outside the scene's roots.
+    private bool TryChain(Scene scene, Renderer r)
+    {
+        int start = _chain.Count;
+        var obj = r.Owner;
+        _chain.Add(obj.ComponentList.IndexOf(r));
+        _chain.Add(-1);
+        while (true)
+        {
+            if (HasCanvas(obj))
+            {
+                _chain.RemoveRange(start, _chain.Count - start);
+                return false;
+            }
+
+            var parent = obj.Parent;
+            int index = parent is null ? scene.RootList.IndexOf(obj) : parent.ChildList.IndexOf(obj);
+            if (index < 0)
+            {
+                _chain.RemoveRange(start, _chain.Count - start);
+                return false;
+            }
+
+            _chain.Add(index);
+            if (parent is null)
+            {
+                break;
+            }
+
+            obj = parent;
+        }
+
+        // Built from the renderer up; read from the root down.
+        _chain.Reverse(start, _chain.Count - start);
+        if (_spans.Count <= _items.Count)
+        {
+            _spans.Add(default);
+        }
+
+        _spans[_items.Count] = (start, _chain.Count - start);
+        return true;
+    }
+
+    private static bool HasCanvas(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Interface.Canvas { Destroyed: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private int CompareChains(int a, int b)
+    {
+        var (sa, la) = _spans[a];
+        var (sb, lb) = _spans[b];
+        int n = Math.Min(la, lb);
+        for (int i = 0; i < n; i++)
+        {
+            int d = _chain[sa + i].CompareTo(_chain[sb + i]);
+            if (d != 0)
+            {
+                return d;
+            }
+        }
+
+        return la.CompareTo(lb);
+    }
+
+    // A screenful of items: an insertion sort of their indices.
+    private void SortByChain()
+    {
+        _order.Clear();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            int k = _order.Count;
+            _order.Add(i);
+            while (k > 0 && CompareChains(_order[k - 1], i) > 0)
+            {
+                _order[k] = _order[k - 1];
+                k--;
+            }
+
+            _order[k] = i;
+        }
+
+        _sorted.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            _sorted.Add(_items[_order[i]]);
+        }
+
+        _items.Clear();
+        _items.AddRange(_sorted);
     }
 
     // Every object of a big arena is visited each frame, so the walk stays on the plain lists and checks for a

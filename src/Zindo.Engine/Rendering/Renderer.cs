@@ -11,6 +11,42 @@ public abstract class Renderer : Component
 {
     internal int DrawSequence;
 
+    // Where the renderer sits in its screen's list of live renderers while it is live.
+    internal Screen? ListedOn;
+    internal int LiveSlot = -1;
+
+    /// <inheritdoc/>
+    protected internal sealed override void OnEnable()
+    {
+        Owner.Scene.Screen.List(this);
+        OnShow();
+    }
+
+    /// <inheritdoc/>
+    protected internal sealed override void OnDisable()
+    {
+        ListedOn?.Unlist(this);
+        OnHide();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnInstantiated(Component source)
+    {
+        // A copy starts unlisted; it is listed when it goes live.
+        ListedOn = null;
+        LiveSlot = -1;
+    }
+
+    /// <summary>The renderer became live (enabled on an active object).</summary>
+    protected internal virtual void OnShow()
+    {
+    }
+
+    /// <summary>The renderer stopped being live.</summary>
+    protected internal virtual void OnHide()
+    {
+    }
+
     /// <summary>Higher orders are drawn later, on top.</summary>
     public int SortingOrder { get; set; }
 

@@ -15,6 +15,37 @@ public sealed class Screen
 
     internal List<Interface.Canvas> Canvases { get; } = new();
 
+    /// <summary>Every live world renderer, in no particular order (see <see cref="RenderList"/>).</summary>
+    internal List<Renderer> LiveRenderers { get; } = new();
+
+    internal void List(Renderer renderer)
+    {
+        if (renderer.ListedOn is not null)
+        {
+            return;
+        }
+
+        renderer.ListedOn = this;
+        renderer.LiveSlot = LiveRenderers.Count;
+        LiveRenderers.Add(renderer);
+    }
+
+    internal void Unlist(Renderer renderer)
+    {
+        if (!ReferenceEquals(renderer.ListedOn, this))
+        {
+            return;
+        }
+
+        int last = LiveRenderers.Count - 1;
+        var moved = LiveRenderers[last];
+        LiveRenderers[renderer.LiveSlot] = moved;
+        moved.LiveSlot = renderer.LiveSlot;
+        LiveRenderers.RemoveAt(last);
+        renderer.ListedOn = null;
+        renderer.LiveSlot = -1;
+    }
+
     /// <summary>Width in pixels.</summary>
     public int Width { get; private set; } = 1920;
 

@@ -114,7 +114,7 @@ public sealed class Trail : Renderer
 
     // A pooled object that reappears elsewhere must not draw a streak from where it was.
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Clear();
+    protected internal override void OnShow() => Clear();
 
     /// <inheritdoc/>
     protected internal override void LateUpdate()

@@ -50,4 +50,97 @@ public class RenderListTests
         var list = new RenderList();
         Assert.Equal(0, Allocations.Measure(() => list.Collect(world.Scene, camera)));
     }
+
+    // Random hierarchies with ties in sorting order, several renderers on one object, hidden and inactive parts,
+    // canvases, re-parenting, copies and destruction: the live-renderer list must give exactly the walk's list.
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(7, 120)]
+    [InlineData(42, 300)]
+    public void Collecting_from_the_live_renderers_gives_the_walks_list(int seed, int count)
+    {
+        var random = new System.Random(seed);
+        var world = new TestWorld();
+        var camera = world.Create<Camera>("camera");
+        camera.OrthographicSize = 4f;
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var parent = objects.Count > 0 && random.Next(3) > 0 ? objects[random.Next(objects.Count)] : null;
+            var obj = world.Create($"o{i}", parent);
+            obj.Transform.LocalPosition = new Vector3(random.Next(-12, 13), random.Next(-8, 9), 0f);
+            obj.Transform.LocalRotation = random.Next(4) * 30f;
+            int renderers = random.Next(3);
+            for (int k = 0; k < renderers; k++)
+            {
+                var sprite = obj.AddComponent(new SpriteRenderer { Size = new Vector2(0.5f + random.Next(4), 0.5f + random.Next(4)), SortingOrder = random.Next(3) });
+                sprite.Visible = random.Next(5) > 0;
+            }
+
+            if (random.Next(40) == 0)
+            {
+                obj.AddComponent<Canvas>();
+            }
+
+            objects.Add(obj);
+        }
+
+        world.Load();
+        var fast = new RenderList();
+        var walk = new RenderList();
+        for (int round = 0; round < 30; round++)
+        {
+            camera.Transform.Position = new Vector3(random.Next(-10, 11), random.Next(-6, 7), 0f);
+            fast.Collect(world.Scene, camera);
+            walk.CollectByWalk(world.Scene, camera);
+            Assert.Equal(walk.Items.ToArray(), fast.Items.ToArray());
+            Assert.True(round > 0 || fast.Items.Length > 0, "the fixture must show something");
+
+            var obj = objects[random.Next(objects.Count)];
+            switch (random.Next(6))
+            {
+                case 0: obj.SetActive(!obj.ActiveSelf); break;
+                case 1:
+                    foreach (var r in obj.Components.OfType<SpriteRenderer>())
+                    {
+                        r.Visible = !r.Visible;
+                    }
+
+                    break;
+                case 2:
+                    var to = objects[random.Next(objects.Count)];
+                    if (!IsUnder(to, obj))
+                    {
+                        obj.SetParent(random.Next(4) == 0 ? null : to, keepWorldPosition: false);
+                    }
+
+                    break;
+                case 3: objects.Add(obj.Instantiate()); break;
+                case 4:
+                    if (obj.ChildCount == 0)
+                    {
+                        world.Scene.Destroy(obj);
+                        objects.Remove(obj);
+                    }
+
+                    break;
+                default: obj.Transform.LocalPosition += new Vector3(random.Next(-3, 4), random.Next(-3, 4), 0f); break;
+            }
+
+            world.Step(1);
+        }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
