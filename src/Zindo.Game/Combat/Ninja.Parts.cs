@@ -179,35 +179,20 @@ public sealed partial class Ninja
     private SceneObject? _bodyOf;
     private Transform? _bodyTransform;
 
-    private Transform? HandTransform
-    {
-        get
-        {
-            var hand = handContainer;
-            if (!ReferenceEquals(hand, _handOf))
-            {
-                _handOf = hand;
-                _handTransform = hand?.Transform;
-            }
-
-            return _handTransform;
-        }
-    }
+    private Transform? HandTransform => Kept(handContainer, ref _handOf, ref _handTransform);
 
     /// <summary>The rotating body part's transform (null without a body part).</summary>
-    internal Transform? BodyTransform
-    {
-        get
-        {
-            var b = body;
-            if (!ReferenceEquals(b, _bodyOf))
-            {
-                _bodyOf = b;
-                _bodyTransform = b?.Transform;
-            }
+    internal Transform? BodyTransform => Kept(body, ref _bodyOf, ref _bodyTransform);
 
-            return _bodyTransform;
+    private static Transform? Kept(SceneObject? part, ref SceneObject? keptFor, ref Transform? kept)
+    {
+        if (!ReferenceEquals(part, keptFor))
+        {
+            keptFor = part;
+            kept = part?.Transform;
         }
+
+        return kept;
     }
 
     private void SetNameColor(Color color)
