@@ -91,6 +91,13 @@ public sealed class CompositionRoot : IDisposable
             Audio = Audio?.Mixer,
         };
 
+        if (!options.Headless)
+        {
+            // The fonts need no window until their upload: rasterise them while the scene is built and the window opens.
+            string? names = Services.TextResources.Load("nickNames");
+            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names]);
+        }
+
         Scene = new Scene(Services);
         Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
         (sceneBuilder ?? SceneBuilder)(Scene, options.ToLaunchOptions(seed));
@@ -104,6 +111,9 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
     internal Task<Art.PaintedArt>? Art { get; set; }
+
+    /// <summary>The window's start-up fonts, being rasterised since the services were made; null in headless runs.</summary>
+    internal Task<Rendering.FontPlan>? Fonts { get; }
 
     /// <summary>Milestones of this launch, logged after the first frame.</summary>
     internal StartupTimeline Startup { get; } = new();
@@ -157,6 +167,9 @@ public sealed class CompositionRoot : IDisposable
 
     public void Dispose()
     {
+        // Glyphs no window took (one that never opened) are freed once they are made.
+        Fonts?.ContinueWith(t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
         for (int i = _owned.Count - 1; i >= 0; i--)
         {
             _owned[i].Dispose();

@@ -51,7 +51,7 @@ internal static class WindowLoop
             window.Start();
             MouseButtonEvents.TryInstall(root.Log);
 
-            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art);
+            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(root.Services.Bindings, player);
             long frames = RunFrames(root, drawer, input, window, stopRequested);
