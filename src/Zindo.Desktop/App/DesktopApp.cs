@@ -16,6 +16,7 @@ public static class DesktopApp
     /// <param name="sceneBuilder">Replaces the composition root's scene builder (tests).</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder = null)
     {
+        double entered = StartupTimeline.SinceProcessStart();
         CommandLineOptions options;
         try
         {
@@ -33,6 +34,8 @@ public static class DesktopApp
             output.WriteLine(CommandLineParser.Usage);
             return ExitCodes.Success;
         }
+
+        StartupWarmUp.Start();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
         Task<PaintedArt>? art = options.Headless
@@ -88,6 +91,7 @@ public static class DesktopApp
         try
         {
             using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder) { Art = art };
+            root.Startup.MarkEarlier("runtime", entered);
             long frames;
             try
             {

@@ -34,6 +34,31 @@ internal sealed class StartupTimeline
 
     public void Mark(string name) => _marks.Add((name, Now));
 
+    /// <summary>A milestone passed before this timeline existed, measured by <see cref="SinceProcessStart"/>.</summary>
+    public void MarkEarlier(string name, double ms)
+    {
+        int at = 0;
+        while (at < _marks.Count && _marks[at].Ms <= ms)
+        {
+            at++;
+        }
+
+        _marks.Insert(at, (name, ms));
+    }
+
+    /// <summary>Milliseconds since the process started, without a timeline (the first thing a launch does).</summary>
+    public static double SinceProcessStart()
+    {
+        try
+        {
+            return (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>Logs the line once, at the end of the first frame.</summary>
     public void FirstFrameDone(ILog log)
     {
@@ -50,6 +75,8 @@ internal sealed class StartupTimeline
             line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{_marks[i].Name} {_marks[i].Ms:0}");
         }
 
+        // Compiling at run time is what precompiled builds save; worth seeing beside the milestones.
+        line.Append(CultureInfo.InvariantCulture, $"; compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
         log.Info(line.Append(')').ToString());
     }
 }
