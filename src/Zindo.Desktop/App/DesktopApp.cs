@@ -90,13 +90,14 @@ public static class DesktopApp
         Console.CancelKeyPress += stop.OnCancel;
         try
         {
-            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder) { Art = art };
+            // The window builds the scene while it opens.
+            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
             root.Startup.MarkEarlier("runtime", entered);
             long frames;
             try
             {
                 frames = options.Headless
-                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log))
+                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log), () => root.Startup.Mark("awake"))
                     : WindowLoop.Run(root, () => stop.Requested);
             }
             finally

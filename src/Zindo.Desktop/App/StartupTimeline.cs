@@ -32,18 +32,22 @@ internal sealed class StartupTimeline
     /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
     public double Now => (DateTime.UtcNow - _processStart).TotalMilliseconds;
 
-    public void Mark(string name) => _marks.Add((name, Now));
+    /// <summary>Any thread: milestones are listed in the order they were passed.</summary>
+    public void Mark(string name) => MarkEarlier(name, Now);
 
-    /// <summary>A milestone passed before this timeline existed, measured by <see cref="SinceProcessStart"/>.</summary>
+    /// <summary>A milestone passed before now, measured by <see cref="SinceProcessStart"/>.</summary>
     public void MarkEarlier(string name, double ms)
     {
-        int at = 0;
-        while (at < _marks.Count && _marks[at].Ms <= ms)
+        lock (_marks)
         {
-            at++;
-        }
+            int at = 0;
+            while (at < _marks.Count && _marks[at].Ms <= ms)
+            {
+                at++;
+            }
 
-        _marks.Insert(at, (name, ms));
+            _marks.Insert(at, (name, ms));
+        }
     }
 
     /// <summary>Milliseconds since the process started, without a timeline (the first thing a launch does).</summary>
@@ -68,11 +72,17 @@ internal sealed class StartupTimeline
         }
 
         _reported = true;
+        (string Name, double Ms)[] marks;
+        lock (_marks)
+        {
+            marks = [.. _marks];
+        }
+
         var line = new StringBuilder(Prefix);
         line.Append(CultureInfo.InvariantCulture, $"{Now:0} ms after launch (");
-        for (int i = 0; i < _marks.Count; i++)
+        for (int i = 0; i < marks.Length; i++)
         {
-            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{_marks[i].Name} {_marks[i].Ms:0}");
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{marks[i].Name} {marks[i].Ms:0}");
         }
 
         // Compiling at run time is what precompiled builds save; worth seeing beside the milestones.

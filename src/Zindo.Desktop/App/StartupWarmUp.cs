@@ -10,7 +10,7 @@ namespace Zindo.Desktop.App;
 /// </summary>
 internal static class StartupWarmUp
 {
-    public static Task Start() => Task.Run(Run);
+    public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static void Run()
     {
