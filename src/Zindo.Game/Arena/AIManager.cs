@@ -48,8 +48,10 @@ public sealed class AIManager : Component
     public const float GridCellSize = 8f;
 
     private readonly TransformGrid<Ninja> _ninjaGrid = new(static n => n.Transform, GridCellSize);
-    private readonly TransformGrid<Transform> _slimeGrid = new(static t => t, GridCellSize);
-    private readonly TransformGrid<Transform> _treeGrid = new(static t => t, GridCellSize);
+    private TransformGrid<Transform>? _slimeGrid;
+    private TransformGrid<Transform>? _treeGrid;
+    private float _slimeCell;
+    private float _treeCell;
 
     /// <summary>Answers every query by scanning the whole list, as the grid's answers are checked against (tests).</summary>
     public bool ScanOnly { get; set; }
@@ -113,22 +115,24 @@ public sealed class AIManager : Component
     /// <summary>The nearest slime: the first of the list whatever its state, replaced by every later active one that is nearer.</summary>
     public Transform? requestClosestGreenPiece(Vector3 myPosition)
     {
-        nearestGreenPiece = Nearest(greenPieces, _slimeGrid, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
+        var grid = UseGrid(greenPieces.Count) ? SparseGrid(ref _slimeGrid, ref _slimeCell, greenPieces.Count) : null;
+        nearestGreenPiece = Nearest(greenPieces, grid, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
         return nearestGreenPiece;
     }
 
     /// <summary>The nearest walking dummy, chosen like the nearest slime.</summary>
     public Transform? requestClosestTree(Vector3 myPosition)
     {
-        nearestTree = Nearest(trees, _treeGrid, myPosition, out nearestTreeDistance, ref tempTreeDistance);
+        var grid = UseGrid(trees.Count) ? SparseGrid(ref _treeGrid, ref _treeCell, trees.Count) : null;
+        nearestTree = Nearest(trees, grid, myPosition, out nearestTreeDistance, ref tempTreeDistance);
         return nearestTree;
     }
 
     protected override void OnDestroy()
     {
         _ninjaGrid.Detach();
-        _slimeGrid.Detach();
-        _treeGrid.Detach();
+        _slimeGrid?.Detach();
+        _treeGrid?.Detach();
         ReleaseSingle<AIManager>();
     }
 
@@ -140,11 +144,31 @@ public sealed class AIManager : Component
     private bool UseGrid(int count) => !ScanOnly && count >= GridThreshold;
 
     /// <summary>
+    /// The grid for a list of creatures, its cells as wide as the arena's share of one entry (never narrower than
+    /// <see cref="GridCellSize"/>): a sparse list in narrow cells makes every search walk ring after ring of empty ones.
+    /// </summary>
+    private static TransformGrid<Transform> SparseGrid(ref TransformGrid<Transform>? grid, ref float cell, int count)
+    {
+        var min = GridMin;
+        var max = GridMax;
+        float share = (max.X - min.X) * (max.Y - min.Y) / Math.Max(1, count);
+        float size = float.IsFinite(share) ? MathF.Max(GridCellSize, MathF.Sqrt(share)) : GridCellSize;
+        if (grid is null || size != cell)
+        {
+            grid?.Detach();
+            grid = new TransformGrid<Transform>(static t => t, size);
+            cell = size;
+        }
+
+        return grid;
+    }
+
+    /// <summary>
     /// The first entry whatever its state, replaced by every later active entry strictly nearer; null for an
     /// empty list. <paramref name="distance"/> is the answer's distance; <paramref name="lastDistance"/> becomes
     /// the last one a scan would have measured (kept as it was when it measured none).
     /// </summary>
-    private Transform? Nearest(List<Transform> list, TransformGrid<Transform> grid, Vector3 myPosition, out float distance, ref float lastDistance)
+    private Transform? Nearest(List<Transform> list, TransformGrid<Transform>? grid, Vector3 myPosition, out float distance, ref float lastDistance)
     {
         distance = 0f;
         if (list.Count == 0)
@@ -160,11 +184,11 @@ public sealed class AIManager : Component
     }
 
     /// <summary>The first-then-strictly-nearer choice over active entries after the first; returns the chosen index.</summary>
-    private int FirstThenNearer<T>(ref ActiveRule<T> rule, int count, Vector2 here, TransformGrid<T> grid, List<T> list, out float distance, ref float lastDistance)
+    private int FirstThenNearer<T>(ref ActiveRule<T> rule, int count, Vector2 here, TransformGrid<T>? grid, List<T> list, out float distance, ref float lastDistance)
         where T : class
     {
         float first = Vector2.Distance(here, rule.PositionOf(0));
-        if (UseGrid(count))
+        if (grid is not null && UseGrid(count))
         {
             rule.SkipFirst = true;
             grid.Sync(list, Scene.Time.FrameCount, GridMin, GridMax);
