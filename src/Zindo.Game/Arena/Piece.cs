@@ -97,9 +97,10 @@ public sealed class Piece : Component
             velocity = Vector2.Zero;
 
             // A piece thrown from a ninja at the wall can cross it in the frame before it is stopped; it stays in.
+            // Nothing has moved it since the border test read its position.
             if (GameManager.Instance is { } gm)
             {
-                var p = Transform.Position;
+                var p = tempPosition;
                 float x = Math.Clamp(p.X, gm.min_x_position, gm.max_x_position);
                 float y = Math.Clamp(p.Y, gm.min_y_position, gm.max_y_position);
                 if (x != p.X || y != p.Y)
