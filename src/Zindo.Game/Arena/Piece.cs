@@ -30,8 +30,21 @@ public sealed class Piece : Component
     /// <summary>The position read by the last border test.</summary>
     public Vector3 tempPosition;
 
+    private Vector2 _velocity;
+
     /// <summary>The body's velocity in world units per second: set by scatter pushes, stopped at the border.</summary>
-    public Vector2 velocity;
+    public Vector2 velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            if (value != Vector2.Zero)
+            {
+                Field?.NoteMotion(this);
+            }
+        }
+    }
 
     /// <summary>The body's mass (template value); a push changes the velocity by force / mass over one step.</summary>
     public float mass = 1f;
@@ -49,6 +62,12 @@ public sealed class Piece : Component
 
     /// <summary>Position in the list of the field's live pieces.</summary>
     internal int FieldSlot { get; set; } = -1;
+
+    /// <summary>Listed among the field's pieces in motion.</summary>
+    internal bool InMotion { get; set; }
+
+    /// <summary>Neither moving nor about to be pushed: a step would do nothing.</summary>
+    internal bool AtRest => _velocity == Vector2.Zero && _pendingForce == Vector2.Zero;
 
     protected override void Awake()
     {
@@ -158,7 +177,11 @@ public sealed class Piece : Component
     }
 
     /// <summary>A force applied over the next step (not an impulse): the velocity changes by force / mass × step.</summary>
-    public void AddForce(Vector2 force) => _pendingForce += force;
+    public void AddForce(Vector2 force)
+    {
+        _pendingForce += force;
+        Field?.NoteMotion(this);
+    }
 
     /// <summary>
     /// A ninja's body touched the piece. A dead ninja leaves it where it is; anyone else collects it: score and
@@ -203,23 +226,23 @@ public sealed class Piece : Component
     {
         if (_pendingForce != Vector2.Zero)
         {
-            velocity += _pendingForce / (mass > 0f ? mass : 1f) * dt;
+            _velocity += _pendingForce / (mass > 0f ? mass : 1f) * dt;
             _pendingForce = Vector2.Zero;
         }
 
-        if (velocity == Vector2.Zero)
+        if (_velocity == Vector2.Zero)
         {
             return;
         }
 
-        velocity *= MathF.Max(0f, 1f - dt * linearDrag);
-        if (velocity.LengthSquared() < 1e-6f)
+        _velocity *= MathF.Max(0f, 1f - dt * linearDrag);
+        if (_velocity.LengthSquared() < 1e-6f)
         {
-            velocity = Vector2.Zero;
+            _velocity = Vector2.Zero;
             return;
         }
 
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z);
+        Transform.LocalPosition = new Vector3(p.X + _velocity.X * dt, p.Y + _velocity.Y * dt, p.Z);
     }
 }

@@ -19,6 +19,9 @@ public sealed class PieceField : ISceneSystem
 
     // Beside each live piece its transform, so the pickup pass reaches a position in one step.
     private readonly List<Transform> _liveTransforms = new(512);
+
+    // The live pieces that are moving or have a push pending; a step leaves every other piece as it is.
+    private readonly List<Piece> _moving = new(64);
     private readonly List<BodyArea> _bodies = new(32);
     private readonly BodyCells _cells = new();
     private int[] _candidates = new int[16];
@@ -47,6 +50,10 @@ public sealed class PieceField : ISceneSystem
         piece.FieldSlot = _live.Count;
         _live.Add(piece);
         _liveTransforms.Add(piece.Transform);
+        if (!piece.AtRest)
+        {
+            NoteMotion(piece);
+        }
     }
 
     internal void Remove(Piece piece)
@@ -68,22 +75,53 @@ public sealed class PieceField : ISceneSystem
 
         _live.RemoveAt(last);
         _liveTransforms.RemoveAt(last);
+        if (piece.InMotion)
+        {
+            piece.InMotion = false;
+            _moving.Remove(piece);
+        }
+
         piece.Field = null;
         piece.FieldSlot = -1;
     }
 
+    /// <summary>Lists a live piece of this field as moving, once.</summary>
+    internal void NoteMotion(Piece piece)
+    {
+        if (!piece.InMotion && ReferenceEquals(piece.Field, this))
+        {
+            piece.InMotion = true;
+            _moving.Add(piece);
+        }
+    }
+
     void ISceneSystem.Run(Scene scene, FramePhase phase)
     {
+        // A step moves nothing but its own piece, so stepping only the moving ones, in any order, is stepping them all.
         int steps = scene.Physics.StepsThisFrame;
         float dt = scene.Time.FixedDeltaTime;
         for (int s = 0; s < steps; s++)
         {
-            for (int i = 0; i < _live.Count; i++)
+            for (int i = 0; i < _moving.Count; i++)
             {
-                _live[i].Step(dt);
+                _moving[i].Step(dt);
             }
         }
 
+        int kept = 0;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var piece = _moving[i];
+            if (piece.AtRest)
+            {
+                piece.InMotion = false;
+                continue;
+            }
+
+            _moving[kept++] = piece;
+        }
+
+        _moving.RemoveRange(kept, _moving.Count - kept);
         FindPickups();
     }
 

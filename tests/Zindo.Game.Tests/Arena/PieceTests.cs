@@ -108,6 +108,51 @@ public sealed class PieceTests
         Assert.Equal(Vector2.Zero, piece.velocity);
     }
 
+    [Theory]
+    [InlineData("push", true)]
+    [InlineData("velocity", true)]
+    [InlineData("velocity after coming to rest", true)]
+    [InlineData("velocity taken back", false)]
+    [InlineData("push, then back to the pool and out again", false)]
+    public void A_piece_moves_however_it_was_set_going_and_only_then(string how, bool moves)
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var piece = arena.LayPiece(Spot);
+        switch (how)
+        {
+            case "push":
+                piece.AddForce(new Vector2(300f, 0f));
+                break;
+            case "velocity":
+                piece.velocity = new Vector2(5f, 0f);
+                break;
+            case "velocity after coming to rest":
+                piece.AddForce(new Vector2(-300f, 0f));
+                arena.World.StepSeconds(3);
+                Assert.Equal(Vector2.Zero, piece.velocity);
+                piece.Transform.Position = new Vector3(Spot, 0f);
+                piece.velocity = new Vector2(5f, 0f);
+                break;
+            case "velocity taken back":
+                piece.velocity = new Vector2(5f, 0f);
+                piece.velocity = Vector2.Zero;
+                break;
+            default:
+                piece.AddForce(new Vector2(300f, 0f));
+                piece.Owner.SetActive(false);
+                piece.Owner.SetActive(true);
+                piece.Transform.Position = new Vector3(Spot, 0f);
+                break;
+        }
+
+        arena.World.StepSeconds(3);
+
+        Assert.Equal(moves, piece.Transform.Position.X > Spot.X + 0.5f);
+        Assert.Equal(Spot.Y, piece.Transform.Position.Y);
+        Assert.Equal(Vector2.Zero, piece.velocity);
+    }
+
     [Fact]
     public void A_scatter_fans_out_on_alternating_sides_of_its_direction()
     {
