@@ -57,6 +57,15 @@ public sealed class Piece : Component
 
     private Vector2 _pendingForce;
 
+    // The last border test of an update and the state of the piece and its parent it read: while neither has
+    // changed, a new read would give the very same position.
+    private bool _borderKnown;
+    private bool _borderOutside;
+    private int _borderVersion;
+    private Transform? _borderParent;
+    private int _borderParentVersion;
+    private Vector3 _borderPosition;
+
     /// <summary>The field that steps this piece; set while the piece is live.</summary>
     internal PieceField? Field { get; set; }
 
@@ -111,7 +120,7 @@ public sealed class Piece : Component
             return;
         }
 
-        if (isHitBorder())
+        if (IsOutsideBorderNow())
         {
             velocity = Vector2.Zero;
 
@@ -128,6 +137,29 @@ public sealed class Piece : Component
                 }
             }
         }
+    }
+
+    /// <summary><see cref="isHitBorder"/>, answered from the last test while the piece and its parent are unchanged.</summary>
+    private bool IsOutsideBorderNow()
+    {
+        var t = Transform;
+        var parent = t.Parent;
+        if (_borderKnown && t.Version == _borderVersion && ReferenceEquals(parent, _borderParent)
+            && (parent is null || (parent.Version == _borderParentVersion && parent.Parent is null)))
+        {
+            tempPosition = _borderPosition;
+            return _borderOutside;
+        }
+
+        _borderOutside = isHitBorder();
+        _borderPosition = tempPosition;
+        _borderVersion = t.Version;
+        _borderParent = parent;
+        _borderParentVersion = parent?.Version ?? 0;
+
+        // Only a root or a child of a root is followed; anything deeper is read afresh every time.
+        _borderKnown = parent is null || parent.Parent is null;
+        return _borderOutside;
     }
 
     /// <summary>True when the piece lies outside the fixed border box; remembers the position it read.</summary>

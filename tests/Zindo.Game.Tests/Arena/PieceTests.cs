@@ -153,6 +153,32 @@ public sealed class PieceTests
         Assert.Equal(Vector2.Zero, piece.velocity);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_piece_carried_past_the_wall_is_put_back_whatever_carried_it(bool byItsHolder)
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var piece = arena.LayPiece(new Vector2(48f, 0f));
+        arena.World.Step(3);
+        Assert.Equal(new Vector3(48f, 0f, 0f), piece.tempPosition);
+
+        if (byItsHolder)
+        {
+            arena.Arena.Pools.Find(Piece.PoolName)!.Holder!.Transform.Position = new Vector3(8f, 0f, 0f);
+        }
+        else
+        {
+            piece.Transform.Position = new Vector3(56f, 0f, 0f);
+        }
+
+        arena.World.Step();
+
+        Assert.Equal(new Vector3(56f, 0f, 0f), piece.tempPosition);
+        Assert.Equal(arena.Manager.max_x_position, piece.Transform.Position.X);
+    }
+
     [Fact]
     public void A_scatter_fans_out_on_alternating_sides_of_its_direction()
     {
