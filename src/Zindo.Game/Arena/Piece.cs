@@ -52,8 +52,18 @@ public sealed class Piece : Component
     /// <summary>Linear drag per second (template value): each step keeps 1 − dt × drag of the velocity.</summary>
     public float linearDrag = 3f;
 
+    private float _pickupHalfSize = 0.3f;
+
     /// <summary>Half the side of the piece's square pickup area, in world units before scale (template value).</summary>
-    public float pickupHalfSize = 0.3f;
+    public float pickupHalfSize
+    {
+        get => _pickupHalfSize;
+        set
+        {
+            _pickupHalfSize = value;
+            Field?.NoteHalfSize(this);
+        }
+    }
 
     private Vector2 _pendingForce;
 
@@ -78,9 +88,15 @@ public sealed class Piece : Component
     /// <summary>Neither moving nor about to be pushed: a step would do nothing.</summary>
     internal bool AtRest => _velocity == Vector2.Zero && _pendingForce == Vector2.Zero;
 
+    // An object keeps its transform and its scene for life; held here, an update need not go through the object.
+    private Transform? _transform;
+    private EngineTime? _time;
+
     protected override void Awake()
     {
         sprt ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        _transform = Transform;
+        _time = Time;
     }
 
     /// <summary>Every time the piece leaves the pool: a fresh colour, and the candy scale and turn during Halloween.</summary>
@@ -112,7 +128,7 @@ public sealed class Piece : Component
 
     protected override void Update()
     {
-        timer += Time.DeltaTime;
+        timer += (_time ??= Time).DeltaTime;
         if (timer > PieceRules.ExpirySeconds && !(sprt?.IsVisible ?? false))
         {
             timer = 0f;
@@ -142,7 +158,7 @@ public sealed class Piece : Component
     /// <summary><see cref="isHitBorder"/>, answered from the last test while the piece and its parent are unchanged.</summary>
     private bool IsOutsideBorderNow()
     {
-        var t = Transform;
+        var t = _transform ??= Transform;
         var parent = t.Parent;
         if (_borderKnown && t.Version == _borderVersion && ReferenceEquals(parent, _borderParent)
             && (parent is null || (parent.Version == _borderParentVersion && parent.Parent is null)))

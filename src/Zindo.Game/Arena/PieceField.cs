@@ -17,8 +17,10 @@ public sealed class PieceField : ISceneSystem
 
     private readonly List<Piece> _live = new(512);
 
-    // Beside each live piece its transform, so the pickup pass reaches a position in one step.
+    // Beside each live piece its transform and pickup half size, so the pickup pass reaches a piece's area
+    // without going through the piece.
     private readonly List<Transform> _liveTransforms = new(512);
+    private readonly List<float> _liveHalfSizes = new(512);
 
     // The live pieces that are moving or have a push pending; a step leaves every other piece as it is.
     private readonly List<Piece> _moving = new(64);
@@ -50,6 +52,7 @@ public sealed class PieceField : ISceneSystem
         piece.FieldSlot = _live.Count;
         _live.Add(piece);
         _liveTransforms.Add(piece.Transform);
+        _liveHalfSizes.Add(piece.pickupHalfSize);
         if (!piece.AtRest)
         {
             NoteMotion(piece);
@@ -70,11 +73,13 @@ public sealed class PieceField : ISceneSystem
             var moved = _live[last];
             _live[slot] = moved;
             _liveTransforms[slot] = _liveTransforms[last];
+            _liveHalfSizes[slot] = _liveHalfSizes[last];
             moved.FieldSlot = slot;
         }
 
         _live.RemoveAt(last);
         _liveTransforms.RemoveAt(last);
+        _liveHalfSizes.RemoveAt(last);
         if (piece.InMotion)
         {
             piece.InMotion = false;
@@ -83,6 +88,15 @@ public sealed class PieceField : ISceneSystem
 
         piece.Field = null;
         piece.FieldSlot = -1;
+    }
+
+    /// <summary>A live piece's pickup half size changed.</summary>
+    internal void NoteHalfSize(Piece piece)
+    {
+        if (ReferenceEquals(piece.Field, this))
+        {
+            _liveHalfSizes[piece.FieldSlot] = piece.pickupHalfSize;
+        }
     }
 
     /// <summary>Lists a live piece of this field as moving, once.</summary>
@@ -205,10 +219,9 @@ public sealed class PieceField : ISceneSystem
                 continue;
             }
 
-            var piece = _live[i];
             var t = _liveTransforms[i];
             var p = t.LocalPosition;
-            float h = piece.pickupHalfSize * t.LocalScale.X;
+            float h = _liveHalfSizes[i] * t.LocalScale.X;
             var around = new Vector2(MathF.Abs(h) + reach);
             var low = new Vector2(p.X, p.Y) - around;
             var high = new Vector2(p.X, p.Y) + around;
@@ -241,6 +254,7 @@ public sealed class PieceField : ISceneSystem
                 Array.Sort(_candidates, 0, found);
             }
 
+            var piece = _live[i];
             for (int c = 0; c < found; c++)
             {
                 if (TouchAndCollect(piece, p, h, _bodies[_candidates[c]]))

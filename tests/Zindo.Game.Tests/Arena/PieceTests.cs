@@ -179,6 +179,27 @@ public sealed class PieceTests
         Assert.Equal(arena.Manager.max_x_position, piece.Transform.Position.X);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_live_piece_reaches_as_far_as_its_half_size_says_in_a_crowd_as_in_a_scan(bool scanOnly)
+    {
+        var arena = new ArenaWorld(bots: 60);
+        arena.Pieces.ScanOnly = scanOnly;
+        var bot = arena.Bot(7);
+        var spot = new Vector2(-30f, 30f);
+        arena.ClearAround(spot);
+        bot.Transform.Position = new Vector3(spot, 0f);
+        var piece = arena.LayPiece(spot + new Vector2(3f, 0f));
+
+        arena.World.Step();
+        Assert.True(piece.Owner.ActiveSelf);
+
+        piece.pickupHalfSize = 3f;
+        arena.World.Step();
+        Assert.False(piece.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void A_scatter_fans_out_on_alternating_sides_of_its_direction()
     {
