@@ -90,6 +90,7 @@ public sealed class Piece : Component
 
     // An object keeps its transform and its scene for life; held here, an update need not go through the object.
     private Transform? _transform;
+    [SharedWithCopies]
     private EngineTime? _time;
 
     protected override void Awake()
