@@ -67,14 +67,8 @@ public sealed class Piece : Component
 
     private Vector2 _pendingForce;
 
-    // The last border test of an update and the state of the piece and its parent it read: while neither has
-    // changed, a new read would give the very same position.
-    private bool _borderKnown;
-    private bool _borderOutside;
-    private int _borderVersion;
-    private Transform? _borderParent;
-    private int _borderParentVersion;
-    private Vector3 _borderPosition;
+    // Where the last border test of an update found the piece.
+    private WorldPositionMemo _position;
 
     /// <summary>The field that steps this piece; set while the piece is live.</summary>
     internal PieceField? Field { get; set; }
@@ -156,27 +150,11 @@ public sealed class Piece : Component
         }
     }
 
-    /// <summary><see cref="isHitBorder"/>, answered from the last test while the piece and its parent are unchanged.</summary>
+    /// <summary><see cref="isHitBorder"/>, without a new read of the position while the piece and its holder are unchanged.</summary>
     private bool IsOutsideBorderNow()
     {
-        var t = _transform ??= Transform;
-        var parent = t.Parent;
-        if (_borderKnown && t.Version == _borderVersion && ReferenceEquals(parent, _borderParent)
-            && (parent is null || (parent.Version == _borderParentVersion && parent.Parent is null)))
-        {
-            tempPosition = _borderPosition;
-            return _borderOutside;
-        }
-
-        _borderOutside = isHitBorder();
-        _borderPosition = tempPosition;
-        _borderVersion = t.Version;
-        _borderParent = parent;
-        _borderParentVersion = parent?.Version ?? 0;
-
-        // Only a root or a child of a root is followed; anything deeper is read afresh every time.
-        _borderKnown = parent is null || parent.Parent is null;
-        return _borderOutside;
+        tempPosition = _position.Read(_transform ??= Transform);
+        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y);
     }
 
     /// <summary>True when the piece lies outside the fixed border box; remembers the position it read.</summary>
