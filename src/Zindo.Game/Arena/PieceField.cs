@@ -293,7 +293,17 @@ public sealed class PieceField : ISceneSystem
 
         // A little slack keeps a touch at the very edge of the reach from slipping between cells by rounding.
         reach = (reach * 1.001f) + 0.01f;
-        _cells.File(_bodies, min, max, MathF.Max(4f, 2f * reach));
+
+        // Cells about half a body's share of the ground wide: narrower ones cost more to lay out each frame than
+        // they save a piece in bodies to test.
+        float share = (max.X - min.X) * (max.Y - min.Y) / _bodies.Count;
+        float cell = MathF.Max(4f, 2f * reach);
+        if (float.IsFinite(share))
+        {
+            cell = MathF.Max(cell, 0.5f * MathF.Sqrt(share));
+        }
+
+        _cells.File(_bodies, min, max, cell);
         return reach;
     }
 
@@ -334,8 +344,8 @@ public sealed class PieceField : ISceneSystem
 
     /// <summary>
     /// The bodies of one frame filed by cell in one flat array, each cell's bodies in registry order: a piece far
-    /// from everyone costs a couple of reads of the cell starts. Laid out like the engine's grid (same cells), so a
-    /// piece meets the very bodies it would meet there.
+    /// from everyone costs a couple of reads of the cell starts. A cell is found by flooring, which never decreases
+    /// along an axis, so the cells a piece's reach covers hold every body it can touch.
     /// </summary>
     private sealed class BodyCells
     {
