@@ -27,6 +27,10 @@ public sealed class PieceField : ISceneSystem
     private readonly List<BodyArea> _bodies = new(32);
     private readonly BodyCells _cells = new();
     private int[] _candidates = new int[16];
+
+    // Per registry entry, the body hit area last seen and its transform.
+    private Collider?[] _areas = [];
+    private Transform?[] _areaTransforms = [];
     private PieceField(Scene scene)
     {
         scene.AddSystem(FramePhase.Physics, this);
@@ -317,6 +321,12 @@ public sealed class PieceField : ISceneSystem
         }
 
         var ninjas = registry.ninjas;
+        if (_areas.Length < ninjas.Count)
+        {
+            Array.Resize(ref _areas, ninjas.Count * 2);
+            Array.Resize(ref _areaTransforms, _areas.Length);
+        }
+
         for (int i = 0; i < ninjas.Count; i++)
         {
             var ninja = ninjas[i];
@@ -326,16 +336,33 @@ public sealed class PieceField : ISceneSystem
                 continue;
             }
 
-            var center = (area?.Transform ?? ninja.Transform).Position;
-            var half = BodyHalfSize(ninja, area);
+            Transform placed;
+            if (area is null)
+            {
+                placed = ninja.Transform;
+            }
+            else
+            {
+                // A component keeps its object, and the object its transform, for life.
+                if (!ReferenceEquals(_areas[i], area))
+                {
+                    _areas[i] = area;
+                    _areaTransforms[i] = area.Transform;
+                }
+
+                placed = _areaTransforms[i]!;
+            }
+
+            var center = placed.Position;
+            var half = BodyHalfSize(placed, area);
             _bodies.Add(new BodyArea(ninja, new Vector2(center.X, center.Y), half));
         }
     }
 
     /// <summary>Half the size of the body hit area in the world: its box when it has one, the ninja's body otherwise.</summary>
-    private static Vector2 BodyHalfSize(Ninja ninja, Collider? area)
+    private static Vector2 BodyHalfSize(Transform placed, Collider? area)
     {
-        var scale = (area?.Transform ?? ninja.Transform).LossyScale;
+        var scale = placed.LossyScale;
         var half = area is BoxCollider box ? box.Size * 0.5f : new Vector2(NinjaFactory.BodyHalfSize);
         return new Vector2(half.X * MathF.Abs(scale.X), half.Y * MathF.Abs(scale.Y));
     }
