@@ -49,6 +49,9 @@ public sealed class Piece : Component
     /// <summary>The body's mass (template value); a push changes the velocity by force / mass over one step.</summary>
     public float mass = 1f;
 
+    /// <summary>The border box's reach as a multiple of the standard box (template value; bigger arenas grow it).</summary>
+    public float borderScale = 1f;
+
     /// <summary>Linear drag per second (template value): each step keeps 1 − dt × drag of the velocity.</summary>
     public float linearDrag = 3f;
 
@@ -154,14 +157,14 @@ public sealed class Piece : Component
     private bool IsOutsideBorderNow()
     {
         tempPosition = _position.Read(_transform ??= Transform);
-        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y);
+        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y, borderScale);
     }
 
-    /// <summary>True when the piece lies outside the fixed border box; remembers the position it read.</summary>
+    /// <summary>True when the piece lies outside its border box; remembers the position it read.</summary>
     public bool isHitBorder()
     {
         tempPosition = Transform.Position;
-        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y);
+        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y, borderScale);
     }
 
     /// <summary>Tints the piece with <paramref name="color"/>; during Halloween it takes a random candy instead.</summary>

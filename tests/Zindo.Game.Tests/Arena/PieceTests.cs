@@ -108,6 +108,26 @@ public sealed class PieceTests
         Assert.Equal(Vector2.Zero, piece.velocity);
     }
 
+    [Fact]
+    public void In_an_arena_grown_for_more_bots_the_border_box_grows_with_its_side()
+    {
+        var arena = new ArenaWorld(bots: 108); // twice the standard side
+        arena.Manager.cameraFollow!.Enabled = false;
+        AIManager.Instance!.ninjas = new();
+        var far = arena.LayPiece(new Vector2(70f, 0f));
+        var edge = arena.LayPiece(new Vector2(89.5f, 0f));
+        far.AddForce(new Vector2(700f, 0f));
+        edge.AddForce(new Vector2(700f, 0f));
+
+        arena.World.StepSeconds(3);
+
+        // Past the standard box, a scattered piece still flies its full way (about 4 units)...
+        Assert.True(far.Transform.Position.X > 73f, $"stopped at {far.Transform.Position.X}");
+        // ...and stops just beyond the grown box.
+        Assert.InRange(edge.Transform.Position.X, PieceRules.BorderMaxX * 2f, PieceRules.BorderMaxX * 2f + 0.5f);
+        Assert.Equal(Vector2.Zero, edge.velocity);
+    }
+
     [Theory]
     [InlineData("push", true)]
     [InlineData("velocity", true)]
