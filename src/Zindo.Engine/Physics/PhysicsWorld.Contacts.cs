@@ -95,6 +95,11 @@ public sealed partial class PhysicsWorld
 
     private void TestTriggerPair(Collider a, Collider b)
     {
+        if (Probe is not null)
+        {
+            Probe.PairTests++;
+        }
+
         // At least one side must be a trigger; two colliders of one body, or two static sides, never meet.
         if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host) || (IsStaticSide(a) && IsStaticSide(b))
             || !WorldShape.Overlap(a.Shape, b.Shape))

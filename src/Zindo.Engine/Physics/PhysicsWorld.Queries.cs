@@ -148,6 +148,10 @@ public sealed partial class PhysicsWorld
                 c.Shape = c.ToWorld(pose);
                 c.BoundsChain = pose.Chain;
                 c.BoundsValid = true;
+                if (Probe is not null)
+                {
+                    Probe.ShapesRecomputed++;
+                }
             }
 
             float width = c.Shape.Max.X - c.Shape.Min.X;

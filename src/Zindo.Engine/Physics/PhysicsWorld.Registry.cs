@@ -330,6 +330,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Rebuilds the fixture when the collider's size, offset, scale or place on its body changed.</summary>
     private void RecheckGeometry(Collider c, in Pose pose)
     {
+        if (Probe is not null)
+        {
+            Probe.GeometryChecks++;
+        }
+
         var local = LocalGeometry(c, pose);
         c.GeometryDirty = false;
         if (SameGeometry(local, c.FixtureGeometry))

@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld
             rb.SyncedRotation = pose.Rotation;
             rb.MovedByCode = true;
             rb.ForceSync = false;
+            if (Probe is not null)
+            {
+                Probe.Teleports++;
+            }
         }
 
         ResolvePending();

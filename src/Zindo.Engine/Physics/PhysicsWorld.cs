@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld
 
     internal World Engine => _world;
 
+    /// <summary>Set while a benchmark measures the passes of each step.</summary>
+    internal PhysicsProbe? Probe { get; set; }
+
     internal void Advance(EngineTime time)
     {
         _accumulator += time.DeltaTime;
@@ -106,9 +109,18 @@ public sealed partial class PhysicsWorld
     private void Step(float dt)
     {
         StepCount++;
+        var probe = Probe;
+        if (probe is not null)
+        {
+            probe.Steps++;
+            probe.Begin();
+        }
+
         SyncBeforeStep();
+        probe?.End(PhysicsPass.Sync);
 
         int subSteps = SubStepsFor(dt);
+        probe?.End(PhysicsPass.SubSteps);
         float h = dt / subSteps;
         for (int i = 0; i < subSteps; i++)
         {
@@ -118,11 +130,22 @@ public sealed partial class PhysicsWorld
 
         SubStepsInLastStep = subSteps;
         ClearForces();
+        probe?.End(PhysicsPass.Engine);
         WriteBack();
+        probe?.End(PhysicsPass.WriteBack);
         RefreshBounds();
+        probe?.End(PhysicsPass.Bounds);
         NoteTouchingSolids();
+        probe?.End(PhysicsPass.Solids);
         FindTriggerEnters();
+        probe?.End(PhysicsPass.Triggers);
+        if (probe is not null)
+        {
+            probe.Events += _events.Count;
+        }
+
         Dispatch();
+        probe?.End(PhysicsPass.Dispatch);
     }
 
     private int SubStepsFor(float dt)
