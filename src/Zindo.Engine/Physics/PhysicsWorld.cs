@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A step is split when a body would travel further than this in it.</summary>
     public const float MaxTravelPerSubStep = 0.5f;
 
+    /// <summary>Cell side of the engine's broad phase: about a body's fattened bounds.</summary>
+    private const float BroadPhaseCell = 4f;
+
     private readonly Scene _scene;
     private readonly World _world;
     private double _accumulator;
@@ -37,7 +40,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world = new World(new GridBroadPhase(BroadPhaseCell)) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         _world.ContactManager.BeginContact = OnBeginContact;
     }
 
