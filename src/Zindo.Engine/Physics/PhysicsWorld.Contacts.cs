@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld
         _currentPairs.Clear();
 
         var span = CollectionsMarshal.AsSpan(_sweep);
+        var minX = _sweepMinX.AsSpan(0, span.Length);
+        var trigger = _sweepTrigger.AsSpan(0, span.Length);
         for (int i = 0; i < span.Length; i++)
         {
             var a = span[i];
@@ -63,24 +65,28 @@ public sealed partial class PhysicsWorld
             }
 
             float right = a.Shape.Max.X;
+            bool aTrigger = trigger[i];
             for (int j = i + 1; j < span.Length; j++)
             {
-                var b = span[j];
-                if (b.Shape.Min.X > right)
+                if (minX[j] > right)
                 {
                     break;
                 }
 
-                TestTriggerPair(a, b);
+                // Two solid colliders never make a trigger pair; most windows hold nothing else.
+                if (aTrigger || trigger[j])
+                {
+                    TestTriggerPair(a, span[j]);
+                }
             }
         }
 
         foreach (var w in _wide)
         {
-            for (int j = FirstCandidate(span, w.Shape.Min.X - _widest); j < span.Length; j++)
+            for (int j = FirstCandidate(minX, w.Shape.Min.X - _widest); j < span.Length; j++)
             {
                 var b = span[j];
-                if (b.Shape.Min.X > w.Shape.Max.X)
+                if (minX[j] > w.Shape.Max.X)
                 {
                     break;
                 }

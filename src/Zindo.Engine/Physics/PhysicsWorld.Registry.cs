@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        PoseMath.Compose(rb.Transform, out var pose);
+        rb.Placement = rb.Transform;
+        PoseMath.Compose(rb.Placement, out var pose);
         var position = new nkast.Aether.Physics2D.Common.Vector2(pose.Position.X, pose.Position.Y);
         float angle = pose.Rotation * PoseMath.DegToRad;
         if (rb.Aether is null)
@@ -88,6 +89,7 @@ public sealed partial class PhysicsWorld
         }
 
         c.World = this;
+        c.Placement = c.Transform;
         if (c.Id == 0)
         {
             c.Id = ++_nextColliderId;
