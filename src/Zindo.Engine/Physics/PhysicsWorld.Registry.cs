@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         rb.SyncedChain = pose.Chain;
         rb.SyncedPosition = pose.Position;
         rb.SyncedRotation = pose.Rotation;
-        rb.MovedByCode = true;
+        MarkMovedByCode(rb);
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         MarkSubtreeForResolve(rb.Owner);

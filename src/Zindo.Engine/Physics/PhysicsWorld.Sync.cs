@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
             rb.SyncedChain = pose.Chain;
             rb.SyncedPosition = pose.Position;
             rb.SyncedRotation = pose.Rotation;
-            rb.MovedByCode = true;
+            MarkMovedByCode(rb);
             rb.ForceSync = false;
             if (Probe is not null)
             {
@@ -66,9 +66,36 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < bodies.Count; i++)
+        // A body out of the simulation keeps its mark until it comes back, as it would on the full list.
+        var moved = _movedByCode;
+        int kept = 0;
+        for (int i = 0; i < moved.Count; i++)
         {
-            bodies[i].MovedByCode = false;
+            var rb = moved[i];
+            if (rb.Registered)
+            {
+                rb.MovedByCode = false;
+                rb.MovedListed = false;
+            }
+            else if (!rb.Removed)
+            {
+                moved[kept++] = rb;
+            }
+        }
+
+        moved.RemoveRange(kept, moved.Count - kept);
+    }
+
+    /// <summary>Bodies placed by code since the last step; their colliders are re-placed on them.</summary>
+    private readonly List<RigidBody2D> _movedByCode = new(64);
+
+    private void MarkMovedByCode(RigidBody2D rb)
+    {
+        rb.MovedByCode = true;
+        if (!rb.MovedListed)
+        {
+            rb.MovedListed = true;
+            _movedByCode.Add(rb);
         }
     }
 

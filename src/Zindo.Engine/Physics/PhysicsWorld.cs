@@ -165,14 +165,20 @@ public sealed partial class PhysicsWorld
             }
 
             var v = rb.Aether!.LinearVelocity;
-            float speed = v.X * v.X + v.Y * v.Y;
-            if (rb.PendingForce != Vector2.Zero)
-            {
-                var after = new Vector2(v.X, v.Y) + rb.PendingForce * (dt / rb.Mass);
-                speed = MathF.Max(speed, after.LengthSquared());
-            }
+            fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
+        }
 
-            fastest = MathF.Max(fastest, speed);
+        // A body pushed this step may end it faster than it began.
+        var pushed = _pushed;
+        for (int i = 0; i < pushed.Count; i++)
+        {
+            var rb = pushed[i];
+            if (rb.Registered && rb.Kind != BodyKind.Static && rb.PendingForce != Vector2.Zero)
+            {
+                var v = rb.Aether!.LinearVelocity;
+                var after = new Vector2(v.X, v.Y) + rb.PendingForce * (dt / rb.Mass);
+                fastest = MathF.Max(fastest, after.LengthSquared());
+            }
         }
 
         if (fastest <= limit * limit)
@@ -184,13 +190,18 @@ public sealed partial class PhysicsWorld
         return Math.Clamp(n, 1, Math.Max(1, MaximumSubSteps));
     }
 
+    /// <summary>Bodies given a force since the last step (in the order they were first pushed); most steps have none.</summary>
+    private readonly List<RigidBody2D> _pushed = new(16);
+
+    internal void NoteForce(RigidBody2D rb) => _pushed.Add(rb);
+
     private void ApplyForces()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        var pushed = _pushed;
+        for (int i = 0; i < pushed.Count; i++)
         {
-            var rb = bodies[i];
-            if (rb.PendingForce != Vector2.Zero)
+            var rb = pushed[i];
+            if (rb.Registered && rb.PendingForce != Vector2.Zero)
             {
                 rb.Aether!.ApplyForce(RigidBody2D.ToAether(rb.PendingForce));
             }
@@ -199,10 +210,23 @@ public sealed partial class PhysicsWorld
 
     private void ClearForces()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        // A body out of the simulation keeps its force until it comes back, as it would on the full list.
+        var pushed = _pushed;
+        int kept = 0;
+        for (int i = 0; i < pushed.Count; i++)
         {
-            bodies[i].PendingForce = Vector2.Zero;
+            var rb = pushed[i];
+            if (rb.Registered)
+            {
+                rb.PendingForce = Vector2.Zero;
+                rb.ForceListed = false;
+            }
+            else if (!rb.Removed)
+            {
+                pushed[kept++] = rb;
+            }
         }
+
+        pushed.RemoveRange(kept, pushed.Count - kept);
     }
 }

@@ -191,6 +191,11 @@ public sealed class RigidBody2D : Component
         if (_kind == BodyKind.Dynamic)
         {
             PendingForce += force;
+            if (!ForceListed)
+            {
+                ForceListed = true;
+                Scene.Physics.NoteForce(this);
+            }
         }
     }
 
@@ -225,6 +230,8 @@ public sealed class RigidBody2D : Component
     internal Vector2 SyncedPosition;
     internal float SyncedRotation;
     internal bool MovedByCode;
+    internal bool MovedListed;
+    internal bool ForceListed;
     internal bool ForceSync;
 
     /// <inheritdoc/>
@@ -291,6 +298,8 @@ public sealed class RigidBody2D : Component
         Removed = false;
         RegistryIndex = -1;
         MovedByCode = false;
+        MovedListed = false;
+        ForceListed = false;
         ClearMotion();
     }
 
