@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
 
     // Left edges and trigger flags of the sweep, in its order: the sort and the sweep read these instead of
     // reaching into every collider. Valid from one bounds refresh until colliders join.
+    private readonly SweepSorter _sorter = new();
     private float[] _sweepMinX = new float[256];
     private bool[] _sweepTrigger = new bool[256];
 
@@ -186,29 +187,6 @@ public sealed partial class PhysicsWorld
 
         _widest = widest;
 
-        // Insertion sort: between steps the order barely changes, so this is close to one pass.
-        for (int i = 1; i < span.Length; i++)
-        {
-            float key = minX[i];
-            if (!(minX[i - 1] > key))
-            {
-                continue; // already in place, the common case
-            }
-
-            var c = span[i];
-            bool isTrigger = trigger[i];
-            int j = i - 1;
-            while (j >= 0 && minX[j] > key)
-            {
-                span[j + 1] = span[j];
-                minX[j + 1] = minX[j];
-                trigger[j + 1] = trigger[j];
-                j--;
-            }
-
-            span[j + 1] = c;
-            minX[j + 1] = key;
-            trigger[j + 1] = isTrigger;
-        }
+        _sorter.Sort(span, minX, trigger);
     }
 }
