@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private bool _sweepDirty;
     private float _widest;
 
+    /// <summary>Every edge of the sweep is a number; only then may the trigger pass search from the triggers alone.</summary>
+    private bool _sweepFinite;
+
     // Left edges and trigger flags of the sweep, in its order: the sort and the sweep read these instead of
     // reaching into every collider. Valid from one bounds refresh until colliders join.
     private readonly SweepSorter _sorter = new();
@@ -153,6 +156,7 @@ public sealed partial class PhysicsWorld
         var minX = _sweepMinX.AsSpan(0, span.Length);
         var trigger = _sweepTrigger.AsSpan(0, span.Length);
         float widest = 0f;
+        bool finite = true;
         _wide.Clear();
         for (int i = 0; i < span.Length; i++)
         {
@@ -174,6 +178,7 @@ public sealed partial class PhysicsWorld
             minX[i] = c.Shape.Min.X;
             trigger[i] = c.IsTrigger;
             float width = c.Shape.Max.X - c.Shape.Min.X;
+            finite &= float.IsFinite(width);
             c.Wide = width > WideExtent;
             if (c.Wide)
             {
@@ -186,6 +191,7 @@ public sealed partial class PhysicsWorld
         }
 
         _widest = widest;
+        _sweepFinite = finite;
 
         _sorter.Sort(span, minX, trigger);
     }
