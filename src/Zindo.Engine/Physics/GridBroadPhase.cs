@@ -192,57 +192,8 @@ internal sealed class GridBroadPhase : IBroadPhase
                 continue;
             }
 
-            NextStamp();
-            _seen[query] = _stamp;
-            var range = _ranges[query];
-            if (range.Big)
-            {
-                for (int id = 0; id < _capacity; id++)
-                {
-                    if (_live[id] && _seen[id] != _stamp)
-                    {
-                        _seen[id] = _stamp;
-                        if (AABB.TestOverlap(ref _fat[id], ref _fat[query]))
-                        {
-                            AddPair(query, id);
-                        }
-                    }
-                }
-
-                continue;
-            }
-
-            for (int cy = range.Y0; cy <= range.Y1; cy++)
-            {
-                for (int cx = range.X0; cx <= range.X1; cx++)
-                {
-                    int slot = _cellIndex.Find(Key(cx, cy));
-                    for (int e = slot < 0 ? NullProxy : _cellIndex.Head(slot); e != NullProxy; e = _entryNext[e])
-                    {
-                        int id = _entryId[e];
-                        if (_seen[id] != _stamp)
-                        {
-                            _seen[id] = _stamp;
-                            if (AABB.TestOverlap(ref _fat[id], ref _fat[query]))
-                            {
-                                AddPair(query, id);
-                            }
-                        }
-                    }
-                }
-            }
-
-            foreach (int id in _big)
-            {
-                if (_seen[id] != _stamp)
-                {
-                    _seen[id] = _stamp;
-                    if (AABB.TestOverlap(ref _fat[id], ref _fat[query]))
-                    {
-                        AddPair(query, id);
-                    }
-                }
-            }
+            var visitor = new PairCollector(this, query);
+            VisitOverlapping(_fat[query], _ranges[query], query, ref visitor);
         }
 
         _moveCount = 0;
@@ -263,13 +214,25 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
+        var visitor = new QueryForwarder(callback);
+        VisitOverlapping(aabb, RangeOf(aabb), NullProxy, ref visitor);
+    }
+
+    /// <summary>Hands <paramref name="visitor"/> each live proxy (but <paramref name="skip"/>) whose bounds overlap <paramref name="box"/>, once, until it says stop.</summary>
+    private void VisitOverlapping<T>(AABB box, CellRange range, int skip, ref T visitor)
+        where T : struct, IProxyVisitor
+    {
         NextStamp();
-        var range = RangeOf(aabb);
+        if (skip != NullProxy)
+        {
+            _seen[skip] = _stamp;
+        }
+
         if (range.Big)
         {
             for (int id = 0; id < _capacity; id++)
             {
-                if (_live[id] && AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id))
+                if (_live[id] && !Offer(id, ref box, ref visitor))
                 {
                     return;
                 }
@@ -285,14 +248,9 @@ internal sealed class GridBroadPhase : IBroadPhase
                 int slot = _cellIndex.Find(Key(cx, cy));
                 for (int e = slot < 0 ? NullProxy : _cellIndex.Head(slot); e != NullProxy; e = _entryNext[e])
                 {
-                    int id = _entryId[e];
-                    if (_seen[id] != _stamp)
+                    if (!Offer(_entryId[e], ref box, ref visitor))
                     {
-                        _seen[id] = _stamp;
-                        if (AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id))
-                        {
-                            return;
-                        }
+                        return;
                     }
                 }
             }
@@ -300,12 +258,44 @@ internal sealed class GridBroadPhase : IBroadPhase
 
         for (int i = 0; i < _big.Count; i++)
         {
-            int id = _big[i];
-            if (_seen[id] != _stamp && AABB.TestOverlap(ref _fat[id], ref aabb) && !callback(id))
+            if (!Offer(_big[i], ref box, ref visitor))
             {
                 return;
             }
         }
+    }
+
+    /// <summary>False when the visitor asks to stop.</summary>
+    private bool Offer<T>(int id, ref AABB box, ref T visitor)
+        where T : struct, IProxyVisitor
+    {
+        if (_seen[id] == _stamp)
+        {
+            return true;
+        }
+
+        _seen[id] = _stamp;
+        return !AABB.TestOverlap(ref _fat[id], ref box) || visitor.Visit(id);
+    }
+
+    private interface IProxyVisitor
+    {
+        /// <summary>False stops the visit.</summary>
+        bool Visit(int id);
+    }
+
+    private readonly struct PairCollector(GridBroadPhase owner, int query) : IProxyVisitor
+    {
+        public bool Visit(int id)
+        {
+            owner.AddPair(query, id);
+            return true;
+        }
+    }
+
+    private readonly struct QueryForwarder(BroadPhaseQueryCallback callback) : IProxyVisitor
+    {
+        public bool Visit(int id) => callback(id);
     }
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
