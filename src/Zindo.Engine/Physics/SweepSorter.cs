@@ -22,7 +22,7 @@ internal sealed class SweepSorter
     /// <summary>Sorts <paramref name="span"/> and its edges and flags together, by edge.</summary>
     public void Sort(Span<Collider> span, Span<float> minX, Span<bool> trigger)
     {
-        int budget = 2 * span.Length + 64;
+        int budget = 4 * span.Length + 64;
         for (int i = 1; i < span.Length; i++)
         {
             float key = minX[i];
