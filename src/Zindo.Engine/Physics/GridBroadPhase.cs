@@ -28,6 +28,9 @@ internal sealed class GridBroadPhase : IBroadPhase
     /// <summary>Proxies spanning more cells than this on either axis are kept apart and tested against everything.</summary>
     private const int MaxSpan = 8;
 
+    /// <summary>Cells a proxy is expected to touch at most, for reserving room: bounds about a cell wide touch up to four.</summary>
+    private const int CellsPerProxy = 4;
+
     /// <summary>Cell coordinates beyond this are not filed; such a proxy is tested against everything.</summary>
     private const float MaxCoordinate = 1e8f;
 
@@ -113,6 +116,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         _user[id] = default;
         _live[id] = true;
         ++_proxyCount;
+        ReserveCells(CellsPerProxy * _proxyCount);
         File(id);
         BufferMove(id);
         return id;
@@ -418,6 +422,21 @@ internal sealed class GridBroadPhase : IBroadPhase
         --_nodeCount;
     }
 
+    /// <summary>
+    /// Room for as many filed cells as the crowd could hold at once, made when a proxy joins (set-up, a pool's
+    /// respawn) rather than when a body first wanders into new ground in play.
+    /// </summary>
+    private void ReserveCells(int cells)
+    {
+        _cellIndex.Reserve(cells);
+        if (_entryId.Length < cells)
+        {
+            int size = Math.Max(cells, _entryId.Length * 2);
+            Array.Resize(ref _entryId, size);
+            Array.Resize(ref _entryNext, size);
+        }
+    }
+
     private void BufferMove(int proxyId)
     {
         if (_moveCount == _moveBuffer.Length)
@@ -607,6 +626,14 @@ internal sealed class GridBroadPhase : IBroadPhase
         }
 
         public ref int Head(int slot) => ref _heads[slot];
+
+        public void Reserve(int cells)
+        {
+            while (cells * 2 > _keys.Length)
+            {
+                Grow();
+            }
+        }
 
         /// <summary>Drops the cell in <paramref name="slot"/>, shifting back the keys that probed past it.</summary>
         public void Remove(int slot)

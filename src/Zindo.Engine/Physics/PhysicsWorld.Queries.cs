@@ -151,6 +151,7 @@ public sealed partial class PhysicsWorld
             int size = Math.Max(span.Length, _sweepMinX.Length * 2);
             _sweepMinX = new float[size];
             _sweepTrigger = new bool[size];
+            _sorter.Reserve(size);
         }
 
         var minX = _sweepMinX.AsSpan(0, span.Length);

@@ -58,10 +58,9 @@ internal sealed class SweepSorter
         }
     }
 
-    /// <summary>Stable LSD radix sort on the edges' ordered bits; declines (false) when an edge is NaN, which compares unlike any bits.</summary>
-    private bool RadixSort(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    /// <summary>Room for a sweep of <paramref name="n"/>, made as colliders join rather than at the first crowded step.</summary>
+    public void Reserve(int n)
     {
-        int n = span.Length;
         if (_order.Length < n)
         {
             int size = Math.Max(n, _order.Length * 2);
@@ -72,7 +71,13 @@ internal sealed class SweepSorter
             _minXSwap = new float[size];
             _triggerSwap = new bool[size];
         }
+    }
 
+    /// <summary>Stable LSD radix sort on the edges' ordered bits; declines (false) when an edge is NaN, which compares unlike any bits.</summary>
+    private bool RadixSort(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    {
+        int n = span.Length;
+        Reserve(n);
         var keys = _sortKeys.AsSpan(0, n);
         uint all = uint.MaxValue, any = 0;
         for (int i = 0; i < n; i++)
