@@ -16,8 +16,10 @@ public abstract class Component
 
     internal bool Awoken;
 
-    /// <summary>This component's routines in the scheduler's list, in its order: stopping them never scans the others.</summary>
-    internal List<Routine>? ListedRoutines;
+    /// <summary>Ends of the chain of this component's listed routines, in the scheduler's order: stopping them never scans the others.</summary>
+    internal Routine? FirstRoutine;
+
+    internal Routine? LastRoutine;
     internal bool Started;
     internal bool Live;
     internal bool PendingStart;
@@ -122,6 +124,8 @@ public abstract class Component
         Destroyed = false;
         UpdateSlot = -1;
         LateUpdateSlot = -1;
+        FirstRoutine = null;
+        LastRoutine = null;
     }
 
     /// <summary>Creation step; runs once, when the owner is first active in the hierarchy.</summary>

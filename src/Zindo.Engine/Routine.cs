@@ -30,6 +30,14 @@ public sealed class Routine
     /// <summary>True while the scheduler's list holds this handle (a finished one stays until the list is compacted).</summary>
     internal bool Listed;
 
+    /// <summary>Index in the scheduler's list while listed.</summary>
+    internal int Slot;
+
+    /// <summary>Neighbours among the owner's listed routines, in the scheduler's order.</summary>
+    internal Routine? PreviousOfOwner;
+
+    internal Routine? NextOfOwner;
+
     /// <summary>Makes a finished handle run <paramref name="body"/> from its start.</summary>
     internal void Rearm(IEnumerator<object?> body)
     {
