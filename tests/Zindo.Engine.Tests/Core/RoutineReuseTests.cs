@@ -115,4 +115,41 @@ public class RoutineReuseTests
         world.Step();
         Assert.Equal([20, 21], log);
     }
+
+    private sealed class Idle : IEnumerator<object?>
+    {
+        public object? Current => null;
+
+        object System.Collections.IEnumerator.Current => null!;
+
+        public bool MoveNext() => true;
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_components_first_routine_costs_its_handle_and_nothing_more()
+    {
+        // Pooled objects start their first routine long after the arena began; that must not allocate bookkeeping.
+        var (world, a, b) = NewWorld();
+        var bodies = new[] { new Idle(), new Idle() };
+        a.StartRoutine(new Idle(), null);
+        world.Step();
+
+        long further = GC.GetAllocatedBytesForCurrentThread();
+        a.StartRoutine(bodies[0], null);
+        further = GC.GetAllocatedBytesForCurrentThread() - further;
+        long first = GC.GetAllocatedBytesForCurrentThread();
+        b.StartRoutine(bodies[1], null);
+        first = GC.GetAllocatedBytesForCurrentThread() - first;
+
+        Assert.True(further > 0);
+        Assert.Equal(further, first);
+    }
 }
