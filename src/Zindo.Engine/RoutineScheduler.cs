@@ -106,6 +106,16 @@ public sealed class RoutineScheduler
         long frame = _scene.Time.FrameCount;
         for (int i = 0; i < count; i++)
         {
+            // The handle a few steps on, and the body of one nearer, whose handle has arrived by now.
+            if (i + 8 < _count)
+            {
+                CacheHint.Prefetch(_routines[i + 8]);
+                if (_routines[i + 4] is { } ahead)
+                {
+                    CacheHint.Prefetch(ahead.Body);
+                }
+            }
+
             var r = _routines[i];
             if (r is null || r.IsDone || r.YieldFrame >= frame || r.WaitKind == RoutineWaitKind.EndOfFrame)
             {

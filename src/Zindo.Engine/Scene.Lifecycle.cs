@@ -178,6 +178,11 @@ public sealed partial class Scene
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            if (i + 6 < list.Count)
+            {
+                CacheHint.Prefetch(list[i + 6]);
+            }
+
             var c = list[i];
             if (c is null || (frozen && c is not IRunsWhileFrozen))
             {
