@@ -177,6 +177,13 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => Scene.Routines.Start(this, routine, reuse);
 
+    /// <summary>
+    /// A handle of this component that has not run anything, for a later start with
+    /// <see cref="StartRoutine(IEnumerator{object?}, Routine?)"/>: an object that makes its handles when it is built
+    /// starts even its first routine without allocating, however late in play that comes.
+    /// </summary>
+    public Routine ReserveRoutine() => Routine.Reserved(this);
+
     /// <summary>Stops one routine of this component; a finished or foreign handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {

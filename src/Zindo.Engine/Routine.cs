@@ -38,6 +38,9 @@ public sealed class Routine
 
     internal Routine? NextOfOwner;
 
+    /// <summary>A handle that counts as finished (not stopped) and holds no body yet.</summary>
+    internal static Routine Reserved(Component owner) => new(owner, NoBody.Instance) { IsDone = true };
+
     /// <summary>Makes a finished handle run <paramref name="body"/> from its start.</summary>
     internal void Rearm(IEnumerator<object?> body)
     {
@@ -57,4 +60,24 @@ internal enum RoutineWaitKind
     Condition,
     Routine,
     EndOfFrame,
+}
+
+/// <summary>The body of a handle that has not run anything.</summary>
+internal sealed class NoBody : IEnumerator<object?>
+{
+    public static readonly NoBody Instance = new();
+
+    public object? Current => null;
+
+    object System.Collections.IEnumerator.Current => null!;
+
+    public bool MoveNext() => false;
+
+    public void Reset()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
 }

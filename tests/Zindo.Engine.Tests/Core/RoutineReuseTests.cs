@@ -152,4 +152,30 @@ public class RoutineReuseTests
         Assert.True(further > 0);
         Assert.Equal(further, first);
     }
+
+    [Fact]
+    public void A_reserved_handle_counts_as_finished_and_runs_the_first_body_without_allocating()
+    {
+        var (world, a, b) = NewWorld();
+        var log = new List<int>();
+        var reserved = a.ReserveRoutine();
+        var bodies = new[] { new Idle(), new Idle() };
+        Assert.True(reserved.IsDone);
+        Assert.False(reserved.WasStopped);
+        Assert.Same(a, reserved.Owner);
+        Assert.Equal(0, world.Scene.Routines.Count);
+
+        // Warm the path with another reserved handle first: the budget is for the start itself.
+        a.StartRoutine(bodies[0], a.ReserveRoutine());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var started = a.StartRoutine(bodies[1], reserved);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(reserved, started);
+        Assert.False(started.IsDone);
+
+        // Another component's reserved handle is never taken over.
+        var foreign = b.ReserveRoutine();
+        Assert.NotSame(foreign, a.StartRoutine(Frames(log, 1, 1), foreign));
+        Assert.True(foreign.IsDone);
+    }
 }
