@@ -21,6 +21,10 @@ public sealed class RoutineScheduler
     private int _endedCount;
     private bool _inEndOfFrame;
 
+    // End-of-frame waits yielded and not yet accounted for by a finished pass. It may count too many (a waiter
+    // stopped meanwhile) but never too few, so a pass is skipped only when nobody can be waiting.
+    private int _endOfFrameWaits;
+
     internal RoutineScheduler(Scene scene) => _scene = scene;
 
     /// <summary>Routines that have not ended.</summary>
@@ -133,6 +137,13 @@ public sealed class RoutineScheduler
 
     internal void ResumeEndOfFrame()
     {
+        int waits = _endOfFrameWaits;
+        if (waits == 0)
+        {
+            Compact();
+            return;
+        }
+
         _inEndOfFrame = true;
         int count = _count;
         long frame = _scene.Time.FrameCount;
@@ -154,6 +165,9 @@ public sealed class RoutineScheduler
         }
 
         _inEndOfFrame = false;
+
+        // Every wait counted before the pass was resumed in it; those yielded during it stay counted.
+        _endOfFrameWaits -= waits;
         Compact();
     }
 
@@ -229,6 +243,7 @@ public sealed class RoutineScheduler
             case WaitEndOfFrame:
                 r.WaitKind = RoutineWaitKind.EndOfFrame;
                 r.Deadline = _inEndOfFrame ? 1 : 0;
+                _endOfFrameWaits++;
                 break;
             case WaitSeconds s:
                 r.WaitKind = RoutineWaitKind.GameSeconds;
