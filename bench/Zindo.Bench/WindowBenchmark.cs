@@ -65,7 +65,8 @@ internal static class WindowBenchmark
 
     private static int Measure(CompositionRoot root, ILog log, DesktopSettings desktop, int frames, int warmup)
     {
-        using var drawer = new SceneDrawer(root.Scene, root.Notices, log, desktop);
+        // The fonts the root began rasterising when it was made.
+        using var drawer = new SceneDrawer(root.Scene, root.Notices, log, desktop, fonts: root.Fonts);
         root.Scene.Drawer = drawer;
         var scene = root.Scene;
         void GameFrame()

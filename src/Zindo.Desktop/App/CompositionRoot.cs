@@ -21,8 +21,17 @@ public sealed class CompositionRoot : IDisposable
 
     private readonly List<IDisposable> _owned = new();
     private readonly Settings _settings;
+    private readonly Action<Scene, LaunchOptions> _sceneBuilder;
+    private Task? _building;
+    private bool _built;
 
     public CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder = null)
+        : this(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: true)
+    {
+    }
+
+    /// <param name="buildScene">False leaves the scene empty until <see cref="StartSceneBuild"/> (the window builds it while it opens).</param>
+    internal CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder, bool buildScene)
     {
         Startup.Mark("settings");
         Options = options;
@@ -91,19 +100,65 @@ public sealed class CompositionRoot : IDisposable
             Audio = Audio?.Mixer,
         };
 
-        Scene = new Scene(Services);
-        Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
-        (sceneBuilder ?? SceneBuilder)(Scene, options.ToLaunchOptions(seed));
-        if (Audio is not null)
+        if (!options.Headless)
         {
-            Scene.AddSystem(FramePhase.EndOfFrame, Audio);
+            // The fonts need no window until their upload: rasterise them while the scene is built and the window opens.
+            string? names = Services.TextResources.Load("nickNames");
+            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names]);
         }
 
-        Startup.Mark("scene");
+        Scene = new Scene(Services);
+        Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
+        _sceneBuilder = sceneBuilder ?? SceneBuilder;
+        if (buildScene)
+        {
+            BuildScene();
+        }
+    }
+
+    /// <summary>
+    /// Builds the scene on a worker while the caller opens the window, which needs none of it. Until
+    /// <see cref="WaitForScene"/> the caller touches neither the scene nor the preferences.
+    /// </summary>
+    /// <param name="load">Also wakes and starts the scene's components there (what its first frame would do first).</param>
+    internal void StartSceneBuild(bool load)
+    {
+        if (!_built && _building is null)
+        {
+            // A thread of its own: painting the art fills the pool's threads when there is no cache.
+            _building = Task.Factory.StartNew(
+                () =>
+                {
+                    BuildScene();
+                    if (load)
+                    {
+                        Scene.Load();
+                        Startup.Mark("awake");
+                    }
+                },
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>The scene, built, and current on the calling thread; rethrows what stopped the build (a bad setting).</summary>
+    internal void WaitForScene()
+    {
+        if (_building is { } building)
+        {
+            _building = null;
+            building.GetAwaiter().GetResult();
+        }
+
+        Scene.MakeCurrent();
     }
 
     /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
     internal Task<Art.PaintedArt>? Art { get; set; }
+
+    /// <summary>The window's start-up fonts, being rasterised since the services were made; null in headless runs.</summary>
+    internal Task<Rendering.FontPlan>? Fonts { get; }
 
     /// <summary>Milestones of this launch, logged after the first frame.</summary>
     internal StartupTimeline Startup { get; } = new();
@@ -148,21 +203,63 @@ public sealed class CompositionRoot : IDisposable
 
     public ReportWriter BuildReport(long frames) => SceneReport.Build(Scene, frames, Seed, ReportSources);
 
-    /// <summary>Ends the run: every quit step, then the preferences on disk.</summary>
+    /// <summary>Ends the run: every quit step, then the preferences on disk. A scene whose build failed has nothing to end.</summary>
     public void Quit()
     {
+        if (!Settle())
+        {
+            return;
+        }
+
         Scene.NotifyQuit();
         Preferences.Save();
     }
 
     public void Dispose()
     {
+        Settle();
+
+        // Glyphs no window took (one that never opened) are freed once they are made.
+        Fonts?.ContinueWith(t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
         for (int i = _owned.Count - 1; i >= 0; i--)
         {
             _owned[i].Dispose();
         }
 
         _owned.Clear();
+    }
+
+    private void BuildScene()
+    {
+        Scene.MakeCurrent();
+        _sceneBuilder(Scene, Options.ToLaunchOptions(Seed));
+        if (Audio is not null)
+        {
+            Scene.AddSystem(FramePhase.EndOfFrame, Audio);
+        }
+
+        _built = true;
+        Startup.Mark("scene");
+    }
+
+    /// <summary>Lets a build still under way finish (its failure was or will be reported by <see cref="WaitForScene"/>); true when the scene is built.</summary>
+    private bool Settle()
+    {
+        if (_building is { } building)
+        {
+            _building = null;
+            try
+            {
+                building.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"the scene could not be built ({e.Message})");
+            }
+        }
+
+        return _built;
     }
 
     private T Own<T>(T disposable) where T : IDisposable

@@ -16,6 +16,7 @@ public static class DesktopApp
     /// <param name="sceneBuilder">Replaces the composition root's scene builder (tests).</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder = null)
     {
+        double entered = StartupTimeline.SinceProcessStart();
         CommandLineOptions options;
         try
         {
@@ -33,6 +34,8 @@ public static class DesktopApp
             output.WriteLine(CommandLineParser.Usage);
             return ExitCodes.Success;
         }
+
+        StartupWarmUp.Start();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
         Task<PaintedArt>? art = options.Headless
@@ -87,12 +90,14 @@ public static class DesktopApp
         Console.CancelKeyPress += stop.OnCancel;
         try
         {
-            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder) { Art = art };
+            // The window builds the scene while it opens.
+            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
+            root.Startup.MarkEarlier("runtime", entered);
             long frames;
             try
             {
                 frames = options.Headless
-                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log))
+                    ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log), () => root.Startup.Mark("awake"))
                     : WindowLoop.Run(root, () => stop.Requested);
             }
             finally

@@ -32,7 +32,36 @@ internal sealed class StartupTimeline
     /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
     public double Now => (DateTime.UtcNow - _processStart).TotalMilliseconds;
 
-    public void Mark(string name) => _marks.Add((name, Now));
+    /// <summary>Any thread: milestones are listed in the order they were passed.</summary>
+    public void Mark(string name) => MarkEarlier(name, Now);
+
+    /// <summary>A milestone passed before now, measured by <see cref="SinceProcessStart"/>.</summary>
+    public void MarkEarlier(string name, double ms)
+    {
+        lock (_marks)
+        {
+            int at = 0;
+            while (at < _marks.Count && _marks[at].Ms <= ms)
+            {
+                at++;
+            }
+
+            _marks.Insert(at, (name, ms));
+        }
+    }
+
+    /// <summary>Milliseconds since the process started, without a timeline (the first thing a launch does).</summary>
+    public static double SinceProcessStart()
+    {
+        try
+        {
+            return (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
 
     /// <summary>Logs the line once, at the end of the first frame.</summary>
     public void FirstFrameDone(ILog log)
@@ -43,13 +72,21 @@ internal sealed class StartupTimeline
         }
 
         _reported = true;
-        var line = new StringBuilder(Prefix);
-        line.Append(CultureInfo.InvariantCulture, $"{Now:0} ms after launch (");
-        for (int i = 0; i < _marks.Count; i++)
+        (string Name, double Ms)[] marks;
+        lock (_marks)
         {
-            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{_marks[i].Name} {_marks[i].Ms:0}");
+            marks = [.. _marks];
         }
 
+        var line = new StringBuilder(Prefix);
+        line.Append(CultureInfo.InvariantCulture, $"{Now:0} ms after launch (");
+        for (int i = 0; i < marks.Length; i++)
+        {
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{marks[i].Name} {marks[i].Ms:0}");
+        }
+
+        // Compiling at run time is what precompiled builds save; worth seeing beside the milestones.
+        line.Append(CultureInfo.InvariantCulture, $"; compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
         log.Info(line.Append(')').ToString());
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Zindo.Engine.Platform;
 
 namespace Zindo.Desktop.Art;
@@ -41,23 +42,20 @@ internal sealed class AtlasPages
         return new AtlasPages(pages, entries);
     }
 
+    // Row by row: the piece's row straight across, the gutter on either side its edge pixel repeated; the rows
+    // above and below repeat the piece's first and last.
     private static void Blit(RgbaImage source, RgbaImage page, int ox, int oy)
     {
-        int w = source.Width, h = source.Height;
-        for (int y = -Gutter / 2; y < h + Gutter / 2; y++)
+        var from = MemoryMarshal.Cast<byte, uint>(source.Pixels.AsSpan());
+        var to = MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
+        int w = source.Width, h = source.Height, g = Gutter / 2;
+        for (int y = -g; y < h + g; y++)
         {
-            int sy = Math.Clamp(y, 0, h - 1);
-            int ty = oy + y;
-            for (int x = -Gutter / 2; x < w + Gutter / 2; x++)
-            {
-                int sx = Math.Clamp(x, 0, w - 1);
-                int s = (sy * w + sx) * 4;
-                int t = (ty * PageSize + ox + x) * 4;
-                page.Pixels[t] = source.Pixels[s];
-                page.Pixels[t + 1] = source.Pixels[s + 1];
-                page.Pixels[t + 2] = source.Pixels[s + 2];
-                page.Pixels[t + 3] = source.Pixels[s + 3];
-            }
+            var row = from.Slice(Math.Clamp(y, 0, h - 1) * w, w);
+            var target = to.Slice(((oy + y) * PageSize) + ox - g, w + (2 * g));
+            target[..g].Fill(row[0]);
+            row.CopyTo(target[g..]);
+            target[(g + w)..].Fill(row[w - 1]);
         }
     }
 }

@@ -21,18 +21,45 @@ internal sealed class MipChain
 
     public static MipChain Of(RgbaImage image)
     {
-        int w = image.Width, h = image.Height, levels = 1;
-        long total = (long)w * h * 4;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        int levels = LevelCount(image.Width, image.Height);
+        var data = new byte[Size(image.Width, image.Height, 4)];
+        image.Pixels.CopyTo(data, 0);
+        FillLevels(data, image.Width, image.Height, 4);
+        return new MipChain(data, levels);
+    }
+
+    /// <summary>Levels from <paramref name="width"/>×<paramref name="height"/> down to 1×1.</summary>
+    public static int LevelCount(int width, int height)
+    {
+        int levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
         }
 
-        var data = new byte[total];
-        image.Pixels.CopyTo(data, 0);
-        int from = 0, at = w * h * 4, pw = w, ph = h;
+        return levels;
+    }
+
+    /// <summary>Bytes of the whole chain.</summary>
+    public static long Size(int width, int height, int channels)
+    {
+        long total = (long)width * height * channels;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * channels;
+        }
+
+        return total;
+    }
+
+    /// <summary>Fills every smaller level of <paramref name="data"/>, whose start holds the full-size image.</summary>
+    public static void FillLevels(Span<byte> data, int width, int height, int channels)
+    {
+        int levels = LevelCount(width, height);
+        int from = 0, at = width * height * channels, pw = width, ph = height;
         for (int level = 1; level < levels; level++)
         {
             int lw = Math.Max(1, pw / 2), lh = Math.Max(1, ph / 2);
@@ -42,10 +69,10 @@ internal sealed class MipChain
                 for (int x = 0; x < lw; x++)
                 {
                     int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min((2 * x) + 1, pw - 1);
-                    int a = from + (((y0 * pw) + x0) * 4), b = from + (((y0 * pw) + x1) * 4);
-                    int c = from + (((y1 * pw) + x0) * 4), d = from + (((y1 * pw) + x1) * 4);
-                    int t = at + (((y * lw) + x) * 4);
-                    for (int k = 0; k < 4; k++)
+                    int a = from + (((y0 * pw) + x0) * channels), b = from + (((y0 * pw) + x1) * channels);
+                    int c = from + (((y1 * pw) + x0) * channels), d = from + (((y1 * pw) + x1) * channels);
+                    int t = at + (((y * lw) + x) * channels);
+                    for (int k = 0; k < channels; k++)
                     {
                         data[t + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
                     }
@@ -53,11 +80,9 @@ internal sealed class MipChain
             }
 
             from = at;
-            at += lw * lh * 4;
+            at += lw * lh * channels;
             pw = lw;
             ph = lh;
         }
-
-        return new MipChain(data, levels);
     }
 }

@@ -11,13 +11,21 @@ namespace Zindo.Desktop.Loop;
 internal static class HeadlessLoop
 {
     /// <returns>The number of frames run.</returns>
-    public static long Run(Scene scene, ManualClock clock, double frameSeconds, long? frames, bool realtime, Func<bool> stopRequested, Action? afterFirstFrame = null)
+    /// <param name="loaded">Told once the scene's components have woken and started (the first frame's first part).</param>
+    public static long Run(Scene scene, ManualClock clock, double frameSeconds, long? frames, bool realtime, Func<bool> stopRequested, Action? afterFirstFrame = null, Action? loaded = null)
     {
         long count = 0;
         long start = Stopwatch.GetTimestamp();
         while ((frames is null || count < frames) && !scene.QuitRequested && !stopRequested())
         {
             clock.Advance(frameSeconds);
+            if (!scene.IsLoaded)
+            {
+                // What the first frame would do first anyway, done apart so start-up can tell its share.
+                scene.Load();
+                loaded?.Invoke();
+            }
+
             scene.Frame();
             count++;
             if (count == 1)

@@ -34,15 +34,36 @@ internal static class WindowLoop
 
         // A size the run's configuration names wins over the one remembered from the last run.
         var saved = root.ConfigNames("window.width") || root.ConfigNames("window.height") ? null : WindowPlacement.Load(root.Preferences);
+
+        int width = saved?.Width ?? settings.WindowWidth, height = saved?.Height ?? settings.WindowHeight;
+
+        // Opening the window and uploading the art need nothing of the scene: build it meanwhile, and in real time
+        // also wake it (a fixed clock wakes it in its first frame, as headless runs do), seeing the screen it will open on.
+        root.Scene.Screen.SetSize(width, height);
+        root.Scene.Screen.SetInterfaceScale(player.InterfaceScale);
+        root.StartSceneBuild(load: root.ManualClock is null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(saved?.Width ?? settings.WindowWidth, saved?.Height ?? settings.WindowHeight, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the window could not be opened (no usable graphics driver?)");
         }
 
         root.Startup.Mark("window");
+        SceneDrawer? drawer = null;
+        try
+        {
+            drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts);
+            root.WaitForScene();
+        }
+        catch
+        {
+            drawer?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+
         var window = new WindowState(root, saved);
         try
         {
@@ -50,8 +71,6 @@ internal static class WindowLoop
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             window.Start();
             MouseButtonEvents.TryInstall(root.Log);
-
-            using var drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(root.Services.Bindings, player);
             long frames = RunFrames(root, drawer, input, window, stopRequested);
@@ -66,6 +85,7 @@ internal static class WindowLoop
         {
             window.Stop();
             root.Scene.Drawer = null;
+            drawer.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -132,6 +152,13 @@ internal static class WindowLoop
             }
 
             root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
+            if (!scene.IsLoaded)
+            {
+                // What the first frame would do first anyway, done apart so start-up can tell its share.
+                scene.Load();
+                root.Startup.Mark("awake");
+            }
+
             scene.Frame();
             frames++;
             root.Startup.FirstFrameDone(root.Log);

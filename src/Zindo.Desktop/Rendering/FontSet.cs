@@ -26,25 +26,38 @@ internal sealed class FontSet : IDisposable
     }
 
     internal FontSet(ILog log, string configuredPath, int size, IEnumerable<string> extraTexts, FontCatalogue catalogue, GlyphFace.Gpu? gpu)
+        : this(log, FontPlan.Make(configuredPath, size, Codepoints(extraTexts), () => catalogue), gpu)
     {
+    }
+
+    /// <summary>The fonts of <paramref name="plan"/>, whose glyphs are taken to the GPU now (the window's thread).</summary>
+    internal FontSet(ILog log, FontPlan plan, GlyphFace.Gpu? gpu)
+    {
+        using var owned = plan;
         _gpu = gpu;
         _log = log;
-        _size = size;
-        _catalogue = catalogue;
-        int[] codepoints = Codepoints(extraTexts);
-        string? regularPath = FontFinder.Find(bold: false, configuredPath, catalogue.BestMatch);
-        if (!string.IsNullOrEmpty(configuredPath) && regularPath is null)
+        _size = plan.Size;
+        _catalogue = plan.Catalogue;
+        int[] codepoints = plan.Codepoints;
+        if (plan.MissingConfigured is { } configuredPath)
         {
             log.Warning($"fonts: {configuredPath} (font.path) does not exist; looking for a system font");
-            regularPath = FontFinder.Find(bold: false, matched: catalogue.BestMatch);
         }
 
-        _regular = LoadAtStart(regularPath, codepoints) ?? GlyphFace.BuiltIn();
+        string? regularPath = plan.RegularPath;
+        _regular = LoadAtStart(regularPath, codepoints, plan.TakeRegular()) ?? GlyphFace.BuiltIn();
 
         // A configured font stands for both faces; otherwise the system's bold face, else the regular one. With
         // only the built-in font there is no bold to look for.
-        string? boldPath = string.IsNullOrEmpty(configuredPath) && _regular.CanGrow ? FontFinder.Find(bold: true) : null;
-        _bold = LoadAtStart(boldPath, codepoints) ?? _regular;
+        string? boldPath = _regular.CanGrow ? plan.BoldPath : null;
+        var boldGlyphs = plan.TakeBold();
+        if (boldPath is null)
+        {
+            boldGlyphs?.Free();
+            boldGlyphs = null;
+        }
+
+        _bold = LoadAtStart(boldPath, codepoints, boldGlyphs) ?? _regular;
 
         IsBuiltIn = !_regular.CanGrow;
         Spacing = IsBuiltIn ? 0.1f : 0f;
@@ -176,9 +189,9 @@ internal sealed class FontSet : IDisposable
         return face;
     }
 
-    private GlyphFace? LoadAtStart(string? path, int[] codepoints)
+    private GlyphFace? LoadAtStart(string? path, int[] codepoints, GlyphFace.Raster? glyphs)
     {
-        if (path is null)
+        if (path is null || glyphs is null)
         {
             return null;
         }
@@ -189,7 +202,7 @@ internal sealed class FontSet : IDisposable
             face.Want(c);
         }
 
-        return face.LoadNow() ? face : null;
+        return face.LoadNow(glyphs) ? face : null;
     }
 
     internal static int[] Codepoints(IEnumerable<string> extraTexts)

@@ -95,6 +95,13 @@ internal sealed unsafe class GlyphFace : IDisposable
         return changed;
     }
 
+    /// <summary>Start-up: takes glyphs rasterised elsewhere for exactly what was asked so far to the GPU.</summary>
+    public bool LoadNow(Raster prepared)
+    {
+        _queued.Clear();
+        return Apply(prepared);
+    }
+
     /// <summary>Start-up: rasterises what was asked for on this thread and takes it to the GPU at once.</summary>
     public bool LoadNow()
     {
@@ -194,8 +201,8 @@ internal sealed unsafe class GlyphFace : IDisposable
         }
     }
 
-    /// <summary>Worker thread: glyph bitmaps and their packed atlas, no GPU work. Null when the file cannot be read.</summary>
-    private static Raster? Rasterise(string path, int face, int size, int[] codepoints)
+    /// <summary>Any thread: glyph bitmaps and their packed atlas, no GPU work. Null when the file cannot be read.</summary>
+    internal static Raster? Rasterise(string path, int face, int size, int[] codepoints)
     {
         byte[]? data;
         try
@@ -275,7 +282,9 @@ internal sealed unsafe class GlyphFace : IDisposable
             height *= 2;
         }
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // The smaller levels follow the atlas, made here: a driver's mipmap generation is slow on software GL.
+        long bytes = Art.MipChain.Size(width, height, 2);
+        var pixels = (byte*)Raylib.MemAlloc((uint)bytes);
         for (int p = 0; p < width * height; p++)
         {
             pixels[2 * p] = 255;
@@ -301,7 +310,8 @@ internal sealed unsafe class GlyphFace : IDisposable
             }
         }
 
-        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Art.MipChain.FillLevels(new Span<byte>(pixels, (int)bytes), width, height, 2);
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = Art.MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Where atlases go: the GPU through raylib, or a stand-in where no window exists (tests).</summary>
@@ -315,7 +325,11 @@ internal sealed unsafe class GlyphFace : IDisposable
             if (texture.Id != 0)
             {
                 // Text is drawn at many sizes, mostly smaller than the atlas: mipmaps keep it smooth when it shrinks.
-                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+                if (atlas.Mipmaps <= 1)
+                {
+                    Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+                }
+
                 Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             }
 
@@ -323,7 +337,8 @@ internal sealed unsafe class GlyphFace : IDisposable
         }
     }
 
-    private sealed class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    /// <summary>Glyphs in native memory until a face takes them to the GPU, or <see cref="Free"/>.</summary>
+    internal sealed class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
 

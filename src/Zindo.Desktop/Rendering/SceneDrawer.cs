@@ -40,13 +40,22 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     private Action<bool>? _captureWritten;
 
     /// <param name="art">Art being painted or read since launch; null paints it here.</param>
-    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null)
+    /// <param name="fonts">Fonts being rasterised since launch; null loads them here.</param>
+    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null, Task<FontPlan>? fonts = null)
     {
         _log = log;
+        if (fonts is not null)
+        {
+            var plan = fonts.GetAwaiter().GetResult();
+            startup?.Mark("glyphs");
+            _fonts = new FontSet(log, plan, null);
+        }
+        else
+        {
+            string? names = scene.Services.TextResources.Load("nickNames");
+            _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+        }
 
-        // Fonts need the window's thread; the art goes on being painted meanwhile.
-        string? names = scene.Services.TextResources.Load("nickNames");
-        _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
         startup?.Mark("fonts");
         var painted = art?.GetAwaiter().GetResult();
         _atlas = new SpriteAtlas(log, painted);

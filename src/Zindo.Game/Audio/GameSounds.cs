@@ -5,6 +5,7 @@ using Zindo.Engine.Audio;
 using Zindo.Engine.Configuration;
 using Zindo.Engine.Diagnostics;
 using Zindo.Engine.Interface;
+using Zindo.Engine.Platform;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Combat;
 using Zindo.Game.Creatures;
@@ -47,16 +48,33 @@ public sealed class GameSounds : Component, IReportSource
     private Action<Button>? _onClick;
     private Action<Selectable>? _onFocus;
     private Action<CreatureEvent>? _onCreature;
+    private SoundBank? _bank;
+    private Task<SoundBank>? _rendering;
+    private readonly bool _inBackground;
+    private Task<(SoundBuffer Menu, SoundBuffer Match)>? _composing;
 
     public GameSounds(AudioMixer mixer, SoundBank bank)
     {
         Mixer = mixer ?? throw new ArgumentNullException(nameof(mixer));
-        Bank = bank ?? throw new ArgumentNullException(nameof(bank));
+        _bank = bank ?? throw new ArgumentNullException(nameof(bank));
+    }
+
+    /// <summary>
+    /// Sounds for a run in real time: the effects render on a worker and the music is composed on one at start, so
+    /// neither holds up the first frames; each is heard once it is ready (what is asked for sooner is counted, not
+    /// heard). A run on a fixed clock renders everything in place, so it sounds the same every time.
+    /// </summary>
+    public GameSounds(AudioMixer mixer, Task<SoundBank> rendering)
+    {
+        Mixer = mixer ?? throw new ArgumentNullException(nameof(mixer));
+        _rendering = rendering ?? throw new ArgumentNullException(nameof(rendering));
+        _inBackground = true;
     }
 
     public AudioMixer Mixer { get; }
 
-    public SoundBank Bank { get; }
+    /// <summary>The effects; null while they are still being rendered.</summary>
+    public SoundBank? Bank => _bank;
 
     /// <summary>The menu and match loops of the running event, composed at start once the event is known.</summary>
     public SoundBuffer? MenuLoop { get; private set; }
@@ -89,7 +107,7 @@ public sealed class GameSounds : Component, IReportSource
         ApplyVolumes(mixer, player);
         player.Changed += _ => ApplyVolumes(mixer, player);
         mixer.Muted = scene.Services.Preferences.GetInt(MutedKey, 0) == 1;
-        var sounds = new GameSounds(mixer, new SoundBank());
+        var sounds = scene.Services.Clock is ManualClock ? new GameSounds(mixer, new SoundBank()) : new GameSounds(mixer, SoundBank.RenderAsync());
         scene.CreateObject("Sounds").AddComponent(sounds);
         return sounds;
     }
@@ -115,7 +133,7 @@ public sealed class GameSounds : Component, IReportSource
         float range = manager is null ? 1f : MathF.Max(0.01f, manager.maxSwordSize - manager.minSwordSize);
         float along = manager is null ? 0f : (ninja.swordSize - manager.minSwordSize) / range;
         Count(SoundCue.Swing);
-        PlayFrom(ninja, Bank.SwingFor(along), 0.5f, 0.38f);
+        PlayFrom(ninja, _bank?.SwingFor(along), 0.5f, 0.38f);
     }
 
     /// <summary>A kill: the killer's slash and the victim's pop; the player's own death has its own fall.</summary>
@@ -129,8 +147,8 @@ public sealed class GameSounds : Component, IReportSource
         {
             // The player's fall carries the moment; the slash stays, the victim's pop would only muddy it.
             Count(SoundCue.PlayerDeath);
-            Effect(Bank[SoundCue.Slash], 0.55f, 0f);
-            Effect(Bank[SoundCue.PlayerDeath], 0.75f, 0f);
+            Effect(_bank?[SoundCue.Slash], 0.55f, 0f);
+            Effect(_bank?[SoundCue.PlayerDeath], 0.75f, 0f);
         }
         else if (mine)
         {
@@ -138,16 +156,16 @@ public sealed class GameSounds : Component, IReportSource
             long frame = Time.FrameCount;
             if (frame != _lastKillFrame)
             {
-                Effect(Bank[SoundCue.Slash], 0.7f, PanOf(at));
+                Effect(_bank?[SoundCue.Slash], 0.7f, PanOf(at));
             }
 
             _lastKillFrame = frame;
-            Effect(Bank[SoundCue.Pop], 0.45f, PanOf(at));
+            Effect(_bank?[SoundCue.Pop], 0.45f, PanOf(at));
         }
         else
         {
-            PlayAt(at, Bank[SoundCue.Slash], 0.6f);
-            PlayAt(at, Bank[SoundCue.Pop], 0.45f);
+            PlayAt(at, _bank?[SoundCue.Slash], 0.6f);
+            PlayAt(at, _bank?[SoundCue.Pop], 0.45f);
         }
     }
 
@@ -169,20 +187,20 @@ public sealed class GameSounds : Component, IReportSource
 
         _pickupTokens -= 1f;
         Count(SoundCue.Pickup);
-        Effect(Bank[SoundCue.Pickup], 0.45f, 0f, Semitones(SeriesSemitones[_series]));
+        Effect(_bank?[SoundCue.Pickup], 0.45f, 0f, Semitones(SeriesSemitones[_series]));
     }
 
     public void Blink(Ninja ninja)
     {
         Count(SoundCue.Blink);
-        PlayFrom(ninja, Bank[SoundCue.Blink], 0.6f, 0.4f);
+        PlayFrom(ninja, _bank?[SoundCue.Blink], 0.6f, 0.4f);
     }
 
     /// <summary>The player's multi-kill banner: two semitones higher for every further kill in the chain.</summary>
     public void MultiKill(int chain)
     {
         Count(SoundCue.MultiKill);
-        Effect(Bank[SoundCue.MultiKill], 0.6f, 0f, Semitones(2 * Math.Clamp(chain - 2, 0, 10)));
+        Effect(_bank?[SoundCue.MultiKill], 0.6f, 0f, Semitones(2 * Math.Clamp(chain - 2, 0, 10)));
     }
 
     /// <summary>The flag changed hands: the player hears its own loss or gain, otherwise the capture where it happens.</summary>
@@ -192,11 +210,11 @@ public sealed class GameSounds : Component, IReportSource
         Count(cue);
         if (cue == SoundCue.FlagLost || to.IsPlayer)
         {
-            Effect(Bank[cue], 0.8f, 0f);
+            Effect(_bank?[cue], 0.8f, 0f);
         }
         else
         {
-            PlayAt(to.Transform.Position, Bank[cue], 0.45f);
+            PlayAt(to.Transform.Position, _bank?[cue], 0.45f);
         }
     }
 
@@ -204,7 +222,7 @@ public sealed class GameSounds : Component, IReportSource
     public void Fanfare()
     {
         Count(SoundCue.Fanfare);
-        Effect(Bank[SoundCue.Fanfare], 0.85f, 0f);
+        Effect(_bank?[SoundCue.Fanfare], 0.85f, 0f);
     }
 
     /// <summary>A slime was hit (<paramref name="burst"/>: it burst into pieces).</summary>
@@ -212,7 +230,7 @@ public sealed class GameSounds : Component, IReportSource
     {
         var cue = burst ? SoundCue.SlimeSplash : SoundCue.SlimeSquish;
         Count(cue);
-        PlayAt(at, Bank[cue], 0.6f);
+        PlayAt(at, _bank?[cue], 0.6f);
     }
 
     /// <summary>A training dummy was hit; Christmas dummies ring their bells.</summary>
@@ -220,19 +238,19 @@ public sealed class GameSounds : Component, IReportSource
     {
         var cue = christmas ? SoundCue.DummyBells : SoundCue.DummyHit;
         Count(cue);
-        PlayAt(at, Bank[cue], 0.6f);
+        PlayAt(at, _bank?[cue], 0.6f);
     }
 
     public void Click()
     {
         Count(SoundCue.Click);
-        Effect(Bank[SoundCue.Click], 0.5f, 0f);
+        Effect(_bank?[SoundCue.Click], 0.5f, 0f);
     }
 
     public void FocusMoved()
     {
         Count(SoundCue.Focus);
-        Effect(Bank[SoundCue.Focus], 0.35f, 0f);
+        Effect(_bank?[SoundCue.Focus], 0.35f, 0f);
     }
 
     /// <summary>The report's "sounds": effects asked for per cue, and what the mixer did with them.</summary>
@@ -320,7 +338,15 @@ public sealed class GameSounds : Component, IReportSource
 
     protected override void Start()
     {
-        (MenuLoop, MatchLoop) = MusicBook.Compose(GameManager.Instance?.activeGameEvent ?? GameManager.GameEvent.None);
+        var gameEvent = GameManager.Instance?.activeGameEvent ?? GameManager.GameEvent.None;
+        if (!_inBackground)
+        {
+            (MenuLoop, MatchLoop) = MusicBook.Compose(gameEvent);
+        }
+        else
+        {
+            _composing = Task.Run(() => MusicBook.Compose(gameEvent));
+        }
     }
 
     protected override void OnDestroy()
@@ -334,6 +360,19 @@ public sealed class GameSounds : Component, IReportSource
 
     protected override void Update()
     {
+        // Taken once: a failure is reported one time, not every frame.
+        if (_rendering is { IsCompleted: true } rendered)
+        {
+            _rendering = null;
+            _bank = TaskOutcome.Of(rendered);
+        }
+
+        if (_composing is { IsCompleted: true } composed)
+        {
+            _composing = null;
+            (MenuLoop, MatchLoop) = TaskOutcome.Of(composed);
+        }
+
         Mixer.Paused = Scene.IsPaused;
         _pickupTokens = MathF.Min(PickupsPerSecond, _pickupTokens + Time.UnscaledDeltaTime * PickupsPerSecond);
         var manager = GameManager.Instance;
@@ -350,7 +389,7 @@ public sealed class GameSounds : Component, IReportSource
     private void Count(SoundCue cue) => CueCounts[(int)cue]++;
 
     // The player's own sound at full level, anyone else's as the world hears it.
-    private void PlayFrom(Ninja ninja, SoundBuffer sound, float own, float others)
+    private void PlayFrom(Ninja ninja, SoundBuffer? sound, float own, float others)
     {
         if (ninja.IsPlayer)
         {
@@ -362,7 +401,7 @@ public sealed class GameSounds : Component, IReportSource
         }
     }
 
-    private void PlayAt(Vector3 at, SoundBuffer sound, float gain)
+    private void PlayAt(Vector3 at, SoundBuffer? sound, float gain)
     {
         float audible = Audibility(at, out float pan);
         if (audible > 0f)
@@ -377,5 +416,11 @@ public sealed class GameSounds : Component, IReportSource
         return pan * 0.5f;
     }
 
-    private void Effect(SoundBuffer sound, float gain, float pan, float rate = 1f) => Mixer.Play(sound, gain * EffectsTrim, pan, rate);
+    private void Effect(SoundBuffer? sound, float gain, float pan, float rate = 1f)
+    {
+        if (sound is not null)
+        {
+            Mixer.Play(sound, gain * EffectsTrim, pan, rate);
+        }
+    }
 }

@@ -39,6 +39,9 @@ public sealed class SoundBank
         Set(SoundCue.Focus, Focus());
     }
 
+    /// <summary>The bank rendered on a worker, for a run whose frames should not wait for it.</summary>
+    public static Task<SoundBank> RenderAsync() => Task.Run(() => new SoundBank());
+
     /// <summary>The variants of <paramref name="cue"/>; every cue has at least one.</summary>
     public IReadOnlyList<SoundBuffer> Variants(SoundCue cue) => _cues[(int)cue];
 

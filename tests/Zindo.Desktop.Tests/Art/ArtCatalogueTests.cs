@@ -147,6 +147,40 @@ public class ArtCatalogueTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(17, 9)]
+    [InlineData(64, 1)]
+    public void Every_page_pixel_around_a_piece_is_the_nearest_pixel_of_that_piece(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)((i * 31) + 7);
+        }
+
+        var piece = new ArtPiece("Fixture", new Zindo.Engine.Platform.RgbaImage(width, height, pixels), new ArtRect(0, 0, width, height));
+        var atlas = AtlasPages.Build([ArtCatalogue.Paint("White"), piece]);
+        var at = atlas.Entries["Fixture"];
+        var page = atlas.Pages[at.Page].Pixels;
+
+        // The gutter's half on each side repeats the nearest edge pixel; nothing outside it is touched.
+        int g = AtlasPages.Gutter / 2;
+        for (int y = -g; y < height + g; y++)
+        {
+            for (int x = -g; x < width + g; x++)
+            {
+                int s = ((Math.Clamp(y, 0, height - 1) * width) + Math.Clamp(x, 0, width - 1)) * 4;
+                int t = (((at.Y + y) * AtlasPages.PageSize) + at.X + x) * 4;
+                Assert.True(pixels.AsSpan(s, 4).SequenceEqual(page.AsSpan(t, 4)), $"page pixel ({x}, {y}) of the piece");
+            }
+        }
+
+        int right = (((at.Y + (height / 2)) * AtlasPages.PageSize) + at.X + width + g) * 4;
+        Assert.True(right >= page.Length || page.AsSpan(right, 4).SequenceEqual(new byte[4]), "the copy spilled past the gutter");
+    }
+
     private static bool HasVisibleNeighbour(Zindo.Engine.Platform.RgbaImage image, int index)
     {
         int x = index % image.Width, y = index / image.Width;

@@ -35,4 +35,31 @@ public sealed class MipChainTests
         Assert.Equal(pixels, chain.Data[..16]);
         Assert.Equal(new byte[] { 69, 1, 2, 255 }, chain.Data[16..]);
     }
+
+    [Theory]
+    [InlineData(2, 2, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(3, 5, 2)]
+    [InlineData(4, 1, 4)]
+    public void Levels_of_any_channel_count_average_each_channel_on_its_own(int width, int height, int channels)
+    {
+        var data = new byte[MipChain.Size(width, height, channels)];
+        for (int i = 0; i < width * height * channels; i++)
+        {
+            data[i] = (byte)((i * 37) + (i % channels * 90));
+        }
+
+        MipChain.FillLevels(data, width, height, channels);
+
+        // The first smaller level, pixel (0, 0): the rounded average of the 2×2 block (edges repeat), per channel.
+        int below = width * height * channels;
+        int x1 = Math.Min(1, width - 1), y1 = Math.Min(1, height - 1);
+        for (int k = 0; k < channels; k++)
+        {
+            int sum = data[k] + data[(x1 * channels) + k] + data[(y1 * width * channels) + k] + data[(((y1 * width) + x1) * channels) + k];
+            Assert.Equal((byte)((sum + 2) >> 2), data[below + k]);
+        }
+
+        Assert.Equal(MipChain.LevelCount(width, height), MipChain.Of(new RgbaImage(width, height, new byte[width * height * 4])).Levels);
+    }
 }

@@ -4,7 +4,9 @@ namespace Zindo.Desktop.Tests.Input;
 
 public class ElfSymbolsTests
 {
-    private static string BundledRaylib() => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+    // Beside the assemblies when the build names its platform, else in the package's per-platform folder.
+    private static string BundledRaylib() =>
+        new[] { Path.Combine(AppContext.BaseDirectory, "libraylib.so"), Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so") }.First(File.Exists);
 
     [LinuxFact]
     public void The_window_librarys_button_callback_and_context_are_found_in_raylibs_symbol_table()

@@ -71,6 +71,19 @@ public class WindowRunTests
         Assert.Contains("screenshot: could not write", error, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void A_bad_setting_met_while_the_window_builds_its_scene_ends_the_run_with_code_2_naming_it()
+    {
+        // The scene is built and woken beside the opening window; what stops it must still stop the run.
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("bad.json"), """{ "save": { "passphrase": "short" } }""");
+
+        var (code, error) = RunProgram("--frames", "5", "--config", dir.File("bad.json"), "--data-dir", dir.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("\"save.passphrase\" must be 17 printable ASCII characters", error, StringComparison.Ordinal);
+    }
+
     [LinuxFact]
     public void Without_a_display_the_window_mode_says_so_and_exits_2()
     {

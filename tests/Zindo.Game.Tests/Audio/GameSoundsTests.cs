@@ -187,6 +187,44 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void Sounds_made_in_the_background_are_counted_but_not_heard_until_ready_and_then_play_as_usual()
+    {
+        var (world, game) = GameWorld.Boot(w =>
+        {
+            GameWorld.StoreSave(w, GameWorld.Played());
+            w.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
+        });
+        var mixer = new AudioMixer();
+        var rendering = new TaskCompletionSource<SoundBank>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var sounds = new GameSounds(mixer, rendering.Task);
+        world.Scene.CreateObject("Background sounds").AddComponent(sounds);
+        world.Step(2);
+
+        // Nothing waits: a click before the effects exist is counted and silent.
+        sounds.Click();
+        Assert.Null(sounds.Bank);
+        Assert.Equal(1, sounds.CueCounts[(int)SoundCue.Click]);
+        Assert.Equal(0, mixer.Started);
+
+        rendering.SetResult(new SoundBank());
+        for (int i = 0; i < 1000 && (sounds.Bank is null || sounds.MenuLoop is null); i++)
+        {
+            world.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.NotNull(sounds.Bank);
+        long started = mixer.Started;
+        sounds.Click();
+        Assert.Equal(started + 1, mixer.Started);
+        world.Step();
+        Assert.Same(sounds.MenuLoop, mixer.CurrentMusic);
+        game.Manager.startGame();
+        world.Step(2);
+        Assert.Same(sounds.MatchLoop, mixer.CurrentMusic);
+    }
+
+    [Fact]
     public void Pausing_the_game_pauses_the_sound_and_mute_is_kept_for_the_next_run()
     {
         var (world, _, sounds) = Boot();
