@@ -56,6 +56,7 @@ internal sealed class ArenaRun : IDisposable
         var own = new long[frames];
         var saves = new bool[frames];
         int gcBefore = GC.CollectionCount(0);
+        var pausedBefore = GC.GetTotalPauseDuration();
         ulong digest = 14695981039346656037UL;
         for (int i = 0; i < frames; i++)
         {
@@ -74,7 +75,7 @@ internal sealed class ArenaRun : IDisposable
         }
 
         _store.WaitForWrite();
-        return new FrameFigures(cost, bytes, own, saves, GC.CollectionCount(0) - gcBefore, digest, _store.WritesDone);
+        return new FrameFigures(cost, bytes, own, saves, GC.CollectionCount(0) - gcBefore, digest, _store.WritesDone, GC.GetTotalPauseDuration() - pausedBefore);
     }
 
     public void Dispose()
@@ -123,9 +124,10 @@ internal sealed class ArenaRun : IDisposable
 
 /// <summary>
 /// Per-frame costs (stopwatch ticks), bytes allocated on every thread during the frame (background work that
-/// overlaps it included) and on the game thread alone, and which frames changed the saved preferences.
+/// overlaps it included) and on the game thread alone, which frames changed the saved preferences, and how many
+/// collections ran and how long they held the process still.
 /// </summary>
-internal sealed record FrameFigures(long[] Cost, long[] Bytes, long[] GameThreadBytes, bool[] Saves, int Collections, ulong Digest, int Writes)
+internal sealed record FrameFigures(long[] Cost, long[] Bytes, long[] GameThreadBytes, bool[] Saves, int Collections, ulong Digest, int Writes, TimeSpan Paused)
 {
     public static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 

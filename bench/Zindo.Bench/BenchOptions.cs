@@ -14,6 +14,9 @@ public sealed class BenchOptions
 
     public int MaxBots { get; private set; } = 10_000;
 
+    /// <summary>Seconds of play after which the scale benchmark also measures a settled 1,000-bot arena; 0 skips it.</summary>
+    public int SettleSeconds { get; private set; }
+
     /// <summary>One mode to run (classic, flag or team); null runs every mode the benchmark knows.</summary>
     public string? Mode { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class BenchOptions
                 case "--seed": options.Seed = (ulong)Positive(name, value); break;
                 case "--min-bots": options.MinBots = Positive(name, value); break;
                 case "--max-bots": options.MaxBots = Positive(name, value); break;
+                case "--settle": options.SettleSeconds = Positive(name, value, allowZero: true); break;
                 case "--now": options.Now = Moment(name, value); break;
                 case "--mode": options.Mode = value is "classic" or "flag" or "team" ? value : throw new UsageException($"{name} takes classic, flag or team, not '{value}'"); break;
                 default: throw new UsageException($"unknown option '{name}'");

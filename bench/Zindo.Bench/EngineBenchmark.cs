@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using Zindo.Engine;
+using Zindo.Engine.Physics;
 using Zindo.Engine.Tests.Physics;
+using Zindo.Game;
 using Zindo.Testing;
 
 namespace Zindo.Bench;
 
 /// <summary>
 /// Frame cost and allocation of the engine's load scene (the same scene the allocation test checks), run headless
-/// on a manual clock at 60 frames per second: one physics step per frame.
+/// on a manual clock at 60 frames per second: one physics step per frame. Then the physics of the real arena
+/// (Classic, autopilot) at 100, 300 and 1,000 bots (within --min-bots/--max-bots): what the world holds, each
+/// pass's time per step, and the work each found.
 /// </summary>
 public static class EngineBenchmark
 {
@@ -64,7 +68,53 @@ public static class EngineBenchmark
             + $"{pairs / (double)n:0.0} trigger pairs overlapping, {(counters.Pickups - pickups) / (double)n:0.00} pickups, "
             + $"{(counters.BladeHits - hits) / (double)n:0.00} blade hits; most engine contacts at once {mostEngineContacts}");
         Console.WriteLine("  triggers are tested by the engine layer itself (no engine sensors), so they allocate nothing either");
+
+        foreach (int bots in ArenaSizes.Where(b => b >= options.MinBots && b <= options.MaxBots))
+        {
+            RunArena(options, bots);
+        }
+
         return 0;
+    }
+
+    private static readonly int[] ArenaSizes = [100, 300, 1_000];
+
+    private static void RunArena(BenchOptions options, int bots)
+    {
+        using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
+        run.World.Load();
+        run.World.Step(options.Warmup);
+        var physics = run.World.Scene.Physics;
+        var census = physics.TakeCensus();
+        var probe = new PhysicsProbe(Stopwatch.GetTimestamp);
+        physics.Probe = probe;
+        long pairs = 0, engineContacts = 0;
+        var f = run.Measure(options.Frames, () =>
+        {
+            pairs += physics.TriggerPairCount;
+            engineContacts += physics.EngineContactCount;
+        });
+        physics.Probe = null;
+
+        double steps = Math.Max(1, probe.Steps);
+        Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps");
+        Console.WriteLine($"  bodies: {census.DynamicBodies} dynamic, {census.KinematicBodies} kinematic, {census.StaticBodies} static; "
+            + $"engine bodies {census.EngineBodies} ({census.EngineBodiesEnabled} enabled, {census.EngineBodiesAwake} awake and moving), "
+            + $"{census.Fixtures} fixtures, {census.Proxies} tree proxies");
+        Console.WriteLine($"  colliders: {census.Colliders} ({census.Triggers} triggers, {census.StaticColliders} static, {census.WideColliders} wide); "
+            + $"engine contacts {census.EngineContacts} ({census.TouchingContacts} touching); trigger pairs {census.TriggerPairs}");
+        Console.WriteLine($"  per step: {probe.Teleports / steps:0.0} teleports, {probe.GeometryChecks / steps:0.0} geometry checks, "
+            + $"{probe.ShapesRecomputed / steps:0.0} shapes recomputed, {probe.PairTests / steps:0.0} pair tests, {probe.Events / steps:0.00} events; "
+            + $"average {pairs / steps:0.0} trigger pairs, {engineContacts / steps:0.0} engine contacts");
+        long total = probe.Ticks.Sum();
+        Console.Write("  us per step:");
+        foreach (var pass in Enum.GetValues<PhysicsPass>())
+        {
+            Console.Write($" {pass} {Micro(probe.Ticks[(int)pass]) / steps:0.0}");
+        }
+
+        Console.WriteLine($"; physics {Micro(total) / steps:0.0}");
+        Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
     }
 
     private static long Percentile(long[] samples, double p)

@@ -16,8 +16,10 @@ public abstract class Component
 
     internal bool Awoken;
 
-    /// <summary>This component's routines in the scheduler's list, in its order: stopping them never scans the others.</summary>
-    internal List<Routine>? ListedRoutines;
+    /// <summary>Ends of the chain of this component's listed routines, in the scheduler's order: stopping them never scans the others.</summary>
+    internal Routine? FirstRoutine;
+
+    internal Routine? LastRoutine;
     internal bool Started;
     internal bool Live;
     internal bool PendingStart;
@@ -122,6 +124,8 @@ public abstract class Component
         Destroyed = false;
         UpdateSlot = -1;
         LateUpdateSlot = -1;
+        FirstRoutine = null;
+        LastRoutine = null;
     }
 
     /// <summary>Creation step; runs once, when the owner is first active in the hierarchy.</summary>
@@ -172,6 +176,13 @@ public abstract class Component
     /// routine started over and over allocates no new handle). Returns the handle that runs it.
     /// </summary>
     public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => Scene.Routines.Start(this, routine, reuse);
+
+    /// <summary>
+    /// A handle of this component that has not run anything, for a later start with
+    /// <see cref="StartRoutine(IEnumerator{object?}, Routine?)"/>: an object that makes its handles when it is built
+    /// starts even its first routine without allocating, however late in play that comes.
+    /// </summary>
+    public Routine ReserveRoutine() => Routine.Reserved(this);
 
     /// <summary>Stops one routine of this component; a finished or foreign handle is ignored.</summary>
     public void StopRoutine(Routine? routine)

@@ -30,6 +30,17 @@ public sealed class Routine
     /// <summary>True while the scheduler's list holds this handle (a finished one stays until the list is compacted).</summary>
     internal bool Listed;
 
+    /// <summary>Index in the scheduler's list while listed.</summary>
+    internal int Slot;
+
+    /// <summary>Neighbours among the owner's listed routines, in the scheduler's order.</summary>
+    internal Routine? PreviousOfOwner;
+
+    internal Routine? NextOfOwner;
+
+    /// <summary>A handle that counts as finished (not stopped) and holds no body yet.</summary>
+    internal static Routine Reserved(Component owner) => new(owner, NoBody.Instance) { IsDone = true };
+
     /// <summary>Makes a finished handle run <paramref name="body"/> from its start.</summary>
     internal void Rearm(IEnumerator<object?> body)
     {
@@ -49,4 +60,24 @@ internal enum RoutineWaitKind
     Condition,
     Routine,
     EndOfFrame,
+}
+
+/// <summary>The body of a handle that has not run anything.</summary>
+internal sealed class NoBody : IEnumerator<object?>
+{
+    public static readonly NoBody Instance = new();
+
+    public object? Current => null;
+
+    object System.Collections.IEnumerator.Current => null!;
+
+    public bool MoveNext() => false;
+
+    public void Reset()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
 }

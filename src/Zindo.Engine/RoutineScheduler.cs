@@ -8,9 +8,22 @@ namespace Zindo.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Scene _scene;
-    private readonly List<Routine> _routines = new();
+
+    // A routine that ends leaves a hole at the next compaction point instead of shifting every later one: the list
+    // keeps its order and closes its holes only once they are many. Routine is sealed, so the stores need no
+    // covariance check.
+    private Routine?[] _routines = new Routine?[64];
+    private int _count;
+    private int _holes;
+
+    // Routines that ended while listed since the last compaction point; a routine restarted meanwhile stays listed.
+    private Routine[] _ended = new Routine[16];
+    private int _endedCount;
     private bool _inEndOfFrame;
-    private bool _dirty;
+
+    // End-of-frame waits yielded and not yet accounted for by a finished pass. It may count too many (a waiter
+    // stopped meanwhile) but never too few, so a pass is skipped only when nobody can be waiting.
+    private int _endOfFrameWaits;
 
     internal RoutineScheduler(Scene scene) => _scene = scene;
 
@@ -20,9 +33,9 @@ public sealed class RoutineScheduler
         get
         {
             int n = 0;
-            foreach (var r in _routines)
+            for (int i = 0; i < _count; i++)
             {
-                if (!r.IsDone)
+                if (_routines[i] is { IsDone: false })
                 {
                     n++;
                 }
@@ -54,9 +67,7 @@ public sealed class RoutineScheduler
 
         if (!routine.Listed)
         {
-            routine.Listed = true;
-            _routines.Add(routine);
-            (owner.ListedRoutines ??= new List<Routine>(4)).Add(routine);
+            List(routine, owner);
         }
 
         Advance(routine);
@@ -72,7 +83,7 @@ public sealed class RoutineScheduler
 
         routine.IsDone = true;
         routine.WasStopped = true;
-        _dirty = true;
+        NoteEnded(routine);
         if (!routine.Running)
         {
             routine.Body.Dispose();
@@ -81,17 +92,10 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        // The owner's own list keeps the scheduler's order, and a routine started meanwhile joins its end as it
+        // The owner's own chain keeps the scheduler's order, and a routine started meanwhile joins its end as it
         // would the scheduler's, so this stops exactly what a scan of every routine would.
-        var own = owner.ListedRoutines;
-        if (own is null)
+        for (var r = owner.FirstRoutine; r is not null; r = r.NextOfOwner)
         {
-            return;
-        }
-
-        for (int i = 0; i < own.Count; i++)
-        {
-            var r = own[i];
             if (!r.IsDone)
             {
                 Stop(r);
@@ -102,12 +106,22 @@ public sealed class RoutineScheduler
     internal void ResumeFrame()
     {
         // Routines started during this pass ran to their first yield already and wait for a later frame.
-        int count = _routines.Count;
+        int count = _count;
         long frame = _scene.Time.FrameCount;
         for (int i = 0; i < count; i++)
         {
+            // The handle a few steps on, and the body of one nearer, whose handle has arrived by now.
+            if (i + 8 < _count)
+            {
+                CacheHint.Prefetch(_routines[i + 8]);
+                if (_routines[i + 4] is { } ahead)
+                {
+                    CacheHint.Prefetch(ahead.Body);
+                }
+            }
+
             var r = _routines[i];
-            if (r.IsDone || r.YieldFrame >= frame || r.WaitKind == RoutineWaitKind.EndOfFrame)
+            if (r is null || r.IsDone || r.YieldFrame >= frame || r.WaitKind == RoutineWaitKind.EndOfFrame)
             {
                 continue;
             }
@@ -123,13 +137,20 @@ public sealed class RoutineScheduler
 
     internal void ResumeEndOfFrame()
     {
+        int waits = _endOfFrameWaits;
+        if (waits == 0)
+        {
+            Compact();
+            return;
+        }
+
         _inEndOfFrame = true;
-        int count = _routines.Count;
+        int count = _count;
         long frame = _scene.Time.FrameCount;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || r.WaitKind != RoutineWaitKind.EndOfFrame)
+            if (r is null || r.IsDone || r.WaitKind != RoutineWaitKind.EndOfFrame)
             {
                 continue;
             }
@@ -144,6 +165,9 @@ public sealed class RoutineScheduler
         }
 
         _inEndOfFrame = false;
+
+        // Every wait counted before the pass was resumed in it; those yielded during it stay counted.
+        _endOfFrameWaits -= waits;
         Compact();
     }
 
@@ -219,6 +243,7 @@ public sealed class RoutineScheduler
             case WaitEndOfFrame:
                 r.WaitKind = RoutineWaitKind.EndOfFrame;
                 r.Deadline = _inEndOfFrame ? 1 : 0;
+                _endOfFrameWaits++;
                 break;
             case WaitSeconds s:
                 r.WaitKind = RoutineWaitKind.GameSeconds;
@@ -250,26 +275,102 @@ public sealed class RoutineScheduler
     private void Finish(Routine r)
     {
         r.IsDone = true;
-        _dirty = true;
+        NoteEnded(r);
         r.Body.Dispose();
+    }
+
+    private void List(Routine routine, Component owner)
+    {
+        if (_count == _routines.Length)
+        {
+            Array.Resize(ref _routines, _count * 2);
+        }
+
+        routine.Listed = true;
+        routine.Slot = _count;
+        _routines[_count++] = routine;
+        routine.PreviousOfOwner = owner.LastRoutine;
+        routine.NextOfOwner = null;
+        if (owner.LastRoutine is null)
+        {
+            owner.FirstRoutine = routine;
+        }
+        else
+        {
+            owner.LastRoutine.NextOfOwner = routine;
+        }
+
+        owner.LastRoutine = routine;
+    }
+
+    private void NoteEnded(Routine r)
+    {
+        if (_endedCount == _ended.Length)
+        {
+            Array.Resize(ref _ended, _endedCount * 2);
+        }
+
+        _ended[_endedCount++] = r;
+    }
+
+    private static void Unlink(Routine r)
+    {
+        var owner = r.Owner;
+        if (r.PreviousOfOwner is null)
+        {
+            owner.FirstRoutine = r.NextOfOwner;
+        }
+        else
+        {
+            r.PreviousOfOwner.NextOfOwner = r.NextOfOwner;
+        }
+
+        if (r.NextOfOwner is null)
+        {
+            owner.LastRoutine = r.PreviousOfOwner;
+        }
+        else
+        {
+            r.NextOfOwner.PreviousOfOwner = r.PreviousOfOwner;
+        }
+
+        r.PreviousOfOwner = null;
+        r.NextOfOwner = null;
     }
 
     private void Compact()
     {
-        if (_dirty)
+        // What is ended now leaves the list; a routine that ended and was started again in place stays.
+        for (int i = 0; i < _endedCount; i++)
         {
-            _routines.RemoveAll(static r =>
+            var r = _ended[i];
+            _ended[i] = null!;
+            if (r.Listed && r.IsDone)
             {
-                if (!r.IsDone)
-                {
-                    return false;
-                }
-
                 r.Listed = false;
-                r.Owner.ListedRoutines?.Remove(r);
-                return true;
-            });
-            _dirty = false;
+                _routines[r.Slot] = null;
+                _holes++;
+                Unlink(r);
+            }
+        }
+
+        _endedCount = 0;
+        if (_holes > 32 && _holes * 2 > _count)
+        {
+            int write = 0;
+            for (int read = 0; read < _count; read++)
+            {
+                var r = _routines[read];
+                if (r is not null)
+                {
+                    r.Slot = write;
+                    _routines[write++] = r;
+                }
+            }
+
+            Array.Clear(_routines, write, _count - write);
+            _count = write;
+            _holes = 0;
         }
     }
 }

@@ -148,14 +148,12 @@ public sealed partial class Scene
         var info = ComponentTypeInfo.Of(c.GetType());
         if (info.HasUpdate && c.UpdateSlot < 0)
         {
-            c.UpdateSlot = _updates.Count;
-            _updates.Add(c);
+            c.UpdateSlot = _updates.Add(c);
         }
 
         if (info.HasLateUpdate && c.LateUpdateSlot < 0)
         {
-            c.LateUpdateSlot = _lateUpdates.Count;
-            _lateUpdates.Add(c);
+            c.LateUpdateSlot = _lateUpdates.Add(c);
         }
     }
 
@@ -163,64 +161,52 @@ public sealed partial class Scene
     {
         if (c.UpdateSlot >= 0)
         {
-            _updates[c.UpdateSlot] = null;
+            _updates.Remove(c.UpdateSlot);
             c.UpdateSlot = -1;
-            _updatesDirty = true;
         }
 
         if (c.LateUpdateSlot >= 0)
         {
-            _lateUpdates[c.LateUpdateSlot] = null;
+            _lateUpdates.Remove(c.LateUpdateSlot);
             c.LateUpdateSlot = -1;
-            _lateUpdatesDirty = true;
         }
     }
 
-    private void RunUpdates(List<Component?> list, ref bool dirty, bool late, bool frozen)
+    private void RunUpdates(UpdateList list, bool late, bool frozen)
     {
         // Components that become live during the pass are appended and first run next frame.
         int count = list.Count;
-        var step = late ? Step.LateUpdate : Step.Update;
         for (int i = 0; i < count; i++)
         {
-            var c = list[i];
-            if (c is not null && (!frozen || c is IRunsWhileFrozen))
+            if (i + 6 < list.Count)
             {
-                Call(c, step);
+                CacheHint.Prefetch(list[i + 6]);
             }
-        }
 
-        if (dirty)
-        {
-            Compact(list, late);
-            dirty = false;
-        }
-    }
-
-    private static void Compact(List<Component?> list, bool late)
-    {
-        int write = 0;
-        for (int read = 0; read < list.Count; read++)
-        {
-            var c = list[read];
-            if (c is null)
+            var c = list[i];
+            if (c is null || (frozen && c is not IRunsWhileFrozen))
             {
                 continue;
             }
 
-            if (late)
+            try
             {
-                c.LateUpdateSlot = write;
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
             }
-            else
+            catch (Exception e)
             {
-                c.UpdateSlot = write;
+                ReportException(e, c);
             }
-
-            list[write++] = c;
         }
 
-        list.RemoveRange(write, list.Count - write);
+        list.CompactIfSparse(late);
     }
 
     private void ApplyDestroys()
@@ -327,8 +313,6 @@ public sealed partial class Scene
         Awake,
         Enable,
         Start,
-        Update,
-        LateUpdate,
         Disable,
         Destroy,
     }
@@ -342,8 +326,6 @@ public sealed partial class Scene
                 case Step.Awake: c.Awake(); break;
                 case Step.Enable: c.OnEnable(); break;
                 case Step.Start: c.Start(); break;
-                case Step.Update: c.Update(); break;
-                case Step.LateUpdate: c.LateUpdate(); break;
                 case Step.Disable: c.OnDisable(); break;
                 case Step.Destroy: c.OnDestroy(); break;
             }

@@ -15,14 +15,12 @@ namespace Zindo.Engine;
 public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component?> _updates = new();
-    private readonly List<Component?> _lateUpdates = new();
+    private readonly UpdateList _updates = new();
+    private readonly UpdateList _lateUpdates = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<SceneObject> _pendingDestroyObjects = new();
     private readonly List<Component> _pendingDestroyComponents = new();
     private readonly List<(FramePhase Phase, ISceneSystem System)> _systems = new();
-    private bool _updatesDirty;
-    private bool _lateUpdatesDirty;
 
     // The scene this thread works on. A scene becomes current when it is made and again whenever it loads, runs a
     // frame, pauses or quits, so the class-wide accessors (GameManager.Instance and friends) always resolve to the
@@ -189,7 +187,7 @@ public sealed partial class Scene
         RunSystems(FramePhase.Start, frozen);
 
         Enter(FramePhase.Update);
-        RunUpdates(_updates, ref _updatesDirty, late: false, frozen);
+        RunUpdates(_updates, late: false, frozen);
         RunSystems(FramePhase.Update, frozen);
 
         Enter(FramePhase.Routines);
@@ -201,7 +199,7 @@ public sealed partial class Scene
         RunSystems(FramePhase.Routines, frozen);
 
         Enter(FramePhase.LateUpdate);
-        RunUpdates(_lateUpdates, ref _lateUpdatesDirty, late: true, frozen);
+        RunUpdates(_lateUpdates, late: true, frozen);
         RunSystems(FramePhase.LateUpdate, frozen);
 
         Enter(FramePhase.Draw);

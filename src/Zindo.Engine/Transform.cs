@@ -104,8 +104,8 @@ public sealed class Transform
     {
         get
         {
-            float r = Rotation * (MathF.PI / 180f);
-            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+            CosSin(Rotation * (MathF.PI / 180f), out float c, out float s);
+            return new Vector2(c, s);
         }
     }
 
@@ -114,8 +114,8 @@ public sealed class Transform
     {
         get
         {
-            float r = Rotation * (MathF.PI / 180f);
-            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+            CosSin(Rotation * (MathF.PI / 180f), out float c, out float s);
+            return new Vector2(-s, c);
         }
     }
 
@@ -150,10 +150,24 @@ public sealed class Transform
     private static Vector3 Place(Vector3 local, Vector3 origin, float rotation, Vector3 scale)
     {
         var scaled = local * scale;
-        float r = rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        CosSin(rotation * (MathF.PI / 180f), out float c, out float s);
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
         return origin + rotated;
+    }
+
+    // Most objects are never turned: an angle of zero skips the two library calls. Cos(±0) is 1 and Sin keeps the
+    // zero's sign, so the values are the same bits either way.
+    private static void CosSin(float radians, out float c, out float s)
+    {
+        if (radians == 0f)
+        {
+            c = 1f;
+            s = radians;
+            return;
+        }
+
+        c = MathF.Cos(radians);
+        s = MathF.Sin(radians);
     }
 
     /// <summary>Maps a world point into this transform's local space.</summary>
@@ -161,8 +175,7 @@ public sealed class Transform
     {
         GetWorld(out var position, out float rotation, out var scale);
         var d = world - position;
-        float r = -rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        CosSin(-rotation * (MathF.PI / 180f), out float c, out float s);
         var rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         return new Vector3(
             scale.X == 0 ? 0 : rotated.X / scale.X,

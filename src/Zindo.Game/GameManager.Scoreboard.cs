@@ -47,6 +47,12 @@ public sealed partial class GameManager
     private CachedNumber _team1PercentText;
     private CachedNumber _team2PercentText;
 
+    // The list entries' marks and ids, and the leader, as the leader marks were last set.
+    private SceneObject?[] _markedCursors = [];
+    private int[] _markedIds = [];
+    private int _markedCount = -1;
+    private int _markedLeader = int.MinValue;
+
     /// <summary>Ids of all ninjas, rebuilt every frame: the board's rows and the player's place in rank order (in a big arena the rest in no particular order).</summary>
     public List<int> ids => _ranking.ids;
 
@@ -67,10 +73,13 @@ public sealed partial class GameManager
     public void printScores()
     {
         _ranking.Clear();
-        for (int i = 0; i < ninjas.Count; i++)
+        int count = ninjas.Count;
+        bool marksStale = count != _markedCount;
+        for (int i = 0; i < count; i++)
         {
             var n = ninjas[i];
             _ranking.Add(n.ninjaId, n.score, n.ninjaName);
+            marksStale = marksStale || !ReferenceEquals(_markedCursors[i], n.firstRankCursor) || _markedIds[i] != n.ninjaId;
         }
 
         var me = playerNinja;
@@ -90,9 +99,9 @@ public sealed partial class GameManager
         playerCount = _ranking.IsAmongFirst(playerId, 3) ? 4 : 3;
 
         int leader = _ranking.Count > 0 ? _ranking.ids[0] : int.MinValue;
-        for (int i = 0; i < ninjas.Count; i++)
+        if (marksStale || leader != _markedLeader)
         {
-            ninjas[i].firstRankCursor?.SetActive(ninjas[i].ninjaId == leader);
+            MarkLeader(leader);
         }
 
         bool team = gameMode == GameMode.TEAM;
@@ -103,7 +112,7 @@ public sealed partial class GameManager
             if (r < entryRows && r < _ranking.Count)
             {
                 int id = _ranking.ids[r];
-                var ninja = FindNinja(id);
+                var ninja = team ? FindNinja(id) : null;
                 bool mine = id == playerId;
                 row.Rank = r + 1;
                 row.Name = _ranking.names[r];
@@ -172,6 +181,31 @@ public sealed partial class GameManager
         {
             store.SetTeamModeMaxPercentage(own);
         }
+    }
+
+    /// <summary>
+    /// Shows the leader mark over the ninjas with the leader's id and hides every other. The marks are set nowhere
+    /// else, so while the list, its ids and the leader stay the same they already show this and are left alone.
+    /// </summary>
+    private void MarkLeader(int leader)
+    {
+        int count = ninjas.Count;
+        if (_markedCursors.Length < count)
+        {
+            _markedCursors = new SceneObject?[count];
+            _markedIds = new int[count];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var n = ninjas[i];
+            n.firstRankCursor?.SetActive(n.ninjaId == leader);
+            _markedCursors[i] = n.firstRankCursor;
+            _markedIds[i] = n.ninjaId;
+        }
+
+        _markedCount = count;
+        _markedLeader = leader;
     }
 
     /// <summary>The first ninja of the list with this id, or null.</summary>

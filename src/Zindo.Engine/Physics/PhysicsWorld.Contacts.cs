@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _touchedBefore = new(256);
     private bool _dispatching;
 
+    /// <summary>Makes the trigger pass sweep every collider's window, as the search from the triggers must answer; for tests.</summary>
+    internal bool SweepEveryCollider { get; set; }
+
     /// <summary>
     /// Called by the engine inside its step, with the world locked: only note the pair. A body that changes kind (a
     /// ninja turning kinematic for a swing) loses its contacts, and the engine finds them again a step later as if
@@ -54,33 +57,23 @@ public sealed partial class PhysicsWorld
         _currentPairs.Clear();
 
         var span = CollectionsMarshal.AsSpan(_sweep);
-        for (int i = 0; i < span.Length; i++)
+        var minX = _sweepMinX.AsSpan(0, span.Length);
+        var trigger = _sweepTrigger.AsSpan(0, span.Length);
+        if (_sweepFinite && !SweepEveryCollider)
         {
-            var a = span[i];
-            if (a.Wide)
-            {
-                continue; // below, against everything in its reach
-            }
-
-            float right = a.Shape.Max.X;
-            for (int j = i + 1; j < span.Length; j++)
-            {
-                var b = span[j];
-                if (b.Shape.Min.X > right)
-                {
-                    break;
-                }
-
-                TestTriggerPair(a, b);
-            }
+            SweepFromTriggers(span, minX, trigger);
+        }
+        else
+        {
+            SweepAll(span, minX, trigger);
         }
 
         foreach (var w in _wide)
         {
-            for (int j = FirstCandidate(span, w.Shape.Min.X - _widest); j < span.Length; j++)
+            for (int j = FirstCandidate(minX, w.Shape.Min.X - _widest); j < span.Length; j++)
             {
                 var b = span[j];
-                if (b.Shape.Min.X > w.Shape.Max.X)
+                if (minX[j] > w.Shape.Max.X)
                 {
                     break;
                 }
@@ -93,8 +86,85 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Tests every pair the full sweep below would test in which one side is a trigger, found from the triggers:
+    /// forward as the full sweep does, and backward over the colliders whose window could reach the trigger. Few
+    /// colliders are triggers, so this visits a small part of the crowd's windows.
+    /// </summary>
+    private void SweepFromTriggers(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    {
+        float widest = _widest;
+        for (int j = 0; j < span.Length; j++)
+        {
+            if (!trigger[j])
+            {
+                continue;
+            }
+
+            var t = span[j];
+            float left = minX[j];
+            if (!t.Wide)
+            {
+                float right = t.Shape.Max.X;
+                for (int k = j + 1; k < span.Length && !(minX[k] > right); k++)
+                {
+                    TestTriggerPair(t, span[k]);
+                }
+            }
+
+            // A solid collider before the trigger reaches it when its right edge does; its left edge is then within
+            // the widest width (with room for the rounding of that width).
+            float low = left - widest - 1e-6f * (MathF.Abs(left) + widest) - float.Epsilon;
+            for (int i = j - 1; i >= 0 && minX[i] >= low; i--)
+            {
+                if (!trigger[i])
+                {
+                    var a = span[i];
+                    if (!a.Wide && !(left > a.Shape.Max.X))
+                    {
+                        TestTriggerPair(a, t);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The full sweep: each collider against those whose left edge falls in its width.</summary>
+    private void SweepAll(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    {
+        for (int i = 0; i < span.Length; i++)
+        {
+            var a = span[i];
+            if (a.Wide)
+            {
+                continue; // below, against everything in its reach
+            }
+
+            float right = a.Shape.Max.X;
+            bool aTrigger = trigger[i];
+            for (int j = i + 1; j < span.Length; j++)
+            {
+                if (minX[j] > right)
+                {
+                    break;
+                }
+
+                // Two solid colliders never make a trigger pair; most windows hold nothing else.
+                if (aTrigger || trigger[j])
+                {
+                    TestTriggerPair(a, span[j]);
+                }
+            }
+        }
+    }
+
     private void TestTriggerPair(Collider a, Collider b)
     {
+        if (Probe is not null)
+        {
+            Probe.PairTests++;
+        }
+
         // At least one side must be a trigger; two colliders of one body, or two static sides, never meet.
         if ((!a.IsTrigger && !b.IsTrigger) || ReferenceEquals(a.Host, b.Host) || (IsStaticSide(a) && IsStaticSide(b))
             || !WorldShape.Overlap(a.Shape, b.Shape))

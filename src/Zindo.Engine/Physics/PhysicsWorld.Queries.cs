@@ -16,6 +16,15 @@ public sealed partial class PhysicsWorld
     private bool _sweepDirty;
     private float _widest;
 
+    /// <summary>Every edge of the sweep is a number; only then may the trigger pass search from the triggers alone.</summary>
+    private bool _sweepFinite;
+
+    // Left edges and trigger flags of the sweep, in its order: the sort and the sweep read these instead of
+    // reaching into every collider. Valid from one bounds refresh until colliders join.
+    private readonly SweepSorter _sorter = new();
+    private float[] _sweepMinX = new float[256];
+    private bool[] _sweepTrigger = new bool[256];
+
     /// <summary>Colliders overlapping the circle, ordered by <see cref="Collider.Id"/>. Allocates nothing; returns the count.</summary>
     public int OverlapCircle(Vector2 center, float radius, List<Collider> results, bool includeTriggers = true) =>
         Overlap(WorldShape.Circle(center, radius), null, results, includeTriggers);
@@ -46,10 +55,11 @@ public sealed partial class PhysicsWorld
 
         var selfBody = self?.AttachedBody;
         var span = CollectionsMarshal.AsSpan(_sweep);
-        for (int i = FirstCandidate(span, query.Min.X - _widest); i < span.Length; i++)
+        var minX = _sweepMinX.AsSpan(0, span.Length);
+        for (int i = FirstCandidate(minX, query.Min.X - _widest); i < span.Length; i++)
         {
             var c = span[i];
-            if (c.Shape.Min.X > query.Max.X)
+            if (minX[i] > query.Max.X)
             {
                 break;
             }
@@ -91,14 +101,14 @@ public sealed partial class PhysicsWorld
         return WorldShape.Overlap(query, c.Shape);
     }
 
-    /// <summary>First index whose left edge is at or beyond <paramref name="x"/>.</summary>
-    private static int FirstCandidate(Span<Collider> span, float x)
+    /// <summary>First index of the sorted left edges at or beyond <paramref name="x"/>.</summary>
+    private static int FirstCandidate(ReadOnlySpan<float> minX, float x)
     {
-        int lo = 0, hi = span.Length;
+        int lo = 0, hi = minX.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (span[mid].Shape.Min.X < x)
+            if (minX[mid] < x)
             {
                 lo = mid + 1;
             }
@@ -136,21 +146,40 @@ public sealed partial class PhysicsWorld
         }
 
         var span = CollectionsMarshal.AsSpan(_sweep);
+        if (_sweepMinX.Length < span.Length)
+        {
+            int size = Math.Max(span.Length, _sweepMinX.Length * 2);
+            _sweepMinX = new float[size];
+            _sweepTrigger = new bool[size];
+            _sorter.Reserve(size);
+        }
+
+        var minX = _sweepMinX.AsSpan(0, span.Length);
+        var trigger = _sweepTrigger.AsSpan(0, span.Length);
         float widest = 0f;
+        bool finite = true;
         _wide.Clear();
         for (int i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            int chain = PoseMath.Chain(c.Transform);
+            var t = c.Placement;
+            int chain = PoseMath.Chain(t);
             if (!c.BoundsValid || chain != c.BoundsChain)
             {
-                PoseMath.Compose(c.Transform, out var pose);
+                PoseMath.Compose(t, out var pose);
                 c.Shape = c.ToWorld(pose);
                 c.BoundsChain = pose.Chain;
                 c.BoundsValid = true;
+                if (Probe is not null)
+                {
+                    Probe.ShapesRecomputed++;
+                }
             }
 
+            minX[i] = c.Shape.Min.X;
+            trigger[i] = c.IsTrigger;
             float width = c.Shape.Max.X - c.Shape.Min.X;
+            finite &= float.IsFinite(width);
             c.Wide = width > WideExtent;
             if (c.Wide)
             {
@@ -163,20 +192,8 @@ public sealed partial class PhysicsWorld
         }
 
         _widest = widest;
+        _sweepFinite = finite;
 
-        // Insertion sort: between steps the order barely changes, so this is close to one pass.
-        for (int i = 1; i < span.Length; i++)
-        {
-            var c = span[i];
-            float key = c.Shape.Min.X;
-            int j = i - 1;
-            while (j >= 0 && span[j].Shape.Min.X > key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-
-            span[j + 1] = c;
-        }
+        _sorter.Sort(span, minX, trigger);
     }
 }

@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        PoseMath.Compose(rb.Transform, out var pose);
+        rb.Placement = rb.Transform;
+        PoseMath.Compose(rb.Placement, out var pose);
         var position = new nkast.Aether.Physics2D.Common.Vector2(pose.Position.X, pose.Position.Y);
         float angle = pose.Rotation * PoseMath.DegToRad;
         if (rb.Aether is null)
@@ -44,7 +45,7 @@ public sealed partial class PhysicsWorld
         rb.SyncedChain = pose.Chain;
         rb.SyncedPosition = pose.Position;
         rb.SyncedRotation = pose.Rotation;
-        rb.MovedByCode = true;
+        MarkMovedByCode(rb);
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         MarkSubtreeForResolve(rb.Owner);
@@ -88,6 +89,7 @@ public sealed partial class PhysicsWorld
         }
 
         c.World = this;
+        c.Placement = c.Transform;
         if (c.Id == 0)
         {
             c.Id = ++_nextColliderId;
@@ -330,6 +332,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Rebuilds the fixture when the collider's size, offset, scale or place on its body changed.</summary>
     private void RecheckGeometry(Collider c, in Pose pose)
     {
+        if (Probe is not null)
+        {
+            Probe.GeometryChecks++;
+        }
+
         var local = LocalGeometry(c, pose);
         c.GeometryDirty = false;
         if (SameGeometry(local, c.FixtureGeometry))

@@ -9,21 +9,25 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            int chain = PoseMath.Chain(rb.Transform);
+            int chain = PoseMath.Chain(rb.Placement);
             if (chain == rb.SyncedChain && !rb.ForceSync)
             {
                 continue;
             }
 
-            PoseMath.Compose(rb.Transform, out var pose);
+            PoseMath.Compose(rb.Placement, out var pose);
             var p = new nkast.Aether.Physics2D.Common.Vector2(pose.Position.X, pose.Position.Y);
             rb.Aether!.SetTransform(ref p, pose.Rotation * PoseMath.DegToRad);
             rb.Aether.Awake = true;
             rb.SyncedChain = pose.Chain;
             rb.SyncedPosition = pose.Position;
             rb.SyncedRotation = pose.Rotation;
-            rb.MovedByCode = true;
+            MarkMovedByCode(rb);
             rb.ForceSync = false;
+            if (Probe is not null)
+            {
+                Probe.Teleports++;
+            }
         }
 
         ResolvePending();
@@ -37,13 +41,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            int chain = PoseMath.Chain(c.Transform);
+            int chain = PoseMath.Chain(c.Placement);
             var host = c.Host;
             if (host is null)
             {
                 if (chain != c.StaticChain || c.GeometryDirty || c.ForceSync)
                 {
-                    PoseMath.Compose(c.Transform, out var pose);
+                    PoseMath.Compose(c.Placement, out var pose);
                     PlaceStaticBody(c, pose);
                     c.ForceSync = false;
                     RecheckGeometry(c, pose);
@@ -54,7 +58,7 @@ public sealed partial class PhysicsWorld
                 int relative = unchecked(chain - host.SyncedChain);
                 if (relative != c.RelativeChain || host.MovedByCode || c.GeometryDirty || c.ForceSync)
                 {
-                    PoseMath.Compose(c.Transform, out var pose);
+                    PoseMath.Compose(c.Placement, out var pose);
                     c.RelativeChain = relative;
                     c.ForceSync = false;
                     RecheckGeometry(c, pose);
@@ -62,9 +66,36 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < bodies.Count; i++)
+        // A body out of the simulation keeps its mark until it comes back, as it would on the full list.
+        var moved = _movedByCode;
+        int kept = 0;
+        for (int i = 0; i < moved.Count; i++)
         {
-            bodies[i].MovedByCode = false;
+            var rb = moved[i];
+            if (rb.Registered)
+            {
+                rb.MovedByCode = false;
+                rb.MovedListed = false;
+            }
+            else if (!rb.Removed)
+            {
+                moved[kept++] = rb;
+            }
+        }
+
+        moved.RemoveRange(kept, moved.Count - kept);
+    }
+
+    /// <summary>Bodies placed by code since the last step; their colliders are re-placed on them.</summary>
+    private readonly List<RigidBody2D> _movedByCode = new(64);
+
+    private void MarkMovedByCode(RigidBody2D rb)
+    {
+        rb.MovedByCode = true;
+        if (!rb.MovedListed)
+        {
+            rb.MovedListed = true;
+            _movedByCode.Add(rb);
         }
     }
 
@@ -91,7 +122,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var t = rb.Transform;
+            var t = rb.Placement;
             int before = t.Version;
             t.Position2D = position;
             if (turns)

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A step is split when a body would travel further than this in it.</summary>
     public const float MaxTravelPerSubStep = 0.5f;
 
+    /// <summary>Cell side of the engine's broad phase: about a body's fattened bounds.</summary>
+    private const float BroadPhaseCell = 4f;
+
     private readonly Scene _scene;
     private readonly World _world;
     private double _accumulator;
@@ -37,7 +40,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world = new World(new GridBroadPhase(BroadPhaseCell)) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         _world.ContactManager.BeginContact = OnBeginContact;
     }
 
@@ -76,6 +79,9 @@ public sealed partial class PhysicsWorld
 
     internal World Engine => _world;
 
+    /// <summary>Set while a benchmark measures the passes of each step.</summary>
+    internal PhysicsProbe? Probe { get; set; }
+
     internal void Advance(EngineTime time)
     {
         _accumulator += time.DeltaTime;
@@ -106,9 +112,18 @@ public sealed partial class PhysicsWorld
     private void Step(float dt)
     {
         StepCount++;
+        var probe = Probe;
+        if (probe is not null)
+        {
+            probe.Steps++;
+            probe.Begin();
+        }
+
         SyncBeforeStep();
+        probe?.End(PhysicsPass.Sync);
 
         int subSteps = SubStepsFor(dt);
+        probe?.End(PhysicsPass.SubSteps);
         float h = dt / subSteps;
         for (int i = 0; i < subSteps; i++)
         {
@@ -118,11 +133,22 @@ public sealed partial class PhysicsWorld
 
         SubStepsInLastStep = subSteps;
         ClearForces();
+        probe?.End(PhysicsPass.Engine);
         WriteBack();
+        probe?.End(PhysicsPass.WriteBack);
         RefreshBounds();
+        probe?.End(PhysicsPass.Bounds);
         NoteTouchingSolids();
+        probe?.End(PhysicsPass.Solids);
         FindTriggerEnters();
+        probe?.End(PhysicsPass.Triggers);
+        if (probe is not null)
+        {
+            probe.Events += _events.Count;
+        }
+
         Dispatch();
+        probe?.End(PhysicsPass.Dispatch);
     }
 
     private int SubStepsFor(float dt)
@@ -139,14 +165,20 @@ public sealed partial class PhysicsWorld
             }
 
             var v = rb.Aether!.LinearVelocity;
-            float speed = v.X * v.X + v.Y * v.Y;
-            if (rb.PendingForce != Vector2.Zero)
-            {
-                var after = new Vector2(v.X, v.Y) + rb.PendingForce * (dt / rb.Mass);
-                speed = MathF.Max(speed, after.LengthSquared());
-            }
+            fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
+        }
 
-            fastest = MathF.Max(fastest, speed);
+        // A body pushed this step may end it faster than it began.
+        var pushed = _pushed;
+        for (int i = 0; i < pushed.Count; i++)
+        {
+            var rb = pushed[i];
+            if (rb.Registered && rb.Kind != BodyKind.Static && rb.PendingForce != Vector2.Zero)
+            {
+                var v = rb.Aether!.LinearVelocity;
+                var after = new Vector2(v.X, v.Y) + rb.PendingForce * (dt / rb.Mass);
+                fastest = MathF.Max(fastest, after.LengthSquared());
+            }
         }
 
         if (fastest <= limit * limit)
@@ -158,13 +190,18 @@ public sealed partial class PhysicsWorld
         return Math.Clamp(n, 1, Math.Max(1, MaximumSubSteps));
     }
 
+    /// <summary>Bodies given a force since the last step (in the order they were first pushed); most steps have none.</summary>
+    private readonly List<RigidBody2D> _pushed = new(16);
+
+    internal void NoteForce(RigidBody2D rb) => _pushed.Add(rb);
+
     private void ApplyForces()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        var pushed = _pushed;
+        for (int i = 0; i < pushed.Count; i++)
         {
-            var rb = bodies[i];
-            if (rb.PendingForce != Vector2.Zero)
+            var rb = pushed[i];
+            if (rb.Registered && rb.PendingForce != Vector2.Zero)
             {
                 rb.Aether!.ApplyForce(RigidBody2D.ToAether(rb.PendingForce));
             }
@@ -173,10 +210,23 @@ public sealed partial class PhysicsWorld
 
     private void ClearForces()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        // A body out of the simulation keeps its force until it comes back, as it would on the full list.
+        var pushed = _pushed;
+        int kept = 0;
+        for (int i = 0; i < pushed.Count; i++)
         {
-            bodies[i].PendingForce = Vector2.Zero;
+            var rb = pushed[i];
+            if (rb.Registered)
+            {
+                rb.PendingForce = Vector2.Zero;
+                rb.ForceListed = false;
+            }
+            else if (!rb.Removed)
+            {
+                pushed[kept++] = rb;
+            }
         }
+
+        pushed.RemoveRange(kept, pushed.Count - kept);
     }
 }

@@ -191,6 +191,11 @@ public sealed class RigidBody2D : Component
         if (_kind == BodyKind.Dynamic)
         {
             PendingForce += force;
+            if (!ForceListed)
+            {
+                ForceListed = true;
+                Scene.Physics.NoteForce(this);
+            }
         }
     }
 
@@ -214,6 +219,9 @@ public sealed class RigidBody2D : Component
 
     // State kept by PhysicsWorld.
     internal Body? Aether;
+
+    /// <summary>The owner's transform, kept while registered: the passes over every body save a load each.</summary>
+    internal Transform Placement = null!;
     internal bool Registered;
     internal bool Removed;
     internal int RegistryIndex = -1;
@@ -222,6 +230,8 @@ public sealed class RigidBody2D : Component
     internal Vector2 SyncedPosition;
     internal float SyncedRotation;
     internal bool MovedByCode;
+    internal bool MovedListed;
+    internal bool ForceListed;
     internal bool ForceSync;
 
     /// <inheritdoc/>
@@ -288,6 +298,8 @@ public sealed class RigidBody2D : Component
         Removed = false;
         RegistryIndex = -1;
         MovedByCode = false;
+        MovedListed = false;
+        ForceListed = false;
         ClearMotion();
     }
 

@@ -48,8 +48,10 @@ public sealed class AIManager : Component
     public const float GridCellSize = 8f;
 
     private readonly TransformGrid<Ninja> _ninjaGrid = new(static n => n.Transform, GridCellSize);
-    private readonly TransformGrid<Transform> _slimeGrid = new(static t => t, GridCellSize);
-    private readonly TransformGrid<Transform> _treeGrid = new(static t => t, GridCellSize);
+    private TransformGrid<Transform>? _slimeGrid;
+    private TransformGrid<Transform>? _treeGrid;
+    private float _slimeCell;
+    private float _treeCell;
 
     /// <summary>Answers every query by scanning the whole list, as the grid's answers are checked against (tests).</summary>
     public bool ScanOnly { get; set; }
@@ -70,8 +72,9 @@ public sealed class AIManager : Component
         if (isNinja)
         {
             bool team = GameManager.Instance?.gameMode == GameManager.GameMode.TEAM;
-            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId);
-            if (UseGrid(ninjas.Count))
+            bool grid = UseGrid(ninjas.Count);
+            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId, grid ? Memo(ref _ninjaMemo, ninjas.Count) : null);
+            if (grid)
             {
                 _ninjaGrid.Sync(ninjas, Scene.Time.FrameCount, GridMin, GridMax);
                 int found = _ninjaGrid.Grid.Nearest(here, BotRules.NinjaQueryLimit, ref rule, out nearestDistance);
@@ -104,7 +107,7 @@ public sealed class AIManager : Component
             return null;
         }
 
-        var any = new ActiveRule<Ninja>(ninjas, static n => n.Transform, here);
+        var any = new ActiveRule<Ninja>(ninjas, static n => n.Transform, here, UseGrid(ninjas.Count) ? Memo(ref _ninjaMemo, ninjas.Count) : null);
         int index = FirstThenNearer(ref any, ninjas.Count, here, _ninjaGrid, ninjas, out nearestDistance, ref tempDistance);
         nearestNinja = ninjas[index];
         return nearestNinja;
@@ -113,22 +116,26 @@ public sealed class AIManager : Component
     /// <summary>The nearest slime: the first of the list whatever its state, replaced by every later active one that is nearer.</summary>
     public Transform? requestClosestGreenPiece(Vector3 myPosition)
     {
-        nearestGreenPiece = Nearest(greenPieces, _slimeGrid, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
+        var grid = UseGrid(greenPieces.Count) ? SparseGrid(ref _slimeGrid, ref _slimeCell, greenPieces.Count) : null;
+        var memo = grid is null ? null : Memo(ref _slimeMemo, greenPieces.Count);
+        nearestGreenPiece = Nearest(greenPieces, grid, memo, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
         return nearestGreenPiece;
     }
 
     /// <summary>The nearest walking dummy, chosen like the nearest slime.</summary>
     public Transform? requestClosestTree(Vector3 myPosition)
     {
-        nearestTree = Nearest(trees, _treeGrid, myPosition, out nearestTreeDistance, ref tempTreeDistance);
+        var grid = UseGrid(trees.Count) ? SparseGrid(ref _treeGrid, ref _treeCell, trees.Count) : null;
+        var memo = grid is null ? null : Memo(ref _treeMemo, trees.Count);
+        nearestTree = Nearest(trees, grid, memo, myPosition, out nearestTreeDistance, ref tempTreeDistance);
         return nearestTree;
     }
 
     protected override void OnDestroy()
     {
         _ninjaGrid.Detach();
-        _slimeGrid.Detach();
-        _treeGrid.Detach();
+        _slimeGrid?.Detach();
+        _treeGrid?.Detach();
         ReleaseSingle<AIManager>();
     }
 
@@ -139,12 +146,58 @@ public sealed class AIManager : Component
 
     private bool UseGrid(int count) => !ScanOnly && count >= GridThreshold;
 
+    // Per entry of each searched list, its position as last measured: most entries have not moved since.
+    private WorldPositionMemo[] _ninjaMemo = [];
+    private WorldPositionMemo[] _slimeMemo = [];
+    private WorldPositionMemo[] _treeMemo = [];
+
+    private static WorldPositionMemo[] Memo(ref WorldPositionMemo[] memo, int count)
+    {
+        if (memo.Length < count)
+        {
+            memo = new WorldPositionMemo[count * 2];
+        }
+
+        return memo;
+    }
+
+    private static Vector2 Position2D(Transform t, WorldPositionMemo[]? memo, int id)
+    {
+        if (memo is null)
+        {
+            return t.Position2D;
+        }
+
+        var p = memo[id].Read(t);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// The grid for a list of creatures, its cells as wide as the arena's share of one entry (never narrower than
+    /// <see cref="GridCellSize"/>): a sparse list in narrow cells makes every search walk ring after ring of empty ones.
+    /// </summary>
+    private static TransformGrid<Transform> SparseGrid(ref TransformGrid<Transform>? grid, ref float cell, int count)
+    {
+        var min = GridMin;
+        var max = GridMax;
+        float share = (max.X - min.X) * (max.Y - min.Y) / Math.Max(1, count);
+        float size = float.IsFinite(share) ? MathF.Max(GridCellSize, MathF.Sqrt(share)) : GridCellSize;
+        if (grid is null || size != cell)
+        {
+            grid?.Detach();
+            grid = new TransformGrid<Transform>(static t => t, size);
+            cell = size;
+        }
+
+        return grid;
+    }
+
     /// <summary>
     /// The first entry whatever its state, replaced by every later active entry strictly nearer; null for an
     /// empty list. <paramref name="distance"/> is the answer's distance; <paramref name="lastDistance"/> becomes
     /// the last one a scan would have measured (kept as it was when it measured none).
     /// </summary>
-    private Transform? Nearest(List<Transform> list, TransformGrid<Transform> grid, Vector3 myPosition, out float distance, ref float lastDistance)
+    private Transform? Nearest(List<Transform> list, TransformGrid<Transform>? grid, WorldPositionMemo[]? memo, Vector3 myPosition, out float distance, ref float lastDistance)
     {
         distance = 0f;
         if (list.Count == 0)
@@ -154,17 +207,17 @@ public sealed class AIManager : Component
         }
 
         var here = new Vector2(myPosition.X, myPosition.Y);
-        var rule = new ActiveRule<Transform>(list, static t => t, here);
+        var rule = new ActiveRule<Transform>(list, static t => t, here, memo);
         lastDistance = 0f;
         return list[FirstThenNearer(ref rule, list.Count, here, grid, list, out distance, ref lastDistance)];
     }
 
     /// <summary>The first-then-strictly-nearer choice over active entries after the first; returns the chosen index.</summary>
-    private int FirstThenNearer<T>(ref ActiveRule<T> rule, int count, Vector2 here, TransformGrid<T> grid, List<T> list, out float distance, ref float lastDistance)
+    private int FirstThenNearer<T>(ref ActiveRule<T> rule, int count, Vector2 here, TransformGrid<T>? grid, List<T> list, out float distance, ref float lastDistance)
         where T : class
     {
         float first = Vector2.Distance(here, rule.PositionOf(0));
-        if (UseGrid(count))
+        if (grid is not null && UseGrid(count))
         {
             rule.SkipFirst = true;
             grid.Sync(list, Scene.Time.FrameCount, GridMin, GridMax);
@@ -215,7 +268,7 @@ public sealed class AIManager : Component
     }
 
     /// <summary>A bot's opponents: active, not of its name, not of its team in the Team mode.</summary>
-    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId) : IGridMeasure
+    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId, WorldPositionMemo[]? memo) : IGridMeasure
     {
         public bool TryMeasure(int id, out float distance)
         {
@@ -226,18 +279,18 @@ public sealed class AIManager : Component
                 return false;
             }
 
-            distance = Vector2.Distance(here, n.Transform.Position2D);
+            distance = Vector2.Distance(here, Position2D(n.Transform, memo, id));
             return true;
         }
     }
 
     /// <summary>Any active entry (after the first, when asked).</summary>
-    private struct ActiveRule<T>(List<T> list, Func<T, Transform> transformOf, Vector2 here) : IGridMeasure
+    private struct ActiveRule<T>(List<T> list, Func<T, Transform> transformOf, Vector2 here, WorldPositionMemo[]? memo) : IGridMeasure
         where T : class
     {
         public bool SkipFirst;
 
-        public readonly Vector2 PositionOf(int id) => transformOf(list[id]).Position2D;
+        public readonly Vector2 PositionOf(int id) => Position2D(transformOf(list[id]), memo, id);
 
         public readonly bool TryMeasure(int id, out float distance)
         {
@@ -248,7 +301,7 @@ public sealed class AIManager : Component
                 return false;
             }
 
-            distance = Vector2.Distance(here, t.Position2D);
+            distance = Vector2.Distance(here, Position2D(t, memo, id));
             return true;
         }
     }

@@ -63,6 +63,7 @@ public static class ArenaFactory
             sprt = sprite,
             mass = tuning.PieceMass,
             linearDrag = tuning.PieceLinearDrag,
+            borderScale = tuning.PieceBorderScale,
             pickupHalfSize = tuning.PiecePickupHalfSize,
         });
         return obj;

@@ -27,6 +27,12 @@ public sealed record ArenaTuning
     /// <summary>Half the side of a piece's pickup square: a ninja must touch the candy, not pass near it.</summary>
     public float PiecePickupHalfSize { get; init; } = 0.3f;
 
+    /// <summary>
+    /// How far the pieces' border box reaches, as a multiple of the standard box: 1 in the standard arena; a bigger
+    /// arena grows it with its side, so pieces scattered in its outer parts still fly.
+    /// </summary>
+    public float PieceBorderScale { get; init; } = 1f;
+
     /// <summary>Drawn size of a piece in world units: small next to a ninja (1 unit wide).</summary>
     public float PieceSize { get; init; } = 0.55f;
 

@@ -30,19 +30,48 @@ public sealed class Piece : Component
     /// <summary>The position read by the last border test.</summary>
     public Vector3 tempPosition;
 
+    private Vector2 _velocity;
+
     /// <summary>The body's velocity in world units per second: set by scatter pushes, stopped at the border.</summary>
-    public Vector2 velocity;
+    public Vector2 velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            if (value != Vector2.Zero)
+            {
+                Field?.NoteMotion(this);
+            }
+        }
+    }
 
     /// <summary>The body's mass (template value); a push changes the velocity by force / mass over one step.</summary>
     public float mass = 1f;
 
+    /// <summary>The border box's reach as a multiple of the standard box (template value; bigger arenas grow it).</summary>
+    public float borderScale = 1f;
+
     /// <summary>Linear drag per second (template value): each step keeps 1 − dt × drag of the velocity.</summary>
     public float linearDrag = 3f;
 
+    private float _pickupHalfSize = 0.3f;
+
     /// <summary>Half the side of the piece's square pickup area, in world units before scale (template value).</summary>
-    public float pickupHalfSize = 0.3f;
+    public float pickupHalfSize
+    {
+        get => _pickupHalfSize;
+        set
+        {
+            _pickupHalfSize = value;
+            Field?.NoteHalfSize(this);
+        }
+    }
 
     private Vector2 _pendingForce;
+
+    // Where the last border test of an update found the piece.
+    private WorldPositionMemo _position;
 
     /// <summary>The field that steps this piece; set while the piece is live.</summary>
     internal PieceField? Field { get; set; }
@@ -50,9 +79,22 @@ public sealed class Piece : Component
     /// <summary>Position in the list of the field's live pieces.</summary>
     internal int FieldSlot { get; set; } = -1;
 
+    /// <summary>Listed among the field's pieces in motion.</summary>
+    internal bool InMotion { get; set; }
+
+    /// <summary>Neither moving nor about to be pushed: a step would do nothing.</summary>
+    internal bool AtRest => _velocity == Vector2.Zero && _pendingForce == Vector2.Zero;
+
+    // An object keeps its transform and its scene for life; held here, an update need not go through the object.
+    private Transform? _transform;
+    [SharedWithCopies]
+    private EngineTime? _time;
+
     protected override void Awake()
     {
         sprt ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        _transform = Transform;
+        _time = Time;
     }
 
     /// <summary>Every time the piece leaves the pool: a fresh colour, and the candy scale and turn during Halloween.</summary>
@@ -84,7 +126,7 @@ public sealed class Piece : Component
 
     protected override void Update()
     {
-        timer += Time.DeltaTime;
+        timer += (_time ??= Time).DeltaTime;
         if (timer > PieceRules.ExpirySeconds && !(sprt?.IsVisible ?? false))
         {
             timer = 0f;
@@ -92,14 +134,15 @@ public sealed class Piece : Component
             return;
         }
 
-        if (isHitBorder())
+        if (IsOutsideBorderNow())
         {
             velocity = Vector2.Zero;
 
             // A piece thrown from a ninja at the wall can cross it in the frame before it is stopped; it stays in.
+            // Nothing has moved it since the border test read its position.
             if (GameManager.Instance is { } gm)
             {
-                var p = Transform.Position;
+                var p = tempPosition;
                 float x = Math.Clamp(p.X, gm.min_x_position, gm.max_x_position);
                 float y = Math.Clamp(p.Y, gm.min_y_position, gm.max_y_position);
                 if (x != p.X || y != p.Y)
@@ -110,11 +153,18 @@ public sealed class Piece : Component
         }
     }
 
-    /// <summary>True when the piece lies outside the fixed border box; remembers the position it read.</summary>
+    /// <summary><see cref="isHitBorder"/>, without a new read of the position while the piece and its holder are unchanged.</summary>
+    private bool IsOutsideBorderNow()
+    {
+        tempPosition = _position.Read(_transform ??= Transform);
+        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y, borderScale);
+    }
+
+    /// <summary>True when the piece lies outside its border box; remembers the position it read.</summary>
     public bool isHitBorder()
     {
         tempPosition = Transform.Position;
-        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y);
+        return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y, borderScale);
     }
 
     /// <summary>Tints the piece with <paramref name="color"/>; during Halloween it takes a random candy instead.</summary>
@@ -157,7 +207,11 @@ public sealed class Piece : Component
     }
 
     /// <summary>A force applied over the next step (not an impulse): the velocity changes by force / mass × step.</summary>
-    public void AddForce(Vector2 force) => _pendingForce += force;
+    public void AddForce(Vector2 force)
+    {
+        _pendingForce += force;
+        Field?.NoteMotion(this);
+    }
 
     /// <summary>
     /// A ninja's body touched the piece. A dead ninja leaves it where it is; anyone else collects it: score and
@@ -202,23 +256,23 @@ public sealed class Piece : Component
     {
         if (_pendingForce != Vector2.Zero)
         {
-            velocity += _pendingForce / (mass > 0f ? mass : 1f) * dt;
+            _velocity += _pendingForce / (mass > 0f ? mass : 1f) * dt;
             _pendingForce = Vector2.Zero;
         }
 
-        if (velocity == Vector2.Zero)
+        if (_velocity == Vector2.Zero)
         {
             return;
         }
 
-        velocity *= MathF.Max(0f, 1f - dt * linearDrag);
-        if (velocity.LengthSquared() < 1e-6f)
+        _velocity *= MathF.Max(0f, 1f - dt * linearDrag);
+        if (_velocity.LengthSquared() < 1e-6f)
         {
-            velocity = Vector2.Zero;
+            _velocity = Vector2.Zero;
             return;
         }
 
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z);
+        Transform.LocalPosition = new Vector3(p.X + _velocity.X * dt, p.Y + _velocity.Y * dt, p.Z);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
-using Zindo.Engine.Spatial;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Arena;
@@ -17,9 +16,21 @@ public sealed class PieceField : ISceneSystem
     private static readonly ConditionalWeakTable<Scene, PieceField> Fields = new();
 
     private readonly List<Piece> _live = new(512);
+
+    // Beside each live piece its transform and pickup half size, so the pickup pass reaches a piece's area
+    // without going through the piece.
+    private readonly List<Transform> _liveTransforms = new(512);
+    private readonly List<float> _liveHalfSizes = new(512);
+
+    // The live pieces that are moving or have a push pending; a step leaves every other piece as it is.
+    private readonly List<Piece> _moving = new(64);
     private readonly List<BodyArea> _bodies = new(32);
-    private readonly SpatialGrid _bodyGrid = new();
-    private readonly List<int> _candidates = new(16);
+    private readonly BodyCells _cells = new();
+    private int[] _candidates = new int[16];
+
+    // Per registry entry, the body hit area last seen and its transform.
+    private Collider?[] _areas = [];
+    private Transform?[] _areaTransforms = [];
     private PieceField(Scene scene)
     {
         scene.AddSystem(FramePhase.Physics, this);
@@ -44,6 +55,12 @@ public sealed class PieceField : ISceneSystem
         piece.Field = this;
         piece.FieldSlot = _live.Count;
         _live.Add(piece);
+        _liveTransforms.Add(piece.Transform);
+        _liveHalfSizes.Add(piece.pickupHalfSize);
+        if (!piece.AtRest)
+        {
+            NoteMotion(piece);
+        }
     }
 
     internal void Remove(Piece piece)
@@ -59,26 +76,70 @@ public sealed class PieceField : ISceneSystem
         {
             var moved = _live[last];
             _live[slot] = moved;
+            _liveTransforms[slot] = _liveTransforms[last];
+            _liveHalfSizes[slot] = _liveHalfSizes[last];
             moved.FieldSlot = slot;
         }
 
         _live.RemoveAt(last);
+        _liveTransforms.RemoveAt(last);
+        _liveHalfSizes.RemoveAt(last);
+        if (piece.InMotion)
+        {
+            piece.InMotion = false;
+            _moving.Remove(piece);
+        }
+
         piece.Field = null;
         piece.FieldSlot = -1;
     }
 
+    /// <summary>A live piece's pickup half size changed.</summary>
+    internal void NoteHalfSize(Piece piece)
+    {
+        if (ReferenceEquals(piece.Field, this))
+        {
+            _liveHalfSizes[piece.FieldSlot] = piece.pickupHalfSize;
+        }
+    }
+
+    /// <summary>Lists a live piece of this field as moving, once.</summary>
+    internal void NoteMotion(Piece piece)
+    {
+        if (!piece.InMotion && ReferenceEquals(piece.Field, this))
+        {
+            piece.InMotion = true;
+            _moving.Add(piece);
+        }
+    }
+
     void ISceneSystem.Run(Scene scene, FramePhase phase)
     {
+        // A step moves nothing but its own piece, so stepping only the moving ones, in any order, is stepping them all.
         int steps = scene.Physics.StepsThisFrame;
         float dt = scene.Time.FixedDeltaTime;
         for (int s = 0; s < steps; s++)
         {
-            for (int i = 0; i < _live.Count; i++)
+            for (int i = 0; i < _moving.Count; i++)
             {
-                _live[i].Step(dt);
+                _moving[i].Step(dt);
             }
         }
 
+        int kept = 0;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var piece = _moving[i];
+            if (piece.AtRest)
+            {
+                piece.InMotion = false;
+                continue;
+            }
+
+            _moving[kept++] = piece;
+        }
+
+        _moving.RemoveRange(kept, _moving.Count - kept);
         FindPickups();
     }
 
@@ -154,6 +215,7 @@ public sealed class PieceField : ISceneSystem
             return;
         }
 
+        var cells = _cells;
         for (int i = _live.Count - 1; i >= 0; i--)
         {
             if (i >= _live.Count)
@@ -161,14 +223,43 @@ public sealed class PieceField : ISceneSystem
                 continue;
             }
 
-            var piece = _live[i];
-            var p = piece.Transform.LocalPosition;
-            float h = piece.pickupHalfSize * piece.Transform.LocalScale.X;
+            var t = _liveTransforms[i];
+            var p = t.LocalPosition;
+            float h = _liveHalfSizes[i] * t.LocalScale.X;
             var around = new Vector2(MathF.Abs(h) + reach);
-            _candidates.Clear();
-            _bodyGrid.Collect(new Vector2(p.X, p.Y) - around, new Vector2(p.X, p.Y) + around, _candidates);
-            _candidates.Sort();
-            for (int c = 0; c < _candidates.Count; c++)
+            var low = new Vector2(p.X, p.Y) - around;
+            var high = new Vector2(p.X, p.Y) + around;
+            int c0 = cells.Column(low.X), c1 = cells.Column(high.X);
+            int found = 0;
+            for (int r = cells.Row(low.Y), r1 = cells.Row(high.Y); r <= r1; r++)
+            {
+                // The cells of one row lie side by side, so a row's candidates are one run of the filed bodies.
+                int first = cells.Start[(r * cells.Columns) + c0];
+                int end = cells.Start[(r * cells.Columns) + c1 + 1];
+                for (int k = first; k < end; k++)
+                {
+                    if (found == _candidates.Length)
+                    {
+                        Array.Resize(ref _candidates, found * 2);
+                    }
+
+                    _candidates[found++] = cells.Filed[k];
+                }
+            }
+
+            if (found == 0)
+            {
+                continue;
+            }
+
+            // Registry order, as a scan of every body would meet them.
+            if (found > 1)
+            {
+                Array.Sort(_candidates, 0, found);
+            }
+
+            var piece = _live[i];
+            for (int c = 0; c < found; c++)
             {
                 if (TouchAndCollect(piece, p, h, _bodies[_candidates[c]]))
                 {
@@ -178,7 +269,7 @@ public sealed class PieceField : ISceneSystem
         }
     }
 
-    /// <summary>Files every body's centre in the grid; returns how far from its centre the largest body reaches.</summary>
+    /// <summary>Files every body's centre by cell; returns how far from its centre the largest body reaches.</summary>
     private float FileBodies()
     {
         var min = new Vector2(float.MaxValue);
@@ -206,12 +297,17 @@ public sealed class PieceField : ISceneSystem
 
         // A little slack keeps a touch at the very edge of the reach from slipping between cells by rounding.
         reach = (reach * 1.001f) + 0.01f;
-        _bodyGrid.Reset(min, max, MathF.Max(4f, 2f * reach));
-        for (int b = 0; b < _bodies.Count; b++)
+
+        // Cells about half a body's share of the ground wide: narrower ones cost more to lay out each frame than
+        // they save a piece in bodies to test.
+        float share = (max.X - min.X) * (max.Y - min.Y) / _bodies.Count;
+        float cell = MathF.Max(4f, 2f * reach);
+        if (float.IsFinite(share))
         {
-            _bodyGrid.Add(_bodies[b].Center);
+            cell = MathF.Max(cell, 0.5f * MathF.Sqrt(share));
         }
 
+        _cells.File(_bodies, min, max, cell);
         return reach;
     }
 
@@ -225,6 +321,12 @@ public sealed class PieceField : ISceneSystem
         }
 
         var ninjas = registry.ninjas;
+        if (_areas.Length < ninjas.Count)
+        {
+            Array.Resize(ref _areas, ninjas.Count * 2);
+            Array.Resize(ref _areaTransforms, _areas.Length);
+        }
+
         for (int i = 0; i < ninjas.Count; i++)
         {
             var ninja = ninjas[i];
@@ -234,19 +336,117 @@ public sealed class PieceField : ISceneSystem
                 continue;
             }
 
-            var center = (area?.Transform ?? ninja.Transform).Position;
-            var half = BodyHalfSize(ninja, area);
+            Transform placed;
+            if (area is null)
+            {
+                placed = ninja.Transform;
+            }
+            else
+            {
+                // A component keeps its object, and the object its transform, for life.
+                if (!ReferenceEquals(_areas[i], area))
+                {
+                    _areas[i] = area;
+                    _areaTransforms[i] = area.Transform;
+                }
+
+                placed = _areaTransforms[i]!;
+            }
+
+            var center = placed.Position;
+            var half = BodyHalfSize(placed, area);
             _bodies.Add(new BodyArea(ninja, new Vector2(center.X, center.Y), half));
         }
     }
 
     /// <summary>Half the size of the body hit area in the world: its box when it has one, the ninja's body otherwise.</summary>
-    private static Vector2 BodyHalfSize(Ninja ninja, Collider? area)
+    private static Vector2 BodyHalfSize(Transform placed, Collider? area)
     {
-        var scale = (area?.Transform ?? ninja.Transform).LossyScale;
+        var scale = placed.LossyScale;
         var half = area is BoxCollider box ? box.Size * 0.5f : new Vector2(NinjaFactory.BodyHalfSize);
         return new Vector2(half.X * MathF.Abs(scale.X), half.Y * MathF.Abs(scale.Y));
     }
 
     private readonly record struct BodyArea(Ninja Ninja, Vector2 Center, Vector2 HalfSize);
+
+    /// <summary>
+    /// The bodies of one frame filed by cell in one flat array, each cell's bodies in registry order: a piece far
+    /// from everyone costs a couple of reads of the cell starts. A cell is found by flooring, which never decreases
+    /// along an axis, so the cells a piece's reach covers hold every body it can touch.
+    /// </summary>
+    private sealed class BodyCells
+    {
+        private const int MaxSide = 4096;
+        private float _minX, _minY, _inverse;
+        private int _rows;
+
+        public int Columns { get; private set; }
+
+        /// <summary>Where each cell's run of <see cref="Filed"/> starts; one more entry closes the last cell.</summary>
+        public int[] Start { get; private set; } = [0, 0];
+
+        /// <summary>Body indices, cell after cell.</summary>
+        public int[] Filed { get; private set; } = [];
+
+        private int[] _cellOf = [];
+
+        public void File(List<BodyArea> bodies, Vector2 min, Vector2 max, float cellSize)
+        {
+            cellSize = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / MaxSide);
+            _inverse = 1f / cellSize;
+            _minX = min.X;
+            _minY = min.Y;
+            Columns = Math.Clamp((int)MathF.Ceiling((max.X - min.X) * _inverse), 1, MaxSide);
+            _rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) * _inverse), 1, MaxSide);
+            int cells = Columns * _rows;
+            if (Start.Length < cells + 1)
+            {
+                Start = new int[cells + 1];
+            }
+
+            int n = bodies.Count;
+            if (Filed.Length < n)
+            {
+                Filed = new int[Math.Max(16, n * 2)];
+                _cellOf = new int[Filed.Length];
+            }
+
+            var start = Start;
+            Array.Clear(start, 0, cells + 1);
+            for (int b = 0; b < n; b++)
+            {
+                var c = bodies[b].Center;
+                int cell = (Row(c.Y) * Columns) + Column(c.X);
+                _cellOf[b] = cell;
+                start[cell]++;
+            }
+
+            for (int i = 1; i <= cells; i++)
+            {
+                start[i] += start[i - 1];
+            }
+
+            // Each entry now marks its cell's end; filing backwards walks it back to the cell's start and leaves
+            // every cell in body order.
+            for (int b = n - 1; b >= 0; b--)
+            {
+                Filed[--start[_cellOf[b]]] = b;
+            }
+        }
+
+        public int Column(float x) => Clamp((x - _minX) * _inverse, Columns);
+
+        public int Row(float y) => Clamp((y - _minY) * _inverse, _rows);
+
+        private static int Clamp(float cell, int count)
+        {
+            // NaN and infinities land in an edge cell like any other far-away point.
+            if (!(cell >= 0))
+            {
+                return 0;
+            }
+
+            return cell >= count ? count - 1 : (int)cell;
+        }
+    }
 }

@@ -2,7 +2,8 @@ namespace Zindo.Game.Arena;
 
 /// <summary>
 /// The fixed numbers of a piece's life. The border box is in world units and does not follow the configured
-/// arena bounds; it is not symmetric in y (−46.4 at the bottom, 45.9 at the top).
+/// arena bounds; it is not symmetric in y (−46.4 at the bottom, 45.9 at the top). An arena sized for more bots
+/// grows it with its side (<see cref="ArenaTuning.PieceBorderScale"/>).
 /// </summary>
 public static class PieceRules
 {
@@ -24,7 +25,11 @@ public static class PieceRules
     public static readonly ScatterShape DummyHit = new(80, 600f, 1.2f, 1.5f);
 
     /// <summary>True when the piece lies outside the border box (its scatter push is stopped there).</summary>
-    public static bool IsOutsideBorder(float x, float y) => x < BorderMinX || x > BorderMaxX || y < BorderMinY || y > BorderMaxY;
+    public static bool IsOutsideBorder(float x, float y) => IsOutsideBorder(x, y, 1f);
+
+    /// <summary>The same test against the box grown by <paramref name="scale"/> (a bigger arena's box; 1 is the standard one).</summary>
+    public static bool IsOutsideBorder(float x, float y, float scale) =>
+        x < BorderMinX * scale || x > BorderMaxX * scale || y < BorderMinY * scale || y > BorderMaxY * scale;
 
     /// <summary>A piece expires once its timer has passed the limit and no camera sees it.</summary>
     public static bool ShouldExpire(float timer, bool visible) => timer > ExpirySeconds && !visible;

@@ -113,8 +113,15 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     /// <summary>The ninja that the last kill credited, or null after a sacrifice (for tests and the report).</summary>
     public Ninja? LastKiller { get; private set; }
 
+    // An object keeps its transform and its scene for life; held here, a frame need not go through the object.
+    private Transform? _transform;
+    [SharedWithCopies]
+    private EngineTime? _time;
+
     protected override void Awake()
     {
+        _transform = Transform;
+        _time = Time;
         rgbd ??= GetComponent<RigidBody2D>();
         thisCollider ??= GetComponent<BoxCollider>();
         dieEffectAnimation ??= dieEffect?.GetComponent<SkeletonAnimation>();
@@ -177,7 +184,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     protected override void Update()
     {
         checkBoundries();
-        stateTimer += Time.DeltaTime;
+        stateTimer += (_time ??= Time).DeltaTime;
         if (stateTimer > AiTick)
         {
             stateTimer = 0f;
@@ -213,7 +220,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
             return;
         }
 
-        var p = Transform.Position;
+        var p = (_transform ??= Transform).Position;
         if (p.X > m.max_x_position)
         {
             direction.X = -MathF.Abs(direction.X);
@@ -427,12 +434,23 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         private static readonly WaitSeconds Tick = new(0.01f);
         private readonly GreenPiece _s;
 
+        // The body last seen and its transform, which an object keeps for life: a tick need not go through the object.
+        private SceneObject? _body;
+        private Transform? _bodyTransform;
+
         public IdleAnimation(GreenPiece s) => _s = s;
 
         protected override bool Advance(out object? wait)
         {
             var s = _s;
-            var b = s.body?.Transform;
+            var body = s.body;
+            if (!ReferenceEquals(body, _body))
+            {
+                _body = body;
+                _bodyTransform = body?.Transform;
+            }
+
+            var b = _bodyTransform;
             wait = Tick;
             if (b is null)
             {

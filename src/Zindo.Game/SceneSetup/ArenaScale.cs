@@ -67,13 +67,15 @@ public sealed record ArenaScale
             return tuning;
         }
 
+        float side = (float)Math.Sqrt(Factor);
         return tuning with
         {
-            ArenaHalfExtent = tuning.ArenaHalfExtent * (float)Math.Sqrt(Factor),
+            ArenaHalfExtent = tuning.ArenaHalfExtent * side,
             Arena = tuning.Arena with
             {
                 NinjaPoolSize = Bots,
                 PiecePoolSize = Grow(tuning.Arena.PiecePoolSize),
+                PieceBorderScale = tuning.Arena.PieceBorderScale * side,
             },
             Creatures = tuning.Creatures with
             {

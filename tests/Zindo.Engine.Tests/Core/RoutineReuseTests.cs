@@ -115,4 +115,67 @@ public class RoutineReuseTests
         world.Step();
         Assert.Equal([20, 21], log);
     }
+
+    private sealed class Idle : IEnumerator<object?>
+    {
+        public object? Current => null;
+
+        object System.Collections.IEnumerator.Current => null!;
+
+        public bool MoveNext() => true;
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_components_first_routine_costs_its_handle_and_nothing_more()
+    {
+        // Pooled objects start their first routine long after the arena began; that must not allocate bookkeeping.
+        var (world, a, b) = NewWorld();
+        var bodies = new[] { new Idle(), new Idle() };
+        a.StartRoutine(new Idle(), null);
+        world.Step();
+
+        long further = GC.GetAllocatedBytesForCurrentThread();
+        a.StartRoutine(bodies[0], null);
+        further = GC.GetAllocatedBytesForCurrentThread() - further;
+        long first = GC.GetAllocatedBytesForCurrentThread();
+        b.StartRoutine(bodies[1], null);
+        first = GC.GetAllocatedBytesForCurrentThread() - first;
+
+        Assert.True(further > 0);
+        Assert.Equal(further, first);
+    }
+
+    [Fact]
+    public void A_reserved_handle_counts_as_finished_and_runs_the_first_body_without_allocating()
+    {
+        var (world, a, b) = NewWorld();
+        var log = new List<int>();
+        var reserved = a.ReserveRoutine();
+        var bodies = new[] { new Idle(), new Idle() };
+        Assert.True(reserved.IsDone);
+        Assert.False(reserved.WasStopped);
+        Assert.Same(a, reserved.Owner);
+        Assert.Equal(0, world.Scene.Routines.Count);
+
+        // Warm the path with another reserved handle first: the budget is for the start itself.
+        a.StartRoutine(bodies[0], a.ReserveRoutine());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var started = a.StartRoutine(bodies[1], reserved);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(reserved, started);
+        Assert.False(started.IsDone);
+
+        // Another component's reserved handle is never taken over.
+        var foreign = b.ReserveRoutine();
+        Assert.NotSame(foreign, a.StartRoutine(Frames(log, 1, 1), foreign));
+        Assert.True(foreign.IsDone);
+    }
 }

@@ -95,6 +95,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void End_of_frame_waits_resume_after_frames_without_any_and_after_a_pass_that_threw()
+    {
+        var (world, host) = NewWorld();
+        var order = new List<string>();
+        world.Scene.Drawer = new JournalDrawer(order);
+        world.Step(3);
+        Assert.Equal(new[] { "draw", "draw", "draw" }, order);
+
+        // The first waiter throws in the pass, so the second is not reached in it and must be next frame.
+        order.Clear();
+        host.StartRoutine(ThrowsAtEndOfFrame());
+        host.StartRoutine(EndOfFrames(order, 2));
+        Assert.Throws<InvalidOperationException>(() => world.Step());
+        world.Step(2);
+        Assert.Equal(new[] { "draw", "draw", "end", "draw", "end" }, order);
+    }
+
+    private static IEnumerator<object?> ThrowsAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        throw new InvalidOperationException("thrown at the end of the frame");
+    }
+
+    [Fact]
     public void Deactivating_the_owner_ends_its_routines_and_reactivation_does_not_revive_them()
     {
         var (world, host) = NewWorld();

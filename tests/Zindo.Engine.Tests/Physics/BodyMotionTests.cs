@@ -344,5 +344,37 @@ public class BodyMotionTests
         Assert.Equal(0, f.Physics.ColliderCount);
     }
 
+    /// <summary>
+    /// Pushed bodies are kept on a short list between steps; a body pushed while out of the simulation must still
+    /// be pushed once when it comes back, and a body pushed among many idle ones must still raise the sub-steps.
+    /// </summary>
+    [Fact]
+    public void A_force_given_while_out_acts_once_on_return_and_only_pushed_bodies_move()
+    {
+        var f = new PhysicsFixture();
+        var idle = Enumerable.Range(0, 20).Select(i => f.Body("idle" + i, i * 3f, 10f)).ToArray();
+        var rb = f.Body("pooled", 0, 0);
+        var fast = f.Body("fast", 0, -10);
+        f.Load();
+
+        rb.Owner.SetActive(false);
+        rb.AddForce(new Vector2(60, 0));
+        f.Step(3);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+
+        rb.Owner.SetActive(true);
+        f.Step();
+        Assert.Equal(60f * Dt, rb.Velocity.X, 4);
+        f.Step(3);
+        Assert.Equal(60f * Dt, rb.Velocity.X, 4);
+
+        // Enough to cover well over half a unit in one step: the step is split.
+        fast.AddForce(new Vector2(60f / Dt, 0));
+        f.Step();
+        Assert.True(f.Physics.SubStepsInLastStep > 1, $"{f.Physics.SubStepsInLastStep} sub-steps");
+        f.Step();
+        Assert.All(idle, b => Assert.Equal(Vector2.Zero, b.Velocity));
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 }

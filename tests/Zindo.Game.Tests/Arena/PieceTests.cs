@@ -109,6 +109,118 @@ public sealed class PieceTests
     }
 
     [Fact]
+    public void In_an_arena_grown_for_more_bots_the_border_box_grows_with_its_side()
+    {
+        var arena = new ArenaWorld(bots: 108); // twice the standard side
+        arena.Manager.cameraFollow!.Enabled = false;
+        AIManager.Instance!.ninjas = new();
+        var far = arena.LayPiece(new Vector2(70f, 0f));
+        var edge = arena.LayPiece(new Vector2(89.5f, 0f));
+        far.AddForce(new Vector2(700f, 0f));
+        edge.AddForce(new Vector2(700f, 0f));
+
+        arena.World.StepSeconds(3);
+
+        // Past the standard box, a scattered piece still flies its full way (about 4 units)...
+        Assert.True(far.Transform.Position.X > 73f, $"stopped at {far.Transform.Position.X}");
+        // ...and stops just beyond the grown box.
+        Assert.InRange(edge.Transform.Position.X, PieceRules.BorderMaxX * 2f, PieceRules.BorderMaxX * 2f + 0.5f);
+        Assert.Equal(Vector2.Zero, edge.velocity);
+    }
+
+    [Theory]
+    [InlineData("push", true)]
+    [InlineData("velocity", true)]
+    [InlineData("velocity after coming to rest", true)]
+    [InlineData("velocity taken back", false)]
+    [InlineData("push, then back to the pool and out again", false)]
+    public void A_piece_moves_however_it_was_set_going_and_only_then(string how, bool moves)
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var piece = arena.LayPiece(Spot);
+        switch (how)
+        {
+            case "push":
+                piece.AddForce(new Vector2(300f, 0f));
+                break;
+            case "velocity":
+                piece.velocity = new Vector2(5f, 0f);
+                break;
+            case "velocity after coming to rest":
+                piece.AddForce(new Vector2(-300f, 0f));
+                arena.World.StepSeconds(3);
+                Assert.Equal(Vector2.Zero, piece.velocity);
+                piece.Transform.Position = new Vector3(Spot, 0f);
+                piece.velocity = new Vector2(5f, 0f);
+                break;
+            case "velocity taken back":
+                piece.velocity = new Vector2(5f, 0f);
+                piece.velocity = Vector2.Zero;
+                break;
+            default:
+                piece.AddForce(new Vector2(300f, 0f));
+                piece.Owner.SetActive(false);
+                piece.Owner.SetActive(true);
+                piece.Transform.Position = new Vector3(Spot, 0f);
+                break;
+        }
+
+        arena.World.StepSeconds(3);
+
+        Assert.Equal(moves, piece.Transform.Position.X > Spot.X + 0.5f);
+        Assert.Equal(Spot.Y, piece.Transform.Position.Y);
+        Assert.Equal(Vector2.Zero, piece.velocity);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_piece_carried_past_the_wall_is_put_back_whatever_carried_it(bool byItsHolder)
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var piece = arena.LayPiece(new Vector2(48f, 0f));
+        arena.World.Step(3);
+        Assert.Equal(new Vector3(48f, 0f, 0f), piece.tempPosition);
+
+        if (byItsHolder)
+        {
+            arena.Arena.Pools.Find(Piece.PoolName)!.Holder!.Transform.Position = new Vector3(8f, 0f, 0f);
+        }
+        else
+        {
+            piece.Transform.Position = new Vector3(56f, 0f, 0f);
+        }
+
+        arena.World.Step();
+
+        Assert.Equal(new Vector3(56f, 0f, 0f), piece.tempPosition);
+        Assert.Equal(arena.Manager.max_x_position, piece.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_live_piece_reaches_as_far_as_its_half_size_says_in_a_crowd_as_in_a_scan(bool scanOnly)
+    {
+        var arena = new ArenaWorld(bots: 60);
+        arena.Pieces.ScanOnly = scanOnly;
+        var bot = arena.Bot(7);
+        var spot = new Vector2(-30f, 30f);
+        arena.ClearAround(spot);
+        bot.Transform.Position = new Vector3(spot, 0f);
+        var piece = arena.LayPiece(spot + new Vector2(3f, 0f));
+
+        arena.World.Step();
+        Assert.True(piece.Owner.ActiveSelf);
+
+        piece.pickupHalfSize = 3f;
+        arena.World.Step();
+        Assert.False(piece.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_scatter_fans_out_on_alternating_sides_of_its_direction()
     {
         var arena = QuietArena();

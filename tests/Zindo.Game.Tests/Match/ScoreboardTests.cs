@@ -36,6 +36,31 @@ public sealed class ScoreboardTests
     }
 
     [Fact]
+    public void The_marker_follows_the_lead_and_every_ninja_wearing_the_leaders_id()
+    {
+        var arena = Scores(0, id => id == 3 ? 500 : 10);
+        var m = arena.Manager;
+        var fifth = arena.Bot(5);
+        int[] Marked() => m.ninjas.Where(n => n.firstRankCursor!.ActiveSelf).Select(n => n.ninjaId).ToArray();
+
+        m.printScores();
+        Assert.Equal([3], Marked());
+
+        arena.Bot(7).score = 600;
+        m.printScores();
+        Assert.Equal([7], Marked());
+
+        // Same leader, but another ninja now bears its id: both wear the marker, as a pass over the list gives.
+        fifth.ninjaId = 7;
+        m.printScores();
+        Assert.Equal([7, 7], Marked());
+
+        fifth.ninjaId = 5;
+        m.printScores();
+        Assert.Equal([7], Marked());
+    }
+
+    [Fact]
     public void A_player_in_third_place_sees_the_top_four_with_its_own_row_highlighted()
     {
         var arena = Scores(800, id => id switch { 1 => 1000, 2 => 900, 3 => 700, _ => id });

@@ -12,7 +12,7 @@ public static class LabelCache
     /// <summary>Numbers up to this are kept; larger ones (rare: scores past a hundred thousand) are built each time.</summary>
     public const int CachedNumbers = 100_000;
 
-    /// <summary>Ranks up to this are kept per name.</summary>
+    /// <summary>Ranks below this are kept per name; a warm-up keeps more for a name that needs them.</summary>
     public const int CachedRanks = 64;
 
     private static readonly string?[] Numbers = new string?[CachedNumbers];
@@ -98,9 +98,10 @@ public static class LabelCache
     /// <summary>Builds the "rank. name" labels of <paramref name="name"/> for every rank of an arena of <paramref name="ranks"/>.</summary>
     public static void WarmRankLabels(string name, int ranks)
     {
-        for (int r = 1; r <= ranks && r < CachedRanks; r++)
+        var labels = LabelsOf(name, ranks + 1);
+        for (int r = 1; r <= ranks; r++)
         {
-            RankLabel(r, name);
+            labels[r] ??= Build(r, name);
         }
     }
 
@@ -153,22 +154,29 @@ public static class LabelCache
     /// <summary>"3. Kestrel": the rank, then the name cut to 12 characters and ".".</summary>
     public static string RankLabel(int rank, string name)
     {
-        if ((uint)rank >= CachedRanks)
-        {
-            return Build(rank, name);
-        }
+        var labels = LabelsOf(name, 0);
+        return (uint)rank < (uint)labels.Length ? labels[rank] ??= Build(rank, name) : Build(rank, name);
+    }
 
-        string?[]? labels;
+    // A name's labels: at least the first ranks, and as many as a warm-up asked for (the player's name in an arena
+    // bigger than the standard one may show any rank up to its crowd).
+    private static string?[] LabelsOf(string name, int size)
+    {
         lock (RankLabels)
         {
-            if (!RankLabels.TryGetValue(name, out labels))
+            if (!RankLabels.TryGetValue(name, out var labels))
             {
-                labels = new string?[CachedRanks];
+                labels = new string?[Math.Max(CachedRanks, size)];
                 RankLabels.Add(name, labels);
             }
-        }
+            else if (labels.Length < size)
+            {
+                Array.Resize(ref labels, size);
+                RankLabels[name] = labels;
+            }
 
-        return labels[rank] ??= Build(rank, name);
+            return labels;
+        }
     }
 
     private static string Build(int rank, string name) =>
