@@ -16,20 +16,19 @@ public sealed class SpatialGrid
     private List<int>[] _cells = [];
     private int[] _cellOf = [];
     private int[] _slotOf = [];
-    private float _minX, _minY, _inverse;
-    private int _columns, _rows;
+    private GridLayout _layout;
 
     /// <summary>Side of one cell in world units.</summary>
-    public float CellSize { get; private set; } = 1f;
+    public float CellSize => _layout.CellSize;
 
     /// <summary>Ids held (0 to Count − 1).</summary>
     public int Count { get; private set; }
 
     /// <summary>Cells across the grid.</summary>
-    public int Columns => _columns;
+    public int Columns => _layout.Columns;
 
     /// <summary>Cells down the grid.</summary>
-    public int Rows => _rows;
+    public int Rows => _layout.Rows;
 
     /// <summary>Empties the grid and lays it out over the given rectangle.</summary>
     public void Reset(Vector2 min, Vector2 max, float cellSize)
@@ -39,16 +38,8 @@ public sealed class SpatialGrid
             throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell needs a finite positive size");
         }
 
-        // A huge rectangle gets bigger cells rather than an unbounded number of them.
-        const int MaxSide = 4096;
-        cellSize = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / MaxSide);
-        CellSize = cellSize;
-        _inverse = 1f / cellSize;
-        _minX = min.X;
-        _minY = min.Y;
-        _columns = Math.Clamp((int)MathF.Ceiling((max.X - min.X) * _inverse), 1, MaxSide);
-        _rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) * _inverse), 1, MaxSide);
-        int cells = _columns * _rows;
+        _layout = GridLayout.Over(min, max, cellSize);
+        int cells = _layout.CellCount;
         if (_cells.Length < cells)
         {
             var grown = new List<int>[cells];
@@ -72,7 +63,7 @@ public sealed class SpatialGrid
     /// <summary>Empties the grid, keeping its layout.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _columns * _rows; i++)
+        for (int i = 0; i < _layout.CellCount; i++)
         {
             _cells[i].Clear();
         }
@@ -115,13 +106,13 @@ public sealed class SpatialGrid
     }
 
     /// <summary>The column of an x coordinate (edge columns take everything beyond).</summary>
-    public int Column(float x) => Clamp((x - _minX) * _inverse, _columns);
+    public int Column(float x) => _layout.Column(x);
 
     /// <summary>The row of a y coordinate.</summary>
-    public int Row(float y) => Clamp((y - _minY) * _inverse, _rows);
+    public int Row(float y) => _layout.Row(y);
 
     /// <summary>The ids in one cell, in no particular order.</summary>
-    public List<int> Cell(int column, int row) => _cells[row * _columns + column];
+    public List<int> Cell(int column, int row) => _cells[row * Columns + column];
 
     /// <summary>
     /// The least distance from any point of the cell's column/row to a point whose own cell is Chebyshev
@@ -131,7 +122,7 @@ public sealed class SpatialGrid
     public float RingLowerBound(int ring) => ring <= 1 ? 0f : ((ring - 1) * CellSize) - Slack - (((ring - 1) * CellSize) * 1e-5f);
 
     /// <summary>The largest ring that still holds a cell of the grid, seen from a cell.</summary>
-    public int MaxRing(int column, int row) => Math.Max(Math.Max(column, _columns - 1 - column), Math.Max(row, _rows - 1 - row));
+    public int MaxRing(int column, int row) => Math.Max(Math.Max(column, Columns - 1 - column), Math.Max(row, Rows - 1 - row));
 
     /// <summary>
     /// Calls <paramref name="visit"/> for every id in the cells of ring <paramref name="ring"/> around a cell (ring
@@ -147,27 +138,27 @@ public sealed class SpatialGrid
         }
 
         int x0 = column - ring, x1 = column + ring, y0 = row - ring, y1 = row + ring;
-        for (int x = Math.Max(x0, 0); x <= Math.Min(x1, _columns - 1); x++)
+        for (int x = Math.Max(x0, 0); x <= Math.Min(x1, Columns - 1); x++)
         {
             if (y0 >= 0)
             {
                 VisitCell(x, y0, ref visit);
             }
 
-            if (y1 < _rows)
+            if (y1 < Rows)
             {
                 VisitCell(x, y1, ref visit);
             }
         }
 
-        for (int y = Math.Max(y0 + 1, 0); y <= Math.Min(y1 - 1, _rows - 1); y++)
+        for (int y = Math.Max(y0 + 1, 0); y <= Math.Min(y1 - 1, Rows - 1); y++)
         {
             if (x0 >= 0)
             {
                 VisitCell(x0, y, ref visit);
             }
 
-            if (x1 < _columns)
+            if (x1 < Columns)
             {
                 VisitCell(x1, y, ref visit);
             }
@@ -209,7 +200,7 @@ public sealed class SpatialGrid
         {
             for (int c = c0; c <= c1; c++)
             {
-                ids.AddRange(_cells[r * _columns + c]);
+                ids.AddRange(_cells[r * Columns + c]);
             }
         }
     }
@@ -217,14 +208,14 @@ public sealed class SpatialGrid
     private void VisitCell<TVisitor>(int column, int row, ref TVisitor visit)
         where TVisitor : struct, IGridVisitor
     {
-        var cell = _cells[row * _columns + column];
+        var cell = _cells[row * Columns + column];
         for (int i = 0; i < cell.Count; i++)
         {
             visit.Visit(cell[i]);
         }
     }
 
-    private int CellAt(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
+    private int CellAt(Vector2 p) => _layout.CellOf(p);
 
     private void Put(int id, int cell)
     {
@@ -232,17 +223,6 @@ public sealed class SpatialGrid
         _cellOf[id] = cell;
         _slotOf[id] = list.Count;
         list.Add(id);
-    }
-
-    private static int Clamp(float cell, int count)
-    {
-        // NaN and infinities land in an edge cell like any other far-away point.
-        if (!(cell >= 0))
-        {
-            return 0;
-        }
-
-        return cell >= count ? count - 1 : (int)cell;
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
+using Zindo.Engine.Spatial;
 using Zindo.Game.Combat;
 
 namespace Zindo.Game.Arena;
@@ -376,11 +377,9 @@ public sealed class PieceField : ISceneSystem
     /// </summary>
     private sealed class BodyCells
     {
-        private const int MaxSide = 4096;
-        private float _minX, _minY, _inverse;
-        private int _rows;
+        private GridLayout _layout;
 
-        public int Columns { get; private set; }
+        public int Columns => _layout.Columns;
 
         /// <summary>Where each cell's run of <see cref="Filed"/> starts; one more entry closes the last cell.</summary>
         public int[] Start { get; private set; } = [0, 0];
@@ -392,13 +391,8 @@ public sealed class PieceField : ISceneSystem
 
         public void File(List<BodyArea> bodies, Vector2 min, Vector2 max, float cellSize)
         {
-            cellSize = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / MaxSide);
-            _inverse = 1f / cellSize;
-            _minX = min.X;
-            _minY = min.Y;
-            Columns = Math.Clamp((int)MathF.Ceiling((max.X - min.X) * _inverse), 1, MaxSide);
-            _rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) * _inverse), 1, MaxSide);
-            int cells = Columns * _rows;
+            _layout = GridLayout.Over(min, max, cellSize);
+            int cells = _layout.CellCount;
             if (Start.Length < cells + 1)
             {
                 Start = new int[cells + 1];
@@ -416,7 +410,7 @@ public sealed class PieceField : ISceneSystem
             for (int b = 0; b < n; b++)
             {
                 var c = bodies[b].Center;
-                int cell = (Row(c.Y) * Columns) + Column(c.X);
+                int cell = _layout.CellOf(c);
                 _cellOf[b] = cell;
                 start[cell]++;
             }
@@ -434,19 +428,8 @@ public sealed class PieceField : ISceneSystem
             }
         }
 
-        public int Column(float x) => Clamp((x - _minX) * _inverse, Columns);
+        public int Column(float x) => _layout.Column(x);
 
-        public int Row(float y) => Clamp((y - _minY) * _inverse, _rows);
-
-        private static int Clamp(float cell, int count)
-        {
-            // NaN and infinities land in an edge cell like any other far-away point.
-            if (!(cell >= 0))
-            {
-                return 0;
-            }
-
-            return cell >= count ? count - 1 : (int)cell;
-        }
+        public int Row(float y) => _layout.Row(y);
     }
 }
