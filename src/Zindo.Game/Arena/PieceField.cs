@@ -30,8 +30,7 @@ public sealed class PieceField : ISceneSystem
     private int[] _candidates = new int[16];
 
     // Per registry entry, the body hit area last seen and its transform.
-    private Collider?[] _areas = [];
-    private Transform?[] _areaTransforms = [];
+    private KeptTransform[] _areaTransforms = [];
     private PieceField(Scene scene)
     {
         scene.AddSystem(FramePhase.Physics, this);
@@ -322,10 +321,9 @@ public sealed class PieceField : ISceneSystem
         }
 
         var ninjas = registry.ninjas;
-        if (_areas.Length < ninjas.Count)
+        if (_areaTransforms.Length < ninjas.Count)
         {
-            Array.Resize(ref _areas, ninjas.Count * 2);
-            Array.Resize(ref _areaTransforms, _areas.Length);
+            Array.Resize(ref _areaTransforms, ninjas.Count * 2);
         }
 
         for (int i = 0; i < ninjas.Count; i++)
@@ -337,22 +335,7 @@ public sealed class PieceField : ISceneSystem
                 continue;
             }
 
-            Transform placed;
-            if (area is null)
-            {
-                placed = ninja.Transform;
-            }
-            else
-            {
-                // A component keeps its object, and the object its transform, for life.
-                if (!ReferenceEquals(_areas[i], area))
-                {
-                    _areas[i] = area;
-                    _areaTransforms[i] = area.Transform;
-                }
-
-                placed = _areaTransforms[i]!;
-            }
+            var placed = area is null ? ninja.Transform : _areaTransforms[i].Of(area)!;
 
             var center = placed.Position;
             var half = BodyHalfSize(placed, area);

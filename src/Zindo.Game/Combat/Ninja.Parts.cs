@@ -173,27 +173,14 @@ public sealed partial class Ninja
         }
     }
 
-    // The body turns and the hand bobs every frame: their transforms are kept here, one load away instead of two.
-    private SceneObject? _handOf;
-    private Transform? _handTransform;
-    private SceneObject? _bodyOf;
-    private Transform? _bodyTransform;
+    // The body turns and the hand bobs every frame.
+    private KeptTransform _handTransform;
+    private KeptTransform _bodyTransform;
 
-    private Transform? HandTransform => Kept(handContainer, ref _handOf, ref _handTransform);
+    private Transform? HandTransform => _handTransform.Of(handContainer);
 
     /// <summary>The rotating body part's transform (null without a body part).</summary>
-    internal Transform? BodyTransform => Kept(body, ref _bodyOf, ref _bodyTransform);
-
-    private static Transform? Kept(SceneObject? part, ref SceneObject? keptFor, ref Transform? kept)
-    {
-        if (!ReferenceEquals(part, keptFor))
-        {
-            keptFor = part;
-            kept = part?.Transform;
-        }
-
-        return kept;
-    }
+    internal Transform? BodyTransform => _bodyTransform.Of(body);
 
     private void SetNameColor(Color color)
     {

@@ -434,23 +434,14 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         private static readonly WaitSeconds Tick = new(0.01f);
         private readonly GreenPiece _s;
 
-        // The body last seen and its transform, which an object keeps for life: a tick need not go through the object.
-        private SceneObject? _body;
-        private Transform? _bodyTransform;
+        private KeptTransform _bodyTransform;
 
         public IdleAnimation(GreenPiece s) => _s = s;
 
         protected override bool Advance(out object? wait)
         {
             var s = _s;
-            var body = s.body;
-            if (!ReferenceEquals(body, _body))
-            {
-                _body = body;
-                _bodyTransform = body?.Transform;
-            }
-
-            var b = _bodyTransform;
+            var b = _bodyTransform.Of(s.body);
             wait = Tick;
             if (b is null)
             {
