@@ -12,6 +12,11 @@ namespace Zindo.Engine;
 public abstract class Component
 {
     private SceneObject? _owner;
+
+    // The owner's transform and scene, which an object keeps for life: held here, every component reaches them in
+    // one load instead of going through its object each time.
+    private Transform? _transform;
+    private Scene? _scene;
     private bool _enabled = true;
 
     internal bool Awoken;
@@ -28,25 +33,25 @@ public abstract class Component
     internal int LateUpdateSlot = -1;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException("Component is not attached to an object.");
+    public SceneObject Owner => _owner ?? throw NotAttached();
 
     /// <summary>True once the component sits on an object (a detached one, such as a bare template, has no owner).</summary>
     public bool IsAttached => _owner is not null;
 
     /// <summary>Shorthand for <c>Owner.Transform</c>.</summary>
-    public Transform Transform => Owner.Transform;
+    public Transform Transform => _transform ?? throw NotAttached();
 
     /// <summary>The scene the owner belongs to.</summary>
-    public Scene Scene => Owner.Scene;
+    public Scene Scene => _scene ?? throw NotAttached();
 
     /// <summary>The scene's time for the current frame.</summary>
-    public EngineTime Time => Owner.Scene.Time;
+    public EngineTime Time => Scene.Time;
 
     /// <summary>The scene's seeded random source.</summary>
-    public Randomness.IRandomSource Random => Owner.Scene.Random;
+    public Randomness.IRandomSource Random => Scene.Random;
 
     /// <summary>The platform services of the scene.</summary>
-    public EngineServices Services => Owner.Scene.Services;
+    public EngineServices Services => Scene.Services;
 
     /// <summary>Name of the owning object.</summary>
     public string Name => Owner.Name;
@@ -103,9 +108,21 @@ public abstract class Component
     /// <summary>Gives up the scene's <typeparamref name="T"/> slot when this component still holds it.</summary>
     protected void ReleaseSingle<T>() where T : Component => Scene.Registry.Remove((T)this);
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        _transform = owner.Transform;
+        _scene = owner.Scene;
+    }
 
-    internal void Detach() => _owner = null;
+    internal void Detach()
+    {
+        _owner = null;
+        _transform = null;
+        _scene = null;
+    }
+
+    private static InvalidOperationException NotAttached() => new("Component is not attached to an object.");
 
     internal Component CloneForInstantiate()
     {
@@ -116,7 +133,7 @@ public abstract class Component
 
     internal void ResetEngineState()
     {
-        _owner = null;
+        Detach();
         Awoken = false;
         Started = false;
         Live = false;

@@ -85,16 +85,9 @@ public sealed class Piece : Component
     /// <summary>Neither moving nor about to be pushed: a step would do nothing.</summary>
     internal bool AtRest => _velocity == Vector2.Zero && _pendingForce == Vector2.Zero;
 
-    // An object keeps its transform and its scene for life; held here, an update need not go through the object.
-    private Transform? _transform;
-    [SharedWithCopies]
-    private EngineTime? _time;
-
     protected override void Awake()
     {
         sprt ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        _transform = Transform;
-        _time = Time;
     }
 
     /// <summary>Every time the piece leaves the pool: a fresh colour, and the candy scale and turn during Halloween.</summary>
@@ -126,7 +119,7 @@ public sealed class Piece : Component
 
     protected override void Update()
     {
-        timer += (_time ??= Time).DeltaTime;
+        timer += Time.DeltaTime;
         if (timer > PieceRules.ExpirySeconds && !(sprt?.IsVisible ?? false))
         {
             timer = 0f;
@@ -156,7 +149,7 @@ public sealed class Piece : Component
     /// <summary><see cref="isHitBorder"/>, without a new read of the position while the piece and its holder are unchanged.</summary>
     private bool IsOutsideBorderNow()
     {
-        tempPosition = _position.Read(_transform ??= Transform);
+        tempPosition = _position.Read(Transform);
         return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y, borderScale);
     }
 

@@ -113,15 +113,8 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     /// <summary>The ninja that the last kill credited, or null after a sacrifice (for tests and the report).</summary>
     public Ninja? LastKiller { get; private set; }
 
-    // An object keeps its transform and its scene for life; held here, a frame need not go through the object.
-    private Transform? _transform;
-    [SharedWithCopies]
-    private EngineTime? _time;
-
     protected override void Awake()
     {
-        _transform = Transform;
-        _time = Time;
         rgbd ??= GetComponent<RigidBody2D>();
         thisCollider ??= GetComponent<BoxCollider>();
         dieEffectAnimation ??= dieEffect?.GetComponent<SkeletonAnimation>();
@@ -184,7 +177,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     protected override void Update()
     {
         checkBoundries();
-        stateTimer += (_time ??= Time).DeltaTime;
+        stateTimer += Time.DeltaTime;
         if (stateTimer > AiTick)
         {
             stateTimer = 0f;
@@ -220,7 +213,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
             return;
         }
 
-        var p = (_transform ??= Transform).Position;
+        var p = Transform.Position;
         if (p.X > m.max_x_position)
         {
             direction.X = -MathF.Abs(direction.X);
