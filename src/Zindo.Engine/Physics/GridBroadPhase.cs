@@ -108,11 +108,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             AllocateNode(); // the tree gives the new leaf a parent
         }
 
-        var r = new AetherVector2(AetherSettings.AABBExtension, AetherSettings.AABBExtension);
-        AABB fat;
-        fat.LowerBound = aabb.LowerBound - r;
-        fat.UpperBound = aabb.UpperBound + r;
-        _fat[id] = fat;
+        _fat[id] = Fattened(aabb);
         _user[id] = default;
         _live[id] = true;
         ++_proxyCount;
@@ -146,11 +142,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        AABB b = aabb;
-        var r = new AetherVector2(AetherSettings.AABBExtension, AetherSettings.AABBExtension);
-        b.LowerBound = b.LowerBound - r;
-        b.UpperBound = b.UpperBound + r;
-
+        AABB b = Fattened(aabb);
         AetherVector2 d = AetherSettings.AABBMultiplier * displacement;
         if (d.X < 0.0f)
         {
@@ -173,6 +165,16 @@ internal sealed class GridBroadPhase : IBroadPhase
         _fat[proxyId] = b;
         Refile(proxyId);
         BufferMove(proxyId);
+    }
+
+    /// <summary>Bounds grown by the tree's margin, with its arithmetic.</summary>
+    private static AABB Fattened(in AABB aabb)
+    {
+        var r = new AetherVector2(AetherSettings.AABBExtension, AetherSettings.AABBExtension);
+        AABB fat;
+        fat.LowerBound = aabb.LowerBound - r;
+        fat.UpperBound = aabb.UpperBound + r;
+        return fat;
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
