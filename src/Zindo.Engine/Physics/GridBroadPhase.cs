@@ -310,18 +310,10 @@ internal sealed class GridBroadPhase : IBroadPhase
         var p1 = input.Point1;
         var p2 = input.Point2;
         float maxFraction = input.MaxFraction;
+        var segment = SegmentBounds(p1, p2, maxFraction);
         for (int id = 0; id < _capacity; id++)
         {
-            if (!_live[id])
-            {
-                continue;
-            }
-
-            var t = p1 + maxFraction * (p2 - p1);
-            AABB segment;
-            AetherVector2.Min(ref p1, ref t, out segment.LowerBound);
-            AetherVector2.Max(ref p1, ref t, out segment.UpperBound);
-            if (!AABB.TestOverlap(ref _fat[id], ref segment))
+            if (!_live[id] || !AABB.TestOverlap(ref _fat[id], ref segment))
             {
                 continue;
             }
@@ -339,8 +331,19 @@ internal sealed class GridBroadPhase : IBroadPhase
             if (value > 0f)
             {
                 maxFraction = value;
+                segment = SegmentBounds(p1, p2, maxFraction);
             }
         }
+    }
+
+    /// <summary>Bounds of the segment as far as it is still cast: they change only when a callback clips it.</summary>
+    private static AABB SegmentBounds(AetherVector2 p1, AetherVector2 p2, float maxFraction)
+    {
+        var t = p1 + maxFraction * (p2 - p1);
+        AABB segment;
+        AetherVector2.Min(ref p1, ref t, out segment.LowerBound);
+        AetherVector2.Max(ref p1, ref t, out segment.UpperBound);
+        return segment;
     }
 
     public void ShiftOrigin(AetherVector2 newOrigin)
