@@ -100,7 +100,7 @@ public static class EngineBenchmark
         Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps");
         Console.WriteLine($"  bodies: {census.DynamicBodies} dynamic, {census.KinematicBodies} kinematic, {census.StaticBodies} static; "
             + $"engine bodies {census.EngineBodies} ({census.EngineBodiesEnabled} enabled, {census.EngineBodiesAwake} awake and moving), "
-            + $"{census.Fixtures} fixtures, {census.Proxies} tree proxies");
+            + $"{census.Fixtures} fixtures, {census.Proxies} broad-phase proxies");
         Console.WriteLine($"  colliders: {census.Colliders} ({census.Triggers} triggers, {census.StaticColliders} static, {census.WideColliders} wide); "
             + $"engine contacts {census.EngineContacts} ({census.TouchingContacts} touching); trigger pairs {census.TriggerPairs}");
         Console.WriteLine($"  per step: {probe.Teleports / steps:0.0} teleports, {probe.GeometryChecks / steps:0.0} geometry checks, "

@@ -108,11 +108,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             AllocateNode(); // the tree gives the new leaf a parent
         }
 
-        var r = new AetherVector2(AetherSettings.AABBExtension, AetherSettings.AABBExtension);
-        AABB fat;
-        fat.LowerBound = aabb.LowerBound - r;
-        fat.UpperBound = aabb.UpperBound + r;
-        _fat[id] = fat;
+        _fat[id] = Fattened(aabb);
         _user[id] = default;
         _live[id] = true;
         ++_proxyCount;
@@ -146,11 +142,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        AABB b = aabb;
-        var r = new AetherVector2(AetherSettings.AABBExtension, AetherSettings.AABBExtension);
-        b.LowerBound = b.LowerBound - r;
-        b.UpperBound = b.UpperBound + r;
-
+        AABB b = Fattened(aabb);
         AetherVector2 d = AetherSettings.AABBMultiplier * displacement;
         if (d.X < 0.0f)
         {
@@ -173,6 +165,16 @@ internal sealed class GridBroadPhase : IBroadPhase
         _fat[proxyId] = b;
         Refile(proxyId);
         BufferMove(proxyId);
+    }
+
+    /// <summary>Bounds grown by the tree's margin, with its arithmetic.</summary>
+    private static AABB Fattened(in AABB aabb)
+    {
+        var r = new AetherVector2(AetherSettings.AABBExtension, AetherSettings.AABBExtension);
+        AABB fat;
+        fat.LowerBound = aabb.LowerBound - r;
+        fat.UpperBound = aabb.UpperBound + r;
+        return fat;
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
@@ -308,18 +310,10 @@ internal sealed class GridBroadPhase : IBroadPhase
         var p1 = input.Point1;
         var p2 = input.Point2;
         float maxFraction = input.MaxFraction;
+        var segment = SegmentBounds(p1, p2, maxFraction);
         for (int id = 0; id < _capacity; id++)
         {
-            if (!_live[id])
-            {
-                continue;
-            }
-
-            var t = p1 + maxFraction * (p2 - p1);
-            AABB segment;
-            AetherVector2.Min(ref p1, ref t, out segment.LowerBound);
-            AetherVector2.Max(ref p1, ref t, out segment.UpperBound);
-            if (!AABB.TestOverlap(ref _fat[id], ref segment))
+            if (!_live[id] || !AABB.TestOverlap(ref _fat[id], ref segment))
             {
                 continue;
             }
@@ -337,8 +331,19 @@ internal sealed class GridBroadPhase : IBroadPhase
             if (value > 0f)
             {
                 maxFraction = value;
+                segment = SegmentBounds(p1, p2, maxFraction);
             }
         }
+    }
+
+    /// <summary>Bounds of the segment as far as it is still cast: they change only when a callback clips it.</summary>
+    private static AABB SegmentBounds(AetherVector2 p1, AetherVector2 p2, float maxFraction)
+    {
+        var t = p1 + maxFraction * (p2 - p1);
+        AABB segment;
+        AetherVector2.Min(ref p1, ref t, out segment.LowerBound);
+        AetherVector2.Max(ref p1, ref t, out segment.UpperBound);
+        return segment;
     }
 
     public void ShiftOrigin(AetherVector2 newOrigin)

@@ -66,24 +66,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // A body out of the simulation keeps its mark until it comes back, as it would on the full list.
-        var moved = _movedByCode;
-        int kept = 0;
-        for (int i = 0; i < moved.Count; i++)
+        SettleListed(_movedByCode, static rb =>
         {
-            var rb = moved[i];
-            if (rb.Registered)
-            {
-                rb.MovedByCode = false;
-                rb.MovedListed = false;
-            }
-            else if (!rb.Removed)
-            {
-                moved[kept++] = rb;
-            }
-        }
-
-        moved.RemoveRange(kept, moved.Count - kept);
+            rb.MovedByCode = false;
+            rb.MovedListed = false;
+        });
     }
 
     /// <summary>Bodies placed by code since the last step; their colliders are re-placed on them.</summary>

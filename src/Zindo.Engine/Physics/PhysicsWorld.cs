@@ -208,25 +208,32 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void ClearForces()
+    private void ClearForces() => SettleListed(_pushed, static rb =>
     {
-        // A body out of the simulation keeps its force until it comes back, as it would on the full list.
-        var pushed = _pushed;
+        rb.PendingForce = Vector2.Zero;
+        rb.ForceListed = false;
+    });
+
+    /// <summary>
+    /// Settles and unlists the bodies of <paramref name="listed"/> that are in the simulation. One out of it stays
+    /// listed, unsettled, until it comes back, as it would on the full list; one removed for good is dropped.
+    /// </summary>
+    private static void SettleListed(List<RigidBody2D> listed, Action<RigidBody2D> settle)
+    {
         int kept = 0;
-        for (int i = 0; i < pushed.Count; i++)
+        for (int i = 0; i < listed.Count; i++)
         {
-            var rb = pushed[i];
+            var rb = listed[i];
             if (rb.Registered)
             {
-                rb.PendingForce = Vector2.Zero;
-                rb.ForceListed = false;
+                settle(rb);
             }
             else if (!rb.Removed)
             {
-                pushed[kept++] = rb;
+                listed[kept++] = rb;
             }
         }
 
-        pushed.RemoveRange(kept, pushed.Count - kept);
+        listed.RemoveRange(kept, listed.Count - kept);
     }
 }

@@ -128,6 +128,40 @@ public sealed class GridBroadPhaseTests
         Assert.Equal(3, calls);
     }
 
+    [Fact]
+    public void Ray_cast_reports_what_the_tree_reports_and_honours_a_clip()
+    {
+        var tree = new DynamicTreeBroadPhase();
+        var grid = new GridBroadPhase(1f);
+        var random = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var low = new AetherVector2((float)random.NextDouble() * 20, (float)random.NextDouble() * 20);
+            var box = new AABB(low, low + new AetherVector2((float)random.NextDouble() * 2, (float)random.NextDouble() * 2));
+            Assert.Equal(tree.AddProxy(ref box), grid.AddProxy(ref box));
+        }
+
+        // Along an axis the tree's test of the segment is its bounds', so both report the same proxies.
+        var input = new RayCastInput { Point1 = new AetherVector2(-1, 10), Point2 = new AetherVector2(21, 10), MaxFraction = 1f };
+        var want = new List<int>();
+        var got = new List<int>();
+        tree.RayCast((ref RayCastInput _, int id) => { want.Add(id); return -1f; }, ref input);
+        grid.RayCast((ref RayCastInput _, int id) => { got.Add(id); return -1f; }, ref input);
+        Assert.NotEmpty(want);
+        Assert.Equal(want.Order(), got.Order());
+
+        // Clipped to the first tenth at the first proxy, nothing further along may be reported.
+        var clipped = new List<int>();
+        grid.RayCast((ref RayCastInput sub, int id) => { clipped.Add(id); return clipped.Count == 1 ? 0.1f : sub.MaxFraction; }, ref input);
+        float end = -1f + 0.1f * 22f;
+        Assert.True(clipped.Count < got.Count, "the clip never shortened the cast");
+        foreach (int id in clipped.Skip(1))
+        {
+            grid.GetFatAABB(id, out var fat);
+            Assert.True(fat.LowerBound.X <= end, $"proxy {id} lies past the clipped end");
+        }
+    }
+
     /// <summary>
     /// Two engine worlds, one on each broad phase, with a crowd that pushes, is pushed, teleports and comes and goes:
     /// every body's place must keep the same bits step after step.
