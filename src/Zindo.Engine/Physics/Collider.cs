@@ -68,8 +68,6 @@ public abstract class Collider : Component
     // State kept by PhysicsWorld.
     internal PhysicsWorld? World;
 
-    /// <summary>The owner's transform, kept while registered: the passes over every collider save a load each.</summary>
-    internal Transform Placement = null!;
     internal bool Registered;
     internal bool InSweep;
 

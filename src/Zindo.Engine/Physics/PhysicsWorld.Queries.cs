@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            var t = c.Placement;
+            var t = c.Transform;
             int chain = PoseMath.Chain(t);
             if (!c.BoundsValid || chain != c.BoundsChain)
             {

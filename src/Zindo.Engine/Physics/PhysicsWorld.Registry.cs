@@ -24,8 +24,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        rb.Placement = rb.Transform;
-        PoseMath.Compose(rb.Placement, out var pose);
+        PoseMath.Compose(rb.Transform, out var pose);
         var position = new nkast.Aether.Physics2D.Common.Vector2(pose.Position.X, pose.Position.Y);
         float angle = pose.Rotation * PoseMath.DegToRad;
         if (rb.Aether is null)
@@ -89,7 +88,6 @@ public sealed partial class PhysicsWorld
         }
 
         c.World = this;
-        c.Placement = c.Transform;
         if (c.Id == 0)
         {
             c.Id = ++_nextColliderId;

@@ -9,13 +9,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            int chain = PoseMath.Chain(rb.Placement);
+            int chain = PoseMath.Chain(rb.Transform);
             if (chain == rb.SyncedChain && !rb.ForceSync)
             {
                 continue;
             }
 
-            PoseMath.Compose(rb.Placement, out var pose);
+            PoseMath.Compose(rb.Transform, out var pose);
             var p = new nkast.Aether.Physics2D.Common.Vector2(pose.Position.X, pose.Position.Y);
             rb.Aether!.SetTransform(ref p, pose.Rotation * PoseMath.DegToRad);
             rb.Aether.Awake = true;
@@ -41,13 +41,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            int chain = PoseMath.Chain(c.Placement);
+            int chain = PoseMath.Chain(c.Transform);
             var host = c.Host;
             if (host is null)
             {
                 if (chain != c.StaticChain || c.GeometryDirty || c.ForceSync)
                 {
-                    PoseMath.Compose(c.Placement, out var pose);
+                    PoseMath.Compose(c.Transform, out var pose);
                     PlaceStaticBody(c, pose);
                     c.ForceSync = false;
                     RecheckGeometry(c, pose);
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
                 int relative = unchecked(chain - host.SyncedChain);
                 if (relative != c.RelativeChain || host.MovedByCode || c.GeometryDirty || c.ForceSync)
                 {
-                    PoseMath.Compose(c.Placement, out var pose);
+                    PoseMath.Compose(c.Transform, out var pose);
                     c.RelativeChain = relative;
                     c.ForceSync = false;
                     RecheckGeometry(c, pose);
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var t = rb.Placement;
+            var t = rb.Transform;
             int before = t.Version;
             t.Position2D = position;
             if (turns)

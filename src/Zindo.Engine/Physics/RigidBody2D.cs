@@ -220,8 +220,6 @@ public sealed class RigidBody2D : Component
     // State kept by PhysicsWorld.
     internal Body? Aether;
 
-    /// <summary>The owner's transform, kept while registered: the passes over every body save a load each.</summary>
-    internal Transform Placement = null!;
     internal bool Registered;
     internal bool Removed;
     internal int RegistryIndex = -1;
