@@ -193,20 +193,12 @@ public sealed class RenderList
     // canvas by its exact type rather than through the generic component search.
     private void Walk(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || HasCanvas(obj))
         {
             return;
         }
 
         var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Interface.Canvas { Destroyed: false })
-            {
-                return;
-            }
-        }
-
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Renderer r && r.IsActiveAndEnabled && (_camera is null || (_cameraLive && r.WorldBounds.Overlaps(_view))))
