@@ -46,7 +46,7 @@ public sealed class RenderList
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
-            if (r.IsActiveAndEnabled && r.WorldBounds.Overlaps(view) && TryChain(scene, r))
+            if (r.IsActiveAndEnabled && r.WorldBounds.Overlaps(view) && TryChain(r))
             {
                 _items.Add(r);
             }
@@ -89,7 +89,7 @@ public sealed class RenderList
     private readonly List<Renderer> _sorted = new(64);
 
     // False when the walk would not reach the renderer: under a canvas, or on an object outside the scene's roots.
-    private bool TryChain(Scene scene, Renderer r)
+    private bool TryChain(Renderer r)
     {
         int start = _chain.Count;
         var obj = r.Owner;
@@ -104,7 +104,7 @@ public sealed class RenderList
             }
 
             var parent = obj.Parent;
-            int index = parent is null ? scene.RootList.IndexOf(obj) : parent.ChildList.IndexOf(obj);
+            int index = obj.SiblingIndex;
             if (index < 0)
             {
                 _chain.RemoveRange(start, _chain.Count - start);
