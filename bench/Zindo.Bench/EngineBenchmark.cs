@@ -61,8 +61,8 @@ public static class EngineBenchmark
         int n = options.Frames;
         Console.WriteLine($"engine: {EngineLoadScene.Walkers + EngineLoadScene.Pieces + EngineLoadScene.Swingers + EngineLoadScene.Idlers} objects, "
             + $"{physics.BodyCount} bodies, {physics.ColliderCount} colliders, {scene.Routines.Count} routines; {n} frames after {options.Warmup} warm-up");
-        Console.WriteLine($"  frame    median {Micro(Percentile(frame, 0.50)),8:0.0} us   p99 {Micro(Percentile(frame, 0.99)),8:0.0} us   max {Micro(Percentile(frame, 1.0)),8:0.0} us");
-        Console.WriteLine($"  physics  median {Micro(Percentile(physicsTicks, 0.50)),8:0.0} us   p99 {Micro(Percentile(physicsTicks, 0.99)),8:0.0} us   (one step a frame)");
+        Console.WriteLine($"  frame    median {FrameFigures.Micro(FrameFigures.Percentile(frame, 0.50)),8:0.0} us   p99 {FrameFigures.Micro(FrameFigures.Percentile(frame, 0.99)),8:0.0} us   max {FrameFigures.Micro(FrameFigures.Percentile(frame, 1.0)),8:0.0} us");
+        Console.WriteLine($"  physics  median {FrameFigures.Micro(FrameFigures.Percentile(physicsTicks, 0.50)),8:0.0} us   p99 {FrameFigures.Micro(FrameFigures.Percentile(physicsTicks, 0.99)),8:0.0} us   (one step a frame)");
         Console.WriteLine($"  allocated {bytes / (double)n:0.0} B per frame ({bytes} B in all, {collections} gen-0 collections)");
         Console.WriteLine($"  per frame: {(physics.ContactsDispatched - contacts) / (double)n:0.00} contacts dispatched, "
             + $"{pairs / (double)n:0.0} trigger pairs overlapping, {(counters.Pickups - pickups) / (double)n:0.00} pickups, "
@@ -110,20 +110,10 @@ public static class EngineBenchmark
         Console.Write("  us per step:");
         foreach (var pass in Enum.GetValues<PhysicsPass>())
         {
-            Console.Write($" {pass} {Micro(probe.Ticks[(int)pass]) / steps:0.0}");
+            Console.Write($" {pass} {FrameFigures.Micro(probe.Ticks[(int)pass]) / steps:0.0}");
         }
 
-        Console.WriteLine($"; physics {Micro(total) / steps:0.0}");
+        Console.WriteLine($"; physics {FrameFigures.Micro(total) / steps:0.0}");
         Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
     }
-
-    private static long Percentile(long[] samples, double p)
-    {
-        var sorted = (long[])samples.Clone();
-        Array.Sort(sorted);
-        int index = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
-    }
-
-    private static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 }

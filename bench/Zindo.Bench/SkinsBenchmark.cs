@@ -67,9 +67,7 @@ public static class SkinsBenchmark
         }
 
         Array.Sort(cost);
-        Console.WriteLine($"{name,-14} {frames} frames   median {Micro(cost[frames / 2]),8:0.0} us   p99 {Micro(cost[(int)(frames * 0.99)]),8:0.0} us   "
+        Console.WriteLine($"{name,-14} {frames} frames   median {FrameFigures.Micro(cost[frames / 2]),8:0.0} us   p99 {FrameFigures.Micro(cost[(int)(frames * 0.99)]),8:0.0} us   "
             + $"allocated {allocated / (double)frames:0.00} B per frame");
     }
-
-    private static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 }
