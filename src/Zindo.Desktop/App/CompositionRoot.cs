@@ -132,14 +132,20 @@ public sealed class CompositionRoot : IDisposable
                     BuildScene();
                     if (load)
                     {
-                        Scene.Load();
-                        Startup.Mark("awake");
+                        LoadScene();
                     }
                 },
                 CancellationToken.None,
                 TaskCreationOptions.LongRunning,
                 TaskScheduler.Default);
         }
+    }
+
+    /// <summary>Wakes and starts the scene's components, what its first frame would do first, marked apart so start-up can tell its share.</summary>
+    internal void LoadScene()
+    {
+        Scene.Load();
+        Startup.Mark("awake");
     }
 
     /// <summary>The scene, built, and current on the calling thread; rethrows what stopped the build (a bad setting).</summary>
