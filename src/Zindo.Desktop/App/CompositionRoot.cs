@@ -125,19 +125,14 @@ public sealed class CompositionRoot : IDisposable
     {
         if (!_built && _building is null)
         {
-            // A thread of its own: painting the art fills the pool's threads when there is no cache.
-            _building = Task.Factory.StartNew(
-                () =>
+            _building = OwnThread.Run(() =>
+            {
+                BuildScene();
+                if (load)
                 {
-                    BuildScene();
-                    if (load)
-                    {
-                        LoadScene();
-                    }
-                },
-                CancellationToken.None,
-                TaskCreationOptions.LongRunning,
-                TaskScheduler.Default);
+                    LoadScene();
+                }
+            });
         }
     }
 
