@@ -125,21 +125,22 @@ public sealed class CompositionRoot : IDisposable
     {
         if (!_built && _building is null)
         {
-            // A thread of its own: painting the art fills the pool's threads when there is no cache.
-            _building = Task.Factory.StartNew(
-                () =>
+            _building = OwnThread.Run(() =>
+            {
+                BuildScene();
+                if (load)
                 {
-                    BuildScene();
-                    if (load)
-                    {
-                        Scene.Load();
-                        Startup.Mark("awake");
-                    }
-                },
-                CancellationToken.None,
-                TaskCreationOptions.LongRunning,
-                TaskScheduler.Default);
+                    LoadScene();
+                }
+            });
         }
+    }
+
+    /// <summary>Wakes and starts the scene's components, what its first frame would do first, marked apart so start-up can tell its share.</summary>
+    internal void LoadScene()
+    {
+        Scene.Load();
+        Startup.Mark("awake");
     }
 
     /// <summary>The scene, built, and current on the calling thread; rethrows what stopped the build (a bad setting).</summary>

@@ -13,24 +13,14 @@ internal sealed class StartupTimeline
 {
     public const string Prefix = "start-up: first frame ";
 
+    // Read once per process: the launch asks before any timeline exists, and every timeline after it.
+    private static readonly DateTime ProcessStart = ReadProcessStart();
+
     private readonly List<(string Name, double Ms)> _marks = new();
-    private readonly DateTime _processStart;
     private bool _reported;
 
-    public StartupTimeline()
-    {
-        try
-        {
-            _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            _processStart = DateTime.UtcNow;
-        }
-    }
-
     /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
-    public double Now => (DateTime.UtcNow - _processStart).TotalMilliseconds;
+    public double Now => SinceProcessStart();
 
     /// <summary>Any thread: milestones are listed in the order they were passed.</summary>
     public void Mark(string name) => MarkEarlier(name, Now);
@@ -51,17 +41,7 @@ internal sealed class StartupTimeline
     }
 
     /// <summary>Milliseconds since the process started, without a timeline (the first thing a launch does).</summary>
-    public static double SinceProcessStart()
-    {
-        try
-        {
-            return (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return 0;
-        }
-    }
+    public static double SinceProcessStart() => (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
 
     /// <summary>Logs the line once, at the end of the first frame.</summary>
     public void FirstFrameDone(ILog log)
@@ -88,5 +68,17 @@ internal sealed class StartupTimeline
         // Compiling at run time is what precompiled builds save; worth seeing beside the milestones.
         line.Append(CultureInfo.InvariantCulture, $"; compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
         log.Info(line.Append(')').ToString());
+    }
+
+    private static DateTime ReadProcessStart()
+    {
+        try
+        {
+            return Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
+using Zindo.Desktop.Platform;
 
 namespace Zindo.Desktop.App;
 
@@ -10,7 +11,7 @@ namespace Zindo.Desktop.App;
 /// </summary>
 internal static class StartupWarmUp
 {
-    public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public static Task Start() => OwnThread.Run(Run);
 
     private static void Run()
     {

@@ -154,9 +154,7 @@ internal static class WindowLoop
             root.ManualClock?.Advance(CompositionRoot.FrameSeconds);
             if (!scene.IsLoaded)
             {
-                // What the first frame would do first anyway, done apart so start-up can tell its share.
-                scene.Load();
-                root.Startup.Mark("awake");
+                root.LoadScene();
             }
 
             scene.Frame();

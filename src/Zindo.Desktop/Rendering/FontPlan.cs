@@ -1,3 +1,5 @@
+using Zindo.Desktop.Platform;
+
 namespace Zindo.Desktop.Rendering;
 
 /// <summary>
@@ -38,14 +40,14 @@ internal sealed class FontPlan : IDisposable
     public static Task<FontPlan> Start(string configuredPath, int size, IEnumerable<string> extraTexts)
     {
         int[] codepoints = FontSet.Codepoints(extraTexts);
-        return OwnThread(() => Make(configuredPath, size, codepoints, FontCatalogue.Query));
+        return OwnThread.Run(() => Make(configuredPath, size, codepoints, FontCatalogue.Query));
     }
 
     /// <summary>The whole plan on this thread, the two faces rasterised side by side.</summary>
     public static FontPlan Make(string configuredPath, int size, int[] codepoints, Func<FontCatalogue> catalogue)
     {
         // fontconfig's bold lookup and the regular face's glyphs overlap the listing.
-        Task<string?>? boldLookup = string.IsNullOrEmpty(configuredPath) ? OwnThread(() => FontFinder.Find(bold: true)) : null;
+        Task<string?>? boldLookup = string.IsNullOrEmpty(configuredPath) ? OwnThread.Run(() => FontFinder.Find(bold: true)) : null;
         var plan = new FontPlan(catalogue(), size, codepoints);
         string? regularPath = FontFinder.Find(bold: false, configuredPath, plan.Catalogue.BestMatch);
         if (!string.IsNullOrEmpty(configuredPath) && regularPath is null)
@@ -55,7 +57,7 @@ internal sealed class FontPlan : IDisposable
         }
 
         plan.RegularPath = regularPath;
-        var regular = regularPath is null ? null : OwnThread(() => GlyphFace.Rasterise(regularPath, 0, size, codepoints));
+        var regular = regularPath is null ? null : OwnThread.Run(() => GlyphFace.Rasterise(regularPath, 0, size, codepoints));
         string? boldPath = boldLookup?.GetAwaiter().GetResult();
         var bold = boldPath is null ? null : GlyphFace.Rasterise(boldPath, 0, size, codepoints);
         plan.Regular = regular?.GetAwaiter().GetResult();
@@ -86,9 +88,6 @@ internal sealed class FontPlan : IDisposable
         Bold = null;
         return b;
     }
-
-    // Not the pool: painting the art fills its threads when there is no cache, and the fonts must not queue behind it.
-    private static Task<T> OwnThread<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Frees glyphs nobody took.</summary>
     public void Dispose()

@@ -44,20 +44,12 @@ internal sealed class FontSet : IDisposable
             log.Warning($"fonts: {configuredPath} (font.path) does not exist; looking for a system font");
         }
 
-        string? regularPath = plan.RegularPath;
-        _regular = LoadAtStart(regularPath, codepoints, plan.TakeRegular()) ?? GlyphFace.BuiltIn();
+        _regular = LoadAtStart(plan.RegularPath, codepoints, plan.TakeRegular()) ?? GlyphFace.BuiltIn();
 
         // A configured font stands for both faces; otherwise the system's bold face, else the regular one. With
-        // only the built-in font there is no bold to look for.
+        // only the built-in font there is no bold to look for. Glyphs left untaken are freed with the plan.
         string? boldPath = _regular.CanGrow ? plan.BoldPath : null;
-        var boldGlyphs = plan.TakeBold();
-        if (boldPath is null)
-        {
-            boldGlyphs?.Free();
-            boldGlyphs = null;
-        }
-
-        _bold = LoadAtStart(boldPath, codepoints, boldGlyphs) ?? _regular;
+        _bold = (boldPath is null ? null : LoadAtStart(boldPath, codepoints, plan.TakeBold())) ?? _regular;
 
         IsBuiltIn = !_regular.CanGrow;
         Spacing = IsBuiltIn ? 0.1f : 0f;
@@ -84,7 +76,7 @@ internal sealed class FontSet : IDisposable
         }
         else
         {
-            log.Info($"fonts: {regularPath}{(_bold.CanGrow && !ReferenceEquals(_bold, _regular) ? " and " + boldPath : string.Empty)}, {_regular.GlyphCount} characters");
+            log.Info($"fonts: {_regular.Path}{(_bold.CanGrow && !ReferenceEquals(_bold, _regular) ? " and " + _bold.Path : string.Empty)}, {_regular.GlyphCount} characters");
         }
 
         foreach (var face in _fallbacks)

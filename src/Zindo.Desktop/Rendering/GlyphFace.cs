@@ -324,12 +324,7 @@ internal sealed unsafe class GlyphFace : IDisposable
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
             if (texture.Id != 0)
             {
-                // Text is drawn at many sizes, mostly smaller than the atlas: mipmaps keep it smooth when it shrinks.
-                if (atlas.Mipmaps <= 1)
-                {
-                    Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-                }
-
+                // Text is drawn at many sizes, mostly smaller than the atlas: the atlas's own levels keep it smooth.
                 Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             }
 
