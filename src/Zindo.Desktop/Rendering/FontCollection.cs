@@ -8,6 +8,45 @@ namespace Zindo.Desktop.Rendering;
 /// </summary>
 internal static class FontCollection
 {
+    /// <summary>
+    /// Whether <paramref name="data"/> starts like a standalone font whose table directory and tables lie inside it.
+    /// raylib's font reader trusts the directory, so a damaged or truncated file, or one that is not a font at all,
+    /// would make it read past the end of the data and crash the process.
+    /// </summary>
+    public static bool HasWholeTables(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12)
+        {
+            return false;
+        }
+
+        // The tags the reader accepts: TrueType 1.0, "1\0\0\0", "typ1", "OTTO" and Apple's "true".
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version is not (0x00010000 or 0x31000000 or 0x74797031 or 0x4F54544F or 0x74727565))
+        {
+            return false;
+        }
+
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || 12 + (16L * tables) > data.Length)
+        {
+            return false;
+        }
+
+        for (int t = 0; t < tables; t++)
+        {
+            var record = data[(12 + (16 * t))..];
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > data.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public static bool IsCollection(string path) =>
         path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otc", StringComparison.OrdinalIgnoreCase);
 

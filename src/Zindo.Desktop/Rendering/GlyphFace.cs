@@ -201,7 +201,7 @@ internal sealed unsafe class GlyphFace : IDisposable
         }
     }
 
-    /// <summary>Any thread: glyph bitmaps and their packed atlas, no GPU work. Null when the file cannot be read.</summary>
+    /// <summary>Any thread: glyph bitmaps and their packed atlas, no GPU work. Null when the file cannot be read or is not a whole font.</summary>
     internal static Raster? Rasterise(string path, int face, int size, int[] codepoints)
     {
         byte[]? data;
@@ -221,6 +221,11 @@ internal sealed unsafe class GlyphFace : IDisposable
             {
                 return null;
             }
+        }
+
+        if (!FontCollection.HasWholeTables(data))
+        {
+            return null;
         }
 
         fixed (byte* bytes = data)

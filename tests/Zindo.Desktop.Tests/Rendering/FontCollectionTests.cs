@@ -24,6 +24,41 @@ public class FontCollectionTests
         Assert.Null(FontCollection.Extract(collection.AsSpan(0, collection.Length / 2), 1));
     }
 
+    [SystemFontsFact]
+    public void Only_a_font_whose_tables_lie_inside_the_file_reaches_the_rasteriser()
+    {
+        byte[] font = File.ReadAllBytes(SystemFontsFactAttribute.Regular!);
+        byte[] manyTables = (byte[])font.Clone();
+        BinaryPrimitives.WriteUInt16BigEndian(manyTables.AsSpan(4), 0xFFFF);
+        byte[] farTable = (byte[])font.Clone();
+        BinaryPrimitives.WriteUInt32BigEndian(farTable.AsSpan(12 + 8), (uint)font.Length - 2);
+        int directory = 12 + (16 * BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)));
+
+        var cases = new (string Name, byte[] Data, bool Whole)[]
+        {
+            ("the system font", font, true),
+            ("text", "not a font"u8.ToArray(), false),
+            ("the header alone", font[..12], false),
+            ("the table directory alone", font[..directory], false),
+            ("the first half", font[..(font.Length / 2)], false),
+            ("a directory of 65,535 tables", manyTables, false),
+            ("a table that runs past the end", farTable, false),
+            ("a collection", Collect(font, font), false),
+        };
+        Assert.All(cases, c => Assert.True(FontCollection.HasWholeTables(c.Data) == c.Whole, c.Name));
+
+        // Damaged files are refused before raylib reads them (it would read past their end).
+        using var dir = new TempDirectory();
+        foreach (var (name, data, whole) in cases)
+        {
+            string path = dir.File("face.ttf");
+            File.WriteAllBytes(path, data);
+            var raster = GlyphFace.Rasterise(path, 0, 24, [65, 66]);
+            Assert.True((raster is not null) == whole, name);
+            raster?.Free();
+        }
+    }
+
     /// <summary>Advance and bitmap size of each character, as raylib rasterises them.</summary>
     private static unsafe string Metrics(byte[] font, string text)
     {
