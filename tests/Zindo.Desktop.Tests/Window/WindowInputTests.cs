@@ -99,6 +99,8 @@ public class WindowInputTests
             if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
             {
                 game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+                Assert.Fail("the game did not end on Ctrl+C within a minute: " + stderr.Result);
             }
         }
 
