@@ -11,8 +11,7 @@ namespace Zindo.Bench;
 /// Frame cost and allocation of the engine's load scene (the same scene the allocation test checks), run headless
 /// on a manual clock at 60 frames per second: one physics step per frame. Then the physics of the real arena
 /// (Classic, autopilot) at 100, 300 and 1,000 bots, or 3,000 and 10,000 when --min-bots is above 1,000 (within
-/// --min-bots/--max-bots): what the world holds, each
-/// pass's time per step, and the work each found.
+/// --min-bots/--max-bots): what the world holds, each pass's time per step, and the work each found.
 /// </summary>
 public static class EngineBenchmark
 {

@@ -104,12 +104,18 @@ public sealed partial class PhysicsWorld
 
             var t = colliders[slots[j]]!;
             float left = minX[j];
+            float bottom = t.Shape.Min.Y, top = t.Shape.Max.Y;
             if (!t.Wide)
             {
                 float right = t.Shape.Max.X;
                 for (int k = j + 1; k < slots.Length && !(minX[k] > right); k++)
                 {
-                    TestTriggerPair(t, colliders[slots[k]]!);
+                    // The window makes the bounds meet across; most of it lies far above or below.
+                    int slot = slots[k];
+                    if (_slotMinY[slot] <= top && bottom <= _slotMaxY[slot])
+                    {
+                        TestTriggerPair(t, colliders[slot]!);
+                    }
                 }
             }
 
@@ -119,7 +125,7 @@ public sealed partial class PhysicsWorld
             for (int i = j - 1; i >= 0 && minX[i] >= low; i--)
             {
                 int slot = slots[i];
-                if (!trigger[i] && !_slotWide[slot] && !(left > _slotMaxX[slot]))
+                if (!trigger[i] && !_slotWide[slot] && !(left > _slotMaxX[slot]) && _slotMinY[slot] <= top && bottom <= _slotMaxY[slot])
                 {
                     TestTriggerPair(colliders[slot]!, t);
                 }
@@ -156,6 +162,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Tests a pair; one whose bounds do not meet is left alone, so callers may leave out such pairs first.</summary>
     private void TestTriggerPair(Collider a, Collider b)
     {
         if (Probe is not null)

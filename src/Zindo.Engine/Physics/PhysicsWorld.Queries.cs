@@ -157,6 +157,8 @@ public sealed partial class PhysicsWorld
             float left = c.Shape.Min.X, right = c.Shape.Max.X;
             _slotMinX[slot] = left;
             _slotMaxX[slot] = right;
+            _slotMinY[slot] = c.Shape.Min.Y;
+            _slotMaxY[slot] = c.Shape.Max.Y;
             _slotTrigger[slot] = c.IsTrigger;
             float width = right - left;
             finite &= float.IsFinite(width);

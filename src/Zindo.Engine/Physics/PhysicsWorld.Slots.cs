@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     private bool[] _slotWide = new bool[256];
     private float[] _slotMinX = new float[256];
     private float[] _slotMaxX = new float[256];
+    private float[] _slotMinY = new float[256];
+    private float[] _slotMaxY = new float[256];
 
     /// <summary>Where the slot's collider stands in the sweep: set as it joins the sweep and after every sort.</summary>
     private int[] _slotSweepIndex = new int[256];
@@ -41,6 +43,8 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _slotWide, size);
                 Array.Resize(ref _slotMinX, size);
                 Array.Resize(ref _slotMaxX, size);
+                Array.Resize(ref _slotMinY, size);
+                Array.Resize(ref _slotMaxY, size);
                 Array.Resize(ref _slotSweepIndex, size);
             }
         }
