@@ -132,8 +132,19 @@ public sealed partial class PhysicsWorld
         bool finite = true, anyWide = false;
         var colliders = _slotCollider;
         var inSweep = _slotInSweep;
-        for (int slot = 0; slot < _slotCount; slot++)
+        int count = _slotCount;
+        for (int slot = 0; slot < count; slot++)
         {
+            // The collider a few slots on, and the transform of a nearer one, whose collider has arrived by now.
+            if (slot + 8 < count)
+            {
+                CacheHint.Prefetch(colliders[slot + 8]);
+                if (inSweep[slot + 4])
+                {
+                    CacheHint.Prefetch(colliders[slot + 4]!.Transform);
+                }
+            }
+
             if (!inSweep[slot])
             {
                 continue;
