@@ -47,13 +47,16 @@ public sealed partial class PhysicsWorld
         MarkMovedByCode(rb);
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
-        if (rb.Slot < 0)
+        // Bodies that come to lie below it later find it when they join or move, so its own descendants are
+        // looked through only the first time.
+        bool first = rb.Slot < 0;
+        if (first)
         {
             TakeBodySlot(rb);
         }
 
         _bodySlotRegistered[rb.Slot] = true;
-        NoteNesting(rb);
+        NoteNesting(rb, withDescendants: first);
         MarkSubtreeForResolve(rb.Owner);
     }
 
@@ -422,7 +425,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _scratchBodies.Count; i++)
         {
             _scratchBodies[i].ForceSync = true;
-            NoteNesting(_scratchBodies[i]);
+            NoteNesting(_scratchBodies[i], withDescendants: false);
         }
 
         _scratchBodies.Clear();

@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<RigidBody2D> _nestingScratch = new(4);
 
-    private void NoteNesting(RigidBody2D rb)
+    private void NoteNesting(RigidBody2D rb, bool withDescendants)
     {
         if (_bodiesNested)
         {
@@ -202,6 +202,11 @@ public sealed partial class PhysicsWorld
                 _bodiesNested = true;
                 return;
             }
+        }
+
+        if (!withDescendants)
+        {
+            return;
         }
 
         _nestingScratch.Clear();

@@ -153,21 +153,31 @@ public class BodyMotionTests
     // A parent body's write-back moves the child body under it, so which is written first decides where the child
     // ends the step: as the bodies stand in the registry (a body that left and came back stands last).
     [Theory]
-    [InlineData(false, 10f)] // parent first: the child is placed against the parent's new position
-    [InlineData(true, 10.1f)] // child first: placed against the old one, then carried along
-    public void Bodies_under_bodies_are_written_back_in_the_registry_order(bool parentRejoins, float childX)
+    [InlineData("as made", 10f)] // parent first: the child is placed against the parent's new position
+    [InlineData("parent rejoins", 10.1f)] // child first: placed against the old one, then carried along
+    [InlineData("parent body added later, a body before the child leaves", 10f)] // the leaver's place goes to the parent
+    public void Bodies_under_bodies_are_written_back_in_the_registry_order(string history, float childX)
     {
         var f = new PhysicsFixture();
-        var parent = f.Body("parent", 0, 0);
-        var child = f.Body("child", 10, 0, parent: parent.Owner);
+        bool later = history.StartsWith("parent body added later", StringComparison.Ordinal);
+        var leaver = f.Body("leaver", -30, 0);
+        var parentObject = f.World.Create("parent");
+        var parent = later ? null : parentObject.AddComponent<RigidBody2D>();
+        f.Box(parentObject, 1f, trigger: false);
+        var child = f.Body("child", 10, 0, parent: parentObject);
         f.Load();
-        if (parentRejoins)
+        if (later)
         {
-            parent.Enabled = false;
+            parent = parentObject.AddComponent<RigidBody2D>();
+            leaver.Enabled = false;
+        }
+        else if (history == "parent rejoins")
+        {
+            parent!.Enabled = false;
             parent.Enabled = true;
         }
 
-        parent.Velocity = new Vector2(6, 0);
+        parent!.Velocity = new Vector2(6, 0);
         child.Velocity = new Vector2(0, 6);
 
         f.Step();
