@@ -47,6 +47,9 @@ public sealed partial class HeadShadow : Component
         _fade ??= new FadeRun(this);
     }
 
+    /// <summary>Makes the fade and its handle while the owner is built: a head first wakes at its owner's first blink, deep into play.</summary>
+    internal void PrepareFade() => (_fade ??= new FadeRun(this)).Reserve(this);
+
     protected override void OnEnable()
     {
         var owner = ownerNinja;

@@ -88,6 +88,9 @@ public sealed partial class Ninja
 
     private DeathRun? _deathRun;
 
+    // The player's hand-over to the game manager's death sequence.
+    private Routine? _deathHandOff;
+
     // The slash across the body, its fade, then the hand-over: the death sequence for the player, a respawn for a bot.
     private sealed class DeathRun : Sequence
     {
@@ -141,7 +144,7 @@ public sealed partial class Ninja
                     Step = 4;
                     if (n.IsPlayer)
                     {
-                        n.StartRoutine(Manager.DeathSequence());
+                        n._deathHandOff = n.StartRoutine(Manager.DeathSequence(), n._deathHandOff);
                     }
                     else
                     {
