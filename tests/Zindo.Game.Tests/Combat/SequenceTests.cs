@@ -93,4 +93,62 @@ public class SequenceTests
         Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_ninja_first_swing_cut_swing_blink_kill_and_death_allocate_nothing_once_another_has_run_them()
+    {
+        // Each ninja meets its first swing, blink or death at its own moment, often long after the arena settled:
+        // what it needs for that must be made with it, not on first use.
+        var w = new CombatWorld(bots: 4, seed: 4);
+
+        void Cycle(Ninja a, Ninja b)
+        {
+            // Facing the wall a few dash steps away, so the blink ends while the swing it cut still runs.
+            float x = Ninja.BlinkBorder - 0.5f;
+            a.Transform.Position = new Vector3(x, 0f, 0f);
+            a.direction = Vector2.UnitX;
+            b.Transform.Position = new Vector3(x - 20f, 0f, 0f);
+            a.swingSword();
+            w.World.Step(3);
+            a.blink();
+            for (int i = 0; i < 120 && a.isBlinking; i++)
+            {
+                w.World.Step();
+            }
+
+            // The cut swing still runs out its hold beside this one.
+            a.swingSword();
+            w.World.Step(70);
+            a.gainScore(1f, Ninja.KillMark, 0);
+            b.die(a.Transform.Position);
+            for (int i = 0; i < 600 && b.isDead; i++)
+            {
+                w.World.Step();
+            }
+
+            Assert.False(b.isDead);
+            w.World.Step(200);
+        }
+
+        Cycle(w.Fresh(1), w.Fresh(2));
+        Cycle(w.Fresh(2), w.Fresh(1));
+
+        // Out of the blade's way: a kill of one of them would be a kill more, not a first.
+        w.Bot(1).Transform.Position = new Vector3(-40f, -40f, 0f);
+        w.Bot(2).Transform.Position = new Vector3(40f, -40f, 0f);
+
+        // The physics world keeps state of its own for a collider from its first registration on; only the
+        // blades of the two fresh ninjas meet the world once here, and nothing else of them.
+        foreach (var fresh in new[] { w.Bot(3), w.Bot(4) })
+        {
+            fresh.swordCollider!.Enabled = true;
+            w.World.Step();
+            fresh.swordCollider.Enabled = false;
+        }
+
+        w.World.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(w.Fresh(3), w.Fresh(4));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
