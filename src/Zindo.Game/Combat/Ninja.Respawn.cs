@@ -405,6 +405,7 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
                 _starterNext = now + PerceptionPeriod;
             }
 
+            double due = _started < 3 ? _starterNext : double.PositiveInfinity;
             for (int k = 0; k < _started; k++)
             {
                 if (k != justStarted && now >= _next[k])
@@ -412,9 +413,32 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
                     Look(k);
                     _next[k] = now + PerceptionPeriod;
                 }
+
+                due = Math.Min(due, _next[k]);
             }
 
+            wait = Until(due - now);
             return true;
+        }
+
+        // Nothing looks before the earliest due time, so the run sleeps through the frames before it instead of being
+        // resumed for nothing: the longest of these waits that still ends no later than that time (with room for the
+        // rounding of the wait and the clock), else one frame. It then looks on the very frame it would have.
+        private static readonly WaitSeconds[] Sleeps = [new(1.6f), new(0.8f), new(0.4f), new(0.2f), new(0.1f), new(0.05f), new(0.025f)];
+
+        private const double SleepMargin = 1e-4;
+
+        private static WaitSeconds? Until(double remaining)
+        {
+            foreach (var sleep in Sleeps)
+            {
+                if (sleep.Duration <= remaining - SleepMargin)
+                {
+                    return sleep;
+                }
+            }
+
+            return null;
         }
 
         [System.Runtime.CompilerServices.InlineArray(3)]
