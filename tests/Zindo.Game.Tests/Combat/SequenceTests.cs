@@ -61,6 +61,66 @@ public class SequenceTests
         Assert.Equal(before, looks.Count);
     }
 
+    [Theory]
+    [InlineData(0, 1f / 60f, 1f / 60f)]
+    [InlineData(1, 1f / 240f, 1f / 240f)]
+    [InlineData(2, 1f / 300f, 1f / 20f)]
+    [InlineData(3, 1f / 90f, 1f / 30f)]
+    [InlineData(4, 1f / 1000f, 1f / 100f)]
+    public void Each_loop_looks_on_exactly_the_frames_a_check_every_frame_would_pick(int seed, float shortest, float longest)
+    {
+        var w = new CombatWorld(bots: 0);
+        w.Template.Owner.AddComponent(new RecordingBrain());
+        var obj = w.Template.Owner.Instantiate();
+        var bot = obj.GetComponent<Ninja>()!;
+        w.Manager.ninjas.Add(bot);
+        obj.SetActive(true);
+        var brain = obj.GetComponent<RecordingBrain>()!;
+        bot.Despawn();
+
+        var random = new System.Random(seed);
+        var frames = new List<double>();
+        for (int i = 0; i < 1500; i++)
+        {
+            w.World.FrameTime = shortest + (float)random.NextDouble() * (longest - shortest);
+            w.World.Step();
+            frames.Add(w.World.Scene.Time.Time);
+        }
+
+        // The old way: every frame, the starter first, then each started loop whose time has come.
+        var looks = brain.Looks;
+        Assert.NotEmpty(looks);
+        double firstLook = looks[0].Time;
+        var expected = new List<(int Kind, double Time)> { (0, firstLook) };
+        var next = new double[3];
+        next[0] = firstLook + Ninja.PerceptionPeriod;
+        double starterNext = firstLook + Ninja.PerceptionPeriod;
+        int started = 1;
+        foreach (double now in frames.Where(t => t > firstLook))
+        {
+            int justStarted = -1;
+            if (started < 3 && now >= starterNext)
+            {
+                justStarted = started++;
+                expected.Add((justStarted, now));
+                next[justStarted] = now + Ninja.PerceptionPeriod;
+                starterNext = now + Ninja.PerceptionPeriod;
+            }
+
+            for (int k = 0; k < started; k++)
+            {
+                if (k != justStarted && now >= next[k])
+                {
+                    expected.Add((k, now));
+                    next[k] = now + Ninja.PerceptionPeriod;
+                }
+            }
+        }
+
+        Assert.True(expected.Count > 30);
+        Assert.Equal(expected, looks);
+    }
+
     [Fact]
     public void Swings_blinks_deaths_and_respawns_allocate_nothing_once_each_has_run()
     {
