@@ -35,12 +35,12 @@ public static class DesktopApp
             return ExitCodes.Success;
         }
 
+        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
+        bool jitReplayed = StartupJitProfile.Start(dataDirectory, options.Headless);
         StartupWarmUp.Start();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
-        Task<PaintedArt>? art = options.Headless
-            ? null
-            : Task.Run(() => PaintedArt.LoadOrPaint(Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default())));
+        Task<PaintedArt>? art = options.Headless ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory));
 
         using var sink = new DesktopLog(error);
         var log = new RedactingLog(sink);
@@ -70,7 +70,6 @@ public static class DesktopApp
             return ExitCodes.Usage;
         }
 
-        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -93,6 +92,7 @@ public static class DesktopApp
             // The window builds the scene while it opens.
             using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
             root.Startup.MarkEarlier("runtime", entered);
+            root.Startup.JitProfileReplayed = jitReplayed;
             long frames;
             try
             {
