@@ -98,6 +98,14 @@ public sealed partial class Scene
     /// <summary>Called at the start of every phase; lets tests and diagnostics observe the frame order.</summary>
     public Action<FramePhase>? PhaseObserver { get; set; }
 
+    /// <summary>
+    /// Raised whenever an object's own active flag is set to a new value, before anything is enabled or disabled
+    /// for it, so a listener knows of the change before any component's step can act on it.
+    /// </summary>
+    public event Action<SceneObject>? ActiveSelfChanged;
+
+    internal void NoteActiveSelf(SceneObject obj) => ActiveSelfChanged?.Invoke(obj);
+
     /// <summary>The top-level objects in sibling order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -84,6 +84,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = value;
+        Scene.NoteActiveSelf(this);
         Scene.RefreshHierarchy(this);
     }
 

@@ -23,6 +23,12 @@ public sealed class ObjectPool
     /// <summary>The object every instance is parented under; made with the instances.</summary>
     public SceneObject? Holder { get; internal set; }
 
+    /// <summary>No instance before this index is free (each is in use or destroyed); kept by the pool manager.</summary>
+    internal int FirstFree { get; set; }
+
+    /// <summary>How many instances of <see cref="objectList"/> the pool manager has indexed (−1: none yet).</summary>
+    internal int Indexed { get; set; } = -1;
+
     /// <summary>Instances taken out of the pool right now.</summary>
     public int ActiveCount
     {

@@ -26,6 +26,11 @@ public sealed class PoolManager : Component
     /// <summary>The pools in the order they are searched by name; configured with the scene.</summary>
     public List<ObjectPool> pools = new();
 
+    // Every indexed instance's pool and place in it: an instance set inactive moves its pool's first free place
+    // back to it, so a spawn need not walk past the instances in use at the front of a big pool.
+    private readonly Dictionary<SceneObject, (ObjectPool Pool, int Index)> _slots = new(ReferenceEqualityComparer.Instance);
+    private Action<SceneObject>? _noteActiveSelf;
+
     /// <summary>
     /// Creation: registers the instance (a second pool manager removes its own object) and makes every pool's
     /// instances. Each instance is made active and then deactivated, so its creation and first enable steps
@@ -38,6 +43,8 @@ public sealed class PoolManager : Component
             return;
         }
 
+        _noteActiveSelf = NoteActiveSelf;
+        Scene.ActiveSelfChanged += _noteActiveSelf;
         for (int p = 0; p < pools.Count; p++)
         {
             Fill(pools[p]);
@@ -46,6 +53,11 @@ public sealed class PoolManager : Component
 
     protected override void OnDestroy()
     {
+        if (_noteActiveSelf is not null)
+        {
+            Scene.ActiveSelfChanged -= _noteActiveSelf;
+        }
+
         ReleaseSingle<PoolManager>();
     }
 
@@ -63,7 +75,12 @@ public sealed class PoolManager : Component
         }
 
         var list = pool.objectList;
-        for (int i = 0; i < list.Count; i++)
+        if (pool.Indexed != list.Count)
+        {
+            Index(pool);
+        }
+
+        for (int i = pool.FirstFree; i < list.Count; i++)
         {
             var obj = list[i];
             if (obj.ActiveSelf || obj.IsDestroyed)
@@ -71,6 +88,8 @@ public sealed class PoolManager : Component
                 continue;
             }
 
+            // Before its enable step, which may hand instances back or take more out.
+            pool.FirstFree = i + 1;
             obj.SetActive(true);
             if (setPosition)
             {
@@ -85,6 +104,7 @@ public sealed class PoolManager : Component
             return obj;
         }
 
+        pool.FirstFree = list.Count;
         return null;
     }
 
@@ -142,6 +162,29 @@ public sealed class PoolManager : Component
             instance.SetActive(true);
             instance.SetActive(false);
             pool.objectList.Add(instance);
+        }
+
+        Index(pool);
+    }
+
+    /// <summary>Indexes every instance of the pool afresh (a list filled or changed by other hands included).</summary>
+    private void Index(ObjectPool pool)
+    {
+        var list = pool.objectList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            _slots[list[i]] = (pool, i);
+        }
+
+        pool.Indexed = list.Count;
+        pool.FirstFree = 0;
+    }
+
+    private void NoteActiveSelf(SceneObject obj)
+    {
+        if (!obj.ActiveSelf && _slots.TryGetValue(obj, out var slot) && slot.Index < slot.Pool.FirstFree)
+        {
+            slot.Pool.FirstFree = slot.Index;
         }
     }
 }
