@@ -35,6 +35,7 @@ public sealed class Transform
             _localPosition = value;
             Version++;
             Moved?.Invoke(this);
+            Changed?.Invoke(this);
         }
     }
 
@@ -42,14 +43,24 @@ public sealed class Transform
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Version++; }
+        set
+        {
+            _localRotation = value;
+            Version++;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            _localScale = value;
+            Version++;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Position in the world.</summary>
@@ -189,7 +200,17 @@ public sealed class Transform
     /// <summary>Told when this transform's own position changes (or its parent does); spatial indexes listen.</summary>
     internal Action<Transform>? Moved { get; set; }
 
-    internal void NotifyMoved() => Moved?.Invoke(this);
+    /// <summary>
+    /// Raised after any change of this transform's own position, rotation or scale, or of its parent, once the
+    /// new value is in place: a component can keep a copy of its own transform's values and trust it until told.
+    /// </summary>
+    public event Action<Transform>? Changed;
+
+    internal void NotifyMoved()
+    {
+        Moved?.Invoke(this);
+        Changed?.Invoke(this);
+    }
 
     internal void CopyFrom(Transform other)
     {
@@ -198,5 +219,6 @@ public sealed class Transform
         _localScale = other._localScale;
         Version++;
         Moved?.Invoke(this);
+        Changed?.Invoke(this);
     }
 }
