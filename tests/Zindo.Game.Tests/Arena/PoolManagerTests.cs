@@ -28,6 +28,14 @@ public sealed class PoolManagerTests
         protected override void OnDisable() => Disables++;
     }
 
+    /// <summary>Runs whatever the test asks whenever its object is enabled.</summary>
+    private sealed class EnableHook : Component
+    {
+        public static Action<SceneObject>? Run;
+
+        protected override void OnEnable() => Run?.Invoke(Owner);
+    }
+
     private PoolManager MakePools(params (string Name, string Tag, int Count)[] pools)
     {
         var managerObject = _world.Create("Pools");
@@ -237,5 +245,73 @@ public sealed class PoolManagerTests
 
         Assert.Same(first, PoolManager.Instance);
         Assert.True(second.Owner.IsDestroyed);
+    }
+
+    /// <summary>
+    /// Whatever frees or takes instances — despawns, direct activation either way, destruction, and instances
+    /// freed or taken from inside a spawn's own enable step — a spawn hands out the instance a scan of the whole
+    /// pool from its start finds first.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Spawn_finds_the_first_free_instance_however_the_pool_was_used(int seed)
+    {
+        var manager = MakePools(("Piece", "Piece", 40));
+        var list = manager.pools[0].objectList;
+        var random = new Random(seed);
+        var hooks = list.Select(o => o.AddComponent<EnableHook>()).ToList();
+        SceneObject? FirstFree() => list.FirstOrDefault(o => !o.ActiveSelf && !o.IsDestroyed);
+        EnableHook.Run = spawned =>
+        {
+            int roll = random.Next(10);
+            if (roll == 0)
+            {
+                list[random.Next(list.Count)].SetActive(false);
+            }
+            else if (roll == 1)
+            {
+                var expected = FirstFree();
+                Assert.Same(expected, manager.Spawn("Piece", Vector3.Zero, 0f, false, false));
+            }
+        };
+
+        try
+        {
+            int spawned = 0;
+            for (int step = 0; step < 600; step++)
+            {
+                var some = list[random.Next(list.Count)];
+                switch (random.Next(8))
+                {
+                    case < 4:
+                        var expected = FirstFree();
+                        Assert.Same(expected, manager.Spawn("Piece", Vector3.Zero, 0f, false, false));
+                        spawned += expected is null ? 0 : 1;
+                        break;
+                    case 4:
+                    case 5:
+                        manager.Despawn(some);
+                        break;
+                    case 6:
+                        some.SetActive(!some.ActiveSelf);
+                        break;
+                    default:
+                        if (random.Next(20) == 0)
+                        {
+                            _world.Scene.Destroy(some);
+                        }
+
+                        break;
+                }
+            }
+
+            Assert.True(spawned > 100, $"{spawned} spawns");
+        }
+        finally
+        {
+            EnableHook.Run = null;
+        }
     }
 }
