@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Makes the trigger pass sweep every collider's window, as the search from the triggers must answer; for tests.</summary>
     internal bool SweepEveryCollider { get; set; }
 
+    /// <summary>Makes the trigger pass search along the sweep alone, as it does when a height is not a number; for tests.</summary>
+    internal bool WithoutBands { get; set; }
+
     /// <summary>
     /// Called by the engine inside its step, with the world locked: only note the pair. A body that changes kind (a
     /// ninja turning kinematic for a swing) loses its contacts, and the engine finds them again a step later as if
@@ -61,7 +64,14 @@ public sealed partial class PhysicsWorld
         var trigger = _sweepTrigger.AsSpan(0, slots.Length);
         if (_sweepFinite && !SweepEveryCollider)
         {
-            SweepFromTriggers(slots, minX, trigger);
+            if (!WithoutBands && FileBands(slots, minX))
+            {
+                SearchBandsFromTriggers(slots, trigger);
+            }
+            else
+            {
+                SweepFromTriggers(slots, minX, trigger);
+            }
         }
         else
         {

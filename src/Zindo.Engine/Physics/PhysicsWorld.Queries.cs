@@ -128,8 +128,8 @@ public sealed partial class PhysicsWorld
         }
 
         // Shapes in slot order; after the compaction the sweep holds exactly the registered colliders.
-        float widest = 0f;
-        bool finite = true, anyWide = false;
+        float widest = 0f, tallest = 0f, lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+        bool finite = true, heightsFinite = true, anyWide = false;
         var colliders = _slotCollider;
         var inSweep = _slotInSweep;
         int count = _slotCount;
@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
             _slotMinY[slot] = c.Shape.Min.Y;
             _slotMaxY[slot] = c.Shape.Max.Y;
             _slotTrigger[slot] = c.IsTrigger;
+            _slotHost[slot] = c.Host;
             float width = right - left;
             finite &= float.IsFinite(width);
             bool wide = width > WideExtent;
@@ -183,11 +184,20 @@ public sealed partial class PhysicsWorld
             else
             {
                 widest = MathF.Max(widest, width);
+                float bottom = c.Shape.Min.Y, top = c.Shape.Max.Y, height = top - bottom;
+                heightsFinite &= float.IsFinite(height);
+                tallest = MathF.Max(tallest, height);
+                lowest = MathF.Min(lowest, bottom);
+                highest = MathF.Max(highest, top);
             }
         }
 
         _widest = widest;
         _sweepFinite = finite;
+        _tallest = tallest;
+        _lowestY = lowest;
+        _highestY = highest;
+        _heightsFinite = heightsFinite;
 
         int n = _sweepCount;
         var slots = _sweepSlots.AsSpan(0, n);

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private float[] _slotMinX = new float[256];
     private float[] _slotMaxX = new float[256];
     private float[] _slotMinY = new float[256];
+
+    /// <summary>Each collider's body as of the last bounds refresh, compared by reference alone.</summary>
+    private RigidBody2D?[] _slotHost = new RigidBody2D?[256];
     private float[] _slotMaxY = new float[256];
 
     /// <summary>Where the slot's collider stands in the sweep: set as it joins the sweep and after every sort.</summary>
@@ -44,6 +47,7 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _slotMinX, size);
                 Array.Resize(ref _slotMaxX, size);
                 Array.Resize(ref _slotMinY, size);
+                Array.Resize(ref _slotHost, size);
                 Array.Resize(ref _slotMaxY, size);
                 Array.Resize(ref _slotSweepIndex, size);
             }
@@ -56,6 +60,7 @@ public sealed partial class PhysicsWorld
     private void FreeSlot(int slot)
     {
         _slotCollider[slot] = null;
+        _slotHost[slot] = null;
         _slotRegistered[slot] = false;
         _slotInSweep[slot] = false;
         _slotRemoved[slot] = false;
@@ -96,6 +101,8 @@ public sealed partial class PhysicsWorld
             int size = Math.Max(_sweepCount + 1, _sweepMinX.Length * 2);
             _sweepMinX = new float[size];
             _sweepTrigger = new bool[size];
+            _bandSlots = new int[size];
+            _bandMinX = new float[size];
             _sorter.Reserve(size);
         }
 

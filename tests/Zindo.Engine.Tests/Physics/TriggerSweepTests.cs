@@ -3,21 +3,25 @@ using Zindo.Testing;
 namespace Zindo.Engine.Tests.Physics;
 
 /// <summary>
-/// The trigger pass searches from the triggers alone; it must find the pairs the sweep over every collider finds.
-/// The load scene has moving trigger pieces, swinging blades, solid walkers and wide walls.
+/// The trigger pass searches from the triggers alone, through bands of the arena or along the sweep; either must
+/// find the pairs the sweep over every collider finds. The load scene has moving trigger pieces, swinging blades,
+/// solid walkers and wide walls.
 /// </summary>
 public sealed class TriggerSweepTests
 {
     [Theory]
-    [InlineData(1UL)]
-    [InlineData(7UL)]
-    public void Searching_from_the_triggers_finds_what_the_full_sweep_finds(ulong seed)
+    [InlineData(1UL, false)]
+    [InlineData(7UL, false)]
+    [InlineData(1UL, true)]
+    [InlineData(7UL, true)]
+    public void Searching_from_the_triggers_finds_what_the_full_sweep_finds(ulong seed, bool withoutBands)
     {
         var fromTriggers = new TestWorld(seed) { FrameTime = TestWorld.DefaultFrameTime };
         var everyCollider = new TestWorld(seed) { FrameTime = TestWorld.DefaultFrameTime };
         var a = EngineLoadScene.Build(fromTriggers);
         var b = EngineLoadScene.Build(everyCollider);
         everyCollider.Scene.Physics.SweepEveryCollider = true;
+        fromTriggers.Scene.Physics.WithoutBands = withoutBands;
         fromTriggers.Load();
         everyCollider.Load();
 
