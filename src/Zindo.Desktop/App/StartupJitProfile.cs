@@ -7,7 +7,8 @@ namespace Zindo.Desktop.App;
 /// the game's types and other code the precompiled images cannot hold), kept in the data directory. At the next
 /// launch the runtime compiles them again on spare cores before the main thread asks for them. Window and headless
 /// launches run different code, so each keeps its own record. The runtime checks what it reads: a damaged, stale or
-/// foreign record only costs the start its time, and the file is rewritten at exit.
+/// foreign record only costs the start its time. The record ends with the first frame, so it holds what starting
+/// needs and nothing a long session compiles later.
 /// </summary>
 internal static class StartupJitProfile
 {
@@ -32,4 +33,7 @@ internal static class StartupJitProfile
             return false;
         }
     }
+
+    /// <summary>Ends the record and has the runtime write it (off the caller's thread: it is the first frame's).</summary>
+    public static void Finish() => Platform.OwnThread.Run(() => ProfileOptimization.StartProfile(null));
 }

@@ -5,7 +5,7 @@ namespace Zindo.Desktop.Tests.App;
 
 /// <summary>
 /// The record of compiled methods kept in the data directory is the runtime's to read: whatever state it is in, a
-/// launch plays exactly as without it, and the record is written again at exit.
+/// launch plays exactly as without it, and the record is written again.
 /// </summary>
 public class StartupJitProfileTests
 {
@@ -31,6 +31,24 @@ public class StartupJitProfileTests
         File.Copy(record, Path.Combine(replay, StartupJitProfile.HeadlessFile));
         Assert.Equal(first, Play(replay, dir.File("b.json")));
         Assert.Contains("record compiled ahead", File.ReadAllText(Path.Combine(replay, "zindo.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_record_is_written_once_the_first_frame_has_run_not_at_exit()
+    {
+        // A session that never exits cleanly (killed, crashed) still leaves the next start its record.
+        using var dir = new TempDirectory();
+        string record = Path.Combine(dir.File("data"), StartupJitProfile.HeadlessFile);
+        using var game = GameProcess.Start("--realtime", "--data-dir", dir.File("data"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(record) && new FileInfo(record).Length > 0) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Assert.False(game.Process.HasExited, game.Error);
+            Thread.Sleep(50);
+        }
+
+        Assert.True(File.Exists(record), game.Error);
+        Assert.False(game.Process.HasExited);
     }
 
     public static TheoryData<string> Damage => ["noise", "cut", "flipped", "empty"];
