@@ -73,6 +73,7 @@ public static class DesktopApp
             using var root = launch.Root;
             root.Startup.MarkEarlier("runtime", entered);
             root.Startup.JitProfileReplayed = jitReplayed;
+            root.Startup.AfterFirstFrame = StartupJitProfile.Finish;
             if (windowOpen)
             {
                 root.Startup.MarkEarlier("window", windowAt);
@@ -91,6 +92,7 @@ public static class DesktopApp
             finally
             {
                 root.Quit();
+                StartupJitProfile.AwaitFinish();
             }
 
             int code = WriteReport(root, frames, options.ReportFile, log);

@@ -5,7 +5,7 @@ namespace Zindo.Desktop.Tests.App;
 
 /// <summary>
 /// The record of compiled methods kept in the data directory is the runtime's to read: whatever state it is in, a
-/// launch plays exactly as without it, and the record is written again at exit.
+/// launch plays exactly as without it, and the record is written again.
 /// </summary>
 public class StartupJitProfileTests
 {
@@ -25,12 +25,31 @@ public class StartupJitProfileTests
         string record = Path.Combine(data, StartupJitProfile.HeadlessFile);
         Assert.True(new FileInfo(record).Length > 0);
 
-        // A fresh directory holding only the record: the same save state as the first launch, with the record replayed.
+        // A fresh directory holding only the record and its seal: the same save state as the first launch, with the record replayed.
         string replay = dir.File("replay");
         Directory.CreateDirectory(replay);
         File.Copy(record, Path.Combine(replay, StartupJitProfile.HeadlessFile));
+        File.Copy(StartupJitProfile.SealOf(record), StartupJitProfile.SealOf(Path.Combine(replay, StartupJitProfile.HeadlessFile)));
         Assert.Equal(first, Play(replay, dir.File("b.json")));
         Assert.Contains("record compiled ahead", File.ReadAllText(Path.Combine(replay, "zindo.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_record_is_written_once_the_first_frame_has_run_not_at_exit()
+    {
+        // A session that never exits cleanly (killed, crashed) still leaves the next start its record.
+        using var dir = new TempDirectory();
+        string record = Path.Combine(dir.File("data"), StartupJitProfile.HeadlessFile);
+        using var game = GameProcess.Start("--realtime", "--data-dir", dir.File("data"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(record) && new FileInfo(record).Length > 0) && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Assert.False(game.Process.HasExited, game.Error);
+            Thread.Sleep(50);
+        }
+
+        Assert.True(File.Exists(record), game.Error);
+        Assert.False(game.Process.HasExited);
     }
 
     public static TheoryData<string> Damage => ["noise", "cut", "flipped", "empty"];
@@ -53,10 +72,14 @@ public class StartupJitProfileTests
             _ => [],
         };
 
+        // Damaged after it was sealed (a disk error, a copy cut short, a hand edit).
         string data = dir.File("damaged");
         Directory.CreateDirectory(data);
-        File.WriteAllBytes(Path.Combine(data, StartupJitProfile.HeadlessFile), bad);
+        string record = Path.Combine(data, StartupJitProfile.HeadlessFile);
+        File.WriteAllBytes(record, bad);
+        File.Copy(StartupJitProfile.SealOf(Path.Combine(clean, StartupJitProfile.HeadlessFile)), StartupJitProfile.SealOf(record));
         Assert.Equal(expected, Play(data, dir.File("damaged.json")));
+        Assert.DoesNotContain("record compiled ahead", File.ReadAllText(Path.Combine(data, "zindo.log")), StringComparison.Ordinal);
         Assert.NotEqual(bad, File.ReadAllBytes(Path.Combine(data, StartupJitProfile.HeadlessFile)));
     }
 
