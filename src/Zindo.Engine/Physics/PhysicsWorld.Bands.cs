@@ -7,6 +7,12 @@ public sealed partial class PhysicsWorld
     // trigger searches only the bands that can reach it. A pair is an overlap or not whoever finds it, and each
     // is counted once, so the pairs and contacts are those of the sweep.
     private const float BandHeight = 4f;
+
+    /// <summary>
+    /// Below this many colliders the windows are short and filing the bands costs more than it saves. Both searches
+    /// find the same pairs, so tests move it to try either on small fixtures.
+    /// </summary>
+    internal int BandsFrom { get; set; } = 4096;
     private const int MostBands = 4096;
 
     private readonly int[] _bandStart = new int[MostBands + 1];

@@ -15,9 +15,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Makes the trigger pass sweep every collider's window, as the search from the triggers must answer; for tests.</summary>
     internal bool SweepEveryCollider { get; set; }
 
-    /// <summary>Makes the trigger pass search along the sweep alone, as it does when a height is not a number; for tests.</summary>
-    internal bool WithoutBands { get; set; }
-
     /// <summary>
     /// Called by the engine inside its step, with the world locked: only note the pair. A body that changes kind (a
     /// ninja turning kinematic for a swing) loses its contacts, and the engine finds them again a step later as if
@@ -64,7 +61,7 @@ public sealed partial class PhysicsWorld
         var trigger = _sweepTrigger.AsSpan(0, slots.Length);
         if (_sweepFinite && !SweepEveryCollider)
         {
-            if (!WithoutBands && FileBands(slots, minX))
+            if (slots.Length >= BandsFrom && FileBands(slots, minX))
             {
                 SearchBandsFromTriggers(slots, trigger);
             }
@@ -113,6 +110,7 @@ public sealed partial class PhysicsWorld
             }
 
             var t = colliders[slots[j]]!;
+            var host = _slotHost[slots[j]];
             float left = minX[j];
             float bottom = t.Shape.Min.Y, top = t.Shape.Max.Y;
             if (!t.Wide)
@@ -122,7 +120,7 @@ public sealed partial class PhysicsWorld
                 {
                     // The window makes the bounds meet across; most of it lies far above or below.
                     int slot = slots[k];
-                    if (_slotMinY[slot] <= top && bottom <= _slotMaxY[slot])
+                    if (_slotMinY[slot] <= top && bottom <= _slotMaxY[slot] && !ReferenceEquals(_slotHost[slot], host))
                     {
                         TestTriggerPair(t, colliders[slot]!);
                     }
@@ -135,7 +133,8 @@ public sealed partial class PhysicsWorld
             for (int i = j - 1; i >= 0 && minX[i] >= low; i--)
             {
                 int slot = slots[i];
-                if (!trigger[i] && !_slotWide[slot] && !(left > _slotMaxX[slot]) && _slotMinY[slot] <= top && bottom <= _slotMaxY[slot])
+                if (!trigger[i] && !_slotWide[slot] && !(left > _slotMaxX[slot]) && _slotMinY[slot] <= top && bottom <= _slotMaxY[slot]
+                    && !ReferenceEquals(_slotHost[slot], host))
                 {
                     TestTriggerPair(colliders[slot]!, t);
                 }

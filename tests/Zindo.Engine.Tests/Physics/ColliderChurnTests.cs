@@ -13,15 +13,16 @@ namespace Zindo.Engine.Tests.Physics;
 public sealed class ColliderChurnTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Queries_and_trigger_pairs_match_a_plain_test_of_every_collider(int seed)
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Queries_and_trigger_pairs_match_a_plain_test_of_every_collider(int seed, bool bands)
     {
         var fixture = new PhysicsFixture();
         var random = new Random(seed);
         var live = new List<Collider>();
         var physics = fixture.Physics;
+        physics.BandsFrom = bands ? 0 : int.MaxValue;
 
         Collider Make(int n)
         {

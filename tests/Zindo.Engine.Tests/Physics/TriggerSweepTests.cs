@@ -10,18 +10,18 @@ namespace Zindo.Engine.Tests.Physics;
 public sealed class TriggerSweepTests
 {
     [Theory]
-    [InlineData(1UL, false)]
-    [InlineData(7UL, false)]
     [InlineData(1UL, true)]
     [InlineData(7UL, true)]
-    public void Searching_from_the_triggers_finds_what_the_full_sweep_finds(ulong seed, bool withoutBands)
+    [InlineData(1UL, false)]
+    [InlineData(7UL, false)]
+    public void Searching_from_the_triggers_finds_what_the_full_sweep_finds(ulong seed, bool bands)
     {
         var fromTriggers = new TestWorld(seed) { FrameTime = TestWorld.DefaultFrameTime };
         var everyCollider = new TestWorld(seed) { FrameTime = TestWorld.DefaultFrameTime };
         var a = EngineLoadScene.Build(fromTriggers);
         var b = EngineLoadScene.Build(everyCollider);
         everyCollider.Scene.Physics.SweepEveryCollider = true;
-        fromTriggers.Scene.Physics.WithoutBands = withoutBands;
+        fromTriggers.Scene.Physics.BandsFrom = bands ? 0 : int.MaxValue;
         fromTriggers.Load();
         everyCollider.Load();
 
