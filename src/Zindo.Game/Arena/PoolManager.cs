@@ -26,11 +26,6 @@ public sealed class PoolManager : Component
     /// <summary>The pools in the order they are searched by name; configured with the scene.</summary>
     public List<ObjectPool> pools = new();
 
-    // Every indexed instance's pool and place in it: an instance set inactive moves its pool's first free place
-    // back to it, so a spawn need not walk past the instances in use at the front of a big pool.
-    private readonly Dictionary<SceneObject, (ObjectPool Pool, int Index)> _slots = new(ReferenceEqualityComparer.Instance);
-    private Action<SceneObject>? _noteActiveSelf;
-
     /// <summary>
     /// Creation: registers the instance (a second pool manager removes its own object) and makes every pool's
     /// instances. Each instance is made active and then deactivated, so its creation and first enable steps
@@ -43,8 +38,6 @@ public sealed class PoolManager : Component
             return;
         }
 
-        _noteActiveSelf = NoteActiveSelf;
-        Scene.ActiveSelfChanged += _noteActiveSelf;
         for (int p = 0; p < pools.Count; p++)
         {
             Fill(pools[p]);
@@ -53,11 +46,6 @@ public sealed class PoolManager : Component
 
     protected override void OnDestroy()
     {
-        if (_noteActiveSelf is not null)
-        {
-            Scene.ActiveSelfChanged -= _noteActiveSelf;
-        }
-
         ReleaseSingle<PoolManager>();
     }
 
@@ -74,38 +62,24 @@ public sealed class PoolManager : Component
             return null;
         }
 
-        var list = pool.objectList;
-        if (pool.Indexed != list.Count)
+        var obj = pool.TakeFirstFree();
+        if (obj is null)
         {
-            Index(pool);
+            return null;
         }
 
-        for (int i = pool.FirstFree; i < list.Count; i++)
+        obj.SetActive(true);
+        if (setPosition)
         {
-            var obj = list[i];
-            if (obj.ActiveSelf || obj.IsDestroyed)
-            {
-                continue;
-            }
-
-            // Before its enable step, which may hand instances back or take more out.
-            pool.FirstFree = i + 1;
-            obj.SetActive(true);
-            if (setPosition)
-            {
-                obj.Transform.Position = position;
-            }
-
-            if (setRotation)
-            {
-                obj.Transform.Rotation = rotation;
-            }
-
-            return obj;
+            obj.Transform.Position = position;
         }
 
-        pool.FirstFree = list.Count;
-        return null;
+        if (setRotation)
+        {
+            obj.Transform.Rotation = rotation;
+        }
+
+        return obj;
     }
 
     /// <summary>
@@ -164,27 +138,6 @@ public sealed class PoolManager : Component
             pool.objectList.Add(instance);
         }
 
-        Index(pool);
-    }
-
-    /// <summary>Indexes every instance of the pool afresh (a list filled or changed by other hands included).</summary>
-    private void Index(ObjectPool pool)
-    {
-        var list = pool.objectList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            _slots[list[i]] = (pool, i);
-        }
-
-        pool.Indexed = list.Count;
-        pool.FirstFree = 0;
-    }
-
-    private void NoteActiveSelf(SceneObject obj)
-    {
-        if (!obj.ActiveSelf && _slots.TryGetValue(obj, out var slot) && slot.Index < slot.Pool.FirstFree)
-        {
-            slot.Pool.FirstFree = slot.Index;
-        }
+        pool.Index();
     }
 }
