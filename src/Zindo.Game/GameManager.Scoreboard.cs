@@ -208,18 +208,14 @@ public sealed partial class GameManager
         _markedLeader = leader;
     }
 
-    /// <summary>The first ninja of the list with this id, or null.</summary>
+    /// <summary>
+    /// The first ninja of the list with this id, or null. The ranking's entries were added in list order this
+    /// frame, so the first entry with the id is that ninja's place in the list.
+    /// </summary>
     private Ninja? FindNinja(int id)
     {
-        for (int i = 0; i < ninjas.Count; i++)
-        {
-            if (ninjas[i].ninjaId == id)
-            {
-                return ninjas[i];
-            }
-        }
-
-        return null;
+        int entry = _ranking.FirstEntryOf(id);
+        return entry >= 0 && entry < ninjas.Count ? ninjas[entry] : null;
     }
 
     /// <summary>What a row's widgets last showed, so they are rewritten only on a change.</summary>

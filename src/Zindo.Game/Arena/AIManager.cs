@@ -107,7 +107,7 @@ public sealed class AIManager : Component
             return null;
         }
 
-        var any = new ActiveRule<Ninja>(ninjas, static n => n.Transform, here, UseGrid(ninjas.Count) ? Memo(ref _ninjaMemo, ninjas.Count) : null);
+        var any = new ActiveRule<Ninja, NinjaPlace>(ninjas, here, UseGrid(ninjas.Count) ? Memo(ref _ninjaMemo, ninjas.Count) : null);
         int index = FirstThenNearer(ref any, ninjas.Count, here, _ninjaGrid, ninjas, out nearestDistance, ref tempDistance);
         nearestNinja = ninjas[index];
         return nearestNinja;
@@ -207,14 +207,15 @@ public sealed class AIManager : Component
         }
 
         var here = new Vector2(myPosition.X, myPosition.Y);
-        var rule = new ActiveRule<Transform>(list, static t => t, here, memo);
+        var rule = new ActiveRule<Transform, OwnPlace>(list, here, memo);
         lastDistance = 0f;
         return list[FirstThenNearer(ref rule, list.Count, here, grid, list, out distance, ref lastDistance)];
     }
 
     /// <summary>The first-then-strictly-nearer choice over active entries after the first; returns the chosen index.</summary>
-    private int FirstThenNearer<T>(ref ActiveRule<T> rule, int count, Vector2 here, TransformGrid<T>? grid, List<T> list, out float distance, ref float lastDistance)
+    private int FirstThenNearer<T, TPlace>(ref ActiveRule<T, TPlace> rule, int count, Vector2 here, TransformGrid<T>? grid, List<T> list, out float distance, ref float lastDistance)
         where T : class
+        where TPlace : struct, IPlace<T>
     {
         float first = Vector2.Distance(here, rule.PositionOf(0));
         if (grid is not null && UseGrid(count))
@@ -284,17 +285,34 @@ public sealed class AIManager : Component
         }
     }
 
+    /// <summary>The transform that places an entry of a list.</summary>
+    private interface IPlace<in T>
+    {
+        Transform Of(T entry);
+    }
+
+    private readonly struct NinjaPlace : IPlace<Ninja>
+    {
+        public Transform Of(Ninja entry) => entry.Transform;
+    }
+
+    private readonly struct OwnPlace : IPlace<Transform>
+    {
+        public Transform Of(Transform entry) => entry;
+    }
+
     /// <summary>Any active entry (after the first, when asked).</summary>
-    private struct ActiveRule<T>(List<T> list, Func<T, Transform> transformOf, Vector2 here, WorldPositionMemo[]? memo) : IGridMeasure
+    private struct ActiveRule<T, TPlace>(List<T> list, Vector2 here, WorldPositionMemo[]? memo) : IGridMeasure
         where T : class
+        where TPlace : struct, IPlace<T>
     {
         public bool SkipFirst;
 
-        public readonly Vector2 PositionOf(int id) => Position2D(transformOf(list[id]), memo, id);
+        public readonly Vector2 PositionOf(int id) => Position2D(default(TPlace).Of(list[id]), memo, id);
 
         public readonly bool TryMeasure(int id, out float distance)
         {
-            var t = transformOf(list[id]);
+            var t = default(TPlace).Of(list[id]);
             if ((SkipFirst && id == 0) || !t.Owner.ActiveInHierarchy)
             {
                 distance = 0f;

@@ -128,6 +128,14 @@ public sealed class Piece : Component
         Field?.Remove(this);
     }
 
+    protected override void OnDestroy()
+    {
+        if (_onChanged is not null)
+        {
+            Transform.Changed -= _onChanged;
+        }
+    }
+
     protected override void Update()
     {
         timer += Time.DeltaTime;

@@ -57,6 +57,9 @@ public sealed class ScoreboardRanking
 
     public string NameAt(int place) => _names[Entry(place)];
 
+    /// <summary>The first entry added with <paramref name="id"/> (in the order of adding), or −1.</summary>
+    public int FirstEntryOf(int id) => Array.IndexOf(_ids, id, 0, _count);
+
     public void Clear() => _count = 0;
 
     public void Add(int id, int score, string name)

@@ -146,4 +146,30 @@ public sealed class ScoreboardTests
             Assert.Equal(ninja.teamId == 1 ? "Triangle" : "Square", mark.Sprite);
         }
     }
+
+    [Theory]
+    [InlineData(27)]
+    [InlineData(80)]
+    public void In_the_team_mode_a_row_wears_the_colours_of_the_first_ninja_bearing_its_id(int bots)
+    {
+        var arena = new ArenaWorld(GameManager.GameMode.TEAM, bots: bots);
+        var m = arena.Manager;
+        m.startGame();
+        var list = m.ninjas;
+        var first = list.First(n => !n.IsPlayer && n.teamId == 1);
+        var later = list.Last(n => !n.IsPlayer && n.teamId == 2);
+        foreach (var n in list)
+        {
+            n.score = 1;
+        }
+
+        // The later ninja leads, but it wears the earlier one's id: the row takes the earlier ninja's side.
+        later.ninjaId = first.ninjaId;
+        later.score = 900;
+        m.printScores();
+
+        Assert.Equal(first.ninjaId, m.ids[0]);
+        Assert.Equal(first.ninjaColor, m.leaderboardNames[0]!.Color);
+        Assert.Equal("Triangle", m.leaderboardTeamMarks[0]!.Sprite);
+    }
 }
