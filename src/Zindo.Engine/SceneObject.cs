@@ -70,6 +70,12 @@ public sealed class SceneObject
     /// <summary>True when this object and every ancestor are active (and the object is not destroyed).</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
+    /// <summary>
+    /// Told each time the object's own active flag turns off, before its disable steps run: an owner of many objects
+    /// (a pool) keeps track of its free ones this way instead of looking at each.
+    /// </summary>
+    public IDeactivationWatcher? DeactivationWatcher { get; set; }
+
     /// <summary>Set when <see cref="Scene.Destroy(SceneObject)"/> was called; the object leaves the scene at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -91,6 +97,11 @@ public sealed class SceneObject
         }
 
         _activeSelf = value;
+        if (!value)
+        {
+            DeactivationWatcher?.Deactivated(this);
+        }
+
         Scene.RefreshHierarchy(this);
     }
 

@@ -53,6 +53,7 @@ public sealed class Transform
             Version++;
             _worldStamp++;
             Moved?.Invoke(this);
+            Changed?.Invoke(this);
         }
     }
 
@@ -60,14 +61,26 @@ public sealed class Transform
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Version++; _worldStamp++; }
+        set
+        {
+            _localRotation = value;
+            Version++;
+            _worldStamp++;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; _worldStamp++; }
+        set
+        {
+            _localScale = value;
+            Version++;
+            _worldStamp++;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Position in the world.</summary>
@@ -232,7 +245,17 @@ public sealed class Transform
     /// <summary>Told when this transform's own position changes (or its parent does); spatial indexes listen.</summary>
     internal Action<Transform>? Moved { get; set; }
 
-    internal void NotifyMoved() => Moved?.Invoke(this);
+    /// <summary>
+    /// Raised after any change of this transform's own position, rotation or scale, or of its parent, once the
+    /// new value is in place: a component can keep a copy of its own transform's values and trust it until told.
+    /// </summary>
+    public event Action<Transform>? Changed;
+
+    internal void NotifyMoved()
+    {
+        Moved?.Invoke(this);
+        Changed?.Invoke(this);
+    }
 
     internal void CopyFrom(Transform other)
     {
@@ -242,5 +265,6 @@ public sealed class Transform
         Version++;
         _worldStamp++;
         Moved?.Invoke(this);
+        Changed?.Invoke(this);
     }
 }

@@ -14,6 +14,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each open a real window: skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Skip = "no display (DISPLAY and WAYLAND_DISPLAY unset): run under xvfb-run to include window tests";
+        }
+    }
+}
+
 /// <summary>A table of cases about rules that hold on Linux only.</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
 {

@@ -41,6 +41,15 @@ public sealed class CompositionRoot : IDisposable
         DataDirectory = dataDirectory;
         Log = log;
 
+        var texts = new EmbeddedTextResources(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game"));
+        if (!options.Headless)
+        {
+            // The fonts need no window until their upload, and take longest of what the services start: rasterise
+            // them from now, while the services are made, the scene is built and the window opens.
+            string? names = texts.Load("nickNames");
+            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names]);
+        }
+
         IClock clock;
         if (options.Headless || options.FixedStep)
         {
@@ -85,7 +94,7 @@ public sealed class CompositionRoot : IDisposable
             Settings = settings,
             Preferences = Preferences,
             RemoteSettings = new FileRemoteSettings(dataDirectory, mainThread, log),
-            TextResources = new EmbeddedTextResources(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game")),
+            TextResources = texts,
             Web = web,
             Images = new ImageCodec(),
             Reachability = reachability,
@@ -99,13 +108,6 @@ public sealed class CompositionRoot : IDisposable
             Bindings = bindings,
             Audio = Audio?.Mixer,
         };
-
-        if (!options.Headless)
-        {
-            // The fonts need no window until their upload: rasterise them while the scene is built and the window opens.
-            string? names = Services.TextResources.Load("nickNames");
-            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names]);
-        }
 
         Scene = new Scene(Services);
         Scene.AddSystem(FramePhase.Cleanup, new PreferenceFlushSystem(Preferences));
@@ -157,6 +159,9 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
     internal Task<Art.PaintedArt>? Art { get; set; }
+
+    /// <summary>The window this run opens, worked out before it is opened; null in headless runs.</summary>
+    internal Loop.WindowPlan? WindowPlan { get; set; }
 
     /// <summary>The window's start-up fonts, being rasterised since the services were made; null in headless runs.</summary>
     internal Task<Rendering.FontPlan>? Fonts { get; }

@@ -35,74 +35,64 @@ public static class DesktopApp
             return ExitCodes.Success;
         }
 
+        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
+        bool jitReplayed = StartupJitProfile.Start(dataDirectory, options.Headless);
         StartupWarmUp.Start();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
-        Task<PaintedArt>? art = options.Headless
-            ? null
-            : Task.Run(() => PaintedArt.LoadOrPaint(Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default())));
+        Task<PaintedArt>? art = options.Headless ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory));
 
         using var sink = new DesktopLog(error);
         var log = new RedactingLog(sink);
-        Settings settings;
-        DesktopSettings desktop;
-        try
-        {
-            var unknown = new List<string>();
-            settings = SettingsLoader.Load(options.ConfigFile, unknown.Add);
-            desktop = DesktopSettings.From(settings);
-            log.AddSecretsFrom(settings);
-            sink.Minimum = desktop.LogLevel;
-            foreach (var key in unknown)
-            {
-                log.Warning($"{options.ConfigFile}: unknown setting \"{key}\" is ignored");
-            }
-        }
-        catch (SettingsException e)
-        {
-            error.WriteLine("Zindo: " + e.Message);
-            return ExitCodes.Usage;
-        }
-
-        if (!options.Headless && !DisplayCheck.HasDisplay())
-        {
-            error.WriteLine("Zindo: " + DisplayCheck.NoDisplayMessage);
-            return ExitCodes.Usage;
-        }
-
-        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
-        try
-        {
-            Directory.CreateDirectory(dataDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"cannot create the data directory {dataDirectory} ({e.Message})");
-        }
-
-        if (desktop.LogToFile)
-        {
-            sink.OpenFile(Path.Combine(dataDirectory, "zindo.log"));
-        }
-
-        ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         var stop = new StopSignal();
         Console.CancelKeyPress += stop.OnCancel;
+        bool windowOpen = false;
+        double windowAt = 0;
         try
         {
-            // The window builds the scene while it opens.
-            using var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
+            Launch launch;
+            if (options.Headless || !DisplayCheck.HasDisplay())
+            {
+                launch = Prepare(options, dataDirectory, sceneBuilder, art, sink, log, error);
+            }
+            else
+            {
+                // The graphics driver takes a good part of start-up to open a window, which needs nothing read yet:
+                // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the scene.
+                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, sink, log, error));
+                windowOpen = WindowLoop.OpenEarly();
+                windowAt = StartupTimeline.SinceProcessStart();
+                launch = preparing.GetAwaiter().GetResult();
+            }
+
+            if (launch.Root is null)
+            {
+                return launch.Code;
+            }
+
+            using var root = launch.Root;
             root.Startup.MarkEarlier("runtime", entered);
+            root.Startup.JitProfileReplayed = jitReplayed;
+            root.Startup.AfterFirstFrame = StartupJitProfile.Finish;
+            if (windowOpen)
+            {
+                root.Startup.MarkEarlier("window", windowAt);
+            }
+
             long frames;
             try
             {
+                // The window loop owns the window from here, closing it however it ends.
+                bool open = windowOpen;
+                windowOpen = false;
                 frames = options.Headless
                     ? HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, options.Frames, options.Realtime, () => stop.Requested, () => root.Startup.FirstFrameDone(log), () => root.Startup.Mark("awake"))
-                    : WindowLoop.Run(root, () => stop.Requested);
+                    : WindowLoop.Run(root, () => stop.Requested, open);
             }
             finally
             {
                 root.Quit();
+                StartupJitProfile.AwaitFinish();
             }
 
             int code = WriteReport(root, frames, options.ReportFile, log);
@@ -121,8 +111,81 @@ public static class DesktopApp
         }
         finally
         {
+            if (windowOpen)
+            {
+                WindowLoop.CloseEarly();
+            }
+
             Console.CancelKeyPress -= stop.OnCancel;
         }
+    }
+
+    private sealed record Launch(CompositionRoot? Root, int Code);
+
+    /// <summary>
+    /// Settings, data directory, log file and the composition root; in a window run also the window's plan and the
+    /// start of the scene's build. Any thread: a problem with the settings is written and ends the run with its code.
+    /// </summary>
+    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, DesktopLog sink, RedactingLog log, TextWriter error)
+    {
+        Settings settings;
+        DesktopSettings desktop;
+        try
+        {
+            var unknown = new List<string>();
+            settings = SettingsLoader.Load(options.ConfigFile, unknown.Add);
+            desktop = DesktopSettings.From(settings);
+            log.AddSecretsFrom(settings);
+            sink.Minimum = desktop.LogLevel;
+            foreach (var key in unknown)
+            {
+                log.Warning($"{options.ConfigFile}: unknown setting \"{key}\" is ignored");
+            }
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("Zindo: " + e.Message);
+            return new Launch(null, ExitCodes.Usage);
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            error.WriteLine("Zindo: " + DisplayCheck.NoDisplayMessage);
+            return new Launch(null, ExitCodes.Usage);
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot create the data directory {dataDirectory} ({e.Message})");
+        }
+
+        if (desktop.LogToFile)
+        {
+            sink.OpenFile(Path.Combine(dataDirectory, "zindo.log"));
+        }
+
+        ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+
+        // The window builds the scene while it opens.
+        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
+        if (!options.Headless)
+        {
+            try
+            {
+                WindowLoop.Plan(root);
+            }
+            catch
+            {
+                root.Dispose();
+                throw;
+            }
+        }
+
+        return new Launch(root, ExitCodes.Success);
     }
 
     private static int WriteReport(CompositionRoot root, long frames, string? path, ILog log)

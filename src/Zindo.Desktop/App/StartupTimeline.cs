@@ -19,6 +19,12 @@ internal sealed class StartupTimeline
     private readonly List<(string Name, double Ms)> _marks = new();
     private bool _reported;
 
+    /// <summary>True when the runtime compiled ahead the methods the last launch had to compile (<see cref="StartupJitProfile"/>).</summary>
+    public bool JitProfileReplayed { get; set; }
+
+    /// <summary>Told once, after the line is logged.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
     public double Now => SinceProcessStart();
 
@@ -67,7 +73,9 @@ internal sealed class StartupTimeline
 
         // Compiling at run time is what precompiled builds save; worth seeing beside the milestones.
         line.Append(CultureInfo.InvariantCulture, $"; compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
+        line.Append(JitProfileReplayed ? ", the last launch's record compiled ahead" : ", no record of a last launch to compile ahead");
         log.Info(line.Append(')').ToString());
+        AfterFirstFrame?.Invoke();
     }
 
     private static DateTime ReadProcessStart()

@@ -19,6 +19,10 @@ internal sealed class MipChain
 
     public int Levels { get; }
 
+    /// <summary>A chain read back whole (the art cache); null when <paramref name="data"/> is not one of that size.</summary>
+    public static MipChain? FromData(byte[] data, int width, int height) =>
+        width >= 1 && height >= 1 && data.LongLength == Size(width, height, 4) ? new MipChain(data, LevelCount(width, height)) : null;
+
     public static MipChain Of(RgbaImage image)
     {
         int levels = LevelCount(image.Width, image.Height);

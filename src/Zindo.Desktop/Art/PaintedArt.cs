@@ -1,13 +1,14 @@
 using System.Security.Cryptography;
 using System.Text;
-using Zindo.Engine.Platform;
 
 namespace Zindo.Desktop.Art;
 
 /// <summary>
-/// Every art piece, painted (in parallel) or read back from the cache in the data directory. The cache is keyed
-/// by a hash of the sprite names, the painter's version and the build of the painting code, and sealed with a
-/// hash of its own bytes: a stale or damaged cache is repainted and rewritten, never trusted.
+/// Every art piece as the window uploads it: the textures (each tiled piece's own, then the atlas pages), each with
+/// its mip levels, and where every sprite sits on them. Painted (in parallel) and packed, or read back from the cache
+/// in the data directory as it was uploaded last time, levels and all. The cache is keyed by a hash of the sprite
+/// names, the painter's version and the build of the painting code, and sealed with a hash of its own bytes: a
+/// stale or damaged cache is repainted and rewritten, never trusted.
 /// </summary>
 internal sealed class PaintedArt
 {
@@ -16,49 +17,62 @@ internal sealed class PaintedArt
     /// <summary>Bumped whenever painting changes in a way the build alone would not show.</summary>
     public const int PainterVersion = 1;
 
-    private static readonly byte[] Magic = "ZART"u8.ToArray();
+    // The second layout: textures with their levels, then sprites.
+    private static readonly byte[] Magic = "ZAR2"u8.ToArray();
+    private const int Seal = 32;
 
-    private PaintedArt(IReadOnlyList<ArtPiece> pieces, string source)
+    private PaintedArt(IReadOnlyList<ArtTexture> textures, IReadOnlyList<ArtSprite> sprites, string source)
     {
-        Pieces = pieces;
+        Textures = textures;
+        Sprites = sprites;
         Source = source;
-        Tiled = pieces.Where(p => p.TileWorldSize > 0).ToArray();
-        Atlas = AtlasPages.Build(pieces.Where(p => p.TileWorldSize <= 0).ToList());
-        var textures = Tiled.Select(p => p.Image).Concat(Atlas.Pages).ToArray();
-        var chains = new MipChain[textures.Length];
-        Parallel.For(0, textures.Length, i => chains[i] = MipChain.Of(textures[i]));
-        var mips = new Dictionary<RgbaImage, MipChain>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < textures.Length; i++)
-        {
-            mips[textures[i]] = chains[i];
-        }
-
-        Mips = mips;
     }
 
-    /// <summary>The mip chain of every texture to upload (each tiled piece's image and each page).</summary>
-    public IReadOnlyDictionary<RgbaImage, MipChain> Mips { get; }
-
-    /// <summary>Art that repeats, each piece for a texture of its own.</summary>
-    public IReadOnlyList<ArtPiece> Tiled { get; }
-
-    /// <summary>The rest, packed onto pages (packing happens where the art is made, off the window's thread).</summary>
-    public AtlasPages Atlas { get; }
+    /// <summary>Each tiled piece's texture in catalogue order, then the atlas pages.</summary>
+    public IReadOnlyList<ArtTexture> Textures { get; }
 
     /// <summary>Every named piece in catalogue order, then the fallback "?".</summary>
-    public IReadOnlyList<ArtPiece> Pieces { get; }
+    public IReadOnlyList<ArtSprite> Sprites { get; }
 
     /// <summary>"painted", "cache" or "painted (cache ...)": how this art was had, for the log.</summary>
     public string Source { get; }
 
-    /// <summary>Paints everything now, on all cores.</summary>
+    /// <summary>Paints everything now, on all cores, and packs it for the window.</summary>
     public static PaintedArt Paint()
     {
         var names = ArtCatalogue.Names.ToArray();
         var pieces = new ArtPiece[names.Length + 1];
         Parallel.For(0, names.Length, i => pieces[i] = ArtCatalogue.Paint(names[i]));
         pieces[^1] = ArtCatalogue.Fallback("?");
-        return new PaintedArt(pieces, "painted");
+        return Pack(pieces, "painted");
+    }
+
+    /// <summary>The textures and sprites of <paramref name="pieces"/>: tiled ones on textures of their own, the rest on pages.</summary>
+    internal static PaintedArt Pack(IReadOnlyList<ArtPiece> pieces, string source)
+    {
+        var tiled = pieces.Where(p => p.TileWorldSize > 0).ToArray();
+        var atlas = AtlasPages.Build(pieces.Where(p => p.TileWorldSize <= 0).ToList());
+        var images = tiled.Select(p => p.Image).Concat(atlas.Pages).ToArray();
+        var chains = new MipChain[images.Length];
+        Parallel.For(0, images.Length, i => chains[i] = MipChain.Of(images[i]));
+        var textures = new ArtTexture[images.Length];
+        for (int i = 0; i < images.Length; i++)
+        {
+            textures[i] = new ArtTexture(images[i].Width, images[i].Height, chains[i], Repeats: i < tiled.Length);
+        }
+
+        var placed = new Dictionary<string, ArtSprite>(StringComparer.Ordinal);
+        for (int i = 0; i < tiled.Length; i++)
+        {
+            placed[tiled[i].Name] = ArtSprite.Of(tiled[i], i, 0, 0);
+        }
+
+        foreach (var (name, entry) in atlas.Entries)
+        {
+            placed[name] = ArtSprite.Of(entry.Piece, tiled.Length + entry.Page, entry.X, entry.Y);
+        }
+
+        return new PaintedArt(textures, pieces.Select(p => placed[p.Name]).ToArray(), source);
     }
 
     /// <summary>
@@ -77,9 +91,10 @@ internal sealed class PaintedArt
         string why;
         try
         {
-            if (TryRead(File.ReadAllBytes(path), key, out var cached, out why))
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            if (TryRead(file, key, out var cached, out why))
             {
-                return new PaintedArt(cached, "cache");
+                return cached;
             }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -95,7 +110,9 @@ internal sealed class PaintedArt
         try
         {
             Directory.CreateDirectory(directory);
-            Platform.AtomicFile.Write(path, Write(painted.Pieces, key), backupPath: null);
+            using var bytes = new MemoryStream();
+            Write(painted, key, bytes);
+            Platform.AtomicFile.Write(path, bytes.ToArray(), backupPath: null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,16 +122,7 @@ internal sealed class PaintedArt
         return painted.WithSource($"painted (cache {why})");
     }
 
-    private PaintedArt WithSource(string source) => new(this, source);
-
-    private PaintedArt(PaintedArt art, string source)
-    {
-        Pieces = art.Pieces;
-        Tiled = art.Tiled;
-        Atlas = art.Atlas;
-        Mips = art.Mips;
-        Source = source;
-    }
+    private PaintedArt WithSource(string source) => new(Textures, Sprites, source);
 
     /// <summary>What the cache must have been made from: the names, the painter's version, the painting code's build.</summary>
     internal static byte[] Key()
@@ -122,7 +130,7 @@ internal sealed class PaintedArt
         var text = new StringBuilder();
         text.Append(PainterVersion).Append('\n');
         text.Append(typeof(PaintedArt).Assembly.ManifestModule.ModuleVersionId).Append('\n');
-        text.Append(typeof(RgbaImage).Assembly.ManifestModule.ModuleVersionId).Append('\n');
+        text.Append(typeof(Zindo.Engine.Platform.RgbaImage).Assembly.ManifestModule.ModuleVersionId).Append('\n');
         foreach (var name in ArtCatalogue.Names)
         {
             text.Append(name).Append('\n');
@@ -131,98 +139,221 @@ internal sealed class PaintedArt
         return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
     }
 
-    internal static byte[] Write(IReadOnlyList<ArtPiece> pieces, byte[] key)
+    /// <summary>The cache's bytes: magic, key, the textures with their levels, the sprites, then the seal.</summary>
+    internal static void Write(PaintedArt art, byte[] key, Stream output)
     {
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        using var head = new MemoryStream();
+        using (var w = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
             w.Write(key);
-            w.Write(pieces.Count);
-            foreach (var p in pieces)
+            w.Write(art.Textures.Count);
+            foreach (var t in art.Textures)
             {
-                w.Write(p.Name);
-                w.Write(p.Image.Width);
-                w.Write(p.Image.Height);
-                w.Write(p.Content.X);
-                w.Write(p.Content.Y);
-                w.Write(p.Content.Width);
-                w.Write(p.Content.Height);
-                w.Write(p.TileWorldSize);
-                w.Write(p.NineSliceBorder);
-                w.Write(p.Image.Pixels);
+                w.Write(t.Width);
+                w.Write(t.Height);
+                w.Write(t.Repeats);
+            }
+
+            w.Write(art.Sprites.Count);
+            foreach (var s in art.Sprites)
+            {
+                w.Write(s.Name);
+                w.Write(s.Texture);
+                w.Write(s.X);
+                w.Write(s.Y);
+                w.Write(s.Width);
+                w.Write(s.Height);
+                w.Write(s.Content.X);
+                w.Write(s.Content.Y);
+                w.Write(s.Content.Width);
+                w.Write(s.Content.Height);
+                w.Write(s.TileWorldSize);
+                w.Write(s.NineSliceBorder);
             }
         }
 
-        stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
-        return stream.ToArray();
+        var headBytes = head.ToArray();
+        output.Write(BitConverter.GetBytes(headBytes.Length));
+        hash.AppendData(BitConverter.GetBytes(headBytes.Length));
+        output.Write(headBytes);
+        hash.AppendData(headBytes);
+        foreach (var t in art.Textures)
+        {
+            output.Write(t.Mips.Data);
+            hash.AppendData(t.Mips.Data);
+        }
+
+        output.Write(hash.GetHashAndReset());
     }
 
-    internal static bool TryRead(byte[] bytes, byte[] key, out ArtPiece[] pieces, out string problem)
+    /// <summary>
+    /// Reads a cache written by <see cref="Write"/>, each texture straight into its own buffer, checking the seal over
+    /// everything read. A file whose seal fails is "damaged" whatever else is wrong with it.
+    /// </summary>
+    internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem)
     {
-        pieces = [];
-        const int Seal = 32;
-        if (bytes.Length < Magic.Length + key.Length + 4 + Seal)
+        art = null!;
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        int smallest = 4 + Magic.Length + key.Length + 8 + Seal;
+        var lengthBytes = new byte[4];
+        if ((input.CanSeek && input.Length < smallest) || !ReadExactly(input, lengthBytes, hash))
         {
             problem = "too short";
             return false;
         }
 
-        var body = bytes.AsSpan(0, bytes.Length - Seal);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - Seal)))
+        int headLength = BitConverter.ToInt32(lengthBytes);
+        var head = headLength is >= 0 and <= 16 << 20 ? new byte[headLength] : null;
+        if (head is null || !ReadExactly(input, head, hash))
         {
             problem = "damaged";
             return false;
         }
 
-        if (!body[..Magic.Length].SequenceEqual(Magic) || !body.Slice(Magic.Length, key.Length).SequenceEqual(key))
+        if (!TryReadHead(head, key, out var sizes, out var sprites, out string headProblem))
+        {
+            problem = SealHoldsOverRest(input, hash) ? headProblem : "damaged";
+            return false;
+        }
+
+        var textures = new ArtTexture[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var (width, height, repeats) = sizes[i];
+            var data = new byte[MipChain.Size(width, height, 4)];
+            if (!ReadExactly(input, data, hash))
+            {
+                problem = "damaged";
+                return false;
+            }
+
+            textures[i] = new ArtTexture(width, height, MipChain.FromData(data, width, height)!, repeats);
+        }
+
+        var seal = new byte[Seal];
+        if (!ReadExactly(input, seal, hash: null) || input.ReadByte() != -1 || !hash.GetHashAndReset().AsSpan().SequenceEqual(seal))
+        {
+            problem = "damaged";
+            return false;
+        }
+
+        art = new PaintedArt(textures, sprites, "cache");
+        problem = string.Empty;
+        return true;
+    }
+
+    // Nothing of the head is used unless the whole file's seal holds.
+    private static bool TryReadHead(byte[] head, byte[] key, out (int Width, int Height, bool Repeats)[] sizes, out ArtSprite[] sprites, out string problem)
+    {
+        sizes = [];
+        sprites = [];
+        if (head.Length < Magic.Length + key.Length || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic) || !head.AsSpan(Magic.Length, key.Length).SequenceEqual(key))
         {
             problem = "stale";
             return false;
         }
 
+        problem = "malformed";
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes, Magic.Length + key.Length, body.Length - Magic.Length - key.Length), Encoding.UTF8);
-            int count = r.ReadInt32();
-            if (count is < 1 or > 100_000)
+            using var r = new BinaryReader(new MemoryStream(head, Magic.Length + key.Length, head.Length - Magic.Length - key.Length), Encoding.UTF8);
+            int textureCount = r.ReadInt32();
+            if (textureCount is < 1 or > 4096)
             {
-                problem = "malformed";
                 return false;
             }
 
-            var list = new ArtPiece[count];
-            for (int i = 0; i < count; i++)
+            sizes = new (int, int, bool)[textureCount];
+            for (int i = 0; i < textureCount; i++)
+            {
+                int width = r.ReadInt32(), height = r.ReadInt32();
+                bool repeats = r.ReadBoolean();
+                if (width is < 1 or > 8192 || height is < 1 or > 8192)
+                {
+                    return false;
+                }
+
+                sizes[i] = (width, height, repeats);
+            }
+
+            int spriteCount = r.ReadInt32();
+            if (spriteCount is < 1 or > 100_000)
+            {
+                return false;
+            }
+
+            sprites = new ArtSprite[spriteCount];
+            for (int i = 0; i < spriteCount; i++)
             {
                 string name = r.ReadString();
-                int width = r.ReadInt32(), height = r.ReadInt32();
+                int texture = r.ReadInt32(), x = r.ReadInt32(), y = r.ReadInt32(), width = r.ReadInt32(), height = r.ReadInt32();
                 var content = new ArtRect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
                 float tile = r.ReadSingle();
                 int nine = r.ReadInt32();
-                if (width is < 1 or > 8192 || height is < 1 or > 8192)
+                if (texture < 0 || texture >= textureCount || width < 1 || height < 1 || x < 0 || y < 0
+                    || x + width > sizes[texture].Width || y + height > sizes[texture].Height)
                 {
-                    problem = "malformed";
                     return false;
                 }
 
-                byte[] pixels = r.ReadBytes(width * height * 4);
-                if (pixels.Length != width * height * 4)
-                {
-                    problem = "malformed";
-                    return false;
-                }
-
-                list[i] = new ArtPiece(name, new RgbaImage(width, height, pixels), content) { TileWorldSize = tile, NineSliceBorder = nine };
+                sprites[i] = new ArtSprite(name, texture, x, y, width, height, content, tile, nine);
             }
 
-            pieces = list;
-            problem = string.Empty;
-            return true;
+            if (r.BaseStream.Position != r.BaseStream.Length)
+            {
+                return false;
+            }
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is EndOfStreamException or IOException or FormatException)
         {
-            problem = "malformed";
             return false;
         }
+
+        problem = string.Empty;
+        return true;
     }
+
+    private static bool SealHoldsOverRest(Stream input, IncrementalHash hash)
+    {
+        using var rest = new MemoryStream();
+        input.CopyTo(rest);
+        var bytes = rest.GetBuffer().AsSpan(0, (int)rest.Length);
+        if (bytes.Length < Seal)
+        {
+            return false;
+        }
+
+        hash.AppendData(bytes[..^Seal]);
+        return hash.GetHashAndReset().AsSpan().SequenceEqual(bytes[^Seal..]);
+    }
+
+    private static bool ReadExactly(Stream input, byte[] buffer, IncrementalHash? hash)
+    {
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = input.Read(buffer, total, buffer.Length - total);
+            if (n == 0)
+            {
+                return false;
+            }
+
+            total += n;
+        }
+
+        hash?.AppendData(buffer);
+        return true;
+    }
+}
+
+/// <summary>One texture to upload: its size, every mip level, and whether it repeats (tiled art) or clamps (a page).</summary>
+internal sealed record ArtTexture(int Width, int Height, MipChain Mips, bool Repeats);
+
+/// <summary>Where one sprite sits: its texture, the top-left corner and size of its image there, and its piece's drawing facts.</summary>
+internal readonly record struct ArtSprite(string Name, int Texture, int X, int Y, int Width, int Height, ArtRect Content, float TileWorldSize, int NineSliceBorder)
+{
+    public static ArtSprite Of(ArtPiece piece, int texture, int x, int y) =>
+        new(piece.Name, texture, x, y, piece.Image.Width, piece.Image.Height, piece.Content, piece.TileWorldSize, piece.NineSliceBorder);
 }

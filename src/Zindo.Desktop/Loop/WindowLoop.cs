@@ -16,8 +16,32 @@ internal static class WindowLoop
     public const int MinWidth = 480;
     public const int MinHeight = 270;
 
-    /// <returns>The number of frames run.</returns>
-    public static long Run(CompositionRoot root, Func<bool> stopRequested)
+    // What the early window is opened with, before any setting is read: the defaults' size, no vertical sync.
+    private const ConfigFlags EarlyFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
+
+    /// <summary>
+    /// Opens the window hidden at the default size, on the thread that will run it, before the settings are read;
+    /// <see cref="Run"/> then fits it to the plan and shows it. False when it could not be opened (the run then opens
+    /// its window as usual and reports there what fails).
+    /// </summary>
+    internal static bool OpenEarly()
+    {
+        var defaults = new Configuration.DesktopSettings();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(EarlyFlags);
+        Raylib.InitWindow(defaults.WindowWidth, defaults.WindowHeight, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>Closes a window <see cref="OpenEarly"/> opened when the run ends before its loop.</summary>
+    internal static void CloseEarly() => Raylib.CloseWindow();
+
+    /// <summary>
+    /// Works out the window the run opens (its size, a size the configuration names winning over the remembered one,
+    /// and its flags) and starts building the scene for it, which needs nothing of the window: any thread, before
+    /// <see cref="Run"/>.
+    /// </summary>
+    internal static void Plan(CompositionRoot root)
     {
         var settings = root.DesktopSettings;
         var player = root.Services.PlayerSettings;
@@ -32,25 +56,53 @@ internal static class WindowLoop
             flags |= ConfigFlags.HighDpiWindow;
         }
 
-        // A size the run's configuration names wins over the one remembered from the last run.
         var saved = root.ConfigNames("window.width") || root.ConfigNames("window.height") ? null : WindowPlacement.Load(root.Preferences);
-
         int width = saved?.Width ?? settings.WindowWidth, height = saved?.Height ?? settings.WindowHeight;
 
         // Opening the window and uploading the art need nothing of the scene: build it meanwhile, and in real time
         // also wake it (a fixed clock wakes it in its first frame, as headless runs do), seeing the screen it will open on.
         root.Scene.Screen.SetSize(width, height);
         root.Scene.Screen.SetInterfaceScale(player.InterfaceScale);
+        root.WindowPlan = new WindowPlan(width, height, flags, saved);
         root.StartSceneBuild(load: root.ManualClock is null);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+    }
+
+    /// <returns>The number of frames run.</returns>
+    /// <param name="windowOpen">The window was opened by <see cref="OpenEarly"/>; it is fitted to the plan here.</param>
+    public static long Run(CompositionRoot root, Func<bool> stopRequested, bool windowOpen = false)
+    {
+        var settings = root.DesktopSettings;
+        if (root.WindowPlan is null)
         {
-            throw new WindowUnavailableException("the window could not be opened (no usable graphics driver?)");
+            Plan(root);
         }
 
-        root.Startup.Mark("window");
+        var plan = root.WindowPlan!;
+        var saved = plan.Saved;
+        if (windowOpen && (plan.Flags & ConfigFlags.HighDpiWindow) != 0)
+        {
+            // A framebuffer's density is chosen when the window is made.
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+
+        if (windowOpen)
+        {
+            Fit(plan);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(plan.Flags);
+            Raylib.InitWindow(plan.Width, plan.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new WindowUnavailableException("the window could not be opened (no usable graphics driver?)");
+            }
+
+            root.Startup.Mark("window");
+        }
+
         SceneDrawer? drawer = null;
         try
         {
@@ -72,7 +124,7 @@ internal static class WindowLoop
             window.Start();
             MouseButtonEvents.TryInstall(root.Log);
             root.Scene.Drawer = drawer;
-            var input = new DesktopInput(root.Services.Bindings, player);
+            var input = new DesktopInput(root.Services.Bindings, root.Services.PlayerSettings);
             long frames = RunFrames(root, drawer, input, window, stopRequested);
             if (drawer.CaptureFailed)
             {
@@ -88,6 +140,25 @@ internal static class WindowLoop
             drawer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The early window made what the plan asks for: its size (centred, as a new window is), vertical sync, shown.</summary>
+    private static void Fit(WindowPlan plan)
+    {
+        if (Raylib.GetScreenWidth() != plan.Width || Raylib.GetScreenHeight() != plan.Height)
+        {
+            Raylib.SetWindowSize(plan.Width, plan.Height);
+            int monitor = Raylib.GetCurrentMonitor();
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + ((Raylib.GetMonitorWidth(monitor) - plan.Width) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(monitor) - plan.Height) / 2));
+        }
+
+        if ((plan.Flags & ConfigFlags.VSyncHint) != 0)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private static long RunFrames(CompositionRoot root, SceneDrawer drawer, DesktopInput input, WindowState window, Func<bool> stopRequested)
@@ -169,3 +240,6 @@ internal static class WindowLoop
         return frames;
     }
 }
+
+/// <summary>The window a run opens: its size, its flags and the placement remembered from the last run.</summary>
+internal sealed record WindowPlan(int Width, int Height, ConfigFlags Flags, WindowRect? Saved);

@@ -22,15 +22,10 @@ internal sealed class SpriteAtlas : IDisposable
     {
         _log = log;
         art ??= PaintedArt.Paint();
-        foreach (var piece in art.Tiled)
+        var textures = art.Textures.Select(t => Upload(t.Mips, t.Width, t.Height, t.Repeats ? TextureWrap.Repeat : TextureWrap.Clamp)).ToArray();
+        foreach (var sprite in art.Sprites)
         {
-            _frames[piece.Name] = Frame(Upload(art.Mips[piece.Image], piece.Image, TextureWrap.Repeat), piece, 0, 0);
-        }
-
-        var pages = art.Atlas.Pages.Select(p => Upload(art.Mips[p], p, TextureWrap.Clamp)).ToArray();
-        foreach (var (name, entry) in art.Atlas.Entries)
-        {
-            _frames[name] = Frame(pages[entry.Page], entry.Piece, entry.X, entry.Y);
+            _frames[sprite.Name] = Frame(textures[sprite.Texture], sprite);
         }
 
         _fallback = _frames["?"];
@@ -67,15 +62,15 @@ internal sealed class SpriteAtlas : IDisposable
         _textures.Clear();
     }
 
-    private static SpriteFrame Frame(Texture2D texture, ArtPiece piece, int x, int y) => new(
+    private static SpriteFrame Frame(Texture2D texture, ArtSprite s) => new(
         texture,
-        new Rectangle(x + piece.Content.X, y + piece.Content.Y, piece.Content.Width, piece.Content.Height),
-        new Rectangle(x, y, piece.Image.Width, piece.Image.Height),
-        piece.TileWorldSize,
-        piece.NineSliceBorder);
+        new Rectangle(s.X + s.Content.X, s.Y + s.Content.Y, s.Content.Width, s.Content.Height),
+        new Rectangle(s.X, s.Y, s.Width, s.Height),
+        s.TileWorldSize,
+        s.NineSliceBorder);
 
     /// <summary>Uploads every level of the chain at once: the driver has no mipmaps left to make.</summary>
-    private unsafe Texture2D Upload(MipChain mips, RgbaImage image, TextureWrap wrap)
+    private unsafe Texture2D Upload(MipChain mips, int width, int height, TextureWrap wrap)
     {
         Texture2D texture;
         fixed (byte* data = mips.Data)
@@ -83,8 +78,8 @@ internal sealed class SpriteAtlas : IDisposable
             var raw = new Image
             {
                 Data = data,
-                Width = image.Width,
-                Height = image.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = mips.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

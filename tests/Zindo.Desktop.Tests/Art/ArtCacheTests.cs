@@ -22,8 +22,10 @@ public sealed class ArtCacheTests : IDisposable
         Assert.StartsWith("painted", first.Source, StringComparison.Ordinal);
         var second = PaintedArt.LoadOrPaint(_dir);
         Assert.Equal("cache", second.Source);
-        AssertSame(first.Pieces, second.Pieces);
-        Assert.Equal(first.Atlas.Entries.Keys.Order(), second.Atlas.Entries.Keys.Order());
+        AssertSame(first, second);
+
+        // What is cached is what packing the painted pieces makes: every page and level as the upload takes it.
+        AssertSame(PaintedArt.Paint(), second);
 
         // One flipped pixel deep inside: repainted, not trusted, and the file is sound again afterwards.
         string path = Path.Combine(_dir, PaintedArt.CacheFileName);
@@ -32,59 +34,78 @@ public sealed class ArtCacheTests : IDisposable
         File.WriteAllBytes(path, bytes);
         var repainted = PaintedArt.LoadOrPaint(_dir);
         Assert.Contains("damaged", repainted.Source, StringComparison.Ordinal);
-        AssertSame(first.Pieces, repainted.Pieces);
+        AssertSame(first, repainted);
         Assert.Equal("cache", PaintedArt.LoadOrPaint(_dir).Source);
     }
 
     [Theory]
     [InlineData("flip", "damaged")]
+    [InlineData("flip level", "damaged")]
     [InlineData("truncate", "damaged")]
+    [InlineData("extend", "damaged")]
     [InlineData("tiny", "too short")]
     [InlineData("other key", "stale")]
     [InlineData("other magic", "stale")]
+    [InlineData("sprite off its texture", "malformed")]
     public void A_bad_cache_is_refused_with_the_reason(string harm, string reason)
     {
         var key = PaintedArt.Key();
-        var pieces = new[] { Piece("a", 3, 2, 10), Piece("b", 1, 1, 200) };
-        var bytes = PaintedArt.Write(pieces, key);
-        Assert.True(PaintedArt.TryRead(bytes, key, out var back, out _));
-        AssertSame(pieces, back);
 
+        // Tiled pieces each get a texture of their own: a small cache, with more than one level per texture.
+        var art = PaintedArt.Pack([Piece("a", 3, 2, 10), Piece("b", 5, 4, 200)], "test");
+        var bytes = Bytes(art, key);
+        Assert.True(Read(bytes, key, out var back, out _));
+        AssertSame(art, back);
+
+        int head = BitConverter.ToInt32(bytes, 0);
         switch (harm)
         {
             case "flip": bytes[40] ^= 1; break;
+            case "flip level": bytes[^33] ^= 1; break;
             case "truncate": bytes = bytes[..^5]; break;
+            case "extend": bytes = [.. bytes, 0]; break;
             case "tiny": bytes = bytes[..10]; break;
             case "other key": key = (byte[])key.Clone(); key[0] ^= 1; break;
-            case "other magic": bytes = Reseal(bytes, 0); break;
+            case "other magic": bytes = Reseal(bytes, 4); break;
+
+            // The last sprite (46 bytes: its name "b", texture, x, …) moved 64 pixels right, far past its 5-pixel texture.
+            case "sprite off its texture": bytes = Reseal(bytes, 4 + head - 46 + 6, 0x40); break;
         }
 
-        Assert.False(PaintedArt.TryRead(bytes, key, out _, out string problem));
+        Assert.False(Read(bytes, key, out _, out string problem));
         Assert.Equal(reason, problem);
     }
 
+    private static byte[] Bytes(PaintedArt art, byte[] key)
+    {
+        using var stream = new MemoryStream();
+        PaintedArt.Write(art, key, stream);
+        return stream.ToArray();
+    }
+
+    private static bool Read(byte[] bytes, byte[] key, out PaintedArt art, out string problem) =>
+        PaintedArt.TryRead(new MemoryStream(bytes), key, out art, out problem);
+
     // A file whose seal is right but whose content was changed at one place (as an older format would be).
-    private static byte[] Reseal(byte[] bytes, int at)
+    private static byte[] Reseal(byte[] bytes, int at, byte bit = 1)
     {
         var body = bytes[..^32];
-        body[at] ^= 1;
+        body[at] ^= bit;
         return [.. body, .. System.Security.Cryptography.SHA256.HashData(body)];
     }
 
     private static ArtPiece Piece(string name, int w, int h, byte fill) =>
         new(name, new RgbaImage(w, h, Enumerable.Repeat(fill, w * h * 4).ToArray()), new ArtRect(0.5f, 0.5f, w - 1, h - 1)) { TileWorldSize = fill / 100f, NineSliceBorder = fill % 7 };
 
-    private static void AssertSame(IReadOnlyList<ArtPiece> want, IReadOnlyList<ArtPiece> got)
+    private static void AssertSame(PaintedArt want, PaintedArt got)
     {
-        Assert.Equal(want.Count, got.Count);
-        for (int i = 0; i < want.Count; i++)
+        Assert.Equal(want.Sprites, got.Sprites);
+        Assert.Equal(want.Textures.Count, got.Textures.Count);
+        for (int i = 0; i < want.Textures.Count; i++)
         {
-            Assert.Equal(want[i].Name, got[i].Name);
-            Assert.Equal(want[i].Content, got[i].Content);
-            Assert.Equal(want[i].TileWorldSize, got[i].TileWorldSize);
-            Assert.Equal(want[i].NineSliceBorder, got[i].NineSliceBorder);
-            Assert.Equal((want[i].Image.Width, want[i].Image.Height), (got[i].Image.Width, got[i].Image.Height));
-            Assert.True(want[i].Image.Pixels.AsSpan().SequenceEqual(got[i].Image.Pixels), want[i].Name);
+            var (w, g) = (want.Textures[i], got.Textures[i]);
+            Assert.Equal((w.Width, w.Height, w.Repeats, w.Mips.Levels), (g.Width, g.Height, g.Repeats, g.Mips.Levels));
+            Assert.True(w.Mips.Data.AsSpan().SequenceEqual(g.Mips.Data), $"texture {i}");
         }
     }
 }

@@ -84,6 +84,40 @@ public class WindowRunTests
         Assert.Contains("\"save.passphrase\" must be 17 printable ASCII characters", error, StringComparison.Ordinal);
     }
 
+    // The window is opened before the settings are read, at the default size and without them: what they ask for
+    // must still be the window the run draws in (a high-density framebuffer needs the window made again).
+    [WindowTheory]
+    [InlineData("""{ "window": { "width": 800, "height": 600 } }""", 800, 600)]
+    [InlineData("""{ "window": { "width": 960, "height": 540, "highDpi": true } }""", 960, 540)]
+    [InlineData("""{ "window": { "vsync": false, "targetFps": 30 } }""", 1280, 720)]
+    public void The_window_is_the_one_the_settings_ask_for(string json, int width, int height)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("window.json"), json);
+        string shot = dir.File("shot.png");
+
+        var (code, error) = RunProgram("--frames", "5", "--config", dir.File("window.json"), "--screenshot", shot, "--data-dir", dir.File("data"));
+
+        Assert.True(code == 0, error);
+        var image = new ImageCodec().Decode(File.ReadAllBytes(shot));
+        Assert.NotNull(image);
+        Assert.Equal((width, height), (image.Width, image.Height));
+    }
+
+    [WindowTheory]
+    [InlineData("""{ "window": { "width": 100 } }""", "\"window.width\" must be")]
+    [InlineData("""{ "window": """, "not valid JSON")]
+    public void A_bad_setting_read_while_the_window_opens_ends_the_run_with_code_2_naming_it(string json, string problem)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("bad.json"), json);
+
+        var (code, error) = RunProgram("--frames", "5", "--config", dir.File("bad.json"), "--data-dir", dir.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
+
     [LinuxFact]
     public void Without_a_display_the_window_mode_says_so_and_exits_2()
     {
