@@ -19,8 +19,8 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
 
     // Where the object last sat among its siblings (a pool holds thousands): a hint that one look at the list
-    // confirms. Appending places it exactly; after siblings ahead of it left, it is found a few steps back. Nothing
-    // is renumbered when a sibling leaves, so churn at the front of a long list touches no other object.
+    // confirms, so an object of a list that rarely changes is found without a search. Nothing is renumbered when a
+    // sibling leaves, so churn in a long list touches no other object; a stale hint costs the search it replaced.
     private int _siblingIndex = -1;
 
     internal SceneObject(Scene scene, string name)
@@ -377,25 +377,9 @@ public sealed class SceneObject
             return hint;
         }
 
-        // Siblings removed ahead of it move it towards the front: look back from the hint first, then on.
-        int found = -1;
-        for (int k = Math.Min(hint, span.Length - 1); k >= 0; k--)
-        {
-            if (ReferenceEquals(span[k], obj))
-            {
-                found = k;
-                break;
-            }
-        }
-
-        for (int k = Math.Max(hint + 1, 0); found < 0 && k < span.Length; k++)
-        {
-            if (ReferenceEquals(span[k], obj))
-            {
-                found = k;
-            }
-        }
-
+        // Moved since: searched as a plain list would be, from the front (where a long list that objects leave in
+        // the order they came keeps the ones about to leave).
+        int found = siblings.IndexOf(obj);
         obj._siblingIndex = found;
         return found;
     }
