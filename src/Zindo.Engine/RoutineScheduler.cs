@@ -21,8 +21,11 @@ public sealed class RoutineScheduler
     private int _endedCount;
     private bool _inEndOfFrame;
 
-    // End-of-frame waits yielded and not yet accounted for by a finished pass. It may count too many (a waiter
-    // stopped meanwhile) but never too few, so a pass is skipped only when nobody can be waiting.
+    // End-of-frame waits yielded and not yet accounted for by a finished pass, in the order they were yielded. It
+    // may hold too many (a waiter stopped meanwhile, or one waiting twice) but never misses one, so the pass visits
+    // these alone, in the list's order, instead of walking every routine of the scene.
+    private Routine[] _endOfFrameWaiters = new Routine[16];
+    private int[] _endOfFrameSlots = new int[16];
     private int _endOfFrameWaits;
 
     internal RoutineScheduler(Scene scene) => _scene = scene;
@@ -147,9 +150,31 @@ public sealed class RoutineScheduler
         _inEndOfFrame = true;
         int count = _count;
         long frame = _scene.Time.FrameCount;
-        for (int i = 0; i < count; i++)
+
+        // Slots do not move until the compaction after the pass, so the waiters sorted by slot come in the order a
+        // walk of the list would meet them; one no longer listed sorts last and is left.
+        var waiters = _endOfFrameWaiters;
+        var slots = _endOfFrameSlots;
+        for (int k = 0; k < waits; k++)
         {
-            var r = _routines[i];
+            var w = waiters[k];
+            slots[k] = w.Listed && (uint)w.Slot < (uint)count && ReferenceEquals(_routines[w.Slot], w) ? w.Slot : int.MaxValue;
+        }
+
+        Array.Sort(slots, waiters, 0, waits);
+        for (int k = 0; k < waits; k++)
+        {
+            if (slots[k] == int.MaxValue)
+            {
+                break;
+            }
+
+            if (k > 0 && slots[k] == slots[k - 1])
+            {
+                continue;
+            }
+
+            var r = _routines[slots[k]];
             if (r is null || r.IsDone || r.WaitKind != RoutineWaitKind.EndOfFrame)
             {
                 continue;
@@ -166,8 +191,12 @@ public sealed class RoutineScheduler
 
         _inEndOfFrame = false;
 
-        // Every wait counted before the pass was resumed in it; those yielded during it stay counted.
-        _endOfFrameWaits -= waits;
+        // Every wait counted before the pass was resumed in it; those yielded during it stay counted. (The waiter
+        // arrays are read again, since the pass may have grown them.)
+        int left = _endOfFrameWaits - waits;
+        Array.Copy(_endOfFrameWaiters, waits, _endOfFrameWaiters, 0, left);
+        Array.Clear(_endOfFrameWaiters, left, waits);
+        _endOfFrameWaits = left;
         Compact();
     }
 
@@ -243,7 +272,7 @@ public sealed class RoutineScheduler
             case WaitEndOfFrame:
                 r.WaitKind = RoutineWaitKind.EndOfFrame;
                 r.Deadline = _inEndOfFrame ? 1 : 0;
-                _endOfFrameWaits++;
+                WaitForEndOfFrame(r);
                 break;
             case WaitSeconds s:
                 r.WaitKind = RoutineWaitKind.GameSeconds;
@@ -270,6 +299,17 @@ public sealed class RoutineScheduler
                 _scene.ReportException(new InvalidOperationException($"{r.Owner} yielded {instruction.GetType().Name}; yield null, a Wait or a Routine."), r.Owner);
                 break;
         }
+    }
+
+    private void WaitForEndOfFrame(Routine r)
+    {
+        if (_endOfFrameWaits == _endOfFrameWaiters.Length)
+        {
+            Array.Resize(ref _endOfFrameWaiters, _endOfFrameWaits * 2);
+            Array.Resize(ref _endOfFrameSlots, _endOfFrameWaits * 2);
+        }
+
+        _endOfFrameWaiters[_endOfFrameWaits++] = r;
     }
 
     private void Finish(Routine r)

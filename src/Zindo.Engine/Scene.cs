@@ -375,14 +375,11 @@ public sealed partial class Scene
         }
     }
 
-    // See the sibling index kept by SceneObject: the roots' indices from here on are renumbered at the next read.
-    private int _rootsStaleFrom = int.MaxValue;
-
-    internal int RootIndexOf(SceneObject obj) => SceneObject.IndexIn(_roots, ref _rootsStaleFrom, obj);
+    internal int RootIndexOf(SceneObject obj) => SceneObject.IndexIn(_roots, obj);
 
     internal void AddRoot(SceneObject obj) => SceneObject.Append(_roots, obj);
 
-    internal void RemoveRoot(SceneObject obj) => SceneObject.Remove(_roots, ref _rootsStaleFrom, obj);
+    internal void RemoveRoot(SceneObject obj) => SceneObject.Remove(_roots, obj);
 
-    internal void MoveRoot(SceneObject obj, int index) => SceneObject.Move(_roots, ref _rootsStaleFrom, obj, index);
+    internal void MoveRoot(SceneObject obj, int index) => SceneObject.Move(_roots, obj, index);
 }

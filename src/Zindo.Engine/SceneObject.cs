@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zindo.Engine;
 
 /// <summary>
@@ -16,11 +18,10 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
-    // Where the object sits among its siblings, so finding it is not a search of them (a pool can hold thousands).
-    // Appending places it exactly; a removal or move leaves the indices from that point on to be renumbered at the
-    // next read (_childrenStaleFrom for this object's children, the scene's counterpart for its roots).
+    // Where the object last sat among its siblings (a pool holds thousands): a hint that one look at the list
+    // confirms, so an object of a list that rarely changes is found without a search. Nothing is renumbered when a
+    // sibling leaves, so churn in a long list touches no other object; a stale hint costs the search it replaced.
     private int _siblingIndex = -1;
-    private int _childrenStaleFrom = int.MaxValue;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -79,7 +80,7 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
-    public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : IndexIn(Parent._children, ref Parent._childrenStaleFrom, this);
+    public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : IndexIn(Parent._children, this);
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public SceneObject GetChild(int index) => _children[index];
@@ -172,7 +173,7 @@ public sealed class SceneObject
         }
         else
         {
-            Move(Parent._children, ref Parent._childrenStaleFrom, this, index);
+            Move(Parent._children, this, index);
         }
     }
 
@@ -327,7 +328,7 @@ public sealed class SceneObject
 
     internal void AddChild(SceneObject child) => Append(_children, child);
 
-    internal void RemoveChild(SceneObject child) => Remove(_children, ref _childrenStaleFrom, child);
+    internal void RemoveChild(SceneObject child) => Remove(_children, child);
 
     internal static void Append(List<SceneObject> siblings, SceneObject obj)
     {
@@ -335,9 +336,9 @@ public sealed class SceneObject
         siblings.Add(obj);
     }
 
-    internal static void Remove(List<SceneObject> siblings, ref int staleFrom, SceneObject obj)
+    internal static void Remove(List<SceneObject> siblings, SceneObject obj)
     {
-        int i = IndexIn(siblings, ref staleFrom, obj);
+        int i = IndexIn(siblings, obj);
         if (i < 0)
         {
             return;
@@ -345,12 +346,11 @@ public sealed class SceneObject
 
         siblings.RemoveAt(i);
         obj._siblingIndex = -1;
-        staleFrom = i;
     }
 
-    internal static void Move(List<SceneObject> siblings, ref int staleFrom, SceneObject obj, int index)
+    internal static void Move(List<SceneObject> siblings, SceneObject obj, int index)
     {
-        int current = IndexIn(siblings, ref staleFrom, obj);
+        int current = IndexIn(siblings, obj);
         if (current < 0)
         {
             return;
@@ -364,23 +364,24 @@ public sealed class SceneObject
 
         siblings.RemoveAt(current);
         siblings.Insert(index, obj);
-        staleFrom = Math.Min(current, index);
+        obj._siblingIndex = index;
     }
 
     /// <summary>The object's index in <paramref name="siblings"/>, or -1 when it is not there.</summary>
-    internal static int IndexIn(List<SceneObject> siblings, ref int staleFrom, SceneObject obj)
+    internal static int IndexIn(List<SceneObject> siblings, SceneObject obj)
     {
-        if (staleFrom < siblings.Count)
+        var span = CollectionsMarshal.AsSpan(siblings);
+        int hint = obj._siblingIndex;
+        if ((uint)hint < (uint)span.Length && ReferenceEquals(span[hint], obj))
         {
-            for (int k = staleFrom; k < siblings.Count; k++)
-            {
-                siblings[k]._siblingIndex = k;
-            }
+            return hint;
         }
 
-        staleFrom = int.MaxValue;
-        int i = obj._siblingIndex;
-        return (uint)i < (uint)siblings.Count && ReferenceEquals(siblings[i], obj) ? i : -1;
+        // Moved since: searched as a plain list would be, from the front (where a long list that objects leave in
+        // the order they came keeps the ones about to leave).
+        int found = siblings.IndexOf(obj);
+        obj._siblingIndex = found;
+        return found;
     }
 
     internal void SetParentRaw(SceneObject? parent) => Parent = parent;

@@ -4,8 +4,7 @@ namespace Zindo.Engine;
 
 /// <summary>
 /// Position, rotation about z (degrees) and scale of a <see cref="SceneObject"/>, relative to its parent.
-/// World values are derived by walking the parent chain; a child keeps the last derived values until it or an
-/// ancestor changes.
+/// World values are derived on demand by walking the parent chain; hierarchies in this game are shallow.
 /// </summary>
 public sealed class Transform
 {
@@ -13,17 +12,12 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
-    // Bumped whenever this transform's world values may have changed: a local change, a new parent, or a child's
-    // world derived again because its parent's changed. One counter per transform, only ever rising, so a child
-    // that saw its parent's stamp knows whether anything above it moved since, whatever the parent went through.
+    // Bumped whenever this transform's world placement may have changed: a local change, a new parent, or an
+    // ancestor's change noticed. One counter per transform, only ever rising, so a child that saw its parent's
+    // stamp knows whether anything above it moved since, whatever the parent went through meanwhile.
     private int _worldStamp;
-
-    // A child's derived world values, valid while _worldStamp == _derivedAt and the parent's stamp is _parentSeen.
-    private int _derivedAt = -1;
+    private int _stampedAt = -1;
     private int _parentSeen;
-    private Vector3 _worldPosition;
-    private float _worldRotation;
-    private Vector3 _worldScale;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -94,13 +88,8 @@ public sealed class Transform
     {
         get
         {
-            if (ParentLink is null)
-            {
-                return _localPosition;
-            }
-
-            Derive();
-            return _worldPosition;
+            var parent = Parent;
+            return parent is null ? _localPosition : parent.TransformPoint(_localPosition);
         }
         set
         {
@@ -114,13 +103,8 @@ public sealed class Transform
     {
         get
         {
-            if (ParentLink is null)
-            {
-                return _localRotation;
-            }
-
-            Derive();
-            return _worldRotation;
+            var parent = Parent;
+            return parent is null ? _localRotation : parent.Rotation + _localRotation;
         }
         set
         {
@@ -134,13 +118,8 @@ public sealed class Transform
     {
         get
         {
-            if (ParentLink is null)
-            {
-                return _localScale;
-            }
-
-            Derive();
-            return _worldScale;
+            var parent = Parent;
+            return parent is null ? _localScale : parent.LossyScale * _localScale;
         }
     }
 
@@ -179,12 +158,13 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// World position, rotation and scale. Each level is computed exactly as the separate getters compute it, so the
-    /// values are the same bits; a child derives them again only when it or an ancestor changed.
+    /// World position, rotation and scale in one walk up the chain. Each level is computed exactly as the separate
+    /// getters compute it, so the values are the same bits; walking once keeps a deep child linear in its depth.
     /// </summary>
     internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
     {
-        if (ParentLink is null)
+        var parent = Parent;
+        if (parent is null)
         {
             position = _localPosition;
             rotation = _localRotation;
@@ -192,44 +172,35 @@ public sealed class Transform
             return;
         }
 
-        Derive();
-        position = _worldPosition;
-        rotation = _worldRotation;
-        scale = _worldScale;
+        parent.GetWorld(out var pp, out float pr, out var ps);
+        position = Place(_localPosition, pp, pr, ps);
+        rotation = pr + _localRotation;
+        scale = ps * _localScale;
     }
 
     /// <summary>
-    /// A number that differs from every earlier answer of this transform whenever its world values differ: equal
-    /// stamps, same world placement (a cache of anything derived from it can be kept while the stamp holds).
+    /// A number that differs from every earlier answer of this transform whenever its world placement may differ:
+    /// while it holds, anything derived from the placement (a renderer's world bounds) can be kept.
     /// </summary>
     internal int WorldStamp
     {
         get
         {
-            if (ParentLink is not null)
+            var parent = ParentLink;
+            if (parent is null)
             {
-                Derive();
+                return _worldStamp;
+            }
+
+            int seen = parent.WorldStamp;
+            if (_stampedAt != _worldStamp || _parentSeen != seen)
+            {
+                _stampedAt = ++_worldStamp;
+                _parentSeen = seen;
             }
 
             return _worldStamp;
         }
-    }
-
-    private void Derive()
-    {
-        var parent = ParentLink!;
-        int seen = parent.WorldStamp;
-        if (_derivedAt == _worldStamp && _parentSeen == seen)
-        {
-            return;
-        }
-
-        parent.GetWorld(out var pp, out float pr, out var ps);
-        _worldPosition = Place(_localPosition, pp, pr, ps);
-        _worldRotation = pr + _localRotation;
-        _worldScale = ps * _localScale;
-        _derivedAt = ++_worldStamp;
-        _parentSeen = seen;
     }
 
     private static Vector3 Place(Vector3 local, Vector3 origin, float rotation, Vector3 scale)

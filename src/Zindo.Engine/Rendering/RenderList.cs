@@ -51,11 +51,8 @@ public sealed class RenderList
             if (i + 12 < span.Length)
             {
                 CacheHint.Prefetch(span[i + 12]);
-                if (i + 8 < span.Length)
-                {
-                    CacheHint.Prefetch(span[i + 8].Transform);
-                    CacheHint.Prefetch(span[i + 4].Transform.ParentLink);
-                }
+                CacheHint.Prefetch(span[i + 8].Transform);
+                CacheHint.Prefetch(span[i + 4].Transform.ParentLink);
             }
 
             var r = span[i];

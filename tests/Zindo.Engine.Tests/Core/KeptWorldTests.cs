@@ -4,16 +4,16 @@ using Zindo.Testing;
 
 namespace Zindo.Engine.Tests.Core;
 
-// Children keep their derived world values and renderers their world bounds until something they came from
-// changes. Through rounds of every kind of change, both must read exactly (bit for bit) what a fresh derivation
-// from the local values gives.
+// Renderers keep their world bounds while their transform's world stamp holds. Through rounds of every kind of
+// change (moves, turns, scales, new parents, copies, new boxes and texts), world values and bounds must read exactly
+// (bit for bit) what a fresh derivation from the local values gives.
 public class KeptWorldTests
 {
     [Theory]
     [InlineData(1, 30)]
     [InlineData(9, 80)]
     [InlineData(77, 160)]
-    public void Kept_world_values_and_bounds_match_a_fresh_derivation_through_changes(int seed, int count)
+    public void Kept_bounds_and_world_values_match_a_fresh_derivation_through_changes(int seed, int count)
     {
         var random = new System.Random(seed);
         var world = new TestWorld();

@@ -112,6 +112,36 @@ public class RoutineTests
         Assert.Equal(new[] { "draw", "draw", "end", "draw", "end" }, order);
     }
 
+    // The pass visits the routines that waited, not the whole list, yet must resume them in the list's order,
+    // each once: here they wait in the order B, C, C again (stopped and restarted on its handle), then A.
+    [Fact]
+    public void End_of_frame_waiters_resume_in_list_order_once_each_whatever_order_they_waited_in()
+    {
+        var (world, host) = NewWorld();
+        var order = new List<string>();
+        host.StartRoutine(NextThenEndOfFrame(order, "A"));
+        host.StartRoutine(Logged(Wait.EndOfFrame, order, "B"));
+        var c = host.StartRoutine(Logged(Wait.EndOfFrame, order, "stopped"));
+        host.StopRoutine(c);
+        Assert.Same(c, host.StartRoutine(Logged(Wait.EndOfFrame, order, "C"), c));
+
+        world.Step();
+        Assert.Equal(new[] { "A", "B", "C" }, order);
+    }
+
+    private static IEnumerator<object?> NextThenEndOfFrame(List<string> order, string name)
+    {
+        yield return null;
+        yield return Wait.EndOfFrame;
+        order.Add(name);
+    }
+
+    private static IEnumerator<object?> Logged(object wait, List<string> order, string name)
+    {
+        yield return wait;
+        order.Add(name);
+    }
+
     private static IEnumerator<object?> ThrowsAtEndOfFrame()
     {
         yield return Wait.EndOfFrame;
