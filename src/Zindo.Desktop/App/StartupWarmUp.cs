@@ -1,15 +1,16 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Zindo.Desktop.Platform;
+using Zindo.Game.Save;
 using Zindo.Servolink.Remote;
 
 namespace Zindo.Desktop.App;
 
 /// <summary>
 /// One-time costs that the scene's first frame would otherwise pay on the game thread (loading the cipher library,
-/// the JSON reader's accessors for the remote settings record, generating the save record's XML serialiser), paid
-/// on a worker from launch while the settings and the scene are made, in the order the scene's waking meets them.
+/// the JSON reader's accessors for the remote settings record, generating and compiling the save record's XML
+/// serialiser), paid on a worker from launch while the settings and the scene are made, in the order the scene's
+/// waking meets them.
 /// Touches no game state, only process-wide caches, so every run plays exactly as without it.
 /// </summary>
 internal static class StartupWarmUp
@@ -34,9 +35,10 @@ internal static class StartupWarmUp
                 des.EncryptEcb(new byte[8], PaddingMode.PKCS7);
             }
 
-            RuntimeHelpers.RunClassConstructor(typeof(Zindo.Game.Save.SaveCodec).TypeHandle);
+            // The serialiser's generated reader and writer are compiled on their first call: make that call here.
+            _ = SaveCodec.FromXml(SaveCodec.ToXml(new SaveState()));
         }
-        catch (Exception e) when (e is CryptographicException or TypeInitializationException or PlatformNotSupportedException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is CryptographicException or TypeInitializationException or PlatformNotSupportedException or JsonException or NotSupportedException or SaveFormatException or InvalidOperationException)
         {
             // Whatever fails here fails again where it is really needed, and is reported there.
         }
