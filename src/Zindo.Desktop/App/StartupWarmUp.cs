@@ -7,7 +7,8 @@ using Zindo.Servolink.Remote;
 namespace Zindo.Desktop.App;
 
 /// <summary>
-/// One-time costs that the scene's first frame would otherwise pay on the game thread (loading the cipher library,
+/// One-time costs that the launch would otherwise pay on the game thread (the encoders behind the log's secret
+/// forms, loading the cipher library,
 /// the JSON reader's accessors for the remote settings record, generating and compiling the save record's XML
 /// serialiser), paid on a worker from launch while the settings and the scene are made, in the order the scene's
 /// waking meets them.
@@ -21,6 +22,9 @@ internal static class StartupWarmUp
     {
         try
         {
+            // The log's secret forms are the first of these the launch needs.
+            _ = Logging.RedactingLog.FormsOf("warm-up").Count();
+
             using (var aes = Aes.Create())
             {
                 aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
