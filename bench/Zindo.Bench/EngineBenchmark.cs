@@ -10,8 +10,8 @@ namespace Zindo.Bench;
 /// <summary>
 /// Frame cost and allocation of the engine's load scene (the same scene the allocation test checks), run headless
 /// on a manual clock at 60 frames per second: one physics step per frame. Then the physics of the real arena
-/// (Classic, autopilot) at 100, 300 and 1,000 bots (within --min-bots/--max-bots): what the world holds, each
-/// pass's time per step, and the work each found.
+/// (Classic, autopilot) at 100, 300 and 1,000 bots, or 3,000 and 10,000 when --min-bots is above 1,000 (within
+/// --min-bots/--max-bots): what the world holds, each pass's time per step, and the work each found.
 /// </summary>
 public static class EngineBenchmark
 {
@@ -69,7 +69,9 @@ public static class EngineBenchmark
             + $"{(counters.BladeHits - hits) / (double)n:0.00} blade hits; most engine contacts at once {mostEngineContacts}");
         Console.WriteLine("  triggers are tested by the engine layer itself (no engine sensors), so they allocate nothing either");
 
-        foreach (int bots in ArenaSizes.Where(b => b >= options.MinBots && b <= options.MaxBots))
+        // The big arenas take minutes at the default frame count: they run only when the smallest size asks for them.
+        var sizes = options.MinBots > 1_000 ? BigArenaSizes : ArenaSizes;
+        foreach (int bots in sizes.Where(b => b >= options.MinBots && b <= options.MaxBots))
         {
             RunArena(options, bots);
         }
@@ -78,6 +80,8 @@ public static class EngineBenchmark
     }
 
     private static readonly int[] ArenaSizes = [100, 300, 1_000];
+
+    private static readonly int[] BigArenaSizes = [3_000, 10_000];
 
     private static void RunArena(BenchOptions options, int bots)
     {

@@ -12,6 +12,7 @@ public static class Program
         new("window", "under the current display: the real game uncapped against a bare raylib loop drawing the same, alternating", WindowBenchmark.Run),
         new("save", "a minute of autopiloted play with saved records of 0, 2,000 and 6,000 skin statuses: cost and stores of the record", SaveBenchmark.Run),
         new("skins", "the skins screen, its strip moving and every card animating, against the result screen", SkinsBenchmark.Run),
+        new("drawlist", "the window's world draw list in the real arena at each size: collected as the window does, and by a full walk", DrawListBenchmark.Run),
         new("render", "render, figure, interface and tween models on an arena-sized scene (takes no options)", _ => RenderBench.Run()),
         new("audio", "the synthesiser at start-up and the mixer per frame (takes no options)", _ => AudioBench.Run()),
     ];

@@ -31,12 +31,12 @@ public sealed partial class Scene
 
         if (parent is null)
         {
-            _roots.Add(copy);
+            AddRoot(copy);
         }
         else
         {
             copy.SetParentRaw(parent);
-            parent.ChildList.Add(copy);
+            parent.AddChild(copy);
         }
 
         foreach (var (source, clone) in clones)
@@ -80,7 +80,7 @@ public sealed partial class Scene
 
             var childCopy = CloneTree(child, map, clones);
             childCopy.SetParentRaw(copy);
-            copy.ChildList.Add(childCopy);
+            copy.AddChild(childCopy);
         }
 
         return copy;

@@ -235,11 +235,11 @@ public sealed partial class Scene
             DestroyTree(obj);
             if (obj.Parent is null)
             {
-                _roots.Remove(obj);
+                RemoveRoot(obj);
             }
             else
             {
-                obj.Parent.ChildList.Remove(obj);
+                obj.Parent.RemoveChild(obj);
                 obj.SetParentRaw(null);
             }
         }

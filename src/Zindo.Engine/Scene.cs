@@ -101,15 +101,13 @@ public sealed partial class Scene
     /// <summary>The top-level objects in sibling order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    internal List<SceneObject> RootList => _roots;
-
     /// <summary>Creates an active object under <paramref name="parent"/> (a root when null).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
         if (parent is null)
         {
-            _roots.Add(obj);
+            AddRoot(obj);
         }
         else
         {
@@ -119,7 +117,7 @@ public sealed partial class Scene
             }
 
             obj.SetParentRaw(parent);
-            parent.ChildList.Add(obj);
+            parent.AddChild(obj);
         }
 
         RefreshHierarchy(obj);
@@ -377,9 +375,14 @@ public sealed partial class Scene
         }
     }
 
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    // See the sibling index kept by SceneObject: the roots' indices from here on are renumbered at the next read.
+    private int _rootsStaleFrom = int.MaxValue;
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal int RootIndexOf(SceneObject obj) => SceneObject.IndexIn(_roots, ref _rootsStaleFrom, obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void AddRoot(SceneObject obj) => SceneObject.Append(_roots, obj);
+
+    internal void RemoveRoot(SceneObject obj) => SceneObject.Remove(_roots, ref _rootsStaleFrom, obj);
+
+    internal void MoveRoot(SceneObject obj, int index) => SceneObject.Move(_roots, ref _rootsStaleFrom, obj, index);
 }

@@ -16,6 +16,12 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
+    // Where the object sits among its siblings, so finding it is not a search of them (a pool can hold thousands).
+    // Appending places it exactly; a removal or move leaves the indices from that point on to be renumbered at the
+    // next read (_childrenStaleFrom for this object's children, the scene's counterpart for its roots).
+    private int _siblingIndex = -1;
+    private int _childrenStaleFrom = int.MaxValue;
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
@@ -63,11 +69,17 @@ public sealed class SceneObject
     /// <summary>True when this object and every ancestor are active (and the object is not destroyed).</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
+    /// <summary>
+    /// Told each time the object's own active flag turns off, before its disable steps run: an owner of many objects
+    /// (a pool) keeps track of its free ones this way instead of looking at each.
+    /// </summary>
+    public IDeactivationWatcher? DeactivationWatcher { get; set; }
+
     /// <summary>Set when <see cref="Scene.Destroy(SceneObject)"/> was called; the object leaves the scene at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
-    public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : Parent._children.IndexOf(this);
+    public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : IndexIn(Parent._children, ref Parent._childrenStaleFrom, this);
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public SceneObject GetChild(int index) => _children[index];
@@ -84,6 +96,11 @@ public sealed class SceneObject
         }
 
         _activeSelf = value;
+        if (!value)
+        {
+            DeactivationWatcher?.Deactivated(this);
+        }
+
         Scene.RefreshHierarchy(this);
     }
 
@@ -116,7 +133,7 @@ public sealed class SceneObject
         }
         else
         {
-            Parent._children.Remove(this);
+            Parent.RemoveChild(this);
         }
 
         Parent = parent;
@@ -126,7 +143,7 @@ public sealed class SceneObject
         }
         else
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
         }
 
         if (keepWorldPosition)
@@ -149,16 +166,14 @@ public sealed class SceneObject
     /// <summary>Moves the object to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
-        var list = Parent is null ? Scene.RootList : Parent._children;
-        int current = list.IndexOf(this);
-        index = Math.Clamp(index, 0, list.Count - 1);
-        if (current == index)
+        if (Parent is null)
         {
-            return;
+            Scene.MoveRoot(this, index);
         }
-
-        list.RemoveAt(current);
-        list.Insert(index, this);
+        else
+        {
+            Move(Parent._children, ref Parent._childrenStaleFrom, this, index);
+        }
     }
 
     /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
@@ -309,6 +324,64 @@ public sealed class SceneObject
     internal List<Component> ComponentList => _components;
 
     internal List<SceneObject> ChildList => _children;
+
+    internal void AddChild(SceneObject child) => Append(_children, child);
+
+    internal void RemoveChild(SceneObject child) => Remove(_children, ref _childrenStaleFrom, child);
+
+    internal static void Append(List<SceneObject> siblings, SceneObject obj)
+    {
+        obj._siblingIndex = siblings.Count;
+        siblings.Add(obj);
+    }
+
+    internal static void Remove(List<SceneObject> siblings, ref int staleFrom, SceneObject obj)
+    {
+        int i = IndexIn(siblings, ref staleFrom, obj);
+        if (i < 0)
+        {
+            return;
+        }
+
+        siblings.RemoveAt(i);
+        obj._siblingIndex = -1;
+        staleFrom = i;
+    }
+
+    internal static void Move(List<SceneObject> siblings, ref int staleFrom, SceneObject obj, int index)
+    {
+        int current = IndexIn(siblings, ref staleFrom, obj);
+        if (current < 0)
+        {
+            return;
+        }
+
+        index = Math.Clamp(index, 0, siblings.Count - 1);
+        if (current == index)
+        {
+            return;
+        }
+
+        siblings.RemoveAt(current);
+        siblings.Insert(index, obj);
+        staleFrom = Math.Min(current, index);
+    }
+
+    /// <summary>The object's index in <paramref name="siblings"/>, or -1 when it is not there.</summary>
+    internal static int IndexIn(List<SceneObject> siblings, ref int staleFrom, SceneObject obj)
+    {
+        if (staleFrom < siblings.Count)
+        {
+            for (int k = staleFrom; k < siblings.Count; k++)
+            {
+                siblings[k]._siblingIndex = k;
+            }
+        }
+
+        staleFrom = int.MaxValue;
+        int i = obj._siblingIndex;
+        return (uint)i < (uint)siblings.Count && ReferenceEquals(siblings[i], obj) ? i : -1;
+    }
 
     internal void SetParentRaw(SceneObject? parent) => Parent = parent;
 

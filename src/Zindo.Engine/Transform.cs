@@ -4,13 +4,26 @@ namespace Zindo.Engine;
 
 /// <summary>
 /// Position, rotation about z (degrees) and scale of a <see cref="SceneObject"/>, relative to its parent.
-/// World values are derived on demand by walking the parent chain; hierarchies in this game are shallow.
+/// World values are derived by walking the parent chain; a child keeps the last derived values until it or an
+/// ancestor changes.
 /// </summary>
 public sealed class Transform
 {
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+
+    // Bumped whenever this transform's world values may have changed: a local change, a new parent, or a child's
+    // world derived again because its parent's changed. One counter per transform, only ever rising, so a child
+    // that saw its parent's stamp knows whether anything above it moved since, whatever the parent went through.
+    private int _worldStamp;
+
+    // A child's derived world values, valid while _worldStamp == _derivedAt and the parent's stamp is _parentSeen.
+    private int _derivedAt = -1;
+    private int _parentSeen;
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _worldScale;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -21,7 +34,17 @@ public sealed class Transform
     public Transform? Parent => ParentLink;
 
     /// <summary>Kept by the owner as its parent changes: world values walk this chain often, one load a level.</summary>
-    internal Transform? ParentLink { get; set; }
+    internal Transform? ParentLink
+    {
+        get => _parentLink;
+        set
+        {
+            _parentLink = value;
+            _worldStamp++;
+        }
+    }
+
+    private Transform? _parentLink;
 
     /// <summary>Bumped on every change; lets physics notice positions moved by code.</summary>
     public int Version { get; private set; }
@@ -34,7 +57,9 @@ public sealed class Transform
         {
             _localPosition = value;
             Version++;
+            _worldStamp++;
             Moved?.Invoke(this);
+            Changed?.Invoke(this);
         }
     }
 
@@ -42,14 +67,26 @@ public sealed class Transform
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Version++; }
+        set
+        {
+            _localRotation = value;
+            Version++;
+            _worldStamp++;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            _localScale = value;
+            Version++;
+            _worldStamp++;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Position in the world.</summary>
@@ -57,8 +94,13 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? _localPosition : parent.TransformPoint(_localPosition);
+            if (ParentLink is null)
+            {
+                return _localPosition;
+            }
+
+            Derive();
+            return _worldPosition;
         }
         set
         {
@@ -72,8 +114,13 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? _localRotation : parent.Rotation + _localRotation;
+            if (ParentLink is null)
+            {
+                return _localRotation;
+            }
+
+            Derive();
+            return _worldRotation;
         }
         set
         {
@@ -87,8 +134,13 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? _localScale : parent.LossyScale * _localScale;
+            if (ParentLink is null)
+            {
+                return _localScale;
+            }
+
+            Derive();
+            return _worldScale;
         }
     }
 
@@ -127,13 +179,12 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// World position, rotation and scale in one walk up the chain. Each level is computed exactly as the separate
-    /// getters compute it, so the values are the same bits; walking once keeps a deep child linear in its depth.
+    /// World position, rotation and scale. Each level is computed exactly as the separate getters compute it, so the
+    /// values are the same bits; a child derives them again only when it or an ancestor changed.
     /// </summary>
     internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
     {
-        var parent = Parent;
-        if (parent is null)
+        if (ParentLink is null)
         {
             position = _localPosition;
             rotation = _localRotation;
@@ -141,10 +192,44 @@ public sealed class Transform
             return;
         }
 
+        Derive();
+        position = _worldPosition;
+        rotation = _worldRotation;
+        scale = _worldScale;
+    }
+
+    /// <summary>
+    /// A number that differs from every earlier answer of this transform whenever its world values differ: equal
+    /// stamps, same world placement (a cache of anything derived from it can be kept while the stamp holds).
+    /// </summary>
+    internal int WorldStamp
+    {
+        get
+        {
+            if (ParentLink is not null)
+            {
+                Derive();
+            }
+
+            return _worldStamp;
+        }
+    }
+
+    private void Derive()
+    {
+        var parent = ParentLink!;
+        int seen = parent.WorldStamp;
+        if (_derivedAt == _worldStamp && _parentSeen == seen)
+        {
+            return;
+        }
+
         parent.GetWorld(out var pp, out float pr, out var ps);
-        position = Place(_localPosition, pp, pr, ps);
-        rotation = pr + _localRotation;
-        scale = ps * _localScale;
+        _worldPosition = Place(_localPosition, pp, pr, ps);
+        _worldRotation = pr + _localRotation;
+        _worldScale = ps * _localScale;
+        _derivedAt = ++_worldStamp;
+        _parentSeen = seen;
     }
 
     private static Vector3 Place(Vector3 local, Vector3 origin, float rotation, Vector3 scale)
@@ -189,7 +274,17 @@ public sealed class Transform
     /// <summary>Told when this transform's own position changes (or its parent does); spatial indexes listen.</summary>
     internal Action<Transform>? Moved { get; set; }
 
-    internal void NotifyMoved() => Moved?.Invoke(this);
+    /// <summary>
+    /// Raised after any change of this transform's own position, rotation or scale, or of its parent, once the
+    /// new value is in place: a component can keep a copy of its own transform's values and trust it until told.
+    /// </summary>
+    public event Action<Transform>? Changed;
+
+    internal void NotifyMoved()
+    {
+        Moved?.Invoke(this);
+        Changed?.Invoke(this);
+    }
 
     internal void CopyFrom(Transform other)
     {
@@ -197,6 +292,8 @@ public sealed class Transform
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         Version++;
+        _worldStamp++;
         Moved?.Invoke(this);
+        Changed?.Invoke(this);
     }
 }

@@ -54,13 +54,13 @@ public sealed partial class GameManager
     private int _markedLeader = int.MinValue;
 
     /// <summary>Ids of all ninjas, rebuilt every frame: the board's rows and the player's place in rank order (in a big arena the rest in no particular order).</summary>
-    public List<int> ids => _ranking.ids;
+    public IReadOnlyList<int> ids => _ranking.ids;
 
     /// <summary>Scores of all ninjas in rank order.</summary>
-    public List<int> scores => _ranking.scores;
+    public IReadOnlyList<int> scores => _ranking.scores;
 
     /// <summary>Names of all ninjas in rank order.</summary>
-    public List<string> names => _ranking.names;
+    public IReadOnlyList<string> names => _ranking.names;
 
     /// <summary>What the four scoreboard rows show after the last <see cref="printScores"/>.</summary>
     public ReadOnlySpan<ScoreboardRow> BoardRows => _boardRows;
@@ -98,7 +98,7 @@ public sealed partial class GameManager
 
         playerCount = _ranking.IsAmongFirst(playerId, 3) ? 4 : 3;
 
-        int leader = _ranking.Count > 0 ? _ranking.ids[0] : int.MinValue;
+        int leader = _ranking.Count > 0 ? _ranking.IdAt(0) : int.MinValue;
         if (marksStale || leader != _markedLeader)
         {
             MarkLeader(leader);
@@ -111,12 +111,12 @@ public sealed partial class GameManager
             ref var row = ref _boardRows[r];
             if (r < entryRows && r < _ranking.Count)
             {
-                int id = _ranking.ids[r];
+                int id = _ranking.IdAt(r);
                 var ninja = team ? FindNinja(id) : null;
                 bool mine = id == playerId;
                 row.Rank = r + 1;
-                row.Name = _ranking.names[r];
-                row.Score = _ranking.scores[r];
+                row.Name = _ranking.NameAt(r);
+                row.Score = _ranking.ScoreAt(r);
                 row.Highlight = mine;
                 row.TeamId = team ? ninja?.teamId ?? 0 : 0;
                 row.Color = team ? ninja?.ninjaColor ?? Color.White : mine ? Color.White : greyColor;

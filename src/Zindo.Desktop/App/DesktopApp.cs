@@ -93,6 +93,7 @@ public static class DesktopApp
             finally
             {
                 root.Quit();
+                StartupJitProfile.AwaitFinish();
             }
 
             int code = WriteReport(root, frames, options.ReportFile, log);

@@ -69,7 +69,9 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
 
     internal bool Registered;
-    internal bool InSweep;
+
+    /// <summary>The collider's place in the world's per-collider arrays, kept from its first joining until it is removed; −1 before.</summary>
+    internal int Slot = -1;
 
     /// <summary>Renewed each time the collider joins the simulation, so contacts found before it left never reach its new life.</summary>
     internal int Serial;
@@ -122,7 +124,7 @@ public abstract class Collider : Component
     {
         World = null;
         Registered = false;
-        InSweep = false;
+        Slot = -1;
         Serial = 0;
         Id = 0;
         NeedsResolve = false;

@@ -108,9 +108,10 @@ public sealed partial class PhysicsWorld
         }
 
         int colliders = 0, triggers = 0, statics = 0, wide = 0;
-        foreach (var c in _sweep)
+        for (int slot = 0; slot < _slotCount; slot++)
         {
-            if (!c.Registered)
+            var c = _slotCollider[slot];
+            if (c is null || !_slotRegistered[slot])
             {
                 continue;
             }

@@ -56,28 +56,28 @@ public sealed partial class PhysicsWorld
         (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
         _currentPairs.Clear();
 
-        var span = CollectionsMarshal.AsSpan(_sweep);
-        var minX = _sweepMinX.AsSpan(0, span.Length);
-        var trigger = _sweepTrigger.AsSpan(0, span.Length);
+        var slots = _sweepSlots.AsSpan(0, _sweepCount);
+        var minX = _sweepMinX.AsSpan(0, slots.Length);
+        var trigger = _sweepTrigger.AsSpan(0, slots.Length);
         if (_sweepFinite && !SweepEveryCollider)
         {
-            SweepFromTriggers(span, minX, trigger);
+            SweepFromTriggers(slots, minX, trigger);
         }
         else
         {
-            SweepAll(span, minX, trigger);
+            SweepAll(slots, minX, trigger);
         }
 
         foreach (var w in _wide)
         {
-            for (int j = FirstCandidate(minX, w.Shape.Min.X - _widest); j < span.Length; j++)
+            for (int j = FirstCandidate(minX, w.Shape.Min.X - _widest); j < slots.Length; j++)
             {
-                var b = span[j];
                 if (minX[j] > w.Shape.Max.X)
                 {
                     break;
                 }
 
+                var b = _slotCollider[slots[j]]!;
                 if (!ReferenceEquals(w, b))
                 {
                     TestTriggerPair(w, b);
@@ -91,24 +91,31 @@ public sealed partial class PhysicsWorld
     /// forward as the full sweep does, and backward over the colliders whose window could reach the trigger. Few
     /// colliders are triggers, so this visits a small part of the crowd's windows.
     /// </summary>
-    private void SweepFromTriggers(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    private void SweepFromTriggers(Span<int> slots, Span<float> minX, Span<bool> trigger)
     {
         float widest = _widest;
-        for (int j = 0; j < span.Length; j++)
+        var colliders = _slotCollider;
+        for (int j = 0; j < slots.Length; j++)
         {
             if (!trigger[j])
             {
                 continue;
             }
 
-            var t = span[j];
+            var t = colliders[slots[j]]!;
             float left = minX[j];
+            float bottom = t.Shape.Min.Y, top = t.Shape.Max.Y;
             if (!t.Wide)
             {
                 float right = t.Shape.Max.X;
-                for (int k = j + 1; k < span.Length && !(minX[k] > right); k++)
+                for (int k = j + 1; k < slots.Length && !(minX[k] > right); k++)
                 {
-                    TestTriggerPair(t, span[k]);
+                    // The window makes the bounds meet across; most of it lies far above or below.
+                    int slot = slots[k];
+                    if (_slotMinY[slot] <= top && bottom <= _slotMaxY[slot])
+                    {
+                        TestTriggerPair(t, colliders[slot]!);
+                    }
                 }
             }
 
@@ -117,32 +124,29 @@ public sealed partial class PhysicsWorld
             float low = left - widest - 1e-6f * (MathF.Abs(left) + widest) - float.Epsilon;
             for (int i = j - 1; i >= 0 && minX[i] >= low; i--)
             {
-                if (!trigger[i])
+                int slot = slots[i];
+                if (!trigger[i] && !_slotWide[slot] && !(left > _slotMaxX[slot]) && _slotMinY[slot] <= top && bottom <= _slotMaxY[slot])
                 {
-                    var a = span[i];
-                    if (!a.Wide && !(left > a.Shape.Max.X))
-                    {
-                        TestTriggerPair(a, t);
-                    }
+                    TestTriggerPair(colliders[slot]!, t);
                 }
             }
         }
     }
 
     /// <summary>The full sweep: each collider against those whose left edge falls in its width.</summary>
-    private void SweepAll(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    private void SweepAll(Span<int> slots, Span<float> minX, Span<bool> trigger)
     {
-        for (int i = 0; i < span.Length; i++)
+        var colliders = _slotCollider;
+        for (int i = 0; i < slots.Length; i++)
         {
-            var a = span[i];
-            if (a.Wide)
+            if (_slotWide[slots[i]])
             {
                 continue; // below, against everything in its reach
             }
 
-            float right = a.Shape.Max.X;
+            float right = _slotMaxX[slots[i]];
             bool aTrigger = trigger[i];
-            for (int j = i + 1; j < span.Length; j++)
+            for (int j = i + 1; j < slots.Length; j++)
             {
                 if (minX[j] > right)
                 {
@@ -152,12 +156,13 @@ public sealed partial class PhysicsWorld
                 // Two solid colliders never make a trigger pair; most windows hold nothing else.
                 if (aTrigger || trigger[j])
                 {
-                    TestTriggerPair(a, span[j]);
+                    TestTriggerPair(colliders[slots[i]]!, colliders[slots[j]]!);
                 }
             }
         }
     }
 
+    /// <summary>Tests a pair; one whose bounds do not meet is left alone, so callers may leave out such pairs first.</summary>
     private void TestTriggerPair(Collider a, Collider b)
     {
         if (Probe is not null)

@@ -8,10 +8,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders wider than this (arena walls) are tested on their own, so they do not stretch every sweep window.</summary>
     private const float WideExtent = 8f;
 
-    /// <summary>Colliders in the simulation, kept sorted by the left edge of their world bounds.</summary>
-    private readonly List<Collider> _sweep = new(256);
-
-    /// <summary>The wide colliders of <see cref="_sweep"/>, rebuilt with the bounds.</summary>
+    /// <summary>The wide colliders of the sweep, rebuilt with the bounds.</summary>
     private readonly List<Collider> _wide = new(8);
     private bool _sweepDirty;
     private float _widest;
@@ -54,16 +51,15 @@ public sealed partial class PhysicsWorld
         RefreshBounds();
 
         var selfBody = self?.AttachedBody;
-        var span = CollectionsMarshal.AsSpan(_sweep);
-        var minX = _sweepMinX.AsSpan(0, span.Length);
-        for (int i = FirstCandidate(minX, query.Min.X - _widest); i < span.Length; i++)
+        var minX = _sweepMinX.AsSpan(0, _sweepCount);
+        for (int i = FirstCandidate(minX, query.Min.X - _widest); i < minX.Length; i++)
         {
-            var c = span[i];
             if (minX[i] > query.Max.X)
             {
                 break;
             }
 
+            var c = SweepAt(i);
             if (!c.Wide && Matches(c, query, self, selfBody, includeTriggers))
             {
                 results.Add(c);
@@ -128,40 +124,33 @@ public sealed partial class PhysicsWorld
         if (_sweepDirty)
         {
             _sweepDirty = false;
-            int write = 0;
-            for (int read = 0; read < _sweep.Count; read++)
+            CompactSweep();
+        }
+
+        // Shapes in slot order; after the compaction the sweep holds exactly the registered colliders.
+        float widest = 0f;
+        bool finite = true, anyWide = false;
+        var colliders = _slotCollider;
+        var inSweep = _slotInSweep;
+        int count = _slotCount;
+        for (int slot = 0; slot < count; slot++)
+        {
+            // The collider a few slots on, and the transform of a nearer one, whose collider has arrived by now.
+            if (slot + 8 < count)
             {
-                var c = _sweep[read];
-                if (c.Registered)
+                CacheHint.Prefetch(colliders[slot + 8]);
+                if (inSweep[slot + 4])
                 {
-                    _sweep[write++] = c;
-                }
-                else
-                {
-                    c.InSweep = false;
+                    CacheHint.Prefetch(colliders[slot + 4]!.Transform);
                 }
             }
 
-            _sweep.RemoveRange(write, _sweep.Count - write);
-        }
+            if (!inSweep[slot])
+            {
+                continue;
+            }
 
-        var span = CollectionsMarshal.AsSpan(_sweep);
-        if (_sweepMinX.Length < span.Length)
-        {
-            int size = Math.Max(span.Length, _sweepMinX.Length * 2);
-            _sweepMinX = new float[size];
-            _sweepTrigger = new bool[size];
-            _sorter.Reserve(size);
-        }
-
-        var minX = _sweepMinX.AsSpan(0, span.Length);
-        var trigger = _sweepTrigger.AsSpan(0, span.Length);
-        float widest = 0f;
-        bool finite = true;
-        _wide.Clear();
-        for (int i = 0; i < span.Length; i++)
-        {
-            var c = span[i];
+            var c = colliders[slot]!;
             var t = c.Transform;
             int chain = PoseMath.Chain(t);
             if (!c.BoundsValid || chain != c.BoundsChain)
@@ -176,14 +165,20 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            minX[i] = c.Shape.Min.X;
-            trigger[i] = c.IsTrigger;
-            float width = c.Shape.Max.X - c.Shape.Min.X;
+            float left = c.Shape.Min.X, right = c.Shape.Max.X;
+            _slotMinX[slot] = left;
+            _slotMaxX[slot] = right;
+            _slotMinY[slot] = c.Shape.Min.Y;
+            _slotMaxY[slot] = c.Shape.Max.Y;
+            _slotTrigger[slot] = c.IsTrigger;
+            float width = right - left;
             finite &= float.IsFinite(width);
-            c.Wide = width > WideExtent;
-            if (c.Wide)
+            bool wide = width > WideExtent;
+            c.Wide = wide;
+            _slotWide[slot] = wide;
+            if (wide)
             {
-                _wide.Add(c);
+                anyWide = true;
             }
             else
             {
@@ -194,6 +189,28 @@ public sealed partial class PhysicsWorld
         _widest = widest;
         _sweepFinite = finite;
 
-        _sorter.Sort(span, minX, trigger);
+        int n = _sweepCount;
+        var slots = _sweepSlots.AsSpan(0, n);
+        var minX = _sweepMinX.AsSpan(0, n);
+        var trigger = _sweepTrigger.AsSpan(0, n);
+        _wide.Clear();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int slot = slots[i];
+            minX[i] = _slotMinX[slot];
+            trigger[i] = _slotTrigger[slot];
+
+            // In the order before the sort, as the wide pass has always met them.
+            if (anyWide && _slotWide[slot])
+            {
+                _wide.Add(_slotCollider[slot]!);
+            }
+        }
+
+        _sorter.Sort(slots, minX, trigger);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            _slotSweepIndex[slots[i]] = i;
+        }
     }
 }

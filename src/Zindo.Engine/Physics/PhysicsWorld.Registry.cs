@@ -47,6 +47,13 @@ public sealed partial class PhysicsWorld
         MarkMovedByCode(rb);
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
+        if (rb.Slot < 0)
+        {
+            TakeBodySlot(rb);
+        }
+
+        _bodySlotRegistered[rb.Slot] = true;
+        NoteNesting(rb);
         MarkSubtreeForResolve(rb.Owner);
     }
 
@@ -75,6 +82,7 @@ public sealed partial class PhysicsWorld
 
         _bodies.RemoveAt(last);
         rb.RegistryIndex = -1;
+        _bodySlotRegistered[rb.Slot] = false;
 
         // Colliders left behind on an active object (the body alone was disabled) become static or join an ancestor.
         MarkSubtreeForResolve(rb.Owner);
@@ -97,10 +105,15 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         c.BoundsValid = false;
         _colliderCount++;
-        if (!c.InSweep)
+        if (c.Slot < 0)
         {
-            c.InSweep = true;
-            _sweep.Add(c);
+            c.Slot = TakeSlot(c);
+        }
+
+        _slotRegistered[c.Slot] = true;
+        if (!_slotInSweep[c.Slot])
+        {
+            JoinSweep(c.Slot);
         }
 
         MarkForResolve(c);
@@ -114,6 +127,7 @@ public sealed partial class PhysicsWorld
         }
 
         c.Registered = false;
+        _slotRegistered[c.Slot] = false;
         _colliderCount--;
         _sweepDirty = true;
 
@@ -363,6 +377,7 @@ public sealed partial class PhysicsWorld
         {
             case RigidBody2D rb:
                 Unregister(rb);
+                ReleaseBodySlot(rb);
                 if (rb.Aether is not null && !rb.Removed)
                 {
                     _world.Remove(rb.Aether);
@@ -372,6 +387,7 @@ public sealed partial class PhysicsWorld
                 break;
             case Collider c:
                 Unregister(c);
+                ReleaseSlot(c);
                 DropFixture(c);
                 if (c.StaticBody is not null)
                 {
@@ -406,6 +422,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _scratchBodies.Count; i++)
         {
             _scratchBodies[i].ForceSync = true;
+            NoteNesting(_scratchBodies[i]);
         }
 
         _scratchBodies.Clear();

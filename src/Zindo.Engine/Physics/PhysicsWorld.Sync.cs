@@ -5,16 +5,32 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the engine in line with the scene: hosts, teleports by code, fixture shapes.</summary>
     private void SyncBeforeStep()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        // As for the colliders below: found in slot order, placed in the registry's order.
+        var due = _dueIndices;
+        due.Clear();
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        for (int slot = 0; slot < _bodySlotCount; slot++)
         {
-            var rb = bodies[i];
-            int chain = PoseMath.Chain(rb.Transform);
-            if (chain == rb.SyncedChain && !rb.ForceSync)
+            if (registered[slot])
             {
-                continue;
+                var rb = slots[slot]!;
+                if (rb.ForceSync || PoseMath.Chain(rb.Transform) != rb.SyncedChain)
+                {
+                    due.Add(rb.RegistryIndex);
+                }
             }
+        }
 
+        if (due.Count > 1)
+        {
+            due.Sort();
+        }
+
+        var bodies = _bodies;
+        for (int i = 0; i < due.Count; i++)
+        {
+            var rb = bodies[due[i]];
             PoseMath.Compose(rb.Transform, out var pose);
             var p = new nkast.Aether.Physics2D.Common.Vector2(pose.Position.X, pose.Position.Y);
             rb.Aether!.SetTransform(ref p, pose.Rotation * PoseMath.DegToRad);
@@ -32,38 +48,40 @@ public sealed partial class PhysicsWorld
 
         ResolvePending();
 
-        var sweep = _sweep;
-        for (int i = 0; i < sweep.Count; i++)
+        // Which colliders need work does not depend on the work done for the others, so they are found in slot
+        // order; the work itself calls into the engine, which numbers what it makes in call order, so it is done in
+        // sweep order, as it always was.
+        due.Clear();
+        var colliders = _slotCollider;
+        var live = _slotRegistered;
+        for (int slot = 0; slot < _slotCount; slot++)
         {
-            var c = sweep[i];
-            if (!c.Registered || c.Fixture is null)
+            if (live[slot] && NeedsSync(colliders[slot]!))
             {
-                continue;
+                due.Add(_slotSweepIndex[slot]);
             }
+        }
 
-            int chain = PoseMath.Chain(c.Transform);
-            var host = c.Host;
-            if (host is null)
+        if (due.Count > 1)
+        {
+            due.Sort();
+        }
+
+        for (int i = 0; i < due.Count; i++)
+        {
+            var c = SweepAt(due[i]);
+            PoseMath.Compose(c.Transform, out var pose);
+            c.ForceSync = false;
+            if (c.Host is null)
             {
-                if (chain != c.StaticChain || c.GeometryDirty || c.ForceSync)
-                {
-                    PoseMath.Compose(c.Transform, out var pose);
-                    PlaceStaticBody(c, pose);
-                    c.ForceSync = false;
-                    RecheckGeometry(c, pose);
-                }
+                PlaceStaticBody(c, pose);
             }
             else
             {
-                int relative = unchecked(chain - host.SyncedChain);
-                if (relative != c.RelativeChain || host.MovedByCode || c.GeometryDirty || c.ForceSync)
-                {
-                    PoseMath.Compose(c.Transform, out var pose);
-                    c.RelativeChain = relative;
-                    c.ForceSync = false;
-                    RecheckGeometry(c, pose);
-                }
+                c.RelativeChain = unchecked(pose.Chain - c.Host.SyncedChain);
             }
+
+            RecheckGeometry(c, pose);
         }
 
         SettleListed(_movedByCode, static rb =>
@@ -71,6 +89,26 @@ public sealed partial class PhysicsWorld
             rb.MovedByCode = false;
             rb.MovedListed = false;
         });
+    }
+
+    /// <summary>Registry places of the bodies, then sweep places of the colliders, the sync pass works on this step.</summary>
+    private readonly List<int> _dueIndices = new(64);
+
+    private static bool NeedsSync(Collider c)
+    {
+        if (c.Fixture is null)
+        {
+            return false;
+        }
+
+        int chain = PoseMath.Chain(c.Transform);
+        var host = c.Host;
+        if (host is null)
+        {
+            return chain != c.StaticChain || c.GeometryDirty || c.ForceSync;
+        }
+
+        return unchecked(chain - host.SyncedChain) != c.RelativeChain || host.MovedByCode || c.GeometryDirty || c.ForceSync;
     }
 
     /// <summary>Bodies placed by code since the last step; their colliders are re-placed on them.</summary>
@@ -89,38 +127,86 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes simulated positions (and rotations, where the simulation may turn the body) back to the transforms.</summary>
     private void WriteBack()
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        if (_bodiesNested)
         {
-            var rb = bodies[i];
-            // Sleeping bodies are checked too: a body falls asleep at the end of a step in which it still moved a little.
-            var body = rb.Aether!;
-            if (rb.Kind == BodyKind.Static)
+            // A body's write moves the bodies below it, so the registry's order decides what they see.
+            var bodies = _bodies;
+            for (int i = 0; i < bodies.Count; i++)
             {
-                continue;
+                WriteBack(bodies[i]);
             }
 
-            var ap = body.Position;
-            var position = new System.Numerics.Vector2(ap.X, ap.Y);
-            bool turns = !rb.FreezeRotation;
-            float rotation = turns ? body.Rotation / PoseMath.DegToRad : rb.SyncedRotation;
-            if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
-            {
-                continue;
-            }
-
-            var t = rb.Transform;
-            int before = t.Version;
-            t.Position2D = position;
-            if (turns)
-            {
-                t.Rotation = rotation;
-            }
-
-            // Only this transform changed, so the chain moved by exactly its own change: not a move by code.
-            rb.SyncedChain = unchecked(rb.SyncedChain + (t.Version - before));
-            rb.SyncedPosition = position;
-            rb.SyncedRotation = rotation;
+            return;
         }
+
+        // No body above another: each write stands alone, so slot order (close to memory order) gives the same.
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        for (int slot = 0; slot < _bodySlotCount; slot++)
+        {
+            if (registered[slot])
+            {
+                WriteBack(slots[slot]!);
+            }
+        }
+    }
+
+    private static void WriteBack(RigidBody2D rb)
+    {
+        // Sleeping bodies are checked too: a body falls asleep at the end of a step in which it still moved a little.
+        var body = rb.Aether!;
+        if (rb.Kind == BodyKind.Static)
+        {
+            return;
+        }
+
+        var ap = body.Position;
+        var position = new System.Numerics.Vector2(ap.X, ap.Y);
+        bool turns = !rb.FreezeRotation;
+        float rotation = turns ? body.Rotation / PoseMath.DegToRad : rb.SyncedRotation;
+        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
+        {
+            return;
+        }
+
+        var t = rb.Transform;
+        int before = t.Version;
+        t.Position2D = position;
+        if (turns)
+        {
+            t.Rotation = rotation;
+        }
+
+        // Only this transform changed, so the chain moved by exactly its own change: not a move by code.
+        rb.SyncedChain = unchecked(rb.SyncedChain + (t.Version - before));
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+    }
+
+    /// <summary>Set for good once a body has been seen with another body above or below it in the hierarchy.</summary>
+    private bool _bodiesNested;
+
+    private readonly List<RigidBody2D> _nestingScratch = new(4);
+
+    private void NoteNesting(RigidBody2D rb)
+    {
+        if (_bodiesNested)
+        {
+            return;
+        }
+
+        for (var o = rb.Owner.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<RigidBody2D>() is not null)
+            {
+                _bodiesNested = true;
+                return;
+            }
+        }
+
+        _nestingScratch.Clear();
+        rb.Owner.GetComponentsInChildren(_nestingScratch, includeInactive: true);
+        _bodiesNested = _nestingScratch.Count > 1;
+        _nestingScratch.Clear();
     }
 }

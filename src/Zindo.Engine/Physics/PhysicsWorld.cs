@@ -155,10 +155,16 @@ public sealed partial class PhysicsWorld
     {
         float limit = MaxTravelPerSubStep / dt;
         float fastest = 0f;
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        for (int slot = 0; slot < _bodySlotCount; slot++)
         {
-            var rb = bodies[i];
+            if (!registered[slot])
+            {
+                continue;
+            }
+
+            var rb = slots[slot]!;
             if (rb.Kind == BodyKind.Static)
             {
                 continue;

@@ -223,6 +223,9 @@ public sealed class RigidBody2D : Component
     internal bool Registered;
     internal bool Removed;
     internal int RegistryIndex = -1;
+
+    /// <summary>The body's place in the world's slot arrays, from its first joining until it is removed; −1 before.</summary>
+    internal int Slot = -1;
     internal Vector2 PendingForce;
     internal int SyncedChain;
     internal Vector2 SyncedPosition;
@@ -295,6 +298,7 @@ public sealed class RigidBody2D : Component
         Registered = false;
         Removed = false;
         RegistryIndex = -1;
+        Slot = -1;
         MovedByCode = false;
         MovedListed = false;
         ForceListed = false;

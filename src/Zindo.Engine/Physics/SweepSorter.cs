@@ -11,16 +11,16 @@ internal sealed class SweepSorter
     private int[] _order = new int[256];
     private int[] _orderSwap = new int[256];
     private uint[] _sortKeys = new uint[256];
-    private Collider[] _sweepSwap = new Collider[256];
+    private int[] _sweepSwap = new int[256];
     private float[] _minXSwap = new float[256];
     private bool[] _triggerSwap = new bool[256];
     private readonly int[] _buckets = new int[257];
 
-    /// <summary>Colliders handed to the radix pass since this sorter was made; tests read it.</summary>
+    /// <summary>Times the radix pass ran since this sorter was made; tests read it.</summary>
     public int RadixPasses { get; private set; }
 
-    /// <summary>Sorts <paramref name="span"/> and its edges and flags together, by edge.</summary>
-    public void Sort(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    /// <summary>Sorts <paramref name="span"/> (the sweep's slots) and its edges and flags together, by edge.</summary>
+    public void Sort(Span<int> span, Span<float> minX, Span<bool> trigger)
     {
         int budget = 4 * span.Length + 64;
         for (int i = 1; i < span.Length; i++)
@@ -67,14 +67,14 @@ internal sealed class SweepSorter
             _order = new int[size];
             _orderSwap = new int[size];
             _sortKeys = new uint[size];
-            _sweepSwap = new Collider[size];
+            _sweepSwap = new int[size];
             _minXSwap = new float[size];
             _triggerSwap = new bool[size];
         }
     }
 
     /// <summary>Stable LSD radix sort on the edges' ordered bits; declines (false) when an edge is NaN, which compares unlike any bits.</summary>
-    private bool RadixSort(Span<Collider> span, Span<float> minX, Span<bool> trigger)
+    private bool RadixSort(Span<int> span, Span<float> minX, Span<bool> trigger)
     {
         int n = span.Length;
         Reserve(n);
@@ -148,7 +148,6 @@ internal sealed class SweepSorter
         sweep.CopyTo(span);
         edges.CopyTo(minX);
         flags.CopyTo(trigger);
-        sweep.Clear(); // no stale references kept alive
         RadixPasses++;
         return true;
     }

@@ -43,9 +43,22 @@ public sealed class RenderList
         var view = camera.ViewRect;
         var live = scene.Screen.LiveRenderers;
         _chain.Clear();
-        for (int i = 0; i < live.Count; i++)
+        var span = CollectionsMarshal.AsSpan(live);
+        for (int i = 0; i < span.Length; i++)
         {
-            var r = live[i];
+            // Renderers, their transforms and their parents' lie all over the heap: each is asked for a few
+            // steps before it is read, so the waits on memory overlap.
+            if (i + 12 < span.Length)
+            {
+                CacheHint.Prefetch(span[i + 12]);
+                if (i + 8 < span.Length)
+                {
+                    CacheHint.Prefetch(span[i + 8].Transform);
+                    CacheHint.Prefetch(span[i + 4].Transform.ParentLink);
+                }
+            }
+
+            var r = span[i];
             if (r.IsActiveAndEnabled && r.WorldBounds.Overlaps(view) && TryChain(r))
             {
                 _items.Add(r);

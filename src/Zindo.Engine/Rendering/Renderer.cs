@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zindo.Engine.Rendering;
 
@@ -32,9 +33,11 @@ public abstract class Renderer : Component
     /// <inheritdoc/>
     protected internal override void OnInstantiated(Component source)
     {
-        // A copy starts unlisted; it is listed when it goes live.
+        // A copy starts unlisted; it is listed when it goes live. Its kept bounds were the template's (the copying
+        // pointed them at the copy's transform, whose stamp means nothing to them).
         ListedOn = null;
         LiveSlot = -1;
+        _boundsOf = null;
     }
 
     /// <summary>The renderer became live (enabled on an active object).</summary>
@@ -105,6 +108,34 @@ public abstract class Renderer : Component
     }
 
     /// <summary>World bounds of a local box of <paramref name="size"/> whose <paramref name="pivot"/> (0..1) sits on the object's origin.</summary>
-    protected Rect BoxBounds(Vector2 size, Vector2 pivot) =>
-        new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y).Transformed(LocalToWorld);
+    protected Rect BoxBounds(Vector2 size, Vector2 pivot) => InWorld(new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y));
+
+    // The window tests every live renderer against the view each drawn frame, and most of a big arena stands still
+    // between two frames: the last answer is kept with what it came from (the transform's stamp and the local box,
+    // bit for bit) and given again while both hold.
+    private Transform? _boundsOf;
+    private int _boundsStamp;
+    private Rect _boundsLocal;
+    private Rect _boundsWorld;
+
+    /// <summary>The world bounds of <paramref name="local"/>, a rectangle in the object's own space.</summary>
+    protected Rect InWorld(Rect local)
+    {
+        var transform = Transform;
+        int stamp = transform.WorldStamp;
+        if (ReferenceEquals(_boundsOf, transform) && _boundsStamp == stamp && SameBits(local, _boundsLocal))
+        {
+            return _boundsWorld;
+        }
+
+        var world = local.Transformed(LocalToWorld);
+        _boundsOf = transform;
+        _boundsStamp = stamp;
+        _boundsLocal = local;
+        _boundsWorld = world;
+        return world;
+    }
+
+    private static bool SameBits(Rect a, Rect b) =>
+        Unsafe.BitCast<Rect, Int128>(a) == Unsafe.BitCast<Rect, Int128>(b);
 }

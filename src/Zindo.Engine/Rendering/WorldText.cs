@@ -28,21 +28,38 @@ public sealed class WorldText : Renderer
     {
         get
         {
-            int lines = 1, longest = 0, run = 0;
-            foreach (char c in Text)
+            // Texts are immutable: the same instance measures the same.
+            string text = Text;
+            if (!ReferenceEquals(text, _measured))
             {
-                if (c == '\n')
-                {
-                    lines++;
-                    run = 0;
-                    continue;
-                }
-
-                longest = Math.Max(longest, ++run);
+                Measure(text, out _lines, out _longest);
+                _measured = text;
             }
 
-            var size = new Vector2(longest * FontSize * EstimatedGlyphWidth, lines * FontSize);
+            var size = new Vector2(_longest * FontSize * EstimatedGlyphWidth, _lines * FontSize);
             return BoxBounds(size, Alignment.ToPivot());
+        }
+    }
+
+    private string? _measured;
+    private int _lines;
+    private int _longest;
+
+    private static void Measure(string text, out int lines, out int longest)
+    {
+        lines = 1;
+        longest = 0;
+        int run = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                run = 0;
+                continue;
+            }
+
+            longest = Math.Max(longest, ++run);
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class SkeletonRenderer : Renderer
                 return new Rect(p.X, p.Y, 0, 0);
             }
 
-            return data.Bounds.Transformed(LocalToWorld);
+            return InWorld(data.Bounds);
         }
     }
 }

@@ -70,8 +70,10 @@ public sealed class Piece : Component
 
     private Vector2 _pendingForce;
 
-    // Where the last border test of an update found the piece.
+    // Where the last border test of an update found the piece, and whether its transform changed since.
     private WorldPositionMemo _position;
+    private bool _changedSinceRead = true;
+    private Action<Transform>? _onChanged;
 
     /// <summary>The field that steps this piece; set while the piece is live.</summary>
     internal PieceField? Field { get; set; }
@@ -88,6 +90,15 @@ public sealed class Piece : Component
     protected override void Awake()
     {
         sprt ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        _onChanged = OnTransformChanged;
+        Transform.Changed += _onChanged;
+    }
+
+    // Told of every change of the piece's own transform, so neither its border test nor its field re-reads it meanwhile.
+    private void OnTransformChanged(Transform transform)
+    {
+        _changedSinceRead = true;
+        Field?.NotePlace(this, transform);
     }
 
     /// <summary>Every time the piece leaves the pool: a fresh colour, and the candy scale and turn during Halloween.</summary>
@@ -149,7 +160,8 @@ public sealed class Piece : Component
     /// <summary><see cref="isHitBorder"/>, without a new read of the position while the piece and its holder are unchanged.</summary>
     private bool IsOutsideBorderNow()
     {
-        tempPosition = _position.Read(Transform);
+        tempPosition = _position.Read(Transform, !_changedSinceRead);
+        _changedSinceRead = false;
         return PieceRules.IsOutsideBorder(tempPosition.X, tempPosition.Y, borderScale);
     }
 

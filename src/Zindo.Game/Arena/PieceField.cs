@@ -18,9 +18,9 @@ public sealed class PieceField : ISceneSystem
 
     private readonly List<Piece> _live = new(512);
 
-    // Beside each live piece its transform and pickup half size, so the pickup pass reaches a piece's area
-    // without going through the piece.
-    private readonly List<Transform> _liveTransforms = new(512);
+    // Beside each live piece its local position and x scale (kept current by its transform's change callback) and
+    // its pickup half size, so the pickup pass reaches a piece's area without going through the piece or its transform.
+    private readonly List<Place> _livePlaces = new(512);
     private readonly List<float> _liveHalfSizes = new(512);
 
     // The live pieces that are moving or have a push pending; a step leaves every other piece as it is.
@@ -55,7 +55,7 @@ public sealed class PieceField : ISceneSystem
         piece.Field = this;
         piece.FieldSlot = _live.Count;
         _live.Add(piece);
-        _liveTransforms.Add(piece.Transform);
+        _livePlaces.Add(Place.Of(piece.Transform));
         _liveHalfSizes.Add(piece.pickupHalfSize);
         if (!piece.AtRest)
         {
@@ -76,13 +76,13 @@ public sealed class PieceField : ISceneSystem
         {
             var moved = _live[last];
             _live[slot] = moved;
-            _liveTransforms[slot] = _liveTransforms[last];
+            _livePlaces[slot] = _livePlaces[last];
             _liveHalfSizes[slot] = _liveHalfSizes[last];
             moved.FieldSlot = slot;
         }
 
         _live.RemoveAt(last);
-        _liveTransforms.RemoveAt(last);
+        _livePlaces.RemoveAt(last);
         _liveHalfSizes.RemoveAt(last);
         if (piece.InMotion)
         {
@@ -100,6 +100,15 @@ public sealed class PieceField : ISceneSystem
         if (ReferenceEquals(piece.Field, this))
         {
             _liveHalfSizes[piece.FieldSlot] = piece.pickupHalfSize;
+        }
+    }
+
+    /// <summary>A live piece's transform changed.</summary>
+    internal void NotePlace(Piece piece, Transform transform)
+    {
+        if (ReferenceEquals(piece.Field, this))
+        {
+            _livePlaces[piece.FieldSlot] = Place.Of(transform);
         }
     }
 
@@ -223,9 +232,9 @@ public sealed class PieceField : ISceneSystem
                 continue;
             }
 
-            var t = _liveTransforms[i];
-            var p = t.LocalPosition;
-            float h = _liveHalfSizes[i] * t.LocalScale.X;
+            var place = _livePlaces[i];
+            var p = place.Position;
+            float h = _liveHalfSizes[i] * place.ScaleX;
             var around = new Vector2(MathF.Abs(h) + reach);
             var low = new Vector2(p.X, p.Y) - around;
             var high = new Vector2(p.X, p.Y) + around;
@@ -352,6 +361,11 @@ public sealed class PieceField : ISceneSystem
     }
 
     private readonly record struct BodyArea(Ninja Ninja, Vector2 Center, Vector2 HalfSize);
+
+    private readonly record struct Place(Vector3 Position, float ScaleX)
+    {
+        public static Place Of(Transform t) => new(t.LocalPosition, t.LocalScale.X);
+    }
 
     /// <summary>
     /// The bodies of one frame filed by cell in one flat array, each cell's bodies in registry order: a piece far

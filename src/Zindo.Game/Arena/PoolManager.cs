@@ -62,30 +62,24 @@ public sealed class PoolManager : Component
             return null;
         }
 
-        var list = pool.objectList;
-        for (int i = 0; i < list.Count; i++)
+        var obj = pool.TakeFirstFree();
+        if (obj is null)
         {
-            var obj = list[i];
-            if (obj.ActiveSelf || obj.IsDestroyed)
-            {
-                continue;
-            }
-
-            obj.SetActive(true);
-            if (setPosition)
-            {
-                obj.Transform.Position = position;
-            }
-
-            if (setRotation)
-            {
-                obj.Transform.Rotation = rotation;
-            }
-
-            return obj;
+            return null;
         }
 
-        return null;
+        obj.SetActive(true);
+        if (setPosition)
+        {
+            obj.Transform.Position = position;
+        }
+
+        if (setRotation)
+        {
+            obj.Transform.Rotation = rotation;
+        }
+
+        return obj;
     }
 
     /// <summary>
@@ -143,5 +137,7 @@ public sealed class PoolManager : Component
             instance.SetActive(false);
             pool.objectList.Add(instance);
         }
+
+        pool.Index();
     }
 }

@@ -17,6 +17,21 @@ internal struct WorldPositionMemo
     private Vector3 _position;
     private bool _known;
 
+    /// <summary>
+    /// <see cref="Read(Transform)"/> for a caller told of every change of the transform itself (its parent
+    /// included): while <paramref name="unchanged"/> holds, only the parent is looked at, not the transform.
+    /// </summary>
+    public Vector3 Read(Transform transform, bool unchanged)
+    {
+        var parent = _parent;
+        if (unchanged && _known && ReferenceEquals(transform, _transform) && (parent is null || (parent.Version == _parentVersion && parent.Parent is null)))
+        {
+            return _position;
+        }
+
+        return Read(transform);
+    }
+
     public Vector3 Read(Transform transform)
     {
         var parent = transform.Parent;

@@ -13,7 +13,8 @@ public sealed partial class HeadShadow : Component
     /// <summary>The skin whose heads show the eye over a tinted head.</summary>
     public const string JazzSkinName = "jazz";
 
-    private readonly WaitSeconds _fadeStep = new(0.01f);
+    // One for every head: a copy per head was one more object fetched at each step of a fade.
+    private static readonly WaitSeconds FadeStep = new(0.01f);
     private FadeRun? _fade;
     private float _alpha;
     private bool _isJazz;
@@ -46,6 +47,9 @@ public sealed partial class HeadShadow : Component
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         _fade ??= new FadeRun(this);
     }
+
+    /// <summary>Makes the fade and its handle while the owner is built: a head first wakes at its owner's first blink, deep into play.</summary>
+    internal void PrepareFade() => (_fade ??= new FadeRun(this)).Reserve(this);
 
     protected override void OnEnable()
     {
@@ -109,7 +113,7 @@ public sealed partial class HeadShadow : Component
                 h.whiteColor = h.whiteColor with { A = h.whiteColor.A - _fall };
                 h._alpha = h.tempColor.A;
                 h.ApplyColors();
-                wait = h._fadeStep;
+                wait = FadeStep;
                 return true;
             }
 

@@ -12,7 +12,7 @@ public sealed partial class Ninja
     /// <summary>When in the dash (as a share of its steps) each further head is left: entry i is for head i.</summary>
     private static readonly float[] HeadTiming = { 0f, 0.26f, 0.46f, 0.6f, 0.74f, 0.8f, 0.86f, 0.93f };
 
-    private readonly WaitSeconds _blinkStep = new(BlinkStepTime);
+    private static readonly WaitSeconds BlinkStep = new(BlinkStepTime);
     private WaitSeconds? _blinkSettle;
     private WaitSeconds? _blinkAfter;
     private float _blinkWaitsFor = -1f;
@@ -88,7 +88,7 @@ public sealed partial class Ninja
                     if (_i < _steps && DashStep())
                     {
                         Step = 2;
-                        wait = n._blinkStep;
+                        wait = BlinkStep;
                         return true;
                     }
 
@@ -131,7 +131,7 @@ public sealed partial class Ninja
                         _dampingStep++;
                         _damping -= _fall;
                         n.SetCameraDamping(_damping);
-                        wait = n._blinkStep;
+                        wait = BlinkStep;
                         return true;
                     }
 

@@ -37,6 +37,7 @@ public sealed partial class Ninja
                 if (head is not null)
                 {
                     head.ownerNinja = this;
+                    head.PrepareFade();
                     headShadowList.Add(head);
                 }
             }
@@ -55,6 +56,10 @@ public sealed partial class Ninja
         }
 
         _joined = true;
+
+        // The waits of the first blink and swing, made now rather than deep into play.
+        PrepareBlinkWaits(manager.blinkAnimTime);
+        _ = SwingHold(manager.swordSwingTime - SwingTailTime);
 
         // The default card is looked up before the first skin draw, so a draw that matches no card can fall back on it.
         defaultSkin ??= FindDefaultSkin(manager);
@@ -110,6 +115,19 @@ public sealed partial class Ninja
         _nameFadeRun ??= new NameFadeRun(this);
         _gameOverRun ??= new GameOverRun(this);
         _perceptionRun ??= new PerceptionRun(this);
-        (_swings ??= new SequencePool<SwingRun>(() => new SwingRun(this))).Free();
+        var swings = _swings ??= new SequencePool<SwingRun>(() => new SwingRun(this));
+        // A blink-cut swing runs out beside the next one: two cover that without a late allocation.
+        swings.Fill(2);
+
+        _deathRun.Reserve(this);
+        _blinkRun.Reserve(this);
+        _bonusScoreRun.Reserve(this);
+        _glowRun.Reserve(this);
+        _bobRun.Reserve(this);
+        _nameFadeRun.Reserve(this);
+        _gameOverRun.Reserve(this);
+        _perceptionRun.Reserve(this);
+        swings.Reserve(this);
+        _deathHandOff ??= ReserveRoutine();
     }
 }

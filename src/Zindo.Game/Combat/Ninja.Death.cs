@@ -7,9 +7,9 @@ namespace Zindo.Game.Combat;
 // Death, the pieces a death drops, the slowdown slimes inflict, and leaving without a death.
 public sealed partial class Ninja
 {
-    private readonly WaitSeconds _slashHold = new(1f);
-    private readonly WaitSeconds _slashFadeStep = new(0.03f);
-    private readonly WaitSeconds _slashGone = new(0.1f);
+    private static readonly WaitSeconds SlashHold = new(1f);
+    private static readonly WaitSeconds SlashFadeStep = new(0.03f);
+    private static readonly WaitSeconds SlashGone = new(0.1f);
 
     /// <summary>How a dying ninja throws its pieces: a 100-degree fan, pushed by 400 times 1.5 to 2.</summary>
     public static readonly ScatterShape DeathScatter = new(NinjaRules.ScatterSpread, NinjaRules.ScatterForce, NinjaRules.ScatterForceMin, NinjaRules.ScatterForceMax);
@@ -88,6 +88,9 @@ public sealed partial class Ninja
 
     private DeathRun? _deathRun;
 
+    // The player's hand-over to the game manager's death sequence.
+    private Routine? _deathHandOff;
+
     // The slash across the body, its fade, then the hand-over: the death sequence for the player, a respawn for a bot.
     private sealed class DeathRun : Sequence
     {
@@ -116,7 +119,7 @@ public sealed partial class Ninja
                     if (n.IsPlayer)
                     {
                         Step = 1;
-                        wait = n._slashHold;
+                        wait = SlashHold;
                         return true;
                     }
 
@@ -126,13 +129,13 @@ public sealed partial class Ninja
                     {
                         _alpha -= 0.05f;
                         Step = 2;
-                        wait = n._slashFadeStep;
+                        wait = SlashFadeStep;
                         return true;
                     }
 
                     n.HideDeathSlash();
                     Step = 3;
-                    wait = n._slashGone;
+                    wait = SlashGone;
                     return true;
                 case 2:
                     n.SetDeathSlashAlpha(_alpha);
@@ -141,7 +144,7 @@ public sealed partial class Ninja
                     Step = 4;
                     if (n.IsPlayer)
                     {
-                        n.StartRoutine(Manager.DeathSequence());
+                        n._deathHandOff = n.StartRoutine(Manager.DeathSequence(), n._deathHandOff);
                     }
                     else
                     {

@@ -19,10 +19,11 @@ public sealed partial class Ninja
     public const float GameOverStartHeight = -150f;
     public const float GameOverEndHeight = 660f;
 
-    private readonly WaitSeconds _uiStep = new(0.01f);
-    private readonly WaitSeconds _bannerHold = new(1f);
-    private readonly WaitSeconds _percentageDelay = new(0.3f);
-    private readonly WaitSeconds _bobStep = new(0.01f);
+    // Waits of fixed length are shared by every ninja: a copy per ninja was one more object fetched at each resume.
+    private static readonly WaitSeconds UiStep = new(0.01f);
+    private static readonly WaitSeconds BannerHold = new(1f);
+    private static readonly WaitSeconds PercentageDelay = new(0.3f);
+    private static readonly WaitSeconds BobStep = new(0.01f);
 
     private Routine? _multiKillRoutine;
     private BonusScoreRun? _bonusScoreRun;
@@ -95,10 +96,10 @@ public sealed partial class Ninja
         {
             _multiKillHeight -= 20f;
             ApplyMultiKillBanner();
-            yield return _uiStep;
+            yield return UiStep;
         }
 
-        yield return _bannerHold;
+        yield return BannerHold;
 
         var manager = Manager;
         while (multiKillTimer > 0f)
@@ -218,7 +219,7 @@ public sealed partial class Ninja
         _bonusPercentageHeight = 1f;
         _bonusPercentageAlpha = 1f;
         ApplyBonusPercentage();
-        yield return _percentageDelay;
+        yield return PercentageDelay;
 
         _bonusPercentageShown = true;
         ApplyBonusPercentage();
@@ -321,7 +322,7 @@ public sealed partial class Ninja
                     // Wait out the swing, then start over from rest.
                     _angle = RestHandAngle;
                     _rising = true;
-                    wait = n._bobStep;
+                    wait = BobStep;
                     return true;
                 }
 
@@ -347,7 +348,7 @@ public sealed partial class Ninja
                 }
 
                 n.SetHandAngle(_angle);
-                wait = n._bobStep;
+                wait = BobStep;
                 return true;
             }
         }
@@ -422,21 +423,21 @@ public sealed partial class Ninja
                     if (n._gameOverHeight < GameOverEndHeight)
                     {
                         n.ApplyGameOverBanner();
-                        wait = n._uiStep;
+                        wait = UiStep;
                         return true;
                     }
 
                     n._gameOverHeight = GameOverEndHeight;
                     n.ApplyGameOverBanner();
                     Step = 2;
-                    wait = n._bannerHold;
+                    wait = BannerHold;
                     return true;
                 case 2:
                     if (n._gameOverAlpha > 0f)
                     {
                         n._gameOverAlpha -= 0.01f;
                         n.ApplyGameOverBanner();
-                        wait = n._uiStep;
+                        wait = UiStep;
                         return true;
                     }
 

@@ -405,6 +405,7 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
                 _starterNext = now + PerceptionPeriod;
             }
 
+            double due = _started < 3 ? _starterNext : double.PositiveInfinity;
             for (int k = 0; k < _started; k++)
             {
                 if (k != justStarted && now >= _next[k])
@@ -412,9 +413,42 @@ public sealed partial class Ninja : ISpawnClearance, IStartOfLifeTarget
                     Look(k);
                     _next[k] = now + PerceptionPeriod;
                 }
+
+                due = Math.Min(due, _next[k]);
             }
 
+            wait = Until(due, now);
             return true;
+        }
+
+        // Nothing looks before the earliest due time, so the run sleeps through the frames before it instead of being
+        // resumed for nothing, and still looks on the very frame it would have. The loops mostly look together, so
+        // the earliest due is usually a period from now, computed as the scheduler computes a wait's end: that wait
+        // ends on the same bits. Otherwise the longest of these waits that still ends no later than the due time
+        // (with room for the rounding of the wait and the clock), else one frame.
+        private static readonly WaitSeconds Period = new(PerceptionPeriod);
+
+        private static readonly WaitSeconds[] Sleeps = [new(1.6f), new(0.8f), new(0.4f), new(0.2f), new(0.1f), new(0.05f), new(0.025f)];
+
+        private const double SleepMargin = 1e-4;
+
+        private static WaitSeconds? Until(double due, double now)
+        {
+            if (due == now + PerceptionPeriod)
+            {
+                return Period;
+            }
+
+            double remaining = due - now;
+            foreach (var sleep in Sleeps)
+            {
+                if (sleep.Duration <= remaining - SleepMargin)
+                {
+                    return sleep;
+                }
+            }
+
+            return null;
         }
 
         [System.Runtime.CompilerServices.InlineArray(3)]

@@ -21,7 +21,7 @@ public sealed partial class Ninja
     /// <summary>The last part of a swing, after the blade has stopped hitting.</summary>
     public const float SwingTailTime = 0.15f;
 
-    private readonly WaitSeconds _swingTail = new(SwingTailTime);
+    private static readonly WaitSeconds SwingTail = new(SwingTailTime);
     private WaitSeconds? _swingHold;
     private float _swingHoldLength = -1f;
 
@@ -144,7 +144,7 @@ public sealed partial class Ninja
                         Manager.playerScore = n.score;
                     }
 
-                    wait = n._swingTail;
+                    wait = SwingTail;
                     return true;
                 case 3:
                     Step = 4;

@@ -38,6 +38,12 @@ public abstract class Sequence : IEnumerator<object?>
         Handle = owner.StartRoutine(this, Handle);
     }
 
+    /// <summary>
+    /// Gives the sequence its handle ahead of its first start, so even that start allocates nothing: a ninja may go
+    /// minutes before its first death or blink, long after the arena has settled.
+    /// </summary>
+    public void Reserve(Component owner) => Handle ??= owner.ReserveRoutine();
+
     /// <summary>Stops the run, if any.</summary>
     public void Stop(Component owner)
     {
@@ -92,5 +98,23 @@ public sealed class SequencePool<T>
         var made = _make();
         _items.Add(made);
         return made;
+    }
+
+    /// <summary>Makes sequences until the pool holds <paramref name="count"/>; <see cref="Free"/> picks among them exactly as among ones made on demand.</summary>
+    public void Fill(int count)
+    {
+        while (_items.Count < count)
+        {
+            _items.Add(_make());
+        }
+    }
+
+    /// <summary>Reserves a handle for every sequence the pool holds (see <see cref="Sequence.Reserve"/>).</summary>
+    public void Reserve(Component owner)
+    {
+        foreach (var item in _items)
+        {
+            item.Reserve(owner);
+        }
     }
 }

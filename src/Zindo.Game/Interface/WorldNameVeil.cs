@@ -34,7 +34,7 @@ public sealed class WorldNameVeil : Component
             return;
         }
 
-        var items = EventDispatcher.Of(Scene).Layout.Items;
+        var panels = Panels(EventDispatcher.Of(Scene).Layout.Items);
         var ninjas = manager.ninjas;
         for (int n = 0; n < ninjas.Count; n++)
         {
@@ -44,7 +44,7 @@ public sealed class WorldNameVeil : Component
                 continue;
             }
 
-            bool covered = label.Owner.ActiveInHierarchy && Covered(label, camera, items);
+            bool covered = panels.Length > 0 && label.Owner.ActiveInHierarchy && Covered(label, camera, panels);
             int at = _hidden.IndexOf(label);
             if (covered && at < 0)
             {
@@ -61,14 +61,23 @@ public sealed class WorldNameVeil : Component
 
     protected override void OnDisable() => RevealAll();
 
-    private static bool Covered(WorldText label, Camera camera, ReadOnlySpan<UiElement> items)
+    // The frame's panels (every element but the backdrops) with their canvas's scale, and per scale the bounds of
+    // all its panels: a name clear of those bounds is clear of each of them.
+    private readonly List<Panel> _panels = new(64);
+    private readonly List<Scale> _scales = new(4);
+
+    private readonly record struct Panel(float Scale, Rect Rect);
+
+    private record struct Scale(float Factor, float XMin, float XMax, float YMin, float YMax);
+
+    private ReadOnlySpan<Panel> Panels(ReadOnlySpan<UiElement> items)
     {
-        var world = label.WorldBounds;
-        var a = camera.WorldToScreenPoint(new Vector3(world.X, world.Y, 0f));
-        var b = camera.WorldToScreenPoint(new Vector3(world.XMax, world.YMax, 0f));
+        _panels.Clear();
+        _scales.Clear();
         foreach (ref readonly var item in items)
         {
             var canvas = item.Canvas;
+            float factor = canvas.ScaleFactor;
             var size = canvas.Size;
             var r = item.CanvasRect;
             if (r.Width * r.Height > BackdropShare * size.X * size.Y)
@@ -76,11 +85,53 @@ public sealed class WorldNameVeil : Component
                 continue;
             }
 
-            var min = canvas.ScreenToCanvas(Vector2.Min(a, b));
-            var max = canvas.ScreenToCanvas(Vector2.Max(a, b));
-            if (Rect.FromMinMax(min, max).Overlaps(r))
+            int group = 0;
+            while (group < _scales.Count && _scales[group].Factor != factor)
             {
-                return true;
+                group++;
+            }
+
+            if (group == _scales.Count)
+            {
+                _scales.Add(new Scale(factor, float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity));
+            }
+
+            var g = _scales[group];
+
+            // Comparisons leave out a NaN side, which overlaps nothing anyway.
+            g.XMin = r.X < g.XMin ? r.X : g.XMin;
+            g.XMax = r.XMax > g.XMax ? r.XMax : g.XMax;
+            g.YMin = r.Y < g.YMin ? r.Y : g.YMin;
+            g.YMax = r.YMax > g.YMax ? r.YMax : g.YMax;
+            _scales[group] = g;
+            _panels.Add(new Panel(factor, r));
+        }
+
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_panels);
+    }
+
+    private bool Covered(WorldText label, Camera camera, ReadOnlySpan<Panel> panels)
+    {
+        var world = label.WorldBounds;
+        var a = camera.WorldToScreenPoint(new Vector3(world.X, world.Y, 0f));
+        var b = camera.WorldToScreenPoint(new Vector3(world.XMax, world.YMax, 0f));
+        var low = Vector2.Min(a, b);
+        var high = Vector2.Max(a, b);
+        foreach (var scale in _scales)
+        {
+            // The name's box on canvases of this scale, as each canvas maps screen pixels to its units.
+            var box = Rect.FromMinMax(low / scale.Factor, high / scale.Factor);
+            if (!(scale.XMin < box.XMax && scale.XMax > box.X && scale.YMin < box.YMax && scale.YMax > box.Y))
+            {
+                continue;
+            }
+
+            foreach (ref readonly var panel in panels)
+            {
+                if (panel.Scale == scale.Factor && box.Overlaps(panel.Rect))
+                {
+                    return true;
+                }
             }
         }
 

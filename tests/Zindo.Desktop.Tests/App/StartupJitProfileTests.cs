@@ -25,10 +25,11 @@ public class StartupJitProfileTests
         string record = Path.Combine(data, StartupJitProfile.HeadlessFile);
         Assert.True(new FileInfo(record).Length > 0);
 
-        // A fresh directory holding only the record: the same save state as the first launch, with the record replayed.
+        // A fresh directory holding only the record and its seal: the same save state as the first launch, with the record replayed.
         string replay = dir.File("replay");
         Directory.CreateDirectory(replay);
         File.Copy(record, Path.Combine(replay, StartupJitProfile.HeadlessFile));
+        File.Copy(StartupJitProfile.SealOf(record), StartupJitProfile.SealOf(Path.Combine(replay, StartupJitProfile.HeadlessFile)));
         Assert.Equal(first, Play(replay, dir.File("b.json")));
         Assert.Contains("record compiled ahead", File.ReadAllText(Path.Combine(replay, "zindo.log")), StringComparison.Ordinal);
     }
@@ -71,10 +72,14 @@ public class StartupJitProfileTests
             _ => [],
         };
 
+        // Damaged after it was sealed (a disk error, a copy cut short, a hand edit).
         string data = dir.File("damaged");
         Directory.CreateDirectory(data);
-        File.WriteAllBytes(Path.Combine(data, StartupJitProfile.HeadlessFile), bad);
+        string record = Path.Combine(data, StartupJitProfile.HeadlessFile);
+        File.WriteAllBytes(record, bad);
+        File.Copy(StartupJitProfile.SealOf(Path.Combine(clean, StartupJitProfile.HeadlessFile)), StartupJitProfile.SealOf(record));
         Assert.Equal(expected, Play(data, dir.File("damaged.json")));
+        Assert.DoesNotContain("record compiled ahead", File.ReadAllText(Path.Combine(data, "zindo.log")), StringComparison.Ordinal);
         Assert.NotEqual(bad, File.ReadAllBytes(Path.Combine(data, StartupJitProfile.HeadlessFile)));
     }
 

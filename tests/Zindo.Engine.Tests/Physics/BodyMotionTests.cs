@@ -150,6 +150,33 @@ public class BodyMotionTests
         Assert.Equal(new Vector2(21, 2), Round(rb.Position));
     }
 
+    // A parent body's write-back moves the child body under it, so which is written first decides where the child
+    // ends the step: as the bodies stand in the registry (a body that left and came back stands last).
+    [Theory]
+    [InlineData(false, 10f)] // parent first: the child is placed against the parent's new position
+    [InlineData(true, 10.1f)] // child first: placed against the old one, then carried along
+    public void Bodies_under_bodies_are_written_back_in_the_registry_order(bool parentRejoins, float childX)
+    {
+        var f = new PhysicsFixture();
+        var parent = f.Body("parent", 0, 0);
+        var child = f.Body("child", 10, 0, parent: parent.Owner);
+        f.Load();
+        if (parentRejoins)
+        {
+            parent.Enabled = false;
+            parent.Enabled = true;
+        }
+
+        parent.Velocity = new Vector2(6, 0);
+        child.Velocity = new Vector2(0, 6);
+
+        f.Step();
+
+        Assert.Equal(0.1f, parent.Position.X, 4);
+        Assert.Equal(childX, child.Position.X, 4);
+        Assert.Equal(0.1f, child.Position.Y, 4);
+    }
+
     [Fact]
     public void Dynamic_bodies_collide_push_each_other_and_both_hear_one_collision()
     {

@@ -19,7 +19,7 @@ public sealed class SweepSorterTests
     {
         var random = new Random(seed);
         var sorter = new SweepSorter();
-        var items = Enumerable.Range(0, count).Select(_ => (Collider)new BoxCollider()).ToArray();
+        var items = Enumerable.Range(0, count).ToArray();
         var edges = new float[count];
         var flags = new bool[count];
 
@@ -46,7 +46,7 @@ public sealed class SweepSorterTests
                 edges[random.Next(count)] = float.NaN;
             }
 
-            var wantItems = (Collider[])items.Clone();
+            var wantItems = (int[])items.Clone();
             var wantEdges = (float[])edges.Clone();
             var wantFlags = (bool[])flags.Clone();
             InsertionSort(wantItems, wantEdges, wantFlags);
@@ -67,7 +67,7 @@ public sealed class SweepSorterTests
         }
     }
 
-    private static void InsertionSort(Collider[] items, float[] edges, bool[] flags)
+    private static void InsertionSort(int[] items, float[] edges, bool[] flags)
     {
         for (int i = 1; i < items.Length; i++)
         {

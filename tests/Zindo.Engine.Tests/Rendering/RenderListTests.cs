@@ -52,7 +52,7 @@ public class RenderListTests
     }
 
     // Random hierarchies with ties in sorting order, several renderers on one object, hidden and inactive parts,
-    // canvases, re-parenting, copies and destruction: the live-renderer list must give exactly the walk's list.
+    // canvases, re-parenting, sibling moves, copies and destruction: the live-renderer list must give exactly the walk's list.
     [Theory]
     [InlineData(1, 40)]
     [InlineData(7, 120)]
@@ -97,8 +97,9 @@ public class RenderListTests
             Assert.True(round > 0 || fast.Items.Length > 0, "the fixture must show something");
 
             var obj = objects[random.Next(objects.Count)];
-            switch (random.Next(6))
+            switch (random.Next(7))
             {
+                case 5: obj.SetSiblingIndex(random.Next(-1, 6)); break;
                 case 0: obj.SetActive(!obj.ActiveSelf); break;
                 case 1:
                     foreach (var r in obj.Components.OfType<SpriteRenderer>())

@@ -220,6 +220,62 @@ public sealed class PieceTests
         Assert.False(piece.Owner.ActiveSelf);
     }
 
+    /// <summary>The pickup pass keeps a copy of every live piece's place; whatever changes the transform must reach it.</summary>
+    [Theory]
+    [InlineData("position", false)]
+    [InlineData("position", true)]
+    [InlineData("local", false)]
+    [InlineData("local", true)]
+    [InlineData("scale", false)]
+    [InlineData("scale", true)]
+    public void A_resting_piece_changed_by_other_hands_is_picked_up_where_it_now_stands_in_a_crowd_as_in_a_scan(string change, bool scanOnly)
+    {
+        var arena = new ArenaWorld(bots: 60);
+        arena.Pieces.ScanOnly = scanOnly;
+        var bot = arena.Bot(7);
+        var spot = new Vector2(-30f, 30f);
+        arena.ClearAround(spot);
+        bot.Transform.Position = new Vector3(spot, 0f);
+        var piece = arena.LayPiece(spot + new Vector2(6f, 0f));
+
+        arena.World.Step();
+        Assert.True(piece.Owner.ActiveSelf);
+
+        switch (change)
+        {
+            case "position":
+                piece.Transform.Position = new Vector3(spot, 0f);
+                break;
+            case "local":
+                piece.Transform.LocalPosition = new Vector3(spot, 0f);
+                break;
+            default:
+                piece.Transform.LocalScale = new Vector3(30f, 30f, 1f);
+                break;
+        }
+
+        arena.World.Step();
+        Assert.False(piece.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_resting_piece_given_a_new_parent_is_border_tested_where_it_now_stands()
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var piece = arena.LayPiece(new Vector2(40f, 0f));
+        arena.World.Step(3);
+        Assert.Equal(new Vector3(40f, 0f, 0f), piece.tempPosition);
+
+        var carrier = arena.World.Create("Carrier");
+        carrier.Transform.Position = new Vector3(10f, 0f, 0f);
+        piece.Owner.SetParent(carrier);
+        arena.World.Step();
+
+        Assert.Equal(new Vector3(50f, 0f, 0f), piece.tempPosition);
+        Assert.Equal(arena.Manager.max_x_position, piece.Transform.Position.X);
+    }
+
     [Fact]
     public void A_scatter_fans_out_on_alternating_sides_of_its_direction()
     {
