@@ -70,7 +70,6 @@ public sealed class TransformGrid<T>
 
         _items.Clear();
         _transforms.Clear();
-        _watchers.Clear();
         _dirty.Clear();
         _grid.Clear();
     }
@@ -95,7 +94,6 @@ public sealed class TransformGrid<T>
 
     private void Rebuild(List<T> list, Vector2 min, Vector2 max)
     {
-        Detach();
         _min = min;
         _max = max;
         _grid.Reset(min, max, _cellSize);
@@ -104,19 +102,51 @@ public sealed class TransformGrid<T>
             _isDirty = new bool[Math.Max(16, list.Count * 2)];
         }
 
+        // Slot i keeps its watcher for good; only slots whose object changed move it, all unhooked before any is
+        // hooked again, so a transform never holds two watchers (which would build a combined delegate).
+        int kept = Math.Min(list.Count, _transforms.Count);
+        for (int i = 0; i < _transforms.Count; i++)
+        {
+            if (i >= kept || !ReferenceEquals(_transforms[i], _transformOf(list[i])))
+            {
+                _transforms[i].Moved -= _watchers[i];
+            }
+        }
+
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
             var transform = _transformOf(item);
-            int id = i;
-            Action<Transform> watcher = _ => MarkDirty(id);
-            transform.Moved += watcher;
-            _items.Add(item);
-            _transforms.Add(transform);
-            _watchers.Add(watcher);
+            if (i == _watchers.Count)
+            {
+                int id = i;
+                _watchers.Add(_ => MarkDirty(id));
+            }
+
+            if (i >= kept)
+            {
+                _items.Add(item);
+                _transforms.Add(transform);
+                transform.Moved += _watchers[i];
+            }
+            else if (!ReferenceEquals(_transforms[i], transform))
+            {
+                _transforms[i] = transform;
+                transform.Moved += _watchers[i];
+            }
+
+            _items[i] = item;
             _isDirty[i] = false;
             _grid.Add(transform.Position2D);
         }
+
+        if (_items.Count > list.Count)
+        {
+            _items.RemoveRange(list.Count, _items.Count - list.Count);
+            _transforms.RemoveRange(list.Count, _transforms.Count - list.Count);
+        }
+
+        _dirty.Clear();
     }
 
     private void MarkDirty(int id)
