@@ -38,6 +38,7 @@ public static class DesktopApp
         string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         bool jitReplayed = StartupJitProfile.Start(dataDirectory, options.Headless);
         StartupWarmUp.Start();
+        PolledNetworkReachability.ProbeAhead();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
         Task<PaintedArt>? art = options.Headless ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory));

@@ -1,13 +1,18 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
+using System.Text.Json;
 using Zindo.Desktop.Platform;
+using Zindo.Game.Save;
+using Zindo.Servolink.Remote;
 
 namespace Zindo.Desktop.App;
 
 /// <summary>
-/// One-time costs that the scene's first frame would otherwise pay on the game thread (generating the save
-/// record's XML serialiser, loading the cipher library), paid on a worker from launch while the settings and the
-/// scene are made. Touches no game state, only process-wide caches, so every run plays exactly as without it.
+/// One-time costs that the launch would otherwise pay on the game thread (the encoders behind the log's secret
+/// forms, loading the cipher library,
+/// the JSON reader's accessors for the remote settings record, generating and compiling the save record's XML
+/// serialiser), paid on a worker from launch while the settings and the scene are made, in the order the scene's
+/// waking meets them.
+/// Touches no game state, only process-wide caches, so every run plays exactly as without it.
 /// </summary>
 internal static class StartupWarmUp
 {
@@ -17,16 +22,27 @@ internal static class StartupWarmUp
     {
         try
         {
-            RuntimeHelpers.RunClassConstructor(typeof(Zindo.Game.Save.SaveCodec).TypeHandle);
+            // The log's secret forms are the first of these the launch needs.
+            _ = Logging.RedactingLog.FormsOf("warm-up").Count();
+
+            using (var aes = Aes.Create())
+            {
+                aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
+            }
+
+            // Field accessors the reader makes are kept process-wide, whichever options asked for them.
+            var options = new JsonSerializerOptions { IncludeFields = true };
+            _ = JsonSerializer.Deserialize<RemoteSettingsData>(JsonSerializer.Serialize(new RemoteSettingsData(), options), options);
+
             using (var des = TripleDES.Create())
             {
                 des.EncryptEcb(new byte[8], PaddingMode.PKCS7);
             }
 
-            using var aes = Aes.Create();
-            aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
+            // The serialiser's generated reader and writer are compiled on their first call: make that call here.
+            _ = SaveCodec.FromXml(SaveCodec.ToXml(new SaveState()));
         }
-        catch (Exception e) when (e is CryptographicException or TypeInitializationException or PlatformNotSupportedException)
+        catch (Exception e) when (e is CryptographicException or TypeInitializationException or PlatformNotSupportedException or JsonException or NotSupportedException or SaveFormatException or InvalidOperationException)
         {
             // Whatever fails here fails again where it is really needed, and is reported there.
         }

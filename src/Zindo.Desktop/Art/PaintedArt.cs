@@ -107,15 +107,30 @@ internal sealed class PaintedArt
         }
 
         var painted = Paint();
+        string temporary = path + ".new";
         try
         {
+            // Straight to a file of its own, renamed over the old one: a reader meets one cache or the other. Not
+            // forced to the disk: a cache torn by a crash fails its seal and is painted again.
             Directory.CreateDirectory(directory);
-            using var bytes = new MemoryStream();
-            Write(painted, key, bytes);
-            Platform.AtomicFile.Write(path, bytes.ToArray(), backupPath: null);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            {
+                Write(painted, key, file);
+            }
+
+            File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next write to replace.
+            }
+
             return painted.WithSource($"painted (cache {why}; not written: {e.Message})");
         }
 

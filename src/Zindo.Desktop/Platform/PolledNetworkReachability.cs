@@ -10,6 +10,8 @@ namespace Zindo.Desktop.Platform;
 /// </summary>
 public sealed class PolledNetworkReachability : INetworkReachability, IDisposable
 {
+    private static Task<NetworkReachability>? s_ahead;
+
     private readonly Timer _timer;
     private readonly Func<NetworkReachability> _probe;
     private volatile int _current;
@@ -17,19 +19,30 @@ public sealed class PolledNetworkReachability : INetworkReachability, IDisposabl
     public PolledNetworkReachability(TimeSpan interval, Func<NetworkReachability>? probe = null)
     {
         _probe = probe ?? Probe;
-        _current = (int)SafeProbe();
+
+        // The system's own probe, when start-up began one before this existed: its answer is the first value.
+        var ahead = probe is null ? Interlocked.Exchange(ref s_ahead, null) : null;
+        _current = (int)(ahead?.GetAwaiter().GetResult() ?? SafeProbe());
         _timer = new Timer(_ => _current = (int)SafeProbe(), null, interval, interval);
     }
+
+    /// <summary>
+    /// Begins the system's probe on a worker (listing the interfaces takes the launch several milliseconds); the next
+    /// instance made with the system's probe starts from its answer.
+    /// </summary>
+    public static void ProbeAhead() => Interlocked.CompareExchange(ref s_ahead, OwnThread.Run(() => Safe(Probe)), null);
 
     public NetworkReachability Current => (NetworkReachability)_current;
 
     public void Dispose() => _timer.Dispose();
 
-    private NetworkReachability SafeProbe()
+    private NetworkReachability SafeProbe() => Safe(_probe);
+
+    private static NetworkReachability Safe(Func<NetworkReachability> probe)
     {
         try
         {
-            return _probe();
+            return probe();
         }
         catch (NetworkInformationException)
         {

@@ -44,6 +44,15 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
     public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null, Task<FontPlan>? fonts = null)
     {
         _log = log;
+
+        // Whichever is ready first goes to the GPU first: the window's thread waits for neither while the other waits for it.
+        if (fonts is not null && art is not null)
+        {
+            Task.WaitAny(fonts, art);
+        }
+
+        bool artFirst = art is { IsCompleted: true } && fonts is { IsCompleted: false };
+        SpriteAtlas? atlas = artFirst ? Atlas(log, startup, art) : null;
         if (fonts is not null)
         {
             var plan = fonts.GetAwaiter().GetResult();
@@ -57,9 +66,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         }
 
         startup?.Mark("fonts");
-        var painted = art?.GetAwaiter().GetResult();
-        _atlas = new SpriteAtlas(log, painted);
-        startup?.Mark(painted is null ? "art" : "art " + painted.Source);
+        _atlas = atlas ?? Atlas(log, startup, art);
         _toasts = new ToastLayer(notices);
         _white = _atlas.Get("White");
         _disc = _atlas.Get(ArtCatalogue.ShapeDisc);
@@ -120,6 +127,14 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         {
             DropStaleLayouts();
         }
+    }
+
+    private static SpriteAtlas Atlas(ILog log, App.StartupTimeline? startup, Task<PaintedArt>? art)
+    {
+        var painted = art?.GetAwaiter().GetResult();
+        var atlas = new SpriteAtlas(log, painted);
+        startup?.Mark(painted is null ? "art" : "art " + painted.Source);
+        return atlas;
     }
 
     public void Dispose()
