@@ -13,9 +13,12 @@ public sealed class SpatialGrid
     // candidate the plain scan would take.
     private const float Slack = 1e-3f;
 
-    private List<int>[] _cells = [];
+    // Each cell is a chain of ids threaded through per-id links, so moves between cells never grow a cell's
+    // storage: once the ids are added, nothing is allocated however the points crowd together.
+    private int[] _head = [];
     private int[] _cellOf = [];
-    private int[] _slotOf = [];
+    private int[] _next = [];
+    private int[] _prev = [];
     private GridLayout _layout;
 
     /// <summary>Side of one cell in world units.</summary>
@@ -40,34 +43,19 @@ public sealed class SpatialGrid
 
         _layout = GridLayout.Over(min, max, cellSize);
         int cells = _layout.CellCount;
-        if (_cells.Length < cells)
+        if (_head.Length < cells)
         {
-            var grown = new List<int>[cells];
-            Array.Copy(_cells, grown, _cells.Length);
-            for (int i = _cells.Length; i < cells; i++)
-            {
-                grown[i] = new List<int>(4);
-            }
-
-            _cells = grown;
+            _head = new int[cells];
         }
 
-        for (int i = 0; i < cells; i++)
-        {
-            _cells[i].Clear();
-        }
-
+        Array.Fill(_head, -1, 0, cells);
         Count = 0;
     }
 
     /// <summary>Empties the grid, keeping its layout.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _layout.CellCount; i++)
-        {
-            _cells[i].Clear();
-        }
-
+        Array.Fill(_head, -1, 0, Math.Min(_head.Length, _layout.CellCount));
         Count = 0;
     }
 
@@ -79,7 +67,8 @@ public sealed class SpatialGrid
         {
             int size = Math.Max(16, _cellOf.Length * 2);
             Array.Resize(ref _cellOf, size);
-            Array.Resize(ref _slotOf, size);
+            Array.Resize(ref _next, size);
+            Array.Resize(ref _prev, size);
         }
 
         Put(id, CellAt(position));
@@ -95,13 +84,22 @@ public sealed class SpatialGrid
             return;
         }
 
-        // Swap-remove from the old cell; order inside a cell carries no meaning.
-        var old = _cells[_cellOf[id]];
-        int slot = _slotOf[id];
-        int last = old[^1];
-        old[slot] = last;
-        _slotOf[last] = slot;
-        old.RemoveAt(old.Count - 1);
+        // Order inside a cell carries no meaning.
+        int prev = _prev[id], next = _next[id];
+        if (prev >= 0)
+        {
+            _next[prev] = next;
+        }
+        else
+        {
+            _head[_cellOf[id]] = next;
+        }
+
+        if (next >= 0)
+        {
+            _prev[next] = prev;
+        }
+
         Put(id, cell);
     }
 
@@ -110,9 +108,6 @@ public sealed class SpatialGrid
 
     /// <summary>The row of a y coordinate.</summary>
     public int Row(float y) => _layout.Row(y);
-
-    /// <summary>The ids in one cell, in no particular order.</summary>
-    public List<int> Cell(int column, int row) => _cells[row * Columns + column];
 
     /// <summary>
     /// The least distance from any point of the cell's column/row to a point whose own cell is Chebyshev
@@ -200,7 +195,10 @@ public sealed class SpatialGrid
         {
             for (int c = c0; c <= c1; c++)
             {
-                ids.AddRange(_cells[r * Columns + c]);
+                for (int id = _head[(r * Columns) + c]; id >= 0; id = _next[id])
+                {
+                    ids.Add(id);
+                }
             }
         }
     }
@@ -208,10 +206,10 @@ public sealed class SpatialGrid
     private void VisitCell<TVisitor>(int column, int row, ref TVisitor visit)
         where TVisitor : struct, IGridVisitor
     {
-        var cell = _cells[row * Columns + column];
-        for (int i = 0; i < cell.Count; i++)
+        var next = _next;
+        for (int id = _head[(row * Columns) + column]; id >= 0; id = next[id])
         {
-            visit.Visit(cell[i]);
+            visit.Visit(id);
         }
     }
 
@@ -219,10 +217,16 @@ public sealed class SpatialGrid
 
     private void Put(int id, int cell)
     {
-        var list = _cells[cell];
+        int head = _head[cell];
         _cellOf[id] = cell;
-        _slotOf[id] = list.Count;
-        list.Add(id);
+        _prev[id] = -1;
+        _next[id] = head;
+        if (head >= 0)
+        {
+            _prev[head] = id;
+        }
+
+        _head[cell] = id;
     }
 }
 

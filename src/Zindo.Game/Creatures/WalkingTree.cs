@@ -82,6 +82,7 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
 
         // The first hit may come long after the arena settled: its flash must not allocate then.
         _damage.Reserve(this);
+        _damage.PrepareHold();
     }
 
     protected override void OnEnable()
@@ -262,6 +263,12 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
 
         public DamageFlash(WalkingTree t) => _t = t;
 
+        /// <summary>Builds the red hold's wait for the current cooldown, so the first hit makes none.</summary>
+        public void PrepareHold() => _hold = HoldFor(_hold, _t.damageColorCooldown);
+
+        private static WaitSeconds HoldFor(WaitSeconds? hold, float seconds) =>
+            hold is not null && hold.Duration == seconds ? hold : new WaitSeconds(seconds);
+
         protected override bool Advance(out object? wait)
         {
             var t = _t;
@@ -269,11 +276,7 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
             {
                 case 0:
                     t.SetFigureColor(WalkingTree.DamageColor);
-                    if (_hold is null || _hold.Duration != t.damageColorCooldown)
-                    {
-                        _hold = new WaitSeconds(t.damageColorCooldown);
-                    }
-
+                    _hold = HoldFor(_hold, t.damageColorCooldown);
                     Step = 1;
                     wait = _hold;
                     return true;

@@ -73,6 +73,63 @@ public sealed class SpatialGridTests
         Assert.Equal(3, counter.Seen);
     }
 
+    /// <summary>
+    /// Once the ids are in, points crowding into one cell and scattering again (a slime swarm, a brawl) never grow
+    /// the grid, and the search still finds the scan's answer while they are packed.
+    /// </summary>
+    [Fact]
+    public void Crowding_every_point_into_one_cell_and_back_allocates_nothing_and_still_searches_right()
+    {
+        const int count = 300;
+        var random = new Random(9);
+        var points = new Vector2[count];
+        var allowed = new bool[count];
+        var grid = new SpatialGrid();
+        grid.Reset(new Vector2(-50), new Vector2(50), 5f);
+        for (int i = 0; i < count; i++)
+        {
+            points[i] = new Vector2(random.Next(-50, 50), random.Next(-50, 50));
+            allowed[i] = i % 3 != 0;
+            grid.Add(points[i]);
+        }
+
+        var spread = (Vector2[])points.Clone();
+        int round = 0;
+        void CrowdAndScatter()
+        {
+            // Each round packs a different corner cell, so the measured one meets a cell no warm-up filled.
+            var corners = Corners;
+            var corner = corners[round++ % corners.Length];
+            for (int i = 0; i < count; i++)
+            {
+                points[i] = corner + new Vector2((i % 4) * 0.5f, 0f);
+                grid.Move(i, points[i]);
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                points[i] = spread[(i + round) % count];
+                grid.Move(i, points[i]);
+            }
+        }
+
+        Assert.Equal(0, Allocations.Measure(CrowdAndScatter));
+
+        for (int i = 0; i < count; i++)
+        {
+            points[i] = new Vector2(-48f + (i % 4) * 0.5f, 48f);
+            grid.Move(i, points[i]);
+        }
+
+        var here = new Vector2(-40f, 40f);
+        var measure = new Measure(points, allowed, here);
+        int got = grid.Nearest(here, float.PositiveInfinity, ref measure, out float distance);
+        Assert.Equal(Scan(points, allowed, here, float.PositiveInfinity, out float wantDistance), got);
+        Assert.Equal(wantDistance, distance);
+    }
+
+    private static readonly Vector2[] Corners = [new(-48f, 48f), new(47f, 48f), new(47f, -48f), new(-48f, -48f)];
+
     private static int Scan(Vector2[] points, bool[] allowed, Vector2 here, float limit, out float distance)
     {
         int best = -1;
