@@ -1,5 +1,6 @@
 using Zindo.Engine;
 using Zindo.Game.Match;
+using Zindo.Game.Save;
 using Zindo.Servolink.Analytics;
 
 namespace Zindo.Game;
@@ -190,17 +191,17 @@ public sealed partial class GameManager
         store.SetLastKill(k);
         store.SetLastScore(sc);
         store.SetLastSurviveTime(t);
-        if (Beat(k, s.bestKill, store.SetBestKill, "GD_BestKill"))
+        if (Beat(k, s.bestKill, store, static (st, v) => st.SetBestKill(v), "GD_BestKill"))
         {
             ReportScore(k, SocialPlatformUtility.KillLeaderboardID);
         }
 
-        if (Beat(sc, s.bestScore, store.SetBestScore, "GD_BestScore"))
+        if (Beat(sc, s.bestScore, store, static (st, v) => st.SetBestScore(v), "GD_BestScore"))
         {
             ReportScore(sc, SocialPlatformUtility.ScoreLeaderboardID);
         }
 
-        if (Beat(t, s.bestSurviveTime, store.SetBestSurviveTime, "GD_BestSurviveTime"))
+        if (Beat(t, s.bestSurviveTime, store, static (st, v) => st.SetBestSurviveTime(v), "GD_BestSurviveTime"))
         {
             ReportScore(t, SocialPlatformUtility.SurviveTimeLeaderboardID);
         }
@@ -241,9 +242,9 @@ public sealed partial class GameManager
                 store.SetLastScoreFlag(sc);
                 store.SetLastSurviveTimeFlag(t);
                 store.SetLastFlagHoldTime(f);
-                Beat(k, s.bestKillFlag, store.SetBestKillFlag, "GD_BestKill_CaptureTheFlag");
-                Beat(sc, s.bestScoreFlag, store.SetBestScoreFlag, "GD_BestScore_CaptureTheFlag");
-                Beat(t, s.bestSurviveTimeFlag, store.SetBestSurviveTimeFlag, "GD_BestSurviveTime_CaptureTheFlag");
+                Beat(k, s.bestKillFlag, store, static (st, v) => st.SetBestKillFlag(v), "GD_BestKill_CaptureTheFlag");
+                Beat(sc, s.bestScoreFlag, store, static (st, v) => st.SetBestScoreFlag(v), "GD_BestScore_CaptureTheFlag");
+                Beat(t, s.bestSurviveTimeFlag, store, static (st, v) => st.SetBestSurviveTimeFlag(v), "GD_BestSurviveTime_CaptureTheFlag");
 
                 // The unrounded time is compared with the saved whole seconds; the whole seconds are saved.
                 if (playerFlagTime > s.bestFlagHoldTime)
@@ -257,17 +258,17 @@ public sealed partial class GameManager
                 store.SetLastKillTeam(k);
                 store.SetLastScoreTeam(sc);
                 store.SetLastSurviveTimeTeam(t);
-                Beat(k, s.bestKillTeam, store.SetBestKillTeam, "GD_BestKill_TeamMode");
-                Beat(sc, s.bestScoreTeam, store.SetBestScoreTeam, "GD_BestScore_TeamMode");
-                Beat(t, s.bestSurviveTimeTeam, store.SetBestSurviveTimeTeam, "GD_BestSurviveTime_TeamMode");
+                Beat(k, s.bestKillTeam, store, static (st, v) => st.SetBestKillTeam(v), "GD_BestKill_TeamMode");
+                Beat(sc, s.bestScoreTeam, store, static (st, v) => st.SetBestScoreTeam(v), "GD_BestScore_TeamMode");
+                Beat(t, s.bestSurviveTimeTeam, store, static (st, v) => st.SetBestSurviveTimeTeam(v), "GD_BestSurviveTime_TeamMode");
                 break;
             default:
                 store.SetLastKillClassic(k);
                 store.SetLastScoreClassic(sc);
                 store.SetLastSurviveTimeClassic(t);
-                Beat(k, s.bestKillClassic, store.SetBestKillClassic, "GD_BestKill_Classic");
-                Beat(sc, s.bestScoreClassic, store.SetBestScoreClassic, "GD_BestScore_Classic");
-                Beat(t, s.bestSurviveTimeClassic, store.SetBestSurviveTimeClassic, "GD_BestSurviveTime_Classic");
+                Beat(k, s.bestKillClassic, store, static (st, v) => st.SetBestKillClassic(v), "GD_BestKill_Classic");
+                Beat(sc, s.bestScoreClassic, store, static (st, v) => st.SetBestScoreClassic(v), "GD_BestScore_Classic");
+                Beat(t, s.bestSurviveTimeClassic, store, static (st, v) => st.SetBestSurviveTimeClassic(v), "GD_BestSurviveTime_Classic");
                 break;
         }
 
@@ -275,14 +276,15 @@ public sealed partial class GameManager
     }
 
     /// <summary>A value strictly above the saved best is saved and sent as its event; an equal one is not.</summary>
-    private static bool Beat(int value, int best, Action<int> save, string eventName)
+    // The saver takes the store as an argument, so each call passes a cached static delegate, not a new one.
+    private static bool Beat(int value, int best, SaveManager store, Action<SaveManager, int> save, string eventName)
     {
         if (value <= best)
         {
             return false;
         }
 
-        save(value);
+        save(store, value);
         AnalyticUtility.SendEvent(eventName, value);
         return true;
     }
@@ -294,14 +296,24 @@ public sealed partial class GameManager
         AnalyticUtility.SendEvent("GD_Kills", k);
         AnalyticUtility.SendEvent("GD_Score", sc);
         AnalyticUtility.SendEvent("GD_Survivetime", t);
-        string mode = ModeWords.Of(gameMode).Event;
-        AnalyticUtility.SendEvent("GD_Kills_" + mode, k);
-        AnalyticUtility.SendEvent("GD_Score_" + mode, sc);
-        AnalyticUtility.SendEvent("GD_Survivetime_" + mode, t);
+        var names = ModeEventNames.Of(gameMode);
+        AnalyticUtility.SendEvent(names.Kills, k);
+        AnalyticUtility.SendEvent(names.Score, sc);
+        AnalyticUtility.SendEvent(names.Survivetime, t);
         if (gameMode == GameMode.HOLD_THE_FLAG)
         {
-            AnalyticUtility.SendEvent("GD_FlagTime_" + mode, f);
+            AnalyticUtility.SendEvent(names.FlagTime, f);
         }
+    }
+
+    // The match's per-mode event names, joined once rather than at every match's end.
+    private sealed record ModeEventNames(string Kills, string Score, string Survivetime, string FlagTime)
+    {
+        private static readonly ModeEventNames[] All = Enumerable.Range(0, (int)GameMode.COUNT).Select(m => For(ModeWords.Of((GameMode)m).Event)).ToArray();
+
+        public static ModeEventNames Of(GameMode mode) => mode is >= 0 and < GameMode.COUNT ? All[(int)mode] : All[0];
+
+        private static ModeEventNames For(string mode) => new("GD_Kills_" + mode, "GD_Score_" + mode, "GD_Survivetime_" + mode, "GD_FlagTime_" + mode);
     }
 
     private static void ReportScore(int value, string leaderboardId) => SocialPlatformUtility.Platform?.ReportScore(value, leaderboardId);
