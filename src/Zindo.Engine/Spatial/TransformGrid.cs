@@ -13,7 +13,8 @@ public sealed class TransformGrid<T>
 {
     private readonly SpatialGrid _grid = new();
     private readonly Func<T, Transform> _transformOf;
-    private readonly float _cellSize;
+    private float _cellSize;
+    private bool _resized;
     private readonly List<T> _items = new();
     private readonly List<Transform> _transforms = new();
     private readonly List<Action<Transform>> _watchers = new();
@@ -30,6 +31,19 @@ public sealed class TransformGrid<T>
         _cellSize = cellSize;
     }
 
+    /// <summary>
+    /// Lays the grid out with cells of a new side at the next <see cref="Sync"/>, keeping its entries and their
+    /// watchers (a list whose share of the area changes re-cells the same grid instead of making another).
+    /// </summary>
+    public void Resize(float cellSize)
+    {
+        if (cellSize != _cellSize)
+        {
+            _cellSize = cellSize;
+            _resized = true;
+        }
+    }
+
     /// <summary>The grid, filed by every entry's current world position.</summary>
     public SpatialGrid Grid => _grid;
 
@@ -40,10 +54,10 @@ public sealed class TransformGrid<T>
     /// </summary>
     public void Sync(List<T> list, long frame, Vector2 min, Vector2 max)
     {
-        if (list.Count != _items.Count || frame != _checkedFrame || min != _min || max != _max)
+        if (list.Count != _items.Count || frame != _checkedFrame || min != _min || max != _max || _resized)
         {
             _checkedFrame = frame;
-            if (!Matches(list) || min != _min || max != _max)
+            if (!Matches(list) || min != _min || max != _max || _resized)
             {
                 Rebuild(list, min, max);
                 return;
@@ -94,6 +108,7 @@ public sealed class TransformGrid<T>
 
     private void Rebuild(List<T> list, Vector2 min, Vector2 max)
     {
+        _resized = false;
         _min = min;
         _max = max;
         _grid.Reset(min, max, _cellSize);

@@ -182,10 +182,14 @@ public sealed class AIManager : Component
         var max = GridMax;
         float share = (max.X - min.X) * (max.Y - min.Y) / Math.Max(1, count);
         float size = float.IsFinite(share) ? MathF.Max(GridCellSize, MathF.Sqrt(share)) : GridCellSize;
-        if (grid is null || size != cell)
+        if (grid is null)
         {
-            grid?.Detach();
             grid = new TransformGrid<Transform>(static t => t, size);
+            cell = size;
+        }
+        else if (size != cell)
+        {
+            grid.Resize(size);
             cell = size;
         }
 

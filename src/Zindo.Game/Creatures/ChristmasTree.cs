@@ -57,6 +57,7 @@ public sealed class ChristmasTree : WalkingTree
     protected override void Awake()
     {
         base.Awake();
+        _splash.Reserve(this);
         if (bodyCollider is null)
         {
             for (int i = 0; i < Owner.ChildCount && bodyCollider is null; i++)

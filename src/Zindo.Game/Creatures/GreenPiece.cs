@@ -119,6 +119,11 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         thisCollider ??= GetComponent<BoxCollider>();
         dieEffectAnimation ??= dieEffect?.GetComponent<SkeletonAnimation>();
         pieceRenderer ??= dieEffect?.GetComponent<SkeletonRenderer>();
+
+        // A slime's first search, idle or death may come long after the arena settled: none may allocate then.
+        _idle.Reserve(this);
+        _search.Reserve(this);
+        _splash.Reserve(this);
     }
 
     protected override void OnEnable()

@@ -79,6 +79,9 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
         bodyRenderer ??= headAnimation?.Owner.GetComponent<SkeletonRenderer>();
         _feetRenderer = feetAnimation?.Owner.GetComponent<SkeletonRenderer>();
         direction = Vector2.Zero;
+
+        // The first hit may come long after the arena settled: its flash must not allocate then.
+        _damage.Reserve(this);
     }
 
     protected override void OnEnable()

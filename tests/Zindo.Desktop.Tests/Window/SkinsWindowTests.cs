@@ -94,7 +94,15 @@ public class SkinsWindowTests
         try
         {
             X("search", "--sync", "--pid", game.Id.ToString(), "--onlyvisible");
-            Pause(3000);
+
+            // The game runs its frames once it has saved this session's count (a loaded machine may take a while).
+            var started = DateTime.UtcNow.AddMinutes(1);
+            while (DateTime.UtcNow < started && !File.ReadAllText(dir.File("data/prefs.json")).Contains("\"SessionCount\"", StringComparison.Ordinal))
+            {
+                Pause(200);
+            }
+
+            Pause(1500);
 
             // The result screen's skins button, second of the four the bottom row shows (canvas 850, 120 from the
             // bottom of 1920 × 1080; the window is 2/3 of it).

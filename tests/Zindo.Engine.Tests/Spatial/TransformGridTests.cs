@@ -17,11 +17,11 @@ public sealed class TransformGridTests
 
     /// <summary>
     /// Entries leave from the front, the middle and the end and come back in another order, and objects move after
-    /// each change: the grid answers as the list stands (id i is entry i), an object that left is no longer
-    /// followed, and once every slot has been used no change of the list allocates.
+    /// each change, and the cells change size: the grid answers as the list stands (id i is entry i), an object that
+    /// left is no longer followed, and once every slot has been used no change of the list or the cells allocates.
     /// </summary>
     [Fact]
-    public void A_changed_list_is_followed_slot_by_slot_without_allocating()
+    public void A_changed_or_re_celled_list_is_followed_slot_by_slot_without_allocating()
     {
         var world = new TestWorld();
         var all = Enumerable.Range(0, 12).Select(i => world.Create("o" + i)).ToList();
@@ -60,6 +60,8 @@ public sealed class TransformGridTests
                 (order[i], order[j]) = (order[j], order[i]);
             }
 
+            // A list of another length re-cells the grid, as the arena's sparse lists do.
+            grid.Resize(random.Next(3) switch { 0 => 8f, 1 => 13f, _ => 40f });
             list.Clear();
             int count = random.Next(3, all.Count + 1);
             for (int i = 0; i < count; i++)
