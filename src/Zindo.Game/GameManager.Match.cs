@@ -306,14 +306,14 @@ public sealed partial class GameManager
         }
     }
 
-    // The match's per-mode event names, joined once rather than at every match's end.
-    private sealed record ModeEventNames(string Kills, string Score, string Survivetime, string FlagTime)
+    // The match's per-mode event names, joined once rather than at every match's start and end.
+    internal sealed record ModeEventNames(string Kills, string Score, string Survivetime, string FlagTime, string Play)
     {
         private static readonly ModeEventNames[] All = Enumerable.Range(0, (int)GameMode.COUNT).Select(m => For(ModeWords.Of((GameMode)m).Event)).ToArray();
 
         public static ModeEventNames Of(GameMode mode) => mode is >= 0 and < GameMode.COUNT ? All[(int)mode] : All[0];
 
-        private static ModeEventNames For(string mode) => new("GD_Kills_" + mode, "GD_Score_" + mode, "GD_Survivetime_" + mode, "GD_FlagTime_" + mode);
+        private static ModeEventNames For(string mode) => new("GD_Kills_" + mode, "GD_Score_" + mode, "GD_Survivetime_" + mode, "GD_FlagTime_" + mode, "UI_Button_play_" + mode);
     }
 
     private static void ReportScore(int value, string leaderboardId) => SocialPlatformUtility.Platform?.ReportScore(value, leaderboardId);

@@ -112,11 +112,20 @@ public sealed partial class GameManager
         SendDesignEvent("UI_Button_play");
         AnalyticUtility.LogUI_ButtonEvent("Play");
         string header = EquippedCard()?.header ?? (skinsList.Count > 0 ? skinsList[0].header : string.Empty);
-        SendDesignEvent("UI_Button_play_" + header);
-        var words = ModeWords.Of(gameMode);
-        SendDesignEvent("UI_Button_play_" + words.Event);
-        AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", words.Button);
+        if (!ReferenceEquals(header, _playEventHeader))
+        {
+            _playEventHeader = header;
+            _playEventSkin = "UI_Button_play_" + header;
+        }
+
+        SendDesignEvent(_playEventSkin!);
+        SendDesignEvent(ModeEventNames.Of(gameMode).Play);
+        AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", ModeWords.Of(gameMode).Button);
     }
+
+    // The skin's play event name, joined again only when the equipped skin's header changes.
+    private string? _playEventHeader;
+    private string? _playEventSkin;
 
     private Skins.SkinController? EquippedCard()
     {
