@@ -61,7 +61,7 @@ public class KeptWorldTests
                 case 3: t.Position = new Vector3(random.Next(-20, 21), random.Next(-20, 21), 0f); break;
                 case 4:
                     var to = objects[random.Next(objects.Count)];
-                    if (!IsUnder(to, target))
+                    if (!Ancestry.IsUnder(to, target))
                     {
                         target.SetParent(random.Next(5) == 0 ? null : to, keepWorldPosition: random.Next(2) == 0);
                     }
@@ -147,19 +147,6 @@ public class KeptWorldTests
 
     private static (int, int, int) Bits(Vector3 v) =>
         (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
-
-    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 }
 
 internal static class ChildrenListExtensions

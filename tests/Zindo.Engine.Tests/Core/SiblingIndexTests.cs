@@ -30,7 +30,7 @@ public class SiblingIndexTests
             {
                 case 0:
                     var to = objects[random.Next(objects.Count)];
-                    if (!IsUnder(to, obj))
+                    if (!Ancestry.IsUnder(to, obj))
                     {
                         obj.SetParent(random.Next(3) == 0 ? null : to);
                     }
@@ -101,18 +101,5 @@ public class SiblingIndexTests
         {
             RemoveTree(objects, gone, child);
         }
-    }
-
-    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindo.Engine.Interface;
 using Zindo.Engine.Rendering;
+using Zindo.Engine.Tests.Core;
 using Zindo.Testing;
 
 namespace Zindo.Engine.Tests.Rendering;
@@ -110,7 +111,7 @@ public class RenderListTests
                     break;
                 case 2:
                     var to = objects[random.Next(objects.Count)];
-                    if (!IsUnder(to, obj))
+                    if (!Ancestry.IsUnder(to, obj))
                     {
                         obj.SetParent(random.Next(4) == 0 ? null : to, keepWorldPosition: false);
                     }
@@ -130,18 +131,5 @@ public class RenderListTests
 
             world.Step(1);
         }
-    }
-
-    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }
