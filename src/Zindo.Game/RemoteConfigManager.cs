@@ -20,6 +20,7 @@ public sealed class RemoteConfigManager
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 8,
+        TypeInfoResolver = GameConfigJsonContext.Default,
     };
 
     /// <summary>The configuration read last; null until the first text has been handled.</summary>

@@ -9,13 +9,16 @@ namespace Zindo.Desktop.App;
 /// <summary>
 /// One-time costs that the launch would otherwise pay on the game thread (the encoders behind the log's secret
 /// forms, loading the cipher library,
-/// the JSON reader's accessors for the remote settings record, generating and compiling the save record's XML
+/// the remote settings record's generated JSON reader, generating and compiling the save record's XML
 /// serialiser), paid on a worker from launch while the settings and the scene are made, in the order the scene's
 /// waking meets them.
 /// Touches no game state, only process-wide caches, so every run plays exactly as without it.
 /// </summary>
 internal static class StartupWarmUp
 {
+    // Every member kind the real record has, so each converter is loaded.
+    private const string WarmUpRemoteSettings = """{"adManager":{"interstitialRequestWaitIntervals":[1],"rewardedRequestWaitIntervals":[1],"mopubEnabledForAndroid":true}}""";
+
     public static Task Start() => OwnThread.Run(Run);
 
     private static void Run()
@@ -30,9 +33,8 @@ internal static class StartupWarmUp
                 aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
             }
 
-            // Field accessors the reader makes are kept process-wide, whichever options asked for them.
-            var options = new JsonSerializerOptions { IncludeFields = true };
-            _ = JsonSerializer.Deserialize<RemoteSettingsData>(JsonSerializer.Serialize(new RemoteSettingsData(), options), options);
+            // The generated reader's converters and the reader itself are still loaded on first use; only reading is needed.
+            _ = JsonSerializer.Deserialize(WarmUpRemoteSettings, RemoteSettingsJsonContext.Default.RemoteSettingsData);
 
             using (var des = TripleDES.Create())
             {

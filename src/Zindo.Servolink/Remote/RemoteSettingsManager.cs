@@ -12,8 +12,6 @@ public sealed class RemoteSettingsManager
 {
     public const string SecurityKeySetting = "security.key";
 
-    private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
-
     private readonly string securityKey;
 
     public RemoteSettingsManager(string securityKey) => this.securityKey = securityKey;
@@ -65,7 +63,7 @@ public sealed class RemoteSettingsManager
         try
         {
             string plain = QuillonSecurity.DecryptStringAES(text, securityKey);
-            var data = JsonSerializer.Deserialize<RemoteSettingsData>(plain, ReadOptions);
+            var data = JsonSerializer.Deserialize(plain, RemoteSettingsJsonContext.Default.RemoteSettingsData);
 
             // A null record or table is not a settings text. An empty wait table is: the request loop waits
             // nothing for it, so the rest of the text still applies.

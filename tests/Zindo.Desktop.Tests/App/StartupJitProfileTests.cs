@@ -83,6 +83,28 @@ public class StartupJitProfileTests
         Assert.NotEqual(bad, File.ReadAllBytes(Path.Combine(data, StartupJitProfile.HeadlessFile)));
     }
 
+    [Fact]
+    public void The_seal_changes_with_any_one_byte_and_with_the_length()
+    {
+        byte[] sound = RandomBytes(new Random(7), 96);
+        string seal = StartupJitProfile.SealText(sound);
+        var seen = new HashSet<string> { seal };
+
+        for (int at = 0; at < sound.Length; at++)
+        {
+            foreach (byte change in new byte[] { 1, 0x80, 0xFF })
+            {
+                byte[] damaged = (byte[])sound.Clone();
+                damaged[at] ^= change;
+                Assert.True(seen.Add(StartupJitProfile.SealText(damaged)), $"byte {at} ^ {change}");
+            }
+        }
+
+        Assert.NotEqual(seal, StartupJitProfile.SealText(sound.AsSpan(0, sound.Length - 1)));
+        Assert.NotEqual(seal, StartupJitProfile.SealText([.. sound, 0]));
+        Assert.Equal(seal, StartupJitProfile.SealText((byte[])sound.Clone()));
+    }
+
     private static byte[] RandomBytes(Random random, int length)
     {
         var bytes = new byte[length];
