@@ -29,7 +29,7 @@ public class SkinsWindowTests
         return false;
     }
 
-    private static void X(params string[] args)
+    private static string X(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
@@ -38,15 +38,20 @@ public class SkinsWindowTests
         }
 
         using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
+        return output;
     }
+
+    /// <summary>Moves the pointer to a point of the game's window, wherever the window manager placed it.</summary>
+    private static void MoveTo(string window, int x, int y) => X("mousemove", "--window", window, x.ToString(), y.ToString());
 
     private static void Pause(int ms) => System.Threading.Thread.Sleep(ms);
 
     /// <summary>Presses and releases the left button at a window point, slowly enough for any frame rate.</summary>
-    private static void Click(int x, int y)
+    private static void Click(string window, int x, int y)
     {
-        X("mousemove", x.ToString(), y.ToString());
+        MoveTo(window, x, y);
         Pause(300);
         X("mousedown", "1");
         Pause(250);
@@ -93,7 +98,7 @@ public class SkinsWindowTests
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            X("search", "--sync", "--pid", game.Id.ToString(), "--onlyvisible");
+            string window = X("search", "--sync", "--pid", game.Id.ToString(), "--onlyvisible").Split('\n')[0].Trim();
 
             // The game runs its frames once it has saved this session's count (a loaded machine may take a while).
             var started = DateTime.UtcNow.AddMinutes(1);
@@ -106,16 +111,16 @@ public class SkinsWindowTests
 
             // The result screen's skins button, second of the four the bottom row shows (canvas 850, 120 from the
             // bottom of 1920 × 1080; the window is 2/3 of it).
-            Click(567, 640);
+            Click(window, 567, 640);
 
             // Drag the strip 700 pixels to the left, then hold still so it does not glide on.
-            X("mousemove", "1000", "330");
+            MoveTo(window, 1000, 330);
             Pause(300);
             X("mousedown", "1");
             Pause(200);
             for (int x = 980; x >= 300; x -= 20)
             {
-                X("mousemove", x.ToString(), "330");
+                MoveTo(window, x, 330);
                 Pause(30);
             }
 
@@ -124,7 +129,7 @@ public class SkinsWindowTests
             Pause(800);
 
             // The equip button of the card now at the middle of the window.
-            Click(475, 527);
+            Click(window, 475, 527);
 
             // Leave: back to the result screen, the exit prompt, quit.
             Key("Escape");
