@@ -18,6 +18,20 @@ public sealed class PieceTests
         return arena;
     }
 
+    private static readonly Vector2 CrowdSpot = new(-30f, 30f);
+
+    /// <summary>A crowded arena with one bot alone at <see cref="CrowdSpot"/> and a piece laid <paramref name="gap"/> to its right.</summary>
+    private static (ArenaWorld Arena, Piece Piece) CrowdedPieceBesideBot(bool scanOnly, float gap)
+    {
+        var arena = new ArenaWorld(bots: 60);
+        arena.Pieces.ScanOnly = scanOnly;
+        var bot = arena.Bot(7);
+        arena.ClearAround(CrowdSpot);
+        bot.Transform.Position = new Vector3(CrowdSpot, 0f);
+        var piece = arena.LayPiece(CrowdSpot + new Vector2(gap, 0f));
+        return (arena, piece);
+    }
+
     [Fact]
     public void A_bot_collects_a_piece_it_touches_and_only_the_bot_gains()
     {
@@ -204,13 +218,7 @@ public sealed class PieceTests
     [InlineData(true)]
     public void A_live_piece_reaches_as_far_as_its_half_size_says_in_a_crowd_as_in_a_scan(bool scanOnly)
     {
-        var arena = new ArenaWorld(bots: 60);
-        arena.Pieces.ScanOnly = scanOnly;
-        var bot = arena.Bot(7);
-        var spot = new Vector2(-30f, 30f);
-        arena.ClearAround(spot);
-        bot.Transform.Position = new Vector3(spot, 0f);
-        var piece = arena.LayPiece(spot + new Vector2(3f, 0f));
+        var (arena, piece) = CrowdedPieceBesideBot(scanOnly, 3f);
 
         arena.World.Step();
         Assert.True(piece.Owner.ActiveSelf);
@@ -230,13 +238,8 @@ public sealed class PieceTests
     [InlineData("scale", true)]
     public void A_resting_piece_changed_by_other_hands_is_picked_up_where_it_now_stands_in_a_crowd_as_in_a_scan(string change, bool scanOnly)
     {
-        var arena = new ArenaWorld(bots: 60);
-        arena.Pieces.ScanOnly = scanOnly;
-        var bot = arena.Bot(7);
-        var spot = new Vector2(-30f, 30f);
-        arena.ClearAround(spot);
-        bot.Transform.Position = new Vector3(spot, 0f);
-        var piece = arena.LayPiece(spot + new Vector2(6f, 0f));
+        var (arena, piece) = CrowdedPieceBesideBot(scanOnly, 6f);
+        var spot = CrowdSpot;
 
         arena.World.Step();
         Assert.True(piece.Owner.ActiveSelf);
