@@ -28,6 +28,11 @@ public sealed class SpatialGrid
     // The largest coordinate magnitude of the layout, for the rounding margin.
     private float _extent;
 
+    // The ids a search still has to measure, with their squared filed distances.
+    private int[] _listedIds = new int[16];
+    private float[] _listedSquares = new float[16];
+    private int _listed;
+
     /// <summary>Side of one cell in world units.</summary>
     public float CellSize => _layout.CellSize;
 
@@ -178,6 +183,7 @@ public sealed class SpatialGrid
     public int Nearest<TMeasure>(Vector2 here, float limit, ref TMeasure measure, out float distance)
         where TMeasure : struct, IGridMeasure
     {
+        _listed = 0;
         var search = new Search<TMeasure>(measure, here, limit, Slack + (Rounding * (MathF.Abs(here.X) + MathF.Abs(here.Y) + _extent)));
         int column = Column(here.X), row = Row(here.Y);
         int rings = MaxRing(column, row);
@@ -186,12 +192,18 @@ public sealed class SpatialGrid
             if (ring == 0)
             {
                 SearchCell(column, row, 0f, 0f, ref search);
+                if (rings > 0)
+                {
+                    // The cell and its neighbours are measured together: the nearest is often next door.
+                    continue;
+                }
             }
             else
             {
                 SearchRing(column, row, ring, ref search);
             }
 
+            MeasureListed(ref search);
             if (Beyond(here, column, row, ring) > search.Cut)
             {
                 break;
@@ -278,7 +290,7 @@ public sealed class SpatialGrid
     // Rounding can put here a hair inside a neighbouring cell; a gap is never taken as less than nothing.
     private static float Gap(float gap) => gap < 0f ? 0f : gap;
 
-    /// <summary>Measures the ids of a cell that may lie as near as the best so far; the cell lies at least (gx, gy) away.</summary>
+    /// <summary>Lists the ids of a cell that may lie as near as the best so far; the cell lies at least (gx, gy) away.</summary>
     private void SearchCell<TMeasure>(int column, int row, float gx, float gy, ref Search<TMeasure> search)
         where TMeasure : struct, IGridMeasure
     {
@@ -292,7 +304,53 @@ public sealed class SpatialGrid
         var here = search.Here;
         for (int id = _head[(row * Columns) + column]; id >= 0; id = next[id])
         {
-            if (Vector2.DistanceSquared(here, filed[id]) > search.CutSquared || !search.Measure.TryMeasure(id, out float d))
+            float d2 = Vector2.DistanceSquared(here, filed[id]);
+            if (d2 > search.CutSquared)
+            {
+                continue;
+            }
+
+            if (_listed == _listedIds.Length)
+            {
+                int size = Math.Max(16, _listed * 2);
+                Array.Resize(ref _listedIds, size);
+                Array.Resize(ref _listedSquares, size);
+            }
+
+            _listedSquares[_listed] = d2;
+            _listedIds[_listed++] = id;
+        }
+    }
+
+    /// <summary>
+    /// Measures the listed ids nearest first (by filed distance, then id) until the rest lie farther than the best:
+    /// the nearest usually qualifies, and the others then go unmeasured.
+    /// </summary>
+    private void MeasureListed<TMeasure>(ref Search<TMeasure> search)
+        where TMeasure : struct, IGridMeasure
+    {
+        var ids = _listedIds;
+        var squares = _listedSquares;
+        for (int i = 0; i < _listed; i++)
+        {
+            int least = i;
+            for (int k = i + 1; k < _listed; k++)
+            {
+                if (squares[k] < squares[least] || (squares[k] == squares[least] && ids[k] < ids[least]))
+                {
+                    least = k;
+                }
+            }
+
+            if (squares[least] > search.CutSquared)
+            {
+                break;
+            }
+
+            int id = ids[least];
+            ids[least] = ids[i];
+            squares[least] = squares[i];
+            if (!search.Measure.TryMeasure(id, out float d))
             {
                 continue;
             }
@@ -302,6 +360,8 @@ public sealed class SpatialGrid
                 search.Take(id, d);
             }
         }
+
+        _listed = 0;
     }
 
     /// <summary>Appends to <paramref name="ids"/> every id in the cells that overlap the rectangle (each once).</summary>

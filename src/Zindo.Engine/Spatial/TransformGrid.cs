@@ -20,6 +20,7 @@ public sealed class TransformGrid<T>
     private readonly List<Transform> _transforms = new();
     private readonly List<Action<Transform>> _watchers = new();
     private readonly List<Transform?> _parentOf = new();
+    private SceneObject[] _owners = [];
 
     // Every parent an entry was filed under, with its world stamp then.
     private readonly List<(Transform Parent, int Stamp)> _parents = new();
@@ -49,6 +50,12 @@ public sealed class TransformGrid<T>
 
     /// <summary>The grid, filed by every entry's world position (its current one after <see cref="Sync"/>).</summary>
     public SpatialGrid Grid => _grid;
+
+    /// <summary>
+    /// The object of entry <paramref name="id"/> as of the last <see cref="Sync"/>. The objects are kept side by side,
+    /// so a search checks whether a candidate is active without a trip through the entry and its transform.
+    /// </summary>
+    public SceneObject OwnerAt(int id) => _owners[id];
 
     /// <summary>
     /// Brings the grid in line with <paramref name="list"/> and the objects' current positions. The entries are
@@ -118,6 +125,10 @@ public sealed class TransformGrid<T>
         _max = max;
         _grid.Reset(min, max, _cellSize);
         _parents.Clear();
+        if (_owners.Length < list.Count)
+        {
+            _owners = new SceneObject[Math.Max(16, list.Count * 2)];
+        }
 
         // Slot i keeps its watcher for good; only slots whose object changed move it, all unhooked before any is
         // hooked again, so a transform never holds two watchers (which would build a combined delegate).
@@ -153,6 +164,7 @@ public sealed class TransformGrid<T>
             }
 
             _items[i] = item;
+            _owners[i] = transform.Owner;
             if (i == _parentOf.Count)
             {
                 _parentOf.Add(null);
@@ -168,6 +180,7 @@ public sealed class TransformGrid<T>
             _items.RemoveRange(list.Count, _items.Count - list.Count);
             _transforms.RemoveRange(list.Count, _transforms.Count - list.Count);
             _parentOf.RemoveRange(list.Count, _parentOf.Count - list.Count);
+            Array.Clear(_owners, list.Count, _owners.Length - list.Count);
         }
     }
 

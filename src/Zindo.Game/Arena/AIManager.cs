@@ -78,7 +78,7 @@ public sealed class AIManager : Component
                 _ninjaGrid.Sync(ninjas, Scene.Time.FrameCount, GridMin, GridMax);
             }
 
-            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId, grid ? _ninjaGrid.Grid : null);
+            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId, grid ? _ninjaGrid : null);
             if (grid)
             {
                 int found = _ninjaGrid.Grid.Nearest(here, BotRules.NinjaQueryLimit, ref rule, out nearestDistance);
@@ -197,7 +197,7 @@ public sealed class AIManager : Component
     {
         int count = list.Count;
         grid?.Sync(list, Scene.Time.FrameCount, GridMin, GridMax);
-        var rule = new ActiveRule<T, TPlace>(list, here, grid?.Grid);
+        var rule = new ActiveRule<T, TPlace>(list, here, grid);
         float first = Vector2.Distance(here, rule.PositionOf(0));
         if (grid is not null)
         {
@@ -248,24 +248,38 @@ public sealed class AIManager : Component
         return unchanged;
     }
 
-    // A synced grid files every entry at its current world position, so its copy (filed) stands in for a read of
-    // the transform in the rules below.
+    // A synced grid files every entry at its current world position and keeps its object, so the rules below read
+    // those instead of going through the entry and its transform.
 
     /// <summary>A bot's opponents: active, not of its name, not of its team in the Team mode.</summary>
-    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId, SpatialGrid? filed) : IGridMeasure
+    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId, TransformGrid<Ninja>? grid) : IGridMeasure
     {
         public bool TryMeasure(int id, out float distance)
         {
+            if (grid is not null)
+            {
+                if (!grid.OwnerAt(id).ActiveInHierarchy || !IsOpponent(ninjas[id]))
+                {
+                    distance = 0f;
+                    return false;
+                }
+
+                distance = Vector2.Distance(here, grid.Grid.FiledAt(id));
+                return true;
+            }
+
             var n = ninjas[id];
-            if (!n.Owner.ActiveInHierarchy || string.Equals(n.ninjaName, myName, StringComparison.Ordinal) || (team && n.teamId == myTeamId))
+            if (!n.Owner.ActiveInHierarchy || !IsOpponent(n))
             {
                 distance = 0f;
                 return false;
             }
 
-            distance = Vector2.Distance(here, filed is null ? n.Transform.Position2D : filed.FiledAt(id));
+            distance = Vector2.Distance(here, n.Transform.Position2D);
             return true;
         }
+
+        private bool IsOpponent(Ninja n) => !string.Equals(n.ninjaName, myName, StringComparison.Ordinal) && !(team && n.teamId == myTeamId);
     }
 
     /// <summary>The transform that places an entry of a list.</summary>
@@ -291,18 +305,17 @@ public sealed class AIManager : Component
     }
 
     /// <summary>Any active entry (after the first, when asked).</summary>
-    private struct ActiveRule<T, TPlace>(List<T> list, Vector2 here, SpatialGrid? filed) : IGridMeasure
+    private struct ActiveRule<T, TPlace>(List<T> list, Vector2 here, TransformGrid<T>? grid) : IGridMeasure
         where T : class
         where TPlace : struct, IPlace<T>
     {
         public bool SkipFirst;
 
-        public readonly Vector2 PositionOf(int id) => filed is null ? default(TPlace).Of(list[id]).Position2D : filed.FiledAt(id);
+        public readonly Vector2 PositionOf(int id) => grid is null ? default(TPlace).Of(list[id]).Position2D : grid.Grid.FiledAt(id);
 
         public readonly bool TryMeasure(int id, out float distance)
         {
-            var entry = list[id];
-            if ((SkipFirst && id == 0) || !default(TPlace).OwnerOf(entry).ActiveInHierarchy)
+            if ((SkipFirst && id == 0) || !(grid is null ? default(TPlace).OwnerOf(list[id]) : grid.OwnerAt(id)).ActiveInHierarchy)
             {
                 distance = 0f;
                 return false;
