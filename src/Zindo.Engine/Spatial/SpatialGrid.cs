@@ -20,9 +20,8 @@ public sealed class SpatialGrid
     // storage: once the ids are added, nothing is allocated however the points crowd together.
     private int[] _head = [];
     private int[] _cellOf = [];
-    private int[] _next = [];
+    private Link[] _links = [];
     private int[] _prev = [];
-    private Vector2[] _filed = [];
     private GridLayout _layout;
 
     // The largest coordinate magnitude of the layout, for the rounding margin.
@@ -80,12 +79,11 @@ public sealed class SpatialGrid
         {
             int size = Math.Max(16, _cellOf.Length * 2);
             Array.Resize(ref _cellOf, size);
-            Array.Resize(ref _next, size);
+            Array.Resize(ref _links, size);
             Array.Resize(ref _prev, size);
-            Array.Resize(ref _filed, size);
         }
 
-        _filed[id] = position;
+        _links[id].At = position;
         Put(id, CellAt(position));
         return id;
     }
@@ -93,7 +91,7 @@ public sealed class SpatialGrid
     /// <summary>Moves <paramref name="id"/> to <paramref name="position"/>.</summary>
     public void Move(int id, Vector2 position)
     {
-        _filed[id] = position;
+        _links[id].At = position;
         int cell = CellAt(position);
         if (cell == _cellOf[id])
         {
@@ -101,10 +99,10 @@ public sealed class SpatialGrid
         }
 
         // Order inside a cell carries no meaning.
-        int prev = _prev[id], next = _next[id];
+        int prev = _prev[id], next = _links[id].Next;
         if (prev >= 0)
         {
-            _next[prev] = next;
+            _links[prev].Next = next;
         }
         else
         {
@@ -129,7 +127,7 @@ public sealed class SpatialGrid
     public int MaxRing(int column, int row) => Math.Max(Math.Max(column, Columns - 1 - column), Math.Max(row, Rows - 1 - row));
 
     /// <summary>Where <paramref name="id"/> was last filed (added or moved).</summary>
-    public Vector2 FiledAt(int id) => _filed[id];
+    public Vector2 FiledAt(int id) => _links[id].At;
 
     /// <summary>
     /// Calls <paramref name="visit"/> for every id in the cells of ring <paramref name="ring"/> around a cell (ring
@@ -299,12 +297,11 @@ public sealed class SpatialGrid
             return;
         }
 
-        var next = _next;
-        var filed = _filed;
+        var links = _links;
         var here = search.Here;
-        for (int id = _head[(row * Columns) + column]; id >= 0; id = next[id])
+        for (int id = _head[(row * Columns) + column]; id >= 0; id = links[id].Next)
         {
-            float d2 = Vector2.DistanceSquared(here, filed[id]);
+            float d2 = Vector2.DistanceSquared(here, links[id].At);
             if (d2 > search.CutSquared)
             {
                 continue;
@@ -372,7 +369,7 @@ public sealed class SpatialGrid
         {
             for (int c = c0; c <= c1; c++)
             {
-                for (int id = _head[(r * Columns) + c]; id >= 0; id = _next[id])
+                for (int id = _head[(r * Columns) + c]; id >= 0; id = _links[id].Next)
                 {
                     ids.Add(id);
                 }
@@ -383,8 +380,8 @@ public sealed class SpatialGrid
     private void VisitCell<TVisitor>(int column, int row, ref TVisitor visit)
         where TVisitor : struct, IGridVisitor
     {
-        var next = _next;
-        for (int id = _head[(row * Columns) + column]; id >= 0; id = next[id])
+        var links = _links;
+        for (int id = _head[(row * Columns) + column]; id >= 0; id = links[id].Next)
         {
             visit.Visit(id);
         }
@@ -392,12 +389,19 @@ public sealed class SpatialGrid
 
     private int CellAt(Vector2 p) => _layout.CellOf(p);
 
+    // The next id of a cell's chain and where the id was filed, side by side: a search walking a chain reads both.
+    private struct Link
+    {
+        public int Next;
+        public Vector2 At;
+    }
+
     private void Put(int id, int cell)
     {
         int head = _head[cell];
         _cellOf[id] = cell;
         _prev[id] = -1;
-        _next[id] = head;
+        _links[id].Next = head;
         if (head >= 0)
         {
             _prev[head] = id;

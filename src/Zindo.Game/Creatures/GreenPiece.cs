@@ -289,8 +289,10 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
             return;
         }
 
-        nearestNinja = AIManager.Instance?.requestClosestNinja(Transform.Position, string.Empty, false, 0);
-        state = nearestNinja is not null && nearestNinja.Owner.ActiveInHierarchy && Vector2.Distance(here, nearestNinja.Position2D) < ChaseRange
+        // The registry's distance is this very distance (from here to the answer's place), already measured.
+        var registry = AIManager.Instance;
+        nearestNinja = registry?.requestClosestNinja(Transform.Position, string.Empty, false, 0);
+        state = nearestNinja is not null && nearestNinja.Owner.ActiveInHierarchy && registry!.nearestDistance < ChaseRange
             ? AIState.Attacking
             : AIState.Idle;
     }
