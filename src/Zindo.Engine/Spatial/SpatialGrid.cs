@@ -190,11 +190,6 @@ public sealed class SpatialGrid
             if (ring == 0)
             {
                 SearchCell(column, row, 0f, 0f, ref search);
-                if (rings > 0)
-                {
-                    // The cell and its neighbours are measured together: the nearest is often next door.
-                    continue;
-                }
             }
             else
             {
