@@ -124,6 +124,14 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         _idle.Reserve(this);
         _search.Reserve(this);
         _splash.Reserve(this);
+
+        // The splash builds its figure when its object first wakes; woken here, that happens as the arena is
+        // filled instead of at the slime's first death. Nothing plays or draws while it is off again.
+        if (dieEffect is { ActiveSelf: false } splash)
+        {
+            splash.SetActive(true);
+            splash.SetActive(false);
+        }
     }
 
     protected override void OnEnable()

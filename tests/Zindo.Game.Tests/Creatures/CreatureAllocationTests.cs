@@ -70,4 +70,40 @@ public sealed class CreatureAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// Every slime meets its first death at its own moment, in a big arena long after it settled: its splash must be
+    /// ready from the start, not built then.
+    /// </summary>
+    [Fact]
+    public void A_slimes_first_death_and_splash_allocate_nothing_once_another_slime_has_died()
+    {
+        var arena = new ArenaWorld();
+        var world = arena.World;
+        foreach (var bot in arena.Bots)
+        {
+            bot.Owner.GetComponent<Zindo.Game.Combat.Brain>()!.Enabled = false;
+            bot.Transform.Position = new Vector3(-45f + (bot.ninjaId * 3f), -45f, 0f);
+        }
+
+        var hitter = arena.Bot(1);
+        var slimes = arena.Slimes().OfType<LittleGreenPiece>().ToArray();
+        Assert.True(slimes.Length >= 2);
+
+        void Die(GreenPiece slime)
+        {
+            slime.die(hitter, true);
+            world.Step(60);
+            Assert.False(slime.isDead);
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            Die(slimes[0]);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Die(slimes[1]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
