@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Text;
-using System.Xml;
 
 namespace Zindo.Game.Save;
 
@@ -26,73 +26,204 @@ internal static class SaveXml
         OptionalText,
     }
 
-    private readonly record struct Member(string Name, Kind Kind, Func<SaveState, int>? GetInt = null, Action<SaveState, int>? SetInt = null, Func<SaveState, bool>? GetBool = null, Action<SaveState, bool>? SetBool = null);
+    private readonly record struct Member(string Name, Kind Kind, int Slot = -1);
 
-    // Field order is element order.
+    // Field order is element order; Slot picks the field in GetInt/SetInt or GetBool/SetBool.
     private static readonly Member[] Members =
     [
-        Int(nameof(SaveState.bestKill), s => s.bestKill, (s, v) => s.bestKill = v),
-        Int(nameof(SaveState.bestScore), s => s.bestScore, (s, v) => s.bestScore = v),
-        Int(nameof(SaveState.bestSurviveTime), s => s.bestSurviveTime, (s, v) => s.bestSurviveTime = v),
-        Int(nameof(SaveState.lastKill), s => s.lastKill, (s, v) => s.lastKill = v),
-        Int(nameof(SaveState.lastScore), s => s.lastScore, (s, v) => s.lastScore = v),
-        Int(nameof(SaveState.lastSurviveTime), s => s.lastSurviveTime, (s, v) => s.lastSurviveTime = v),
-        Int(nameof(SaveState.totalKillCount), s => s.totalKillCount, (s, v) => s.totalKillCount = v),
-        Int(nameof(SaveState.socialButtonNextId), s => s.socialButtonNextId, (s, v) => s.socialButtonNextId = v),
-        Int(nameof(SaveState.slimeKillProgressCount), s => s.slimeKillProgressCount, (s, v) => s.slimeKillProgressCount = v),
-        Int(nameof(SaveState.collectPieceProgressCount), s => s.collectPieceProgressCount, (s, v) => s.collectPieceProgressCount = v),
-        Int(nameof(SaveState.hitDummyProgressCount), s => s.hitDummyProgressCount, (s, v) => s.hitDummyProgressCount = v),
-        Int(nameof(SaveState.bestSlimeKillCount), s => s.bestSlimeKillCount, (s, v) => s.bestSlimeKillCount = v),
-        Int(nameof(SaveState.bestCollectPieceCount), s => s.bestCollectPieceCount, (s, v) => s.bestCollectPieceCount = v),
-        Int(nameof(SaveState.bestHitDummyCount), s => s.bestHitDummyCount, (s, v) => s.bestHitDummyCount = v),
-        Int(nameof(SaveState.gameMode), s => s.gameMode, (s, v) => s.gameMode = v),
-        Int(nameof(SaveState.bestFlagHoldTime), s => s.bestFlagHoldTime, (s, v) => s.bestFlagHoldTime = v),
-        Int(nameof(SaveState.lastFlagHoldTime), s => s.lastFlagHoldTime, (s, v) => s.lastFlagHoldTime = v),
-        Int(nameof(SaveState.bestKillFlag), s => s.bestKillFlag, (s, v) => s.bestKillFlag = v),
-        Int(nameof(SaveState.bestScoreFlag), s => s.bestScoreFlag, (s, v) => s.bestScoreFlag = v),
-        Int(nameof(SaveState.bestSurviveTimeFlag), s => s.bestSurviveTimeFlag, (s, v) => s.bestSurviveTimeFlag = v),
-        Int(nameof(SaveState.lastKillFlag), s => s.lastKillFlag, (s, v) => s.lastKillFlag = v),
-        Int(nameof(SaveState.lastScoreFlag), s => s.lastScoreFlag, (s, v) => s.lastScoreFlag = v),
-        Int(nameof(SaveState.lastSurviveTimeFlag), s => s.lastSurviveTimeFlag, (s, v) => s.lastSurviveTimeFlag = v),
-        Int(nameof(SaveState.bestKillTeam), s => s.bestKillTeam, (s, v) => s.bestKillTeam = v),
-        Int(nameof(SaveState.bestScoreTeam), s => s.bestScoreTeam, (s, v) => s.bestScoreTeam = v),
-        Int(nameof(SaveState.bestSurviveTimeTeam), s => s.bestSurviveTimeTeam, (s, v) => s.bestSurviveTimeTeam = v),
-        Int(nameof(SaveState.lastKillTeam), s => s.lastKillTeam, (s, v) => s.lastKillTeam = v),
-        Int(nameof(SaveState.lastScoreTeam), s => s.lastScoreTeam, (s, v) => s.lastScoreTeam = v),
-        Int(nameof(SaveState.lastSurviveTimeTeam), s => s.lastSurviveTimeTeam, (s, v) => s.lastSurviveTimeTeam = v),
-        Int(nameof(SaveState.bestKillClassic), s => s.bestKillClassic, (s, v) => s.bestKillClassic = v),
-        Int(nameof(SaveState.bestScoreClassic), s => s.bestScoreClassic, (s, v) => s.bestScoreClassic = v),
-        Int(nameof(SaveState.bestSurviveTimeClassic), s => s.bestSurviveTimeClassic, (s, v) => s.bestSurviveTimeClassic = v),
-        Int(nameof(SaveState.lastKillClassic), s => s.lastKillClassic, (s, v) => s.lastKillClassic = v),
-        Int(nameof(SaveState.lastScoreClassic), s => s.lastScoreClassic, (s, v) => s.lastScoreClassic = v),
-        Int(nameof(SaveState.lastSurviveTimeClassic), s => s.lastSurviveTimeClassic, (s, v) => s.lastSurviveTimeClassic = v),
-        Int(nameof(SaveState.collectCandyProgressCount), s => s.collectCandyProgressCount, (s, v) => s.collectCandyProgressCount = v),
-        Int(nameof(SaveState.bestCollectCandyCount), s => s.bestCollectCandyCount, (s, v) => s.bestCollectCandyCount = v),
-        Int(nameof(SaveState.christmasDummyKillProgressCount), s => s.christmasDummyKillProgressCount, (s, v) => s.christmasDummyKillProgressCount = v),
-        Int(nameof(SaveState.bestChristmasDummyKillCount), s => s.bestChristmasDummyKillCount, (s, v) => s.bestChristmasDummyKillCount = v),
-        Int(nameof(SaveState.hitChristmasDummyProgressCount), s => s.hitChristmasDummyProgressCount, (s, v) => s.hitChristmasDummyProgressCount = v),
-        Int(nameof(SaveState.bestHitChristmasDummyCount), s => s.bestHitChristmasDummyCount, (s, v) => s.bestHitChristmasDummyCount = v),
+        new(nameof(SaveState.bestKill), Kind.Int, 0),
+        new(nameof(SaveState.bestScore), Kind.Int, 1),
+        new(nameof(SaveState.bestSurviveTime), Kind.Int, 2),
+        new(nameof(SaveState.lastKill), Kind.Int, 3),
+        new(nameof(SaveState.lastScore), Kind.Int, 4),
+        new(nameof(SaveState.lastSurviveTime), Kind.Int, 5),
+        new(nameof(SaveState.totalKillCount), Kind.Int, 6),
+        new(nameof(SaveState.socialButtonNextId), Kind.Int, 7),
+        new(nameof(SaveState.slimeKillProgressCount), Kind.Int, 8),
+        new(nameof(SaveState.collectPieceProgressCount), Kind.Int, 9),
+        new(nameof(SaveState.hitDummyProgressCount), Kind.Int, 10),
+        new(nameof(SaveState.bestSlimeKillCount), Kind.Int, 11),
+        new(nameof(SaveState.bestCollectPieceCount), Kind.Int, 12),
+        new(nameof(SaveState.bestHitDummyCount), Kind.Int, 13),
+        new(nameof(SaveState.gameMode), Kind.Int, 14),
+        new(nameof(SaveState.bestFlagHoldTime), Kind.Int, 15),
+        new(nameof(SaveState.lastFlagHoldTime), Kind.Int, 16),
+        new(nameof(SaveState.bestKillFlag), Kind.Int, 17),
+        new(nameof(SaveState.bestScoreFlag), Kind.Int, 18),
+        new(nameof(SaveState.bestSurviveTimeFlag), Kind.Int, 19),
+        new(nameof(SaveState.lastKillFlag), Kind.Int, 20),
+        new(nameof(SaveState.lastScoreFlag), Kind.Int, 21),
+        new(nameof(SaveState.lastSurviveTimeFlag), Kind.Int, 22),
+        new(nameof(SaveState.bestKillTeam), Kind.Int, 23),
+        new(nameof(SaveState.bestScoreTeam), Kind.Int, 24),
+        new(nameof(SaveState.bestSurviveTimeTeam), Kind.Int, 25),
+        new(nameof(SaveState.lastKillTeam), Kind.Int, 26),
+        new(nameof(SaveState.lastScoreTeam), Kind.Int, 27),
+        new(nameof(SaveState.lastSurviveTimeTeam), Kind.Int, 28),
+        new(nameof(SaveState.bestKillClassic), Kind.Int, 29),
+        new(nameof(SaveState.bestScoreClassic), Kind.Int, 30),
+        new(nameof(SaveState.bestSurviveTimeClassic), Kind.Int, 31),
+        new(nameof(SaveState.lastKillClassic), Kind.Int, 32),
+        new(nameof(SaveState.lastScoreClassic), Kind.Int, 33),
+        new(nameof(SaveState.lastSurviveTimeClassic), Kind.Int, 34),
+        new(nameof(SaveState.collectCandyProgressCount), Kind.Int, 35),
+        new(nameof(SaveState.bestCollectCandyCount), Kind.Int, 36),
+        new(nameof(SaveState.christmasDummyKillProgressCount), Kind.Int, 37),
+        new(nameof(SaveState.bestChristmasDummyKillCount), Kind.Int, 38),
+        new(nameof(SaveState.hitChristmasDummyProgressCount), Kind.Int, 39),
+        new(nameof(SaveState.bestHitChristmasDummyCount), Kind.Int, 40),
         new(nameof(SaveState.teamModeMaxPercentage), Kind.Float),
-        Bool(nameof(SaveState.isFirstPlay), s => s.isFirstPlay, (s, v) => s.isFirstPlay = v),
-        Bool(nameof(SaveState.hasTwoKill), s => s.hasTwoKill, (s, v) => s.hasTwoKill = v),
-        Bool(nameof(SaveState.hasThreeKill), s => s.hasThreeKill, (s, v) => s.hasThreeKill = v),
-        Bool(nameof(SaveState.hasFourKill), s => s.hasFourKill, (s, v) => s.hasFourKill = v),
-        Bool(nameof(SaveState.hasFiveKill), s => s.hasFiveKill, (s, v) => s.hasFiveKill = v),
-        Bool(nameof(SaveState.hasSixKill), s => s.hasSixKill, (s, v) => s.hasSixKill = v),
-        Bool(nameof(SaveState.hasSevenKill), s => s.hasSevenKill, (s, v) => s.hasSevenKill = v),
-        Bool(nameof(SaveState.hasEightKill), s => s.hasEightKill, (s, v) => s.hasEightKill = v),
-        Bool(nameof(SaveState.hasNineKill), s => s.hasNineKill, (s, v) => s.hasNineKill = v),
-        Bool(nameof(SaveState.hasTenKill), s => s.hasTenKill, (s, v) => s.hasTenKill = v),
+        new(nameof(SaveState.isFirstPlay), Kind.Bool, 0),
+        new(nameof(SaveState.hasTwoKill), Kind.Bool, 1),
+        new(nameof(SaveState.hasThreeKill), Kind.Bool, 2),
+        new(nameof(SaveState.hasFourKill), Kind.Bool, 3),
+        new(nameof(SaveState.hasFiveKill), Kind.Bool, 4),
+        new(nameof(SaveState.hasSixKill), Kind.Bool, 5),
+        new(nameof(SaveState.hasSevenKill), Kind.Bool, 6),
+        new(nameof(SaveState.hasEightKill), Kind.Bool, 7),
+        new(nameof(SaveState.hasNineKill), Kind.Bool, 8),
+        new(nameof(SaveState.hasTenKill), Kind.Bool, 9),
         new(SkinsName, Kind.Skins),
         new(EquippedName, Kind.OptionalText),
-        Int(nameof(SaveState.defaultSkinColorId), s => s.defaultSkinColorId, (s, v) => s.defaultSkinColorId = v),
-        Int(nameof(SaveState.rewardedCount), s => s.rewardedCount, (s, v) => s.rewardedCount = v),
-        Int(nameof(SaveState.interstitialCount), s => s.interstitialCount, (s, v) => s.interstitialCount = v),
+        new(nameof(SaveState.defaultSkinColorId), Kind.Int, 41),
+        new(nameof(SaveState.rewardedCount), Kind.Int, 42),
+        new(nameof(SaveState.interstitialCount), Kind.Int, 43),
     ];
 
-    private static Member Int(string name, Func<SaveState, int> get, Action<SaveState, int> set) => new(name, Kind.Int, GetInt: get, SetInt: set);
+    // One switch per direction rather than a delegate per field: a start compiles four methods, not a hundred.
+    private static int GetInt(SaveState s, int slot) => slot switch
+    {
+        0 => s.bestKill,
+        1 => s.bestScore,
+        2 => s.bestSurviveTime,
+        3 => s.lastKill,
+        4 => s.lastScore,
+        5 => s.lastSurviveTime,
+        6 => s.totalKillCount,
+        7 => s.socialButtonNextId,
+        8 => s.slimeKillProgressCount,
+        9 => s.collectPieceProgressCount,
+        10 => s.hitDummyProgressCount,
+        11 => s.bestSlimeKillCount,
+        12 => s.bestCollectPieceCount,
+        13 => s.bestHitDummyCount,
+        14 => s.gameMode,
+        15 => s.bestFlagHoldTime,
+        16 => s.lastFlagHoldTime,
+        17 => s.bestKillFlag,
+        18 => s.bestScoreFlag,
+        19 => s.bestSurviveTimeFlag,
+        20 => s.lastKillFlag,
+        21 => s.lastScoreFlag,
+        22 => s.lastSurviveTimeFlag,
+        23 => s.bestKillTeam,
+        24 => s.bestScoreTeam,
+        25 => s.bestSurviveTimeTeam,
+        26 => s.lastKillTeam,
+        27 => s.lastScoreTeam,
+        28 => s.lastSurviveTimeTeam,
+        29 => s.bestKillClassic,
+        30 => s.bestScoreClassic,
+        31 => s.bestSurviveTimeClassic,
+        32 => s.lastKillClassic,
+        33 => s.lastScoreClassic,
+        34 => s.lastSurviveTimeClassic,
+        35 => s.collectCandyProgressCount,
+        36 => s.bestCollectCandyCount,
+        37 => s.christmasDummyKillProgressCount,
+        38 => s.bestChristmasDummyKillCount,
+        39 => s.hitChristmasDummyProgressCount,
+        40 => s.bestHitChristmasDummyCount,
+        41 => s.defaultSkinColorId,
+        42 => s.rewardedCount,
+        43 => s.interstitialCount,
+        _ => throw new ArgumentOutOfRangeException(nameof(slot)),
+    };
 
-    private static Member Bool(string name, Func<SaveState, bool> get, Action<SaveState, bool> set) => new(name, Kind.Bool, GetBool: get, SetBool: set);
+    private static void SetInt(SaveState s, int slot, int v)
+    {
+        switch (slot)
+        {
+            case 0: s.bestKill = v; break;
+            case 1: s.bestScore = v; break;
+            case 2: s.bestSurviveTime = v; break;
+            case 3: s.lastKill = v; break;
+            case 4: s.lastScore = v; break;
+            case 5: s.lastSurviveTime = v; break;
+            case 6: s.totalKillCount = v; break;
+            case 7: s.socialButtonNextId = v; break;
+            case 8: s.slimeKillProgressCount = v; break;
+            case 9: s.collectPieceProgressCount = v; break;
+            case 10: s.hitDummyProgressCount = v; break;
+            case 11: s.bestSlimeKillCount = v; break;
+            case 12: s.bestCollectPieceCount = v; break;
+            case 13: s.bestHitDummyCount = v; break;
+            case 14: s.gameMode = v; break;
+            case 15: s.bestFlagHoldTime = v; break;
+            case 16: s.lastFlagHoldTime = v; break;
+            case 17: s.bestKillFlag = v; break;
+            case 18: s.bestScoreFlag = v; break;
+            case 19: s.bestSurviveTimeFlag = v; break;
+            case 20: s.lastKillFlag = v; break;
+            case 21: s.lastScoreFlag = v; break;
+            case 22: s.lastSurviveTimeFlag = v; break;
+            case 23: s.bestKillTeam = v; break;
+            case 24: s.bestScoreTeam = v; break;
+            case 25: s.bestSurviveTimeTeam = v; break;
+            case 26: s.lastKillTeam = v; break;
+            case 27: s.lastScoreTeam = v; break;
+            case 28: s.lastSurviveTimeTeam = v; break;
+            case 29: s.bestKillClassic = v; break;
+            case 30: s.bestScoreClassic = v; break;
+            case 31: s.bestSurviveTimeClassic = v; break;
+            case 32: s.lastKillClassic = v; break;
+            case 33: s.lastScoreClassic = v; break;
+            case 34: s.lastSurviveTimeClassic = v; break;
+            case 35: s.collectCandyProgressCount = v; break;
+            case 36: s.bestCollectCandyCount = v; break;
+            case 37: s.christmasDummyKillProgressCount = v; break;
+            case 38: s.bestChristmasDummyKillCount = v; break;
+            case 39: s.hitChristmasDummyProgressCount = v; break;
+            case 40: s.bestHitChristmasDummyCount = v; break;
+            case 41: s.defaultSkinColorId = v; break;
+            case 42: s.rewardedCount = v; break;
+            case 43: s.interstitialCount = v; break;
+            default: throw new ArgumentOutOfRangeException(nameof(slot));
+        }
+    }
+
+    private static bool GetBool(SaveState s, int slot) => slot switch
+    {
+        0 => s.isFirstPlay,
+        1 => s.hasTwoKill,
+        2 => s.hasThreeKill,
+        3 => s.hasFourKill,
+        4 => s.hasFiveKill,
+        5 => s.hasSixKill,
+        6 => s.hasSevenKill,
+        7 => s.hasEightKill,
+        8 => s.hasNineKill,
+        9 => s.hasTenKill,
+        _ => throw new ArgumentOutOfRangeException(nameof(slot)),
+    };
+
+    private static void SetBool(SaveState s, int slot, bool v)
+    {
+        switch (slot)
+        {
+            case 0: s.isFirstPlay = v; break;
+            case 1: s.hasTwoKill = v; break;
+            case 2: s.hasThreeKill = v; break;
+            case 3: s.hasFourKill = v; break;
+            case 4: s.hasFiveKill = v; break;
+            case 5: s.hasSixKill = v; break;
+            case 6: s.hasSevenKill = v; break;
+            case 7: s.hasEightKill = v; break;
+            case 8: s.hasNineKill = v; break;
+            case 9: s.hasTenKill = v; break;
+            default: throw new ArgumentOutOfRangeException(nameof(slot));
+        }
+    }
 
     /// <summary>The serialiser's text for <paramref name="state"/>; null when the record is not plain.</summary>
     public static string? TryWrite(SaveState state)
@@ -110,13 +241,13 @@ internal static class SaveXml
             switch (m.Kind)
             {
                 case Kind.Int:
-                    Element(b, m.Name, XmlConvert.ToString(m.GetInt!(state)), "  ", nl);
+                    Element(b, m.Name, GetInt(state, m.Slot).ToString(NumberFormatInfo.InvariantInfo), "  ", nl);
                     break;
                 case Kind.Float:
-                    Element(b, m.Name, XmlConvert.ToString(state.teamModeMaxPercentage), "  ", nl);
+                    Element(b, m.Name, FloatText(state.teamModeMaxPercentage), "  ", nl);
                     break;
                 case Kind.Bool:
-                    Element(b, m.Name, m.GetBool!(state) ? "true" : "false", "  ", nl);
+                    Element(b, m.Name, GetBool(state, m.Slot) ? "true" : "false", "  ", nl);
                     break;
                 case Kind.Skins:
                     WriteSkins(b, state.skinsStatus, nl);
@@ -158,7 +289,7 @@ internal static class SaveXml
                         return null;
                     }
 
-                    m.SetInt!(state, iv);
+                    SetInt(state, m.Slot, iv);
                     break;
                 case Kind.Float:
                     if (!r.Element("  ", m.Name, out string? f) || !TryFloat(f!, out float fv))
@@ -176,11 +307,11 @@ internal static class SaveXml
 
                     if (t == "true")
                     {
-                        m.SetBool!(state, true);
+                        SetBool(state, m.Slot, true);
                     }
                     else if (t == "false")
                     {
-                        m.SetBool!(state, false);
+                        SetBool(state, m.Slot, false);
                     }
                     else
                     {
@@ -331,27 +462,29 @@ internal static class SaveXml
         b.Append("</").Append(name).Append('>').Append(nl);
     }
 
-    private static bool TryInt(string text, out int value)
-    {
-        value = 0;
-        return text.Length > 0 && int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out value);
-    }
+    private static bool TryInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, NumberFormatInfo.InvariantInfo, out value);
 
+    // The XML spelling of a float (as the framework's converter writes it; its assembly need not load for this).
+    private static string FloatText(float value) =>
+        float.IsPositiveInfinity(value) ? "INF"
+        : float.IsNegativeInfinity(value) ? "-INF"
+        : value == 0f && float.IsNegative(value) ? "-0"
+        : value.ToString("R", NumberFormatInfo.InvariantInfo);
+
+    // Only the spellings FloatText makes need reading right: the caller checks the text comes back the same.
     private static bool TryFloat(string text, out float value)
     {
-        value = 0f;
-        try
+        switch (text)
         {
-            value = XmlConvert.ToSingle(text);
-            return true;
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
-        catch (OverflowException)
-        {
-            return false;
+            case "INF":
+                value = float.PositiveInfinity;
+                return true;
+            case "-INF":
+                value = float.NegativeInfinity;
+                return true;
+            default:
+                return float.TryParse(text, NumberStyles.Float, NumberFormatInfo.InvariantInfo, out value);
         }
     }
 
