@@ -14,6 +14,19 @@ public static class AnalyticUtility
     public static void SendEvent(string eventName, params IReadOnlyList<AnalyticPlatform> platforms) =>
         Servolink.AnalyticManagerOrNull?.SendEvent(eventName, platforms);
 
+    /// <summary>An event for one platform. Its one-entry list is made once, so a call allocates nothing.</summary>
+    public static void SendEvent(string eventName, AnalyticPlatform platform) =>
+        Servolink.AnalyticManagerOrNull?.SendEvent(eventName, OnePlatform.Of(platform));
+
+    private static class OnePlatform
+    {
+        private static readonly IReadOnlyList<AnalyticPlatform>[] Lists =
+            Enum.GetValues<AnalyticPlatform>().Select(p => (IReadOnlyList<AnalyticPlatform>)Array.AsReadOnly([p])).ToArray();
+
+        public static IReadOnlyList<AnalyticPlatform> Of(AnalyticPlatform platform) =>
+            (uint)platform < (uint)Lists.Length && Lists[(int)platform][0] == platform ? Lists[(int)platform] : [platform];
+    }
+
     public static void LogUI_ButtonEvent(string buttonName) => SendButtonEvent(new KeyValuePair<string, object>("ButtonName", buttonName));
 
     public static void LogUI_ButtonEventWithGameMode(string buttonName, string gameMode) =>
