@@ -77,4 +77,27 @@ public sealed class FacadeTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Single(_sdks.Sent);
     }
+
+    [Fact]
+    public void A_button_pressed_again_sends_the_same_parameters_and_allocates_nothing_while_analytics_is_off()
+    {
+        void Press()
+        {
+            AnalyticUtility.LogUI_ButtonEvent("Play");
+            AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", "TEAM");
+            AnalyticUtility.LogUI_ButtonEvent("Skins", "Result");
+        }
+
+        Press();
+        Press();
+        Assert.Equal(2, _sdks.Sent.Count(s => s == "FB UI_Button ButtonName:Text=Play GameMode:Text=TEAM"));
+        Assert.Equal(2, _sdks.Sent.Count(s => s == "FBK UI_Button ButtonName=Skins From=Result"));
+
+        ((AnalyticManager)Servolink.AnalyticManagerOrNull!).DisableAnalytics();
+        _sdks.Sent.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Press();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(_sdks.Sent);
+    }
 }
