@@ -321,7 +321,8 @@ public sealed partial class GameManager
         }
     }
 
-    private static void SetNumber(Text? text, int value) => SetText(text, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    // The shared number texts: the same records are shown again after every match.
+    private static void SetNumber(Text? text, int value) => SetText(text, Interface.InGame.LabelCache.Number(value));
 
     // "37s", and from a minute on "7:26": a long survival read as "446s" means nothing at a glance.
     private static void SetSeconds(Text? text, int seconds) => SetText(text, Interface.InGame.LabelCache.Duration(seconds));
