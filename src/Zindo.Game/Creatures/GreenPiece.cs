@@ -124,14 +124,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         _idle.Reserve(this);
         _search.Reserve(this);
         _splash.Reserve(this);
-
-        // The splash builds its figure when its object first wakes; woken here, that happens as the arena is
-        // filled instead of at the slime's first death. Nothing plays or draws while it is off again.
-        if (dieEffect is { ActiveSelf: false } splash)
-        {
-            splash.SetActive(true);
-            splash.SetActive(false);
-        }
+        dieEffectAnimation?.CreateAhead();
     }
 
     protected override void OnEnable()
@@ -297,10 +290,8 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
             return;
         }
 
-        // The registry's distance is this very distance (from here to the answer's place), already measured.
-        var registry = AIManager.Instance;
-        nearestNinja = registry?.requestClosestNinja(Transform.Position, string.Empty, false, 0);
-        state = nearestNinja is not null && nearestNinja.Owner.ActiveInHierarchy && registry!.nearestDistance < ChaseRange
+        nearestNinja = AIManager.Instance?.requestClosestNinja(Transform.Position, string.Empty, false, 0);
+        state = nearestNinja is not null && nearestNinja.Owner.ActiveInHierarchy && Vector2.Distance(here, nearestNinja.Position2D) < ChaseRange
             ? AIState.Attacking
             : AIState.Idle;
     }
