@@ -119,6 +119,14 @@ public sealed class Trail : Renderer
     /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
+        // Only a drawer reads the points: a scene that nobody draws (a headless run) keeps none, and a trail
+        // starts afresh when a drawer comes, as one whose points have all aged out.
+        if (Owner.Scene.Drawer is null)
+        {
+            _count = 0;
+            return;
+        }
+
         double now = Time.Time;
         while (_count > 0)
         {
