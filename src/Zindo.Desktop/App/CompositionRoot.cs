@@ -47,7 +47,7 @@ public sealed class CompositionRoot : IDisposable
             // The fonts need no window until their upload, and take longest of what the services start: rasterise
             // them from now, while the services are made, the scene is built and the window opens.
             string? names = texts.Load("nickNames");
-            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names]);
+            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names], dataDirectory);
         }
 
         IClock clock;

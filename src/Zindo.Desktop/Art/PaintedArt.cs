@@ -107,30 +107,12 @@ internal sealed class PaintedArt
         }
 
         var painted = Paint();
-        string temporary = path + ".new";
         try
         {
-            // Straight to a file of its own, renamed over the old one: a reader meets one cache or the other. Not
-            // forced to the disk: a cache torn by a crash fails its seal and is painted again.
-            Directory.CreateDirectory(directory);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
-            {
-                Write(painted, key, file);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            Platform.CacheFile.Replace(path, file => Write(painted, key, file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left for the next write to replace.
-            }
-
             return painted.WithSource($"painted (cache {why}; not written: {e.Message})");
         }
 

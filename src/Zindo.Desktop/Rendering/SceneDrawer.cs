@@ -56,7 +56,7 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         if (fonts is not null)
         {
             var plan = fonts.GetAwaiter().GetResult();
-            startup?.Mark("glyphs");
+            startup?.Mark("glyphs " + plan.Source);
             _fonts = new FontSet(log, plan, null);
         }
         else
