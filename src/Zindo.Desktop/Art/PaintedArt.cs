@@ -17,9 +17,9 @@ internal sealed class PaintedArt
     /// <summary>Bumped whenever painting changes in a way the build alone would not show.</summary>
     public const int PainterVersion = 1;
 
-    // The second layout: textures with their levels, then sprites.
-    private static readonly byte[] Magic = "ZAR2"u8.ToArray();
-    private const int Seal = 32;
+    // The third layout: textures with their levels, then sprites, under a content seal.
+    private static readonly byte[] Magic = "ZAR3"u8.ToArray();
+    private const int Seal = Platform.ContentSeal.Size;
 
     private PaintedArt(IReadOnlyList<ArtTexture> textures, IReadOnlyList<ArtSprite> sprites, string source)
     {
@@ -139,7 +139,7 @@ internal sealed class PaintedArt
     /// <summary>The cache's bytes: magic, key, the textures with their levels, the sprites, then the seal.</summary>
     internal static void Write(PaintedArt art, byte[] key, Stream output)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Platform.ContentSeal();
         using var head = new MemoryStream();
         using (var w = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
         {
@@ -173,16 +173,16 @@ internal sealed class PaintedArt
 
         var headBytes = head.ToArray();
         output.Write(BitConverter.GetBytes(headBytes.Length));
-        hash.AppendData(BitConverter.GetBytes(headBytes.Length));
+        hash.Append(BitConverter.GetBytes(headBytes.Length));
         output.Write(headBytes);
-        hash.AppendData(headBytes);
+        hash.Append(headBytes);
         foreach (var t in art.Textures)
         {
             output.Write(t.Mips.Data);
-            hash.AppendData(t.Mips.Data);
+            hash.Append(t.Mips.Data);
         }
 
-        output.Write(hash.GetHashAndReset());
+        output.Write(hash.Finish());
     }
 
     /// <summary>
@@ -192,7 +192,7 @@ internal sealed class PaintedArt
     internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem)
     {
         art = null!;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Platform.ContentSeal();
         int smallest = 4 + Magic.Length + key.Length + 8 + Seal;
         var lengthBytes = new byte[4];
         if ((input.CanSeek && input.Length < smallest) || !ReadExactly(input, lengthBytes, hash))
@@ -230,7 +230,7 @@ internal sealed class PaintedArt
         }
 
         var seal = new byte[Seal];
-        if (!ReadExactly(input, seal, hash: null) || input.ReadByte() != -1 || !hash.GetHashAndReset().AsSpan().SequenceEqual(seal))
+        if (!ReadExactly(input, seal, hash: null) || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
         {
             problem = "damaged";
             return false;
@@ -312,7 +312,7 @@ internal sealed class PaintedArt
         return true;
     }
 
-    private static bool SealHoldsOverRest(Stream input, IncrementalHash hash)
+    private static bool SealHoldsOverRest(Stream input, Platform.ContentSeal hash)
     {
         using var rest = new MemoryStream();
         input.CopyTo(rest);
@@ -322,11 +322,11 @@ internal sealed class PaintedArt
             return false;
         }
 
-        hash.AppendData(bytes[..^Seal]);
-        return hash.GetHashAndReset().AsSpan().SequenceEqual(bytes[^Seal..]);
+        hash.Append(bytes[..^Seal]);
+        return hash.Finish().AsSpan().SequenceEqual(bytes[^Seal..]);
     }
 
-    private static bool ReadExactly(Stream input, byte[] buffer, IncrementalHash? hash)
+    private static bool ReadExactly(Stream input, byte[] buffer, Platform.ContentSeal? hash)
     {
         int total = 0;
         while (total < buffer.Length)
@@ -340,7 +340,7 @@ internal sealed class PaintedArt
             total += n;
         }
 
-        hash?.AppendData(buffer);
+        hash?.Append(buffer);
         return true;
     }
 }

@@ -16,7 +16,7 @@ internal static unsafe class GlyphCache
     /// <summary>Bumped whenever rasterising or packing changes in a way the build alone would not show.</summary>
     public const int RasteriserVersion = 1;
 
-    private const int Seal = 32;
+    private const int Seal = ContentSeal.Size;
     private const int GlyphBytes = 8 * sizeof(int);
     private const int MaxSide = 8192;
 
@@ -74,7 +74,7 @@ internal static unsafe class GlyphCache
     /// <summary>The file's bytes: magic, key, count and atlas size, each glyph's metrics and place, the atlas with its levels, the seal.</summary>
     internal static void Write(Stream output, byte[] key, GlyphFace.Raster raster)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new ContentSeal();
         var head = new byte[Magic.Length + key.Length + (3 * sizeof(int)) + (raster.Count * GlyphBytes)];
         var w = new SpanWriter(head);
         w.Bytes(Magic);
@@ -97,11 +97,11 @@ internal static unsafe class GlyphCache
         }
 
         output.Write(head);
-        hash.AppendData(head);
+        hash.Append(head);
         var pixels = new ReadOnlySpan<byte>(raster.Atlas.Data, checked((int)MipChain.Size(raster.Atlas.Width, raster.Atlas.Height, 2)));
         output.Write(pixels);
-        hash.AppendData(pixels);
-        output.Write(hash.GetHashAndReset());
+        hash.Append(pixels);
+        output.Write(hash.Finish());
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ internal static unsafe class GlyphCache
     internal static bool TryRead(Stream input, byte[] key, int[] codepoints, out GlyphFace.Raster? raster)
     {
         raster = null;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new ContentSeal();
         int fixedHead = Magic.Length + key.Length + (3 * sizeof(int));
         var top = new byte[fixedHead];
         if (!ReadExactly(input, top, hash) || !top.AsSpan(0, Magic.Length).SequenceEqual(Magic) || !top.AsSpan(Magic.Length, key.Length).SequenceEqual(key))
@@ -163,7 +163,7 @@ internal static unsafe class GlyphCache
 
             var seal = new byte[Seal];
             if (!ReadExactly(input, new Span<byte>(pixels, (int)pixelBytes), hash) || !ReadExactly(input, seal, hash: null)
-                || input.ReadByte() != -1 || !hash.GetHashAndReset().AsSpan().SequenceEqual(seal))
+                || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
             {
                 return false;
             }
@@ -216,7 +216,7 @@ internal static unsafe class GlyphCache
         float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height)
         && r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height;
 
-    private static bool ReadExactly(Stream input, Span<byte> buffer, IncrementalHash? hash)
+    private static bool ReadExactly(Stream input, Span<byte> buffer, ContentSeal? hash)
     {
         int read = input.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
         if (read != buffer.Length)
@@ -224,7 +224,7 @@ internal static unsafe class GlyphCache
             return false;
         }
 
-        hash?.AppendData(buffer);
+        hash?.Append(buffer);
         return true;
     }
 

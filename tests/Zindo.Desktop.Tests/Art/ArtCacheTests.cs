@@ -91,7 +91,7 @@ public sealed class ArtCacheTests : IDisposable
     {
         var body = bytes[..^32];
         body[at] ^= bit;
-        return [.. body, .. System.Security.Cryptography.SHA256.HashData(body)];
+        return [.. body, .. Zindo.Desktop.Platform.ContentSeal.Of(body)];
     }
 
     private static ArtPiece Piece(string name, int w, int h, byte fill) =>

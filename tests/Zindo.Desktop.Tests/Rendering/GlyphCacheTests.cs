@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using Raylib_cs;
 using Zindo.Desktop.Art;
+using Zindo.Desktop.Platform;
 using Zindo.Desktop.Rendering;
 
 namespace Zindo.Desktop.Tests.Rendering;
@@ -166,7 +166,7 @@ public sealed unsafe class GlyphCacheTests
         return new GlyphFace.Raster(glyphs, recs, count, atlas);
     }
 
-    private static void Reseal(byte[] bytes) => SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32)).CopyTo(bytes, bytes.Length - 32);
+    private static void Reseal(byte[] bytes) => ContentSeal.Of(bytes.AsSpan(0, bytes.Length - ContentSeal.Size)).CopyTo(bytes, bytes.Length - ContentSeal.Size);
 
     private static void AssertSame(GlyphFace.Raster expected, GlyphFace.Raster actual)
     {
