@@ -160,6 +160,9 @@ public sealed class CompositionRoot : IDisposable
     /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
     internal Task<Art.PaintedArt>? Art { get; set; }
 
+    /// <summary>The cached art's textures as <see cref="Art"/> reads them, so the window uploads while it reads.</summary>
+    internal Art.ArtFeed? ArtFeed { get; set; }
+
     /// <summary>The window this run opens, worked out before it is opened; null in headless runs.</summary>
     internal Loop.WindowPlan? WindowPlan { get; set; }
 

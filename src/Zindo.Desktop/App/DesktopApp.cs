@@ -41,7 +41,8 @@ public static class DesktopApp
         PolledNetworkReachability.ProbeAhead();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
-        Task<PaintedArt>? art = options.Headless ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory));
+        var artFeed = options.Headless ? null : new ArtFeed();
+        Task<PaintedArt>? art = artFeed is null ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory, artFeed.Add));
 
         using var sink = new DesktopLog(error);
         var log = new RedactingLog(sink);
@@ -54,13 +55,13 @@ public static class DesktopApp
             Launch launch;
             if (options.Headless || !DisplayCheck.HasDisplay())
             {
-                launch = Prepare(options, dataDirectory, sceneBuilder, art, sink, log, error);
+                launch = Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error);
             }
             else
             {
                 // The graphics driver takes a good part of start-up to open a window, which needs nothing read yet:
                 // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the scene.
-                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, sink, log, error));
+                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error));
                 windowOpen = WindowLoop.OpenEarly();
                 windowAt = StartupTimeline.SinceProcessStart();
                 launch = preparing.GetAwaiter().GetResult();
@@ -127,7 +128,7 @@ public static class DesktopApp
     /// Settings, data directory, log file and the composition root; in a window run also the window's plan and the
     /// start of the scene's build. Any thread: a problem with the settings is written and ends the run with its code.
     /// </summary>
-    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, DesktopLog sink, RedactingLog log, TextWriter error)
+    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, ArtFeed? artFeed, DesktopLog sink, RedactingLog log, TextWriter error)
     {
         Settings settings;
         DesktopSettings desktop;
@@ -172,7 +173,7 @@ public static class DesktopApp
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
 
         // The window builds the scene while it opens.
-        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
+        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art, ArtFeed = artFeed };
         if (!options.Headless)
         {
             try

@@ -79,7 +79,8 @@ internal sealed class PaintedArt
     /// The cached art of <paramref name="directory"/> when it is there and sound, else freshly painted art,
     /// which is then written to the cache (a failed write only costs the next start its time).
     /// </summary>
-    public static PaintedArt LoadOrPaint(string? directory)
+    /// <param name="fed">Told each cached texture as soon as it is read, before the seal over the whole is known (<see cref="ArtFeed"/>).</param>
+    public static PaintedArt LoadOrPaint(string? directory, Action<ArtTexture>? fed = null)
     {
         if (directory is null)
         {
@@ -92,7 +93,7 @@ internal sealed class PaintedArt
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-            if (TryRead(file, key, out var cached, out why))
+            if (TryRead(file, key, out var cached, out why, fed))
             {
                 return cached;
             }
@@ -189,7 +190,7 @@ internal sealed class PaintedArt
     /// Reads a cache written by <see cref="Write"/>, each texture straight into its own buffer, checking the seal over
     /// everything read. A file whose seal fails is "damaged" whatever else is wrong with it.
     /// </summary>
-    internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem)
+    internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem, Action<ArtTexture>? fed = null)
     {
         art = null!;
         var hash = new Platform.ContentSeal();
@@ -227,6 +228,7 @@ internal sealed class PaintedArt
             }
 
             textures[i] = new ArtTexture(width, height, MipChain.FromData(data, width, height)!, repeats);
+            fed?.Invoke(textures[i]);
         }
 
         var seal = new byte[Seal];

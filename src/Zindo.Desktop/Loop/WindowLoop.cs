@@ -106,7 +106,7 @@ internal static class WindowLoop
         SceneDrawer? drawer = null;
         try
         {
-            drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts);
+            drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts, root.ArtFeed);
             root.WaitForScene();
         }
         catch
