@@ -37,12 +37,10 @@ public static class DesktopApp
 
         string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         bool jitReplayed = StartupJitProfile.Start(dataDirectory, options.Headless);
-        StartupWarmUp.Start();
-        PolledNetworkReachability.ProbeAhead();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
         var artFeed = options.Headless ? null : new ArtFeed();
-        Task<PaintedArt>? art = artFeed is null ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory, artFeed.Add));
+        Task<PaintedArt>? art = artFeed is null ? null : OwnThread.Run(() => PaintedArt.LoadOrPaint(dataDirectory, artFeed.Add));
 
         using var sink = new DesktopLog(error);
         var log = new RedactingLog(sink);
@@ -55,13 +53,16 @@ public static class DesktopApp
             Launch launch;
             if (options.Headless || !DisplayCheck.HasDisplay())
             {
+                StartAhead();
                 launch = Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error);
             }
             else
             {
                 // The graphics driver takes a good part of start-up to open a window, which needs nothing read yet:
-                // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the scene.
+                // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the
+                // scene, which then wakes: that worker's path is as long as the window's, so it starts first.
                 var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error));
+                StartAhead();
                 windowOpen = WindowLoop.OpenEarly();
                 windowAt = StartupTimeline.SinceProcessStart();
                 launch = preparing.GetAwaiter().GetResult();
@@ -120,6 +121,13 @@ public static class DesktopApp
 
             Console.CancelKeyPress -= stop.OnCancel;
         }
+    }
+
+    /// <summary>What the services and the scene's waking meet later, begun on threads of their own.</summary>
+    private static void StartAhead()
+    {
+        StartupWarmUp.Start();
+        PolledNetworkReachability.ProbeAhead();
     }
 
     private sealed record Launch(CompositionRoot? Root, int Code);
