@@ -80,6 +80,37 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         _dot = _atlas.Get("Dot");
         _panel = _atlas.Get("Panel");
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (startup is not null)
+        {
+            PrimeDriver();
+        }
+    }
+
+    /// <summary>
+    /// A software driver compiles a shader for each kind of texture the first time one is drawn, inside the first
+    /// frame: one speck of every texture is drawn now, into the back buffer the first frame clears, while the
+    /// scene still wakes.
+    /// </summary>
+    private void PrimeDriver()
+    {
+        Rlgl.DisableBackfaceCulling();
+        foreach (var texture in _atlas.Textures)
+        {
+            Speck(texture);
+        }
+
+        Speck(_fonts.Regular.Primary.Font.Texture);
+        Speck(_fonts.Bold.Primary.Font.Texture);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Speck(Texture2D texture)
+        {
+            if (texture.Id != 0)
+            {
+                QuadPainter.Quad(texture, new Rectangle(0, 0, 1, 1), new Vector2(0, 0), new Vector2(0, 2), new Vector2(2, 2), new Vector2(2, 0), new RlColor(255, 255, 255, 128));
+            }
+        }
     }
 
     public CanvasViewport Viewport { get; private set; }

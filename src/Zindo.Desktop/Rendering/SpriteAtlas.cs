@@ -49,6 +49,9 @@ internal sealed class SpriteAtlas : IDisposable
 
     public int Count => _frames.Count;
 
+    /// <summary>Every texture the atlas holds, in upload order.</summary>
+    public IReadOnlyList<Texture2D> Textures => _textures;
+
     public SpriteFrame Get(string? name)
     {
         if (name is not null && _frames.TryGetValue(name, out var frame))
