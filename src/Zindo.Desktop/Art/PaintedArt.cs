@@ -196,7 +196,7 @@ internal sealed class PaintedArt
         var hash = new Platform.ContentSeal();
         int smallest = 4 + Magic.Length + key.Length + 8 + Seal;
         var lengthBytes = new byte[4];
-        if ((input.CanSeek && input.Length < smallest) || !ReadExactly(input, lengthBytes, hash))
+        if ((input.CanSeek && input.Length < smallest) || !Platform.ContentSeal.ReadExactly(input, lengthBytes, hash))
         {
             problem = "too short";
             return false;
@@ -204,7 +204,7 @@ internal sealed class PaintedArt
 
         int headLength = BitConverter.ToInt32(lengthBytes);
         var head = headLength is >= 0 and <= 16 << 20 ? new byte[headLength] : null;
-        if (head is null || !ReadExactly(input, head, hash))
+        if (head is null || !Platform.ContentSeal.ReadExactly(input, head, hash))
         {
             problem = "damaged";
             return false;
@@ -221,7 +221,7 @@ internal sealed class PaintedArt
         {
             var (width, height, repeats) = sizes[i];
             var data = new byte[MipChain.Size(width, height, 4)];
-            if (!ReadExactly(input, data, hash))
+            if (!Platform.ContentSeal.ReadExactly(input, data, hash))
             {
                 problem = "damaged";
                 return false;
@@ -232,7 +232,7 @@ internal sealed class PaintedArt
         }
 
         var seal = new byte[Seal];
-        if (!ReadExactly(input, seal, hash: null) || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
+        if (!Platform.ContentSeal.ReadExactly(input, seal, appendTo: null) || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
         {
             problem = "damaged";
             return false;
@@ -326,24 +326,6 @@ internal sealed class PaintedArt
 
         hash.Append(bytes[..^Seal]);
         return hash.Finish().AsSpan().SequenceEqual(bytes[^Seal..]);
-    }
-
-    private static bool ReadExactly(Stream input, byte[] buffer, Platform.ContentSeal? hash)
-    {
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = input.Read(buffer, total, buffer.Length - total);
-            if (n == 0)
-            {
-                return false;
-            }
-
-            total += n;
-        }
-
-        hash?.Append(buffer);
-        return true;
     }
 }
 

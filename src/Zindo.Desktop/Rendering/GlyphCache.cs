@@ -115,7 +115,7 @@ internal static unsafe class GlyphCache
         var hash = new ContentSeal();
         int fixedHead = Magic.Length + key.Length + (3 * sizeof(int));
         var top = new byte[fixedHead];
-        if (!ReadExactly(input, top, hash) || !top.AsSpan(0, Magic.Length).SequenceEqual(Magic) || !top.AsSpan(Magic.Length, key.Length).SequenceEqual(key))
+        if (!ContentSeal.ReadExactly(input, top, hash) || !top.AsSpan(0, Magic.Length).SequenceEqual(Magic) || !top.AsSpan(Magic.Length, key.Length).SequenceEqual(key))
         {
             return false;
         }
@@ -135,7 +135,7 @@ internal static unsafe class GlyphCache
         }
 
         var table = new byte[count * GlyphBytes];
-        if (!ReadExactly(input, table, hash))
+        if (!ContentSeal.ReadExactly(input, table, hash))
         {
             return false;
         }
@@ -162,7 +162,7 @@ internal static unsafe class GlyphCache
             }
 
             var seal = new byte[Seal];
-            if (!ReadExactly(input, new Span<byte>(pixels, (int)pixelBytes), hash) || !ReadExactly(input, seal, hash: null)
+            if (!ContentSeal.ReadExactly(input, new Span<byte>(pixels, (int)pixelBytes), hash) || !ContentSeal.ReadExactly(input, seal, appendTo: null)
                 || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
             {
                 return false;
@@ -215,18 +215,6 @@ internal static unsafe class GlyphCache
     private static bool Inside(Rectangle r, int width, int height) =>
         float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height)
         && r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height;
-
-    private static bool ReadExactly(Stream input, Span<byte> buffer, ContentSeal? hash)
-    {
-        int read = input.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-        if (read != buffer.Length)
-        {
-            return false;
-        }
-
-        hash?.Append(buffer);
-        return true;
-    }
 
     private ref struct SpanWriter(Span<byte> target)
     {
