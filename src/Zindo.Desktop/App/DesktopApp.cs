@@ -16,7 +16,7 @@ public static class DesktopApp
     /// <param name="sceneBuilder">Replaces the composition root's scene builder (tests).</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder = null)
     {
-        double entered = StartupTimeline.SinceProcessStart();
+        long entered = StartupTimeline.Stamp();
         CommandLineOptions options;
         try
         {
@@ -47,7 +47,7 @@ public static class DesktopApp
         var stop = new StopSignal();
         Console.CancelKeyPress += stop.OnCancel;
         bool windowOpen = false;
-        double windowAt = 0;
+        long windowAt = 0;
         try
         {
             Launch launch;
@@ -64,7 +64,7 @@ public static class DesktopApp
                 var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error));
                 StartAhead();
                 windowOpen = WindowLoop.OpenEarly();
-                windowAt = StartupTimeline.SinceProcessStart();
+                windowAt = StartupTimeline.Stamp();
                 launch = preparing.GetAwaiter().GetResult();
             }
 
