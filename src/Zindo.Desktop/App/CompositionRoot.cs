@@ -40,6 +40,7 @@ public sealed class CompositionRoot : IDisposable
         Seed = seed;
         DataDirectory = dataDirectory;
         Log = log;
+        var web = Own(new StartedWebRequests());
 
         var texts = new EmbeddedTextResources(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game"));
         if (!options.Headless)
@@ -73,7 +74,7 @@ public sealed class CompositionRoot : IDisposable
         }
 
         var reachability = Own(new PolledNetworkReachability(TimeSpan.FromSeconds(desktop.NetworkPollSeconds)));
-        var web = Own(new HttpWebRequests());
+
         Audio = AudioOutput.Create(options.Headless, options.AudioOutFile, log, out bool audioFileFailed);
         RunFailed = audioFileFailed;
         if (Audio is not null)
