@@ -35,12 +35,16 @@ public sealed partial class PhysicsWorld
 
     private readonly Scene _scene;
     private readonly World _world;
+    private readonly GridBroadPhase _broadPhase;
+    private readonly Action _advanceLone;
     private double _accumulator;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World(new GridBroadPhase(BroadPhaseCell)) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
+        _broadPhase = new GridBroadPhase(BroadPhaseCell);
+        _world = new World(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
+        _advanceLone = AdvanceLoneBodies;
         _world.ContactManager.BeginContact = OnBeginContact;
     }
 
@@ -128,7 +132,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < subSteps; i++)
         {
             ApplyForces();
-            _world.Step(h);
+            SetLoneBodiesAside(h);
+            try
+            {
+                _world.Step(h);
+            }
+            finally
+            {
+                EndLoneBodies();
+            }
         }
 
         SubStepsInLastStep = subSteps;

@@ -1,0 +1,214 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Zindo.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Most bodies meet nothing in a step, yet the library solves each as an island of its own: a constraint solver
+    // set up for no constraints and two clock reads. Such a body's step is plain integration, so the world takes
+    // it out of the library's solve (marked asleep for the step, its velocity kept) and moves it itself, with the
+    // library's operations in the library's order, just before the library pairs what moved. Islands never share
+    // state, and the broad phase sorts its new pairs, so doing these bodies apart changes no bit of anything.
+    private Body[] _lone = new Body[256];
+    private int _loneCount;
+    private float _loneStep;
+
+    /// <summary>Off, every body goes through the library's solve; tests compare the two.</summary>
+    internal bool AdvancesLoneBodies { get; set; } = true;
+
+    /// <summary>Before a library step: marks the bodies with no contact, which the library then passes over.</summary>
+    private void SetLoneBodiesAside(float h)
+    {
+        _loneCount = 0;
+        if (!AdvancesLoneBodies)
+        {
+            return;
+        }
+
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        for (int slot = 0; slot < _bodySlotCount; slot++)
+        {
+            if (!registered[slot])
+            {
+                continue;
+            }
+
+            var body = slots[slot]!.Aether!;
+
+            // A body that may sleep keeps the library's sleep timers; one with a contact or joint needs its solver.
+            if (body.BodyType == BodyType.Static || body.SleepingAllowed || body.ContactList is not null || body.JointList is not null)
+            {
+                continue;
+            }
+
+            ref bool awake = ref EngineBodyState.Awake(body);
+            if (!awake)
+            {
+                continue;
+            }
+
+            awake = false;
+            if (_loneCount == _lone.Length)
+            {
+                Array.Resize(ref _lone, _loneCount * 2);
+            }
+
+            _lone[_loneCount++] = body;
+        }
+
+        if (_loneCount > 0)
+        {
+            _loneStep = h;
+            _broadPhase.BeforePairs = _advanceLone;
+        }
+    }
+
+    /// <summary>Called by the broad phase before it pairs; only the pairing at the end of the library's solve counts.</summary>
+    private void AdvanceLoneBodies()
+    {
+        // Pairings before the solve (a fixture made since the last step) see the bodies where they were.
+        if (!_world.IsLocked)
+        {
+            return;
+        }
+
+        _broadPhase.BeforePairs = null;
+        float h = _loneStep;
+        var gravity = _world.Gravity;
+        int advanced = 0;
+        for (int i = 0; i < _loneCount; i++)
+        {
+            var body = _lone[i];
+            ref bool awake = ref EngineBodyState.Awake(body);
+
+            // Paired before the solve: the library woke it and solved it with its new contact.
+            if (awake)
+            {
+                continue;
+            }
+
+            Integrate(body, h, gravity);
+            awake = true;
+            advanced++;
+        }
+
+        if (Probe is not null)
+        {
+            Probe.LoneBodies += advanced;
+        }
+
+        _loneCount = 0;
+    }
+
+    /// <summary>After a library step: anything still set aside (a step that never solved) is handed back untouched.</summary>
+    private void EndLoneBodies()
+    {
+        if (_broadPhase.BeforePairs is not null)
+        {
+            _broadPhase.BeforePairs = null;
+            for (int i = 0; i < _loneCount; i++)
+            {
+                EngineBodyState.Awake(_lone[i]) = true;
+            }
+        }
+
+        _loneCount = 0;
+    }
+
+    /// <summary>One body's island step with nothing to solve, then its fixtures' broad-phase sync.</summary>
+    private void Integrate(Body body, float h, AetherVector2 gravity)
+    {
+        ref var sweep = ref EngineBodyState.Sweep(body);
+        ref var xf = ref EngineBodyState.Pose(body);
+        ref var linear = ref EngineBodyState.LinearVelocity(body);
+        ref float angular = ref EngineBodyState.AngularVelocity(body);
+
+        var c = sweep.C;
+        float a = sweep.A;
+        var v = linear;
+        float w = angular;
+        sweep.C0 = sweep.C;
+        sweep.A0 = sweep.A;
+        if (body.BodyType == BodyType.Dynamic)
+        {
+            var pushed = EngineBodyState.InverseMass(body) * EngineBodyState.Force(body);
+            v += body.IgnoreGravity ? h * pushed : h * (gravity + pushed);
+            w += h * EngineBodyState.InverseInertia(body) * EngineBodyState.Torque(body);
+            v *= MathUtils.Clamp(1.0f - h * body.LinearDamping, 0.0f, 1.0f);
+            w *= MathUtils.Clamp(1.0f - h * body.AngularDamping, 0.0f, 1.0f);
+        }
+
+        // The library's limits on one step's travel and turn.
+        var translation = h * v;
+        if (translation.X * translation.X + translation.Y * translation.Y > AetherSettings.MaxTranslationSquared)
+        {
+            v *= AetherSettings.MaxTranslation / translation.Length();
+        }
+
+        float rotation = h * w;
+        if (rotation * rotation > AetherSettings.MaxRotationSquared)
+        {
+            w *= AetherSettings.MaxRotation / Math.Abs(rotation);
+        }
+
+        c += h * v;
+        a += h * w;
+        sweep.C = c;
+        sweep.A = a;
+        linear = v;
+        angular = w;
+        xf.q.Phase = sweep.A;
+        xf.p = sweep.C - Complex.Multiply(ref sweep.LocalCenter, ref xf.q);
+        EngineBodyState.SleepTime(body) = 0f;
+
+        // The broad phase gets the bounds swept from the old pose to the new one.
+        var before = new AetherTransform(AetherVector2.Zero, sweep.A0);
+        before.p = sweep.C0 - Complex.Multiply(ref sweep.LocalCenter, ref before.q);
+        var displacement = xf.p - before.p;
+        var fixtures = body.FixtureList;
+        for (int f = 0; f < fixtures.Count; f++)
+        {
+            var fixture = fixtures[f];
+            var shape = fixture.Shape;
+            var proxies = fixture.Proxies;
+            for (int p = 0; p < fixture.ProxyCount; p++)
+            {
+                int child = proxies[p].ChildIndex;
+                shape.ComputeAABB(out AABB from, ref before, child);
+                shape.ComputeAABB(out AABB to, ref xf, child);
+                AABB swept = default;
+                swept.Combine(ref from, ref to);
+                _broadPhase.MoveProxy(proxies[p].ProxyId, ref swept, displacement);
+            }
+        }
+    }
+
+    /// <summary>For tests: the broad phase's fattened bounds of each of the body's fixtures, in fixture order.</summary>
+    internal void AppendBroadPhaseBounds(RigidBody2D rb, List<float> bounds)
+    {
+        if (rb.Aether is not { } body)
+        {
+            return;
+        }
+
+        var fixtures = body.FixtureList;
+        for (int f = 0; f < fixtures.Count; f++)
+        {
+            var fixture = fixtures[f];
+            for (int p = 0; p < fixture.ProxyCount; p++)
+            {
+                _broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out var fat);
+                bounds.Add(fat.LowerBound.X);
+                bounds.Add(fat.LowerBound.Y);
+                bounds.Add(fat.UpperBound.X);
+                bounds.Add(fat.UpperBound.Y);
+            }
+        }
+    }
+}
