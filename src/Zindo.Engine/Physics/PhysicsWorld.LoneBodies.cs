@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
@@ -15,7 +16,17 @@ public sealed partial class PhysicsWorld
     // library's operations in the library's order, just before the library pairs what moved. Islands never share
     // state, and the broad phase sorts its new pairs, so doing these bodies apart changes no bit of anything.
     private Body[] _lone = new Body[256];
+    private int[] _loneSlot = new int[256];
     private int _loneCount;
+
+    // Each body's one box as the library holds it, copied into arrays walked by body slot, so syncing a lone body
+    // reads no fixture, shape or vertex list. Forgotten whenever the body's fixtures or proxies may have changed.
+    private const int VerticesPerShape = 8;
+    private bool[] _shapeKnown = new bool[256];
+    private int[] _shapeProxy = new int[256];
+    private int[] _shapeVertexCount = new int[256];
+    private float[] _shapeRadius = new float[256];
+    private AetherVector2[] _shapeVertices = new AetherVector2[256 * VerticesPerShape];
     private float _loneStep;
 
     /// <summary>Off, every body goes through the library's solve; tests compare the two.</summary>
@@ -57,8 +68,10 @@ public sealed partial class PhysicsWorld
             if (_loneCount == _lone.Length)
             {
                 Array.Resize(ref _lone, _loneCount * 2);
+                Array.Resize(ref _loneSlot, _loneCount * 2);
             }
 
+            _loneSlot[_loneCount] = slot;
             _lone[_loneCount++] = body;
         }
 
@@ -93,7 +106,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            Integrate(body, h, gravity);
+            Integrate(body, _loneSlot[i], h, gravity);
             awake = true;
             advanced++;
         }
@@ -122,7 +135,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>One body's island step with nothing to solve, then its fixtures' broad-phase sync.</summary>
-    private void Integrate(Body body, float h, AetherVector2 gravity)
+    private void Integrate(Body body, int slot, float h, AetherVector2 gravity)
     {
         ref var sweep = ref EngineBodyState.Sweep(body);
         ref var xf = ref EngineBodyState.Pose(body);
@@ -171,6 +184,24 @@ public sealed partial class PhysicsWorld
         var before = new AetherTransform(AetherVector2.Zero, sweep.A0);
         before.p = sweep.C0 - Complex.Multiply(ref sweep.LocalCenter, ref before.q);
         var displacement = xf.p - before.p;
+        if (!_shapeKnown[slot])
+        {
+            LearnShapes(body, slot);
+        }
+
+        int proxy = _shapeProxy[slot];
+        if (proxy >= 0)
+        {
+            var vertices = new ReadOnlySpan<AetherVector2>(_shapeVertices, slot * VerticesPerShape, _shapeVertexCount[slot]);
+            float radius = _shapeRadius[slot];
+            PolygonBounds(vertices, radius, before, out AABB from);
+            PolygonBounds(vertices, radius, xf, out AABB to);
+            AABB swept = default;
+            swept.Combine(ref from, ref to);
+            _broadPhase.MoveProxy(proxy, ref swept, displacement);
+            return;
+        }
+
         var fixtures = body.FixtureList;
         for (int f = 0; f < fixtures.Count; f++)
         {
@@ -187,6 +218,85 @@ public sealed partial class PhysicsWorld
                 _broadPhase.MoveProxy(proxies[p].ProxyId, ref swept, displacement);
             }
         }
+    }
+
+    /// <summary>A polygon's bounds under a pose, as the library works them out: each corner turned and moved, then the skin.</summary>
+    private static void PolygonBounds(ReadOnlySpan<AetherVector2> vertices, float radius, in AetherTransform pose, out AABB box)
+    {
+        float r = pose.q.R, i = pose.q.i, px = pose.p.X, py = pose.p.Y;
+        var v = vertices[0];
+        float lowX = (v.X * r - v.Y * i) + px, lowY = (v.Y * r + v.X * i) + py;
+        float highX = lowX, highY = lowY;
+        for (int k = 1; k < vertices.Length; k++)
+        {
+            v = vertices[k];
+            float x = (v.X * r - v.Y * i) + px, y = (v.Y * r + v.X * i) + py;
+            if (x < lowX)
+            {
+                lowX = x;
+            }
+            else if (x > highX)
+            {
+                highX = x;
+            }
+
+            if (y < lowY)
+            {
+                lowY = y;
+            }
+            else if (y > highY)
+            {
+                highY = y;
+            }
+        }
+
+        box.LowerBound = new AetherVector2(lowX - radius, lowY - radius);
+        box.UpperBound = new AetherVector2(highX + radius, highY + radius);
+    }
+
+    /// <summary>Copies a body's single polygon fixture into the slot arrays; anything else keeps the library's own path.</summary>
+    private void LearnShapes(Body body, int slot)
+    {
+        _shapeKnown[slot] = true;
+        _shapeProxy[slot] = -1;
+        var fixtures = body.FixtureList;
+        if (fixtures.Count != 1)
+        {
+            return;
+        }
+
+        var fixture = fixtures[0];
+        if (fixture.ProxyCount != 1 || fixture.Shape is not PolygonShape polygon || polygon.Vertices.Count is 0 or > VerticesPerShape)
+        {
+            return;
+        }
+
+        var vertices = polygon.Vertices;
+        for (int k = 0; k < vertices.Count; k++)
+        {
+            _shapeVertices[slot * VerticesPerShape + k] = vertices[k];
+        }
+
+        _shapeVertexCount[slot] = vertices.Count;
+        _shapeRadius[slot] = polygon.Radius;
+        _shapeProxy[slot] = fixture.Proxies[0].ProxyId;
+    }
+
+    private void ForgetShapes(RigidBody2D rb)
+    {
+        if (rb.Slot >= 0)
+        {
+            _shapeKnown[rb.Slot] = false;
+        }
+    }
+
+    private void GrowShapeCache(int size)
+    {
+        Array.Resize(ref _shapeKnown, size);
+        Array.Resize(ref _shapeProxy, size);
+        Array.Resize(ref _shapeVertexCount, size);
+        Array.Resize(ref _shapeRadius, size);
+        Array.Resize(ref _shapeVertices, size * VerticesPerShape);
     }
 
     /// <summary>For tests: the broad phase's fattened bounds of each of the body's fixtures, in fixture order.</summary>

@@ -5,7 +5,7 @@ namespace Zindo.Engine.Tests.Physics;
 
 /// <summary>
 /// Bodies that meet nothing are advanced by the world itself instead of the physics library's solver. The two must
-/// agree to the bit: the same scene run both ways, through crowding, pushes, drag, spin, kind switches, teleports,
+/// agree to the bit: the same scene run both ways, through crowding, pushes, drag, spin, kind switches, teleports, resized, switched and orphaned colliders,
 /// fast bodies split into sub-steps, bodies clamped by the library's travel limit, colliders made and destroyed
 /// (new fixtures pair before the solve) and bodies allowed to sleep, leaves every body with the same position,
 /// rotation, velocity, sleep and broad-phase bounds, and delivers the same contacts in the same order.
@@ -65,7 +65,7 @@ public sealed class LoneBodyTests
         private void Make()
         {
             int n = _made++;
-            float x = _random.Next(-16, 17) * 0.5f, y = _random.Next(-16, 17) * 0.5f;
+            float x = _random.Next(-10, 11) * 0.5f, y = _random.Next(-10, 11) * 0.5f;
             var kind = _random.Next(5) == 0 ? BodyKind.Kinematic : BodyKind.Dynamic;
             var rb = Fixture.Body("b" + n, x, y, kind, 0.5f + _random.Next(3) * 0.25f);
             if (_random.Next(4) == 0)
@@ -91,7 +91,7 @@ public sealed class LoneBodyTests
             for (int k = 0; k < 3; k++)
             {
                 var rb = _bodies[_random.Next(_bodies.Count)];
-                switch (_random.Next(12))
+                switch (_random.Next(18))
                 {
                     case 0: rb.AddForce(new Vector2(_random.Next(-40, 41), _random.Next(-40, 41))); break;
                     case 1: rb.Velocity = new Vector2(_random.Next(-8, 9), _random.Next(-8, 9)); break;
@@ -109,6 +109,14 @@ public sealed class LoneBodyTests
                         _bodies.Remove(rb);
                         break;
                     case 10: rb.Owner.SetActive(!rb.Owner.ActiveSelf); break;
+                    case 11: rb.Owner.GetComponent<BoxCollider>()!.Size = new Vector2(0.25f + _random.Next(6) * 0.25f, 0.5f); break; // a new fixture
+                    case 12: rb.Owner.GetComponent<BoxCollider>()!.Enabled ^= true; break;
+                    case 13: rb.Enabled ^= true; break; // the colliders stay behind as static ones, then rejoin
+                    case 14: rb.Owner.AddComponent<CircleCollider>().Radius = 0.2f; break;
+                    case 15 when rb.Owner.GetComponent<CircleCollider>() is { } extra:
+                        Fixture.World.Scene.Destroy(extra);
+                        break;
+                    case 16: rb.Owner.GetComponent<BoxCollider>()!.IsTrigger ^= true; break; // its fixture goes
                     default:
                         // Pull the strays back so the crowd keeps meeting.
                         rb.Velocity = -rb.Position * 0.5f;
