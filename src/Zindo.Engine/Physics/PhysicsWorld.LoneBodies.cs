@@ -65,12 +65,6 @@ public sealed partial class PhysicsWorld
             }
 
             awake = false;
-            if (_loneCount == _lone.Length)
-            {
-                Array.Resize(ref _lone, _loneCount * 2);
-                Array.Resize(ref _loneSlot, _loneCount * 2);
-            }
-
             _loneSlot[_loneCount] = slot;
             _lone[_loneCount++] = body;
         }
@@ -290,8 +284,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Grown with the body slots, when bodies join, so a step never allocates.</summary>
     private void GrowShapeCache(int size)
     {
+        Array.Resize(ref _lone, size);
+        Array.Resize(ref _loneSlot, size);
         Array.Resize(ref _shapeKnown, size);
         Array.Resize(ref _shapeProxy, size);
         Array.Resize(ref _shapeVertexCount, size);

@@ -36,6 +36,47 @@ public sealed class LoneBodyTests
         Assert.Equal(0, library.Probe.LoneBodies);
     }
 
+    [Fact]
+    public void Bodies_parting_all_at_once_step_without_allocating()
+    {
+        // Pairs close enough to hold a contact without touching: no body is lone until they part, and then all are.
+        var fixture = new PhysicsFixture();
+        var bodies = new List<RigidBody2D>();
+        for (int i = 0; i < 200; i++)
+        {
+            float x = i % 20 * 4f, y = i / 20 * 4f;
+            bodies.Add(fixture.Body("l" + i, x, y));
+            bodies.Add(fixture.Body("r" + i, x + 1.15f, y));
+        }
+
+        fixture.Physics.Probe = new PhysicsProbe(() => 0);
+
+        // The first step makes the fixtures and pairs them; bodies that may sleep are never set aside, so not even then.
+        fixture.Load().Step();
+
+        // Drifting together, so the broad phase has already seen every proxy move at once.
+        foreach (var rb in bodies)
+        {
+            rb.SleepingAllowed = false;
+            rb.Velocity = new Vector2(0.5f, 0.25f);
+        }
+
+        fixture.Step(40);
+        Assert.Equal(0, fixture.Physics.Probe.LoneBodies);
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Velocity = new Vector2(i % 2 == 0 ? 0f : 1f, 0.25f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(fixture.Physics.Probe.LoneBodies > 400 * 40, $"the bodies did not part: {fixture.Physics.Probe.LoneBodies}");
+    }
+
     private sealed class Run
     {
         private readonly Random _random;
