@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Off, every body goes through the library's solve; tests compare the two.</summary>
     internal bool AdvancesLoneBodies { get; set; } = true;
 
-    /// <summary>Before a library step: marks the bodies with no contact, which the library then passes over.</summary>
+    /// <summary>Before a later sub-step: marks the bodies with no contact, which the library then passes over.</summary>
     private void SetLoneBodiesAside(float h)
     {
         _loneCount = 0;
@@ -45,30 +45,36 @@ public sealed partial class PhysicsWorld
         var registered = _bodySlotRegistered;
         for (int slot = 0; slot < _bodySlotCount; slot++)
         {
-            if (!registered[slot])
+            if (registered[slot])
             {
-                continue;
+                TrySetAside(slots[slot]!.Aether!, slot);
             }
+        }
 
-            var body = slots[slot]!.Aether!;
+        ArmLoneBodies(h);
+    }
 
-            // A body that may sleep keeps the library's sleep timers; one with a contact or joint needs its solver.
-            if (body.BodyType == BodyType.Static || body.SleepingAllowed || body.ContactList is not null || body.JointList is not null)
-            {
-                continue;
-            }
+    /// <summary>Marks one body if it has no contact; the first sub-step does this in the speed scan's walk.</summary>
+    private void TrySetAside(Body body, int slot)
+    {
+        // A body that may sleep keeps the library's sleep timers; one with a contact or joint needs its solver.
+        if (body.BodyType == BodyType.Static || body.SleepingAllowed || body.ContactList is not null || body.JointList is not null)
+        {
+            return;
+        }
 
-            ref bool awake = ref EngineBodyState.Awake(body);
-            if (!awake)
-            {
-                continue;
-            }
-
+        // Marked before the forces go on: a force wakes the body, which hands it back to the library whole.
+        ref bool awake = ref EngineBodyState.Awake(body);
+        if (awake)
+        {
             awake = false;
             _loneSlot[_loneCount] = slot;
             _lone[_loneCount++] = body;
         }
+    }
 
+    private void ArmLoneBodies(float h)
+    {
         if (_loneCount > 0)
         {
             _loneStep = h;

@@ -131,8 +131,16 @@ public sealed partial class PhysicsWorld
         float h = dt / subSteps;
         for (int i = 0; i < subSteps; i++)
         {
+            if (i == 0)
+            {
+                ArmLoneBodies(h);
+            }
+            else
+            {
+                SetLoneBodiesAside(h);
+            }
+
             ApplyForces();
-            SetLoneBodiesAside(h);
             try
             {
                 _world.Step(h);
@@ -163,12 +171,15 @@ public sealed partial class PhysicsWorld
         probe?.End(PhysicsPass.Dispatch);
     }
 
+    /// <summary>How many sub-steps the step needs; the same walk sets aside the bodies that meet nothing.</summary>
     private int SubStepsFor(float dt)
     {
         float limit = MaxTravelPerSubStep / dt;
         float fastest = 0f;
         var slots = _bodySlot;
         var registered = _bodySlotRegistered;
+        bool apart = AdvancesLoneBodies;
+        _loneCount = 0;
         for (int slot = 0; slot < _bodySlotCount; slot++)
         {
             if (!registered[slot])
@@ -182,8 +193,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var v = rb.Aether!.LinearVelocity;
+            var body = rb.Aether!;
+            var v = body.LinearVelocity;
             fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
+            if (apart)
+            {
+                TrySetAside(body, slot);
+            }
         }
 
         // A body pushed this step may end it faster than it began.
