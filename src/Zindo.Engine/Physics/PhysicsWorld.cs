@@ -180,8 +180,19 @@ public sealed partial class PhysicsWorld
         var registered = _bodySlotRegistered;
         bool apart = AdvancesLoneBodies;
         _loneCount = 0;
-        for (int slot = 0; slot < _bodySlotCount; slot++)
+        int count = _bodySlotCount;
+        for (int slot = 0; slot < count; slot++)
         {
+            // The component a few slots on, and the library's body of a nearer one, whose component has arrived.
+            if (slot + 8 < count)
+            {
+                CacheHint.Prefetch(slots[slot + 8]);
+                if (registered[slot + 4])
+                {
+                    CacheHint.Prefetch(slots[slot + 4]!.Aether);
+                }
+            }
+
             if (!registered[slot])
             {
                 continue;
