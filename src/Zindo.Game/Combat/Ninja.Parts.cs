@@ -25,12 +25,8 @@ public sealed partial class Ninja
     private Color _flagPoleColor;
     private string _currentAnimation = string.Empty;
     private string _skinName = string.Empty;
-    private bool _animationRunning = true;
     private Color _glowColor = Color.White;
     private Sword? _sword;
-    private Skeleton? _boundSkeleton;
-    private SkeletonData? _figureData;
-    private Transform? _figureTransform;
     private Color? _bodySlotTint;
 
     /// <summary>True while the sword's trigger area can hit (its collider is enabled).</summary>
@@ -410,12 +406,12 @@ public sealed partial class Ninja
 
     private void SetBodyAnimationRunning(bool running)
     {
-        if (running == _animationRunning)
+        if (running == _hot.AnimationRunning)
         {
             return;
         }
 
-        _animationRunning = running;
+        _hot.AnimationRunning = running;
         if (bodyAnimation is not null)
         {
             bodyAnimation.Enabled = running;
