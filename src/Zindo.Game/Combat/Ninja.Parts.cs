@@ -169,14 +169,10 @@ public sealed partial class Ninja
         }
     }
 
-    // The body turns and the hand bobs every frame.
-    private KeptTransform _handTransform;
-    private KeptTransform _bodyTransform;
-
-    private Transform? HandTransform => _handTransform.Of(handContainer);
+    private Transform? HandTransform => _hot.HandTransform.Of(handContainer);
 
     /// <summary>The rotating body part's transform (null without a body part).</summary>
-    internal Transform? BodyTransform => _bodyTransform.Of(body);
+    internal Transform? BodyTransform => _hot.BodyTransform.Of(body);
 
     private void SetNameColor(Color color)
     {

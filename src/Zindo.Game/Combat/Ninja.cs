@@ -58,13 +58,19 @@ public sealed partial class Ninja : Component
         public float FlagTimer;
         public float SlowdownTimer;
         public float SpeedFactor;
+        public float MovementSpeed;
         public int TeamId;
         public bool IsDead;
         public bool IsSwingingSword;
+        public bool IsBlinking;
         public bool CanBlink;
         public bool HasFlag;
         public bool IsSlow;
         public bool AnimationRunning;
+
+        // The body turns and the hand bobs every frame.
+        public KeptTransform HandTransform;
+        public KeptTransform BodyTransform;
     }
 
     /// <summary>The last direction of travel, copied each frame from the driver.</summary>
@@ -93,6 +99,8 @@ public sealed partial class Ninja : Component
     public ref bool isDead => ref _hot.IsDead;
 
     public ref bool isSwingingSword => ref _hot.IsSwingingSword;
+    public ref bool isBlinking => ref _hot.IsBlinking;
+    public ref float movementSpeed => ref _hot.MovementSpeed;
     public ref bool canBlink => ref _hot.CanBlink;
     public ref bool hasFlag => ref _hot.HasFlag;
     public ref bool isSlow => ref _hot.IsSlow;
@@ -132,7 +140,6 @@ public sealed partial class Ninja : Component
     public int ninjaId;
 
     public int tryCount;
-    public float movementSpeed;
 
     public float swordSize;
 
@@ -149,7 +156,6 @@ public sealed partial class Ninja : Component
     public bool playerTargetter;
 
     public bool canSwingSword;
-    public bool isBlinking;
     public bool canSpawn;
     public bool isFirstEnablePassed;
     public bool changedGameType;
