@@ -71,6 +71,12 @@ public sealed partial class Ninja : Component
         // The body turns and the hand bobs every frame.
         public KeptTransform HandTransform;
         public KeptTransform BodyTransform;
+
+        // The far test's scale term and the root scale it was made for; good while ReachFor is this ninja (a copy
+        // of a template starts without it).
+        public object? ReachFor;
+        public Vector3 ReachRootScale;
+        public float ReachScale;
     }
 
     /// <summary>The last direction of travel, copied each frame from the driver.</summary>
