@@ -26,6 +26,10 @@ public sealed partial class Ninja : Component
 
     // The fields the per-frame passes read are declared together, first of their kind, so the runtime lays them
     // side by side: spread over this long record they cost a cache line each, for every ninja, every frame.
+
+    /// <summary>The nickname; every bot's nearest-opponent search compares it.</summary>
+    public string ninjaName = string.Empty;
+
     /// <summary>The player controller; set only on the player's ninja, and what makes a ninja the player's.</summary>
     public PlayerController? pController;
 
@@ -192,8 +196,6 @@ public sealed partial class Ninja : Component
 
     /// <summary>The afterimage heads, filled at creation from the last child of <see cref="blinkHeads"/> to the first.</summary>
     public List<HeadShadow> headShadowList = new();
-
-    public string ninjaName = string.Empty;
 
     public Color tempTrailColor;
     public Color tempNameColor;
