@@ -63,15 +63,7 @@ public sealed class ArenaWall : ISceneSystem
                 at[i] = ninja.Transform;
             }
 
-            // The same clamp as Keep, which an inactive ninja skips; reading a position first changes nothing.
-            var t = at[i]!;
-            var p = t.Position;
-            float x = Math.Clamp(p.X, minX, maxX);
-            float y = Math.Clamp(p.Y, minY, maxY);
-            if ((x != p.X || y != p.Y) && ninja.Owner.ActiveInHierarchy)
-            {
-                t.Position = new Vector3(x, y, p.Z);
-            }
+            KeepWithin(ninja, at[i]!, minX, maxX, minY, maxY);
         }
     }
 
@@ -83,13 +75,19 @@ public sealed class ArenaWall : ISceneSystem
             return;
         }
 
-        var p = ninja.Transform.Position;
         float h = NinjaFactory.BodyHalfSize;
-        float x = Math.Clamp(p.X, manager.min_x_position + h, manager.max_x_position - h);
-        float y = Math.Clamp(p.Y, manager.min_y_position + h, manager.max_y_position - h);
-        if (x != p.X || y != p.Y)
+        KeepWithin(ninja, ninja.Transform, manager.min_x_position + h, manager.max_x_position - h, manager.min_y_position + h, manager.max_y_position - h);
+    }
+
+    // An inactive ninja stays where it is; reading its position before asking changes nothing.
+    private static void KeepWithin(Ninja ninja, Transform t, float minX, float maxX, float minY, float maxY)
+    {
+        var p = t.Position;
+        float x = Math.Clamp(p.X, minX, maxX);
+        float y = Math.Clamp(p.Y, minY, maxY);
+        if ((x != p.X || y != p.Y) && ninja.Owner.ActiveInHierarchy)
         {
-            ninja.Transform.Position = new Vector3(x, y, p.Z);
+            t.Position = new Vector3(x, y, p.Z);
         }
     }
 }
