@@ -10,7 +10,7 @@ public static class Program
         new("scale", "the real arena's frame cost as the number of bots grows: median, p99, allocation, a digest of the run", ScaleBenchmark.Run),
         new("play", "seeded autoplay in each mode, watched: walls, wandering, swings, blinks and the pace of play", PlayProbe.Run),
         new("window", "under the current display: the real game uncapped against a bare raylib loop drawing the same, alternating", WindowBenchmark.Run),
-        new("save", "a minute of autopiloted play with saved records of 0, 2,000 and 6,000 skin statuses: cost and stores of the record", SaveBenchmark.Run),
+        new("save", "the record's first XML round trip by the hand-written and the framework's path, then a minute of autopiloted play with saved records of 0, 2,000 and 6,000 skin statuses: cost and stores of the record", SaveBenchmark.Run),
         new("skins", "the skins screen, its strip moving and every card animating, against the result screen", SkinsBenchmark.Run),
         new("drawlist", "the window's world draw list in the real arena at each size: collected as the window does, and by a full walk", DrawListBenchmark.Run),
         new("render", "render, figure, interface and tween models on an arena-sized scene (takes no options)", _ => RenderBench.Run()),

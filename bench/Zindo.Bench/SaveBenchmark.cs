@@ -7,7 +7,9 @@ namespace Zindo.Bench;
 /// <summary>
 /// What the saved record costs in play: a minute of autopiloted Classic play (3,600 frames unless --frames says
 /// otherwise) with records of growing size. Each change marks the record and one encode per frame stores it, so
-/// the cost follows the frames with changes, not the changes.
+/// the cost follows the frames with changes, not the changes. First it prints what the record's first XML round
+/// trip costs in a fresh process: a plain record (the hand-written writer and reader), then one with a null skin
+/// entry, which only the framework's serialiser writes (the cost every start paid before).
 /// </summary>
 public static class SaveBenchmark
 {
@@ -18,6 +20,8 @@ public static class SaveBenchmark
     public static int Run(BenchOptions options)
     {
         int frames = options.Frames == new BenchOptions().Frames ? DefaultFrames : options.Frames;
+        Console.WriteLine($"save: first XML round trip of a plain record {FirstRoundTrip(new SaveState()),6:0.0} ms, "
+            + $"then of one only the framework's serialiser writes {FirstRoundTrip(new SaveState { skinsStatus = { null! } }),6:0.0} ms");
         // One unprinted run first, so the figures do not carry the start-up's compiling.
         RunOne(0, frames / 4, options.Seed, print: false);
         foreach (int skins in SkinCounts)
@@ -26,6 +30,13 @@ public static class SaveBenchmark
         }
 
         return 0;
+    }
+
+    private static double FirstRoundTrip(SaveState record)
+    {
+        var clock = Stopwatch.StartNew();
+        _ = SaveCodec.FromXml(SaveCodec.ToXml(record));
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     private static void RunOne(int skins, int frames, ulong seed, bool print)

@@ -109,8 +109,81 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator<object?> DeathSequence()
     {
-        yield return _deathDelay;
+        // One rewindable run serves every match; a second run asked for while it is still in use gets its own.
+        if (_deathSteps is { InUse: false } steps)
+        {
+            steps.Rewind();
+            return steps;
+        }
 
+        var made = new DeathSteps(this);
+        made.Rewind();
+        _deathSteps ??= made;
+        return made;
+    }
+
+    private DeathSteps? _deathSteps;
+
+    /// <summary>The death sequence as two steps: the delay, then <see cref="FinishDeathSequence"/>.</summary>
+    private sealed class DeathSteps : IEnumerator<object?>
+    {
+        private readonly GameManager _manager;
+        private int _step;
+        private object? _current;
+
+        public DeathSteps(GameManager manager) => _manager = manager;
+
+        public bool InUse { get; private set; }
+
+        public object? Current => _current;
+
+        object System.Collections.IEnumerator.Current => _current!;
+
+        public void Rewind()
+        {
+            _step = 0;
+            _current = null;
+            InUse = true;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    _current = _manager._deathDelay;
+                    return true;
+                case 1:
+                    _step = 2;
+                    _current = null;
+                    try
+                    {
+                        _manager.FinishDeathSequence();
+                    }
+                    finally
+                    {
+                        InUse = false;
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            _step = 2;
+            _current = null;
+            InUse = false;
+        }
+    }
+
+    private void FinishDeathSequence()
+    {
         DecideRatePrompt();
         SetNicknameFields(Prefs.GetString(PlayerNameKey, string.Empty));
         AnalyticUtility.SendEvent("GD_playSessionTime", (int)playerDieTime);

@@ -186,7 +186,16 @@ public sealed partial class GameManager
     {
         if (skinButtonAnimation is not null && Owner.ActiveInHierarchy)
         {
-            StartRoutine(PortraitRoutine());
+            // A built figure is dressed at once, as the routine would do before its first wait; only a figure
+            // still being built needs the routine (and its allocation, once per match otherwise).
+            if (skinButtonAnimation.Skeleton is { } skeleton)
+            {
+                DressPortrait(skeleton);
+            }
+            else
+            {
+                StartRoutine(PortraitRoutine());
+            }
         }
     }
 
@@ -199,7 +208,11 @@ public sealed partial class GameManager
             yield return _portraitReady;
         }
 
-        var skeleton = figure.Skeleton!;
+        DressPortrait(figure.Skeleton!);
+    }
+
+    private void DressPortrait(Engine.Skeleton.Skeleton skeleton)
+    {
         string skin = Store.state.equippedSkinName ?? SkinCatalogue.DefaultSkinName;
         if (!skeleton.SetSkin(skin))
         {
@@ -308,7 +321,8 @@ public sealed partial class GameManager
         }
     }
 
-    private static void SetNumber(Text? text, int value) => SetText(text, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    // The shared number texts: the same records are shown again after every match.
+    private static void SetNumber(Text? text, int value) => SetText(text, Interface.InGame.LabelCache.Number(value));
 
     // "37s", and from a minute on "7:26": a long survival read as "446s" means nothing at a glance.
     private static void SetSeconds(Text? text, int seconds) => SetText(text, Interface.InGame.LabelCache.Duration(seconds));

@@ -41,7 +41,7 @@ internal static class StartupWarmUp
                 des.EncryptEcb(new byte[8], PaddingMode.PKCS7);
             }
 
-            // The serialiser's generated reader and writer are compiled on their first call: make that call here.
+            // The record's XML writer and reader are compiled on their first call: make that call here.
             _ = SaveCodec.FromXml(SaveCodec.ToXml(new SaveState()));
         }
         catch (Exception e) when (e is CryptographicException or TypeInitializationException or PlatformNotSupportedException or JsonException or NotSupportedException or SaveFormatException or InvalidOperationException)

@@ -42,6 +42,9 @@ public sealed class FigurePlayer
     /// <summary>The tracks; null until the skeleton exists.</summary>
     public AnimationState? State { get; private set; }
 
+    /// <summary>True once <see cref="Create"/> ran.</summary>
+    public bool IsCreated => _created;
+
     /// <summary>(Re)builds the skeleton and animation state from <see cref="Data"/>.</summary>
     public void Create()
     {

@@ -30,7 +30,19 @@ public sealed class SkeletonAnimation : Component
             Owner.AddComponent<SkeletonRenderer>();
         }
 
-        _figure.Create();
+        CreateAhead();
+    }
+
+    /// <summary>
+    /// Builds the skeleton now rather than at the creation step, for a figure that first shows deep into play
+    /// (building it then would allocate in that frame). Does nothing once built.
+    /// </summary>
+    public void CreateAhead()
+    {
+        if (!_figure.IsCreated)
+        {
+            _figure.Create();
+        }
     }
 
     /// <inheritdoc/>

@@ -124,6 +124,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         _idle.Reserve(this);
         _search.Reserve(this);
         _splash.Reserve(this);
+        dieEffectAnimation?.CreateAhead();
     }
 
     protected override void OnEnable()

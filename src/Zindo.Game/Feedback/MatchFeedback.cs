@@ -212,6 +212,46 @@ public sealed class MatchFeedback : Component
             _modeAtStart = m.gameMode;
             _bestsAtStart = Bests(save.state, m.gameMode);
         }
+
+        PrepareNameTexts();
+    }
+
+    // Every name a bot can wear is a bot's or waits in the pool: build their notice and card titles now, once,
+    // rather than at a kill deep into a match (a respawned bot wears a name not met before).
+    private void PrepareNameTexts()
+    {
+        if (GameManager.Instance is not { } m)
+        {
+            return;
+        }
+
+        foreach (var name in m.pNames)
+        {
+            PrepareNameTexts(name);
+        }
+
+        foreach (var ninja in m.ninjas)
+        {
+            PrepareNameTexts(ninja.ninjaName);
+        }
+    }
+
+    private void PrepareNameTexts(string? name)
+    {
+        if (name is null)
+        {
+            return;
+        }
+
+        if (!_killTexts.ContainsKey(name))
+        {
+            _killTexts[name] = KillPrefix + name;
+        }
+
+        if (!_deathTexts.ContainsKey(name))
+        {
+            _deathTexts[name] = DeathPrefix + name;
+        }
     }
 
     private void OnMatchEnd()

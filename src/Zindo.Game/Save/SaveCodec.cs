@@ -20,7 +20,11 @@ public sealed class SaveCodec
     /// <summary>Length of a passphrase; stored records depend on it, so other lengths are refused.</summary>
     public const int PassphraseLength = 17;
 
-    private static readonly XmlSerializer Serializer = new(typeof(SaveState));
+    // Built on first use only: plain records never need it (see SaveXml).
+    private static class Framework
+    {
+        public static readonly XmlSerializer Serializer = new(typeof(SaveState));
+    }
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly byte[] _key;
@@ -65,16 +69,20 @@ public sealed class SaveCodec
         return key24;
     }
 
-    public static string ToXml(SaveState state)
+    public static string ToXml(SaveState state) => SaveXml.TryWrite(state) ?? FrameworkToXml(state);
+
+    private static string FrameworkToXml(SaveState state)
     {
         using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        Serializer.Serialize(writer, state);
+        Framework.Serializer.Serialize(writer, state);
         return writer.ToString();
     }
 
     /// <summary>Reads a record; elements the text lacks keep their defaults, unknown ones are skipped.</summary>
     /// <exception cref="SaveFormatException">The text is not a record.</exception>
-    public static SaveState FromXml(string xml)
+    public static SaveState FromXml(string xml) => SaveXml.TryRead(xml) ?? FrameworkFromXml(xml);
+
+    private static SaveState FrameworkFromXml(string xml)
     {
         var settings = new XmlReaderSettings
         {
@@ -86,7 +94,7 @@ public sealed class SaveCodec
         {
             using var text = new StringReader(xml);
             using var reader = XmlReader.Create(text, settings);
-            var state = Serializer.Deserialize(reader) as SaveState ?? throw new SaveFormatException("the XML holds no record");
+            var state = Framework.Serializer.Deserialize(reader) as SaveState ?? throw new SaveFormatException("the XML holds no record");
             state.skinsStatus ??= new List<SaveState.SkinStatus>();
             state.skinsStatus.RemoveAll(static s => s is null);
             return state;

@@ -8,4 +8,7 @@ public sealed class AdRequestData
     public AdRequestStatus requestStatus = AdRequestStatus.NONE;
 
     public Routine? requestRoutine;
+
+    /// <summary>The unit's reusable loading run (made at its first request).</summary>
+    internal MoPubAdManager.RequestRun? run;
 }

@@ -180,73 +180,171 @@ public sealed partial class MoPubAdManager
             data.requestStatus = AdRequestStatus.NONE;
         }
 
-        var routine = container.StartRoutine(RequestRoutine(adUnitId, map, rewarded));
+        // A unit's run and its handle are reused, so a match's preload allocates nothing; a start from inside
+        // the run's own step (an SDK calling back at once) gets a run of its own.
+        var run = data.run;
+        if (run is null || run.Stepping)
+        {
+            run = new RequestRun(this);
+            if (data.run is null)
+            {
+                data.run = run;
+            }
+        }
+
+        run.Rewind(adUnitId, map, rewarded);
+        var routine = container.StartRoutine(run, run.Handle);
+        run.Handle = routine;
         data.requestRoutine = routine.IsDone ? null : routine;
     }
 
     /// <summary>
     /// Loads one unit until it fills: wait for the network, wait the table's value, ask the SDK, wait for its
     /// callback. The first attempt waits the first value, each retry the next, the last value thereafter.
+    /// Written as numbered steps rather than an iterator method so that it can be rewound and run again.
     /// </summary>
-    private IEnumerator<object?> RequestRoutine(string adUnitId, Dictionary<string, AdRequestData> map, bool rewarded)
+    internal sealed class RequestRun : IEnumerator<object?>
     {
-        if (!map.TryGetValue(adUnitId, out var data))
+        private readonly MoPubAdManager _manager;
+        private readonly WaitUntil _stillRequesting;
+        private string _adUnitId = "";
+        private Dictionary<string, AdRequestData>? _map;
+        private bool _rewarded;
+        private AdRequestData? _data;
+        private int _intervalIndex;
+        private int _step;
+        private object? _current;
+
+        public RequestRun(MoPubAdManager manager)
         {
-            yield break;
+            _manager = manager;
+            _stillRequesting = new WaitUntil(() => _data!.requestStatus != AdRequestStatus.REQUESTING);
         }
 
-        if (data.requestStatus != AdRequestStatus.NONE)
+        /// <summary>The routine that ran this last; reused by the next start.</summary>
+        public Routine? Handle { get; set; }
+
+        /// <summary>True while a step runs (a start from inside it must not rewind this run).</summary>
+        public bool Stepping { get; private set; }
+
+        public object? Current => _current;
+
+        object System.Collections.IEnumerator.Current => _current!;
+
+        public void Rewind(string adUnitId, Dictionary<string, AdRequestData> map, bool rewarded)
         {
-            data.requestRoutine = null;
-            yield break;
+            _adUnitId = adUnitId;
+            _map = map;
+            _rewarded = rewarded;
+            _data = null;
+            _intervalIndex = 0;
+            _step = 0;
+            _current = null;
         }
 
-        data.requestStatus = AdRequestStatus.REQUESTING;
-        int intervalIndex = 0;
-        var stillRequesting = new WaitUntil(() => data.requestStatus != AdRequestStatus.REQUESTING);
-        while (true)
+        public bool MoveNext()
         {
-            while (_reachability.Current == NetworkReachability.NotReachable)
-            {
-                yield return _oneSecond;
-            }
-
-            int[] table = rewarded ? rewardedRequestIntervals : interstitialRequestIntervals;
-            intervalIndex = Clamp(intervalIndex, table);
-            yield return IntervalWait(table.Length == 0 ? 0 : table[intervalIndex]);
-
+            Stepping = true;
             try
             {
-                if (rewarded)
-                {
-                    _sdk.RequestRewardedVideo(adUnitId, null, null, null, MoPubSdkConfiguration.NoLocation, MoPubSdkConfiguration.NoLocation, null);
-                }
-                else
-                {
-                    _sdk.RequestInterstitialAd(adUnitId, "", "");
-                }
+                bool more = Advance(out var wait);
+                _current = more ? wait : null;
+                return more;
             }
-            catch (Exception e)
+            finally
             {
-                _log.Warning(LogPrefix + e.Message);
-                data.requestStatus = AdRequestStatus.ERROR;
+                Stepping = false;
             }
+        }
 
-            table = rewarded ? rewardedRequestIntervals : interstitialRequestIntervals;
-            intervalIndex = Clamp(intervalIndex + 1, table);
+        public void Reset() => _step = 0;
 
-            if (data.requestStatus == AdRequestStatus.REQUESTING)
+        public void Dispose()
+        {
+        }
+
+        // Steps: 0 start, 1 network check, 2 after the interval wait, 3 after the callback wait, -1 over.
+        private bool Advance(out object? wait)
+        {
+            var m = _manager;
+            wait = null;
+            switch (_step)
             {
-                yield return stillRequesting;
-            }
+                case 0:
+                    if (!_map!.TryGetValue(_adUnitId, out var data))
+                    {
+                        return End();
+                    }
 
-            if (data.requestStatus == AdRequestStatus.FILLED)
-            {
-                data.requestRoutine = null;
-                yield break;
-            }
+                    _data = data;
+                    if (data.requestStatus != AdRequestStatus.NONE)
+                    {
+                        data.requestRoutine = null;
+                        return End();
+                    }
 
-            data.requestStatus = AdRequestStatus.REQUESTING;
+                    data.requestStatus = AdRequestStatus.REQUESTING;
+                    _intervalIndex = 0;
+                    goto case 1;
+                case 1:
+                    if (m._reachability.Current == NetworkReachability.NotReachable)
+                    {
+                        _step = 1;
+                        wait = m._oneSecond;
+                        return true;
+                    }
+
+                    int[] table = _rewarded ? m.rewardedRequestIntervals : m.interstitialRequestIntervals;
+                    _intervalIndex = Clamp(_intervalIndex, table);
+                    _step = 2;
+                    wait = m.IntervalWait(table.Length == 0 ? 0 : table[_intervalIndex]);
+                    return true;
+                case 2:
+                    try
+                    {
+                        if (_rewarded)
+                        {
+                            m._sdk.RequestRewardedVideo(_adUnitId, null, null, null, MoPubSdkConfiguration.NoLocation, MoPubSdkConfiguration.NoLocation, null);
+                        }
+                        else
+                        {
+                            m._sdk.RequestInterstitialAd(_adUnitId, "", "");
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        m._log.Warning(LogPrefix + e.Message);
+                        _data!.requestStatus = AdRequestStatus.ERROR;
+                    }
+
+                    int[] retries = _rewarded ? m.rewardedRequestIntervals : m.interstitialRequestIntervals;
+                    _intervalIndex = Clamp(_intervalIndex + 1, retries);
+                    if (_data!.requestStatus == AdRequestStatus.REQUESTING)
+                    {
+                        _step = 3;
+                        wait = _stillRequesting;
+                        return true;
+                    }
+
+                    goto case 3;
+                case 3:
+                    if (_data!.requestStatus == AdRequestStatus.FILLED)
+                    {
+                        _data.requestRoutine = null;
+                        return End();
+                    }
+
+                    _data.requestStatus = AdRequestStatus.REQUESTING;
+                    goto case 1;
+                default:
+                    return false;
+            }
+        }
+
+        private bool End()
+        {
+            _step = -1;
+            return false;
         }
     }
 

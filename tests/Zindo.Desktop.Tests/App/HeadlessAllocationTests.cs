@@ -23,8 +23,7 @@ public class HeadlessAllocationTests
         Loop.HeadlessLoop.Run(root.Scene, root.ManualClock!, CompositionRoot.FrameSeconds, 300, false, never);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // What remains are some kill paths that still allocate a few hundred bytes now and then (about one frame
-        // in 150); the budget allows three such frames, everything else must be zero.
-        Assert.True(allocated <= 3 * 312, $"{allocated} bytes in 300 frames");
+        // The bots' kills, deaths and respawns included, these frames allocate nothing.
+        Assert.True(allocated == 0, $"{allocated} bytes in 300 frames");
     }
 }

@@ -12,19 +12,10 @@ public sealed class CreatureAllocationTests
     [InlineData(true)]
     public void Creature_hits_deaths_splashes_and_returns_allocate_nothing_once_warm(bool christmas)
     {
-        var arena = new ArenaWorld(localNow: christmas ? ArenaWorld.ChristmasDay : null);
+        var arena = ParkedArena(christmas);
         var world = arena.World;
         var slimes = arena.Slimes().ToArray();
         var dummies = arena.Dummies().ToArray();
-
-        // The bots stand still far from everything, so the frames carry creature work and little else.
-        int id = 1;
-        foreach (var bot in arena.Bots)
-        {
-            bot.Owner.GetComponent<Zindo.Game.Combat.Brain>()!.Enabled = false;
-            bot.Transform.Position = new Vector3(-45f + id * 3f, -45f, 0f);
-            id++;
-        }
 
         var hitter = arena.Bot(1);
         int round = 0;
@@ -69,5 +60,40 @@ public sealed class CreatureAllocationTests
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_slimes_first_splash_allocates_nothing()
+    {
+        var arena = ParkedArena(christmas: false);
+        var world = arena.World;
+        var hitter = arena.Bot(1);
+        var slimes = arena.Slimes().Where(s => !s.isDead).ToArray();
+        Assert.True(slimes.Length >= 2);
+
+        // One death warms the code every splash shares; the next slime has never splashed.
+        world.Step(300);
+        slimes[0].die(hitter, true);
+        world.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        slimes[1].die(hitter, true);
+        world.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // The bots stand still far from everything, so the frames carry creature work and little else.
+    private static ArenaWorld ParkedArena(bool christmas)
+    {
+        var arena = new ArenaWorld(localNow: christmas ? ArenaWorld.ChristmasDay : null);
+        int id = 1;
+        foreach (var bot in arena.Bots)
+        {
+            bot.Owner.GetComponent<Zindo.Game.Combat.Brain>()!.Enabled = false;
+            bot.Transform.Position = new Vector3(-45f + id * 3f, -45f, 0f);
+            id++;
+        }
+
+        return arena;
     }
 }

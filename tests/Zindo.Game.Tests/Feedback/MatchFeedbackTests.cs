@@ -8,11 +8,16 @@ namespace Zindo.Game.Tests.Feedback;
 
 public class MatchFeedbackTests
 {
-    private static (TestWorld World, GameScene Game, MatchFeedback Feedback) Match(Action<Zindo.Game.Save.SaveState>? saved = null, bool reduceMotion = false)
+    private static (TestWorld World, GameScene Game, MatchFeedback Feedback) Match(Action<Zindo.Game.Save.SaveState>? saved = null, bool reduceMotion = false, string? nicknames = null)
     {
         var settings = GameWorld.DefaultSettings();
         settings.Set(GameSceneBuilder.ReduceMotionKey, reduceMotion);
         var world = GameWorld.Create(settings: settings);
+        if (nicknames is not null)
+        {
+            world.TextResources.Add("nickNames", nicknames);
+        }
+
         GameWorld.StoreSave(world, GameWorld.Played(saved));
         world.Preferences.SetInt(GameManager.TutorialSeenKey, 1);
         var game = GameSceneBuilder.Create(world.Scene, new GameLaunchOptions());
@@ -49,6 +54,28 @@ public class MatchFeedbackTests
 
         world.StepSeconds(MatchFeedback.NoticeSeconds + MatchFeedback.NoticeFade + 0.2);
         Assert.DoesNotContain(feedback.Notices, n => n.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notice_for_a_bot_wearing_a_name_from_the_pool_is_shown_without_building_its_text()
+    {
+        var (_, game, feedback) = Match(nicknames: string.Join('\n', Enumerable.Range(0, 60).Select(i => "Name " + i)));
+        var player = game.Manager.playerNinja!;
+        Assert.NotEmpty(game.Manager.pNames);
+
+        // A respawned bot may wear any name still in the pool; its text was made at the match's start.
+        var victim = Bot(game);
+        victim.ninjaName = game.Manager.pNames[^1];
+        feedback.Kill(player, victim);
+        var second = Bot(game, 1);
+        second.ninjaName = game.Manager.pNames[0];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        feedback.Kill(player, second);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(MatchFeedback.KillPrefix + second.ninjaName, feedback.Notices[0].Label.Content);
+        Assert.Equal(MatchFeedback.KillPrefix + victim.ninjaName, feedback.Notices[1].Label.Content);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

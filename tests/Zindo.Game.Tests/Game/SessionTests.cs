@@ -79,6 +79,49 @@ public class SessionTests
     }
 
     [Fact]
+    public void The_death_sequence_is_one_run_reused_every_match_and_a_run_asked_for_while_it_is_in_use_is_its_own()
+    {
+        var (world, game) = GameWorld.Boot(w => w.Preferences.SetInt(ConsentStandIn.StatusKey, (int)ConsentStatus.Denied));
+        world.Preferences.SetInt(TutorialSeenKey, 1);
+        var m = game.Manager;
+        IEnumerator<object?> Match(float seconds)
+        {
+            m.startGame();
+            world.StepSeconds(1);
+            m.playerDieTime = seconds;
+            var run = m.DeathSequence();
+            m.StartRoutine(run);
+            return run;
+        }
+
+        var first = Match(10f);
+        world.StepSeconds(1);
+        Assert.Equal(1, m.MatchesFinished);
+        Assert.True(m.deadScene!.ActiveSelf);
+        Assert.InRange(game.Save.state.lastSurviveTimeClassic, 10, 11);
+
+        // Finished, the run is handed out again and plays the whole sequence again.
+        var second = Match(20f);
+        Assert.Same(first, second);
+        world.StepSeconds(1);
+        Assert.Equal(2, m.MatchesFinished);
+        Assert.InRange(game.Save.state.lastSurviveTimeClassic, 20, 21);
+
+        // Stopped in its delay, it is free again; while it waits, another request gets a run of its own.
+        var stopped = Match(30f);
+        m.StopAllRoutines();
+        var waiting = Match(40f);
+        Assert.Same(first, waiting);
+        var other = m.DeathSequence();
+        Assert.NotSame(waiting, other);
+        m.StartRoutine(other);
+        world.StepSeconds(1);
+        Assert.Equal(4, m.MatchesFinished);
+        Assert.InRange(game.Save.state.lastSurviveTimeClassic, 40, 41);
+        Assert.Same(first, stopped);
+    }
+
+    [Fact]
     public void A_run_after_a_finished_match_boots_to_the_result_screen()
     {
         // A player who answered the consent question before: no panel over the match takes the Enter key.

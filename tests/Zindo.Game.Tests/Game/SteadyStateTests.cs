@@ -11,10 +11,9 @@ public class SteadyStateTests
             GameWorld.StoreSave(w, GameWorld.Played());
             w.Preferences.SetInt(Zindo.Game.GameManager.TutorialSeenKey, 1);
         });
-        // Bots fight from the start, so warm every pooled sequence up first. Some kills, run from the sword
-        // contacts of the physics phase, still allocate 24 to 400 B now and then (about one frame in 150); the
-        // budget allows three such frames, and the seeded run makes the figure exact. Everything else is zero.
-        const long budget = 3 * 312;
+        // Bots fight from the start, so warm every pooled sequence up first. Nothing may allocate after that: the
+        // seeded run makes the figure exact, so a single new byte in these frames is a fault to find.
+        const long budget = 0;
         world.Step(3600);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(300);

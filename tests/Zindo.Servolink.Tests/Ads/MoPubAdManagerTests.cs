@@ -61,6 +61,58 @@ public sealed class MoPubAdManagerTests
         Assert.Equal(1, f.LoadRequestsFor(MoPubFixture.Interstitial));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_unit_loaded_again_after_a_restart_reuses_its_run_and_allocates_nothing_to_start(bool rewarded)
+    {
+        var f = new MoPubFixture();
+        string unit = rewarded ? MoPubFixture.Rewarded : MoPubFixture.Interstitial;
+        void Request()
+        {
+            if (rewarded)
+            {
+                f.MoPub.RequestRewardedVideo(unit);
+            }
+            else
+            {
+                f.MoPub.RequestInterstitialAd(unit);
+            }
+        }
+
+        void LoadAndShow()
+        {
+            Request();
+            f.World.StepUntil(() => f.LoadRequestsFor(unit) > 0, 600);
+            if (rewarded)
+            {
+                f.Sdk.RaiseRewardedVideoLoaded(unit);
+            }
+            else
+            {
+                f.Sdk.RaiseInterstitialLoaded(unit);
+            }
+
+            f.World.Step();
+            Assert.False(f.MoPub.IsRequestRunning(unit));
+            f.Sdk.LoadRequests.Clear();
+            f.MoPub.Restart();
+        }
+
+        LoadAndShow();
+        LoadAndShow();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Request();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(f.MoPub.IsRequestRunning(unit));
+        Assert.Equal(0, allocated);
+
+        // The rewound run waits and loads exactly as the first did.
+        f.World.StepUntil(() => f.LoadRequestsFor(unit) > 0, 600);
+        Assert.Equal(1, f.LoadRequestsFor(unit));
+    }
+
     [Fact]
     public void Requests_for_an_unknown_unit_a_running_unit_or_a_disabled_wrapper_do_nothing()
     {

@@ -59,4 +59,45 @@ public sealed class FacadeTests
 
         Assert.Empty(_sdks.Sent);
     }
+
+    [Theory]
+    [InlineData(AnalyticPlatform.GameAnalytics, "GA Play")]
+    [InlineData(AnalyticPlatform.Firebase, "FB Play")]
+    [InlineData(AnalyticPlatform.Facebook, "FBK Play")]
+    public void A_one_platform_event_reaches_only_that_platform_and_allocates_nothing_while_analytics_is_off(AnalyticPlatform platform, string sent)
+    {
+        AnalyticUtility.SendEvent("Play", platform);
+        Assert.Equal(new[] { sent }, _sdks.Sent);
+
+        // Off, as before consent: the event goes nowhere and costs the caller nothing.
+        ((AnalyticManager)Servolink.AnalyticManagerOrNull!).DisableAnalytics();
+        AnalyticUtility.SendEvent("Play", platform);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AnalyticUtility.SendEvent("Play", platform);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(_sdks.Sent);
+    }
+
+    [Fact]
+    public void A_button_pressed_again_sends_the_same_parameters_and_allocates_nothing_while_analytics_is_off()
+    {
+        void Press()
+        {
+            AnalyticUtility.LogUI_ButtonEvent("Play");
+            AnalyticUtility.LogUI_ButtonEventWithGameMode("Play", "TEAM");
+            AnalyticUtility.LogUI_ButtonEvent("Skins", "Result");
+        }
+
+        Press();
+        Press();
+        Assert.Equal(2, _sdks.Sent.Count(s => s == "FB UI_Button ButtonName:Text=Play GameMode:Text=TEAM"));
+        Assert.Equal(2, _sdks.Sent.Count(s => s == "FBK UI_Button ButtonName=Skins From=Result"));
+
+        ((AnalyticManager)Servolink.AnalyticManagerOrNull!).DisableAnalytics();
+        _sdks.Sent.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Press();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(_sdks.Sent);
+    }
 }
