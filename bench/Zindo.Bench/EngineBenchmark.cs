@@ -108,7 +108,7 @@ public static class EngineBenchmark
         Console.WriteLine($"  colliders: {census.Colliders} ({census.Triggers} triggers, {census.StaticColliders} static, {census.WideColliders} wide); "
             + $"engine contacts {census.EngineContacts} ({census.TouchingContacts} touching); trigger pairs {census.TriggerPairs}");
         Console.WriteLine($"  per step: {probe.Teleports / steps:0.0} teleports, {probe.GeometryChecks / steps:0.0} geometry checks, "
-            + $"{probe.ShapesRecomputed / steps:0.0} shapes recomputed, {probe.PairTests / steps:0.0} pair tests, {probe.Events / steps:0.00} events; "
+            + $"{probe.ShapesRecomputed / steps:0.0} shapes recomputed, {probe.PairTests / steps:0.0} pair tests, {probe.Events / steps:0.00} events, {probe.LoneBodies / steps:0.0} bodies advanced apart from the library; "
             + $"average {pairs / steps:0.0} trigger pairs, {engineContacts / steps:0.0} engine contacts");
         long total = probe.Ticks.Sum();
         Console.Write("  us per step:");

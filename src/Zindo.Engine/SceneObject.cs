@@ -126,8 +126,9 @@ public sealed class SceneObject
             throw new InvalidOperationException("Objects of different scenes cannot be parented.");
         }
 
-        var world = Transform.Position;
-        var worldRotation = Transform.Rotation;
+        // Read only when kept: each walks the whole chain above.
+        var world = keepWorldPosition ? Transform.Position : default;
+        var worldRotation = keepWorldPosition ? Transform.Rotation : 0f;
         if (Parent is null)
         {
             Scene.RemoveRoot(this);

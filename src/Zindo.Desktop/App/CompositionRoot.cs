@@ -40,6 +40,7 @@ public sealed class CompositionRoot : IDisposable
         Seed = seed;
         DataDirectory = dataDirectory;
         Log = log;
+        var web = Own(new StartedWebRequests());
 
         var texts = new EmbeddedTextResources(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game"));
         if (!options.Headless)
@@ -47,7 +48,7 @@ public sealed class CompositionRoot : IDisposable
             // The fonts need no window until their upload, and take longest of what the services start: rasterise
             // them from now, while the services are made, the scene is built and the window opens.
             string? names = texts.Load("nickNames");
-            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names]);
+            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names], dataDirectory);
         }
 
         IClock clock;
@@ -73,7 +74,7 @@ public sealed class CompositionRoot : IDisposable
         }
 
         var reachability = Own(new PolledNetworkReachability(TimeSpan.FromSeconds(desktop.NetworkPollSeconds)));
-        var web = Own(new HttpWebRequests());
+
         Audio = AudioOutput.Create(options.Headless, options.AudioOutFile, log, out bool audioFileFailed);
         RunFailed = audioFileFailed;
         if (Audio is not null)
@@ -159,6 +160,9 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>The window's art, painted or read from the cache since launch (null paints it when the window opens).</summary>
     internal Task<Art.PaintedArt>? Art { get; set; }
+
+    /// <summary>The cached art's textures as <see cref="Art"/> reads them, so the window uploads while it reads.</summary>
+    internal Art.ArtFeed? ArtFeed { get; set; }
 
     /// <summary>The window this run opens, worked out before it is opened; null in headless runs.</summary>
     internal Loop.WindowPlan? WindowPlan { get; set; }

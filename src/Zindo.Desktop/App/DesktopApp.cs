@@ -16,7 +16,7 @@ public static class DesktopApp
     /// <param name="sceneBuilder">Replaces the composition root's scene builder (tests).</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder = null)
     {
-        double entered = StartupTimeline.SinceProcessStart();
+        long entered = StartupTimeline.Stamp();
         CommandLineOptions options;
         try
         {
@@ -37,32 +37,34 @@ public static class DesktopApp
 
         string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         bool jitReplayed = StartupJitProfile.Start(dataDirectory, options.Headless);
-        StartupWarmUp.Start();
-        PolledNetworkReachability.ProbeAhead();
 
         // The window's art takes longest to make: start on it now, alongside settings, scene and window.
-        Task<PaintedArt>? art = options.Headless ? null : Task.Run(() => PaintedArt.LoadOrPaint(dataDirectory));
+        var artFeed = options.Headless ? null : new ArtFeed();
+        Task<PaintedArt>? art = artFeed is null ? null : OwnThread.Run(() => PaintedArt.LoadOrPaint(dataDirectory, artFeed.Add));
 
         using var sink = new DesktopLog(error);
         var log = new RedactingLog(sink);
         var stop = new StopSignal();
         Console.CancelKeyPress += stop.OnCancel;
         bool windowOpen = false;
-        double windowAt = 0;
+        long windowAt = 0;
         try
         {
             Launch launch;
             if (options.Headless || !DisplayCheck.HasDisplay())
             {
-                launch = Prepare(options, dataDirectory, sceneBuilder, art, sink, log, error);
+                StartAhead();
+                launch = Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error);
             }
             else
             {
                 // The graphics driver takes a good part of start-up to open a window, which needs nothing read yet:
-                // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the scene.
-                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, sink, log, error));
+                // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the
+                // scene, which then wakes: that worker's path is as long as the window's, so it starts first.
+                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error));
+                StartAhead();
                 windowOpen = WindowLoop.OpenEarly();
-                windowAt = StartupTimeline.SinceProcessStart();
+                windowAt = StartupTimeline.Stamp();
                 launch = preparing.GetAwaiter().GetResult();
             }
 
@@ -121,13 +123,20 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>What the services and the scene's waking meet later, begun on threads of their own.</summary>
+    private static void StartAhead()
+    {
+        StartupWarmUp.Start();
+        PolledNetworkReachability.ProbeAhead();
+    }
+
     private sealed record Launch(CompositionRoot? Root, int Code);
 
     /// <summary>
     /// Settings, data directory, log file and the composition root; in a window run also the window's plan and the
     /// start of the scene's build. Any thread: a problem with the settings is written and ends the run with its code.
     /// </summary>
-    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, DesktopLog sink, RedactingLog log, TextWriter error)
+    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, ArtFeed? artFeed, DesktopLog sink, RedactingLog log, TextWriter error)
     {
         Settings settings;
         DesktopSettings desktop;
@@ -172,7 +181,7 @@ public static class DesktopApp
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
 
         // The window builds the scene while it opens.
-        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art };
+        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art, ArtFeed = artFeed };
         if (!options.Headless)
         {
             try

@@ -13,10 +13,12 @@ internal sealed class StartupTimeline
 {
     public const string Prefix = "start-up: first frame ";
 
-    // Read once per process: the launch asks before any timeline exists, and every timeline after it.
-    private static readonly DateTime ProcessStart = ReadProcessStart();
+    // Read once per process, off the launch's path: asking the system costs the first thread several milliseconds,
+    // so milestones are kept as clock readings and measured from the start only when the line is written.
+    private static readonly object StartGate = new();
+    private static long s_processStartTicks;
 
-    private readonly List<(string Name, double Ms)> _marks = new();
+    private readonly List<(string Name, long Stamp)> _marks = new();
     private bool _reported;
 
     /// <summary>True when the runtime compiled ahead the methods the last launch had to compile (<see cref="StartupJitProfile"/>).</summary>
@@ -29,25 +31,34 @@ internal sealed class StartupTimeline
     public double Now => SinceProcessStart();
 
     /// <summary>Any thread: milestones are listed in the order they were passed.</summary>
-    public void Mark(string name) => MarkEarlier(name, Now);
+    public void Mark(string name) => MarkEarlier(name, Stamp());
 
-    /// <summary>A milestone passed before now, measured by <see cref="SinceProcessStart"/>.</summary>
-    public void MarkEarlier(string name, double ms)
+    /// <summary>A milestone passed before now, read by <see cref="Stamp"/>.</summary>
+    public void MarkEarlier(string name, long stamp)
     {
         lock (_marks)
         {
             int at = 0;
-            while (at < _marks.Count && _marks[at].Ms <= ms)
+            while (at < _marks.Count && _marks[at].Stamp <= stamp)
             {
                 at++;
             }
 
-            _marks.Insert(at, (name, ms));
+            _marks.Insert(at, (name, stamp));
         }
     }
 
-    /// <summary>Milliseconds since the process started, without a timeline (the first thing a launch does).</summary>
-    public static double SinceProcessStart() => (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
+    /// <summary>The clock's reading now, cheap on any thread and before any timeline exists (the first thing a launch does).</summary>
+    public static long Stamp() => DateTime.UtcNow.Ticks;
+
+    /// <summary>Milliseconds from the process's start to <paramref name="stamp"/>.</summary>
+    public static double SinceProcessStart(long stamp) => TimeSpan.FromTicks(stamp - ProcessStartTicks()).TotalMilliseconds;
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceProcessStart() => SinceProcessStart(Stamp());
+
+    /// <summary>Asks the system when the process started, so the line need not (a warm-up's step).</summary>
+    internal static void ReadStartAhead() => ProcessStartTicks();
 
     /// <summary>Logs the line once, at the end of the first frame.</summary>
     public void FirstFrameDone(ILog log)
@@ -57,18 +68,19 @@ internal sealed class StartupTimeline
             return;
         }
 
+        long now = Stamp();
         _reported = true;
-        (string Name, double Ms)[] marks;
+        (string Name, long Stamp)[] marks;
         lock (_marks)
         {
             marks = [.. _marks];
         }
 
         var line = new StringBuilder(Prefix);
-        line.Append(CultureInfo.InvariantCulture, $"{Now:0} ms after launch (");
+        line.Append(CultureInfo.InvariantCulture, $"{SinceProcessStart(now):0} ms after launch (");
         for (int i = 0; i < marks.Length; i++)
         {
-            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{marks[i].Name} {marks[i].Ms:0}");
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? string.Empty : ", ")}{marks[i].Name} {SinceProcessStart(marks[i].Stamp):0}");
         }
 
         // Compiling at run time is what precompiled builds save; worth seeing beside the milestones.
@@ -78,15 +90,23 @@ internal sealed class StartupTimeline
         AfterFirstFrame?.Invoke();
     }
 
-    private static DateTime ReadProcessStart()
+    private static long ProcessStartTicks()
     {
-        try
+        lock (StartGate)
         {
-            return Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return DateTime.UtcNow;
+            if (s_processStartTicks == 0)
+            {
+                try
+                {
+                    s_processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
+                }
+                catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+                {
+                    s_processStartTicks = Stamp();
+                }
+            }
+
+            return s_processStartTicks;
         }
     }
 }

@@ -43,6 +43,9 @@ internal static class StartupWarmUp
 
             // The record's XML writer and reader are compiled on their first call: make that call here.
             _ = SaveCodec.FromXml(SaveCodec.ToXml(new SaveState()));
+
+            // Only the start-up line needs it, once the first frame has run.
+            StartupTimeline.ReadStartAhead();
         }
         catch (Exception e) when (e is CryptographicException or TypeInitializationException or PlatformNotSupportedException or JsonException or NotSupportedException or SaveFormatException or InvalidOperationException)
         {

@@ -17,9 +17,9 @@ internal sealed class PaintedArt
     /// <summary>Bumped whenever painting changes in a way the build alone would not show.</summary>
     public const int PainterVersion = 1;
 
-    // The second layout: textures with their levels, then sprites.
-    private static readonly byte[] Magic = "ZAR2"u8.ToArray();
-    private const int Seal = 32;
+    // The third layout: textures with their levels, then sprites, under a content seal.
+    private static readonly byte[] Magic = "ZAR3"u8.ToArray();
+    private const int Seal = Platform.ContentSeal.Size;
 
     private PaintedArt(IReadOnlyList<ArtTexture> textures, IReadOnlyList<ArtSprite> sprites, string source)
     {
@@ -79,7 +79,8 @@ internal sealed class PaintedArt
     /// The cached art of <paramref name="directory"/> when it is there and sound, else freshly painted art,
     /// which is then written to the cache (a failed write only costs the next start its time).
     /// </summary>
-    public static PaintedArt LoadOrPaint(string? directory)
+    /// <param name="fed">Told each cached texture as soon as it is read, before the seal over the whole is known (<see cref="ArtFeed"/>).</param>
+    public static PaintedArt LoadOrPaint(string? directory, Action<ArtTexture>? fed = null)
     {
         if (directory is null)
         {
@@ -92,7 +93,7 @@ internal sealed class PaintedArt
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-            if (TryRead(file, key, out var cached, out why))
+            if (TryRead(file, key, out var cached, out why, fed))
             {
                 return cached;
             }
@@ -107,30 +108,12 @@ internal sealed class PaintedArt
         }
 
         var painted = Paint();
-        string temporary = path + ".new";
         try
         {
-            // Straight to a file of its own, renamed over the old one: a reader meets one cache or the other. Not
-            // forced to the disk: a cache torn by a crash fails its seal and is painted again.
-            Directory.CreateDirectory(directory);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
-            {
-                Write(painted, key, file);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            Platform.CacheFile.Replace(path, file => Write(painted, key, file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left for the next write to replace.
-            }
-
             return painted.WithSource($"painted (cache {why}; not written: {e.Message})");
         }
 
@@ -157,7 +140,7 @@ internal sealed class PaintedArt
     /// <summary>The cache's bytes: magic, key, the textures with their levels, the sprites, then the seal.</summary>
     internal static void Write(PaintedArt art, byte[] key, Stream output)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Platform.ContentSeal();
         using var head = new MemoryStream();
         using (var w = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
         {
@@ -191,29 +174,29 @@ internal sealed class PaintedArt
 
         var headBytes = head.ToArray();
         output.Write(BitConverter.GetBytes(headBytes.Length));
-        hash.AppendData(BitConverter.GetBytes(headBytes.Length));
+        hash.Append(BitConverter.GetBytes(headBytes.Length));
         output.Write(headBytes);
-        hash.AppendData(headBytes);
+        hash.Append(headBytes);
         foreach (var t in art.Textures)
         {
             output.Write(t.Mips.Data);
-            hash.AppendData(t.Mips.Data);
+            hash.Append(t.Mips.Data);
         }
 
-        output.Write(hash.GetHashAndReset());
+        output.Write(hash.Finish());
     }
 
     /// <summary>
     /// Reads a cache written by <see cref="Write"/>, each texture straight into its own buffer, checking the seal over
     /// everything read. A file whose seal fails is "damaged" whatever else is wrong with it.
     /// </summary>
-    internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem)
+    internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem, Action<ArtTexture>? fed = null)
     {
         art = null!;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Platform.ContentSeal();
         int smallest = 4 + Magic.Length + key.Length + 8 + Seal;
         var lengthBytes = new byte[4];
-        if ((input.CanSeek && input.Length < smallest) || !ReadExactly(input, lengthBytes, hash))
+        if ((input.CanSeek && input.Length < smallest) || !Platform.ContentSeal.ReadExactly(input, lengthBytes, hash))
         {
             problem = "too short";
             return false;
@@ -221,7 +204,7 @@ internal sealed class PaintedArt
 
         int headLength = BitConverter.ToInt32(lengthBytes);
         var head = headLength is >= 0 and <= 16 << 20 ? new byte[headLength] : null;
-        if (head is null || !ReadExactly(input, head, hash))
+        if (head is null || !Platform.ContentSeal.ReadExactly(input, head, hash))
         {
             problem = "damaged";
             return false;
@@ -238,17 +221,18 @@ internal sealed class PaintedArt
         {
             var (width, height, repeats) = sizes[i];
             var data = new byte[MipChain.Size(width, height, 4)];
-            if (!ReadExactly(input, data, hash))
+            if (!Platform.ContentSeal.ReadExactly(input, data, hash))
             {
                 problem = "damaged";
                 return false;
             }
 
             textures[i] = new ArtTexture(width, height, MipChain.FromData(data, width, height)!, repeats);
+            fed?.Invoke(textures[i]);
         }
 
         var seal = new byte[Seal];
-        if (!ReadExactly(input, seal, hash: null) || input.ReadByte() != -1 || !hash.GetHashAndReset().AsSpan().SequenceEqual(seal))
+        if (!Platform.ContentSeal.ReadExactly(input, seal, appendTo: null) || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
         {
             problem = "damaged";
             return false;
@@ -330,7 +314,7 @@ internal sealed class PaintedArt
         return true;
     }
 
-    private static bool SealHoldsOverRest(Stream input, IncrementalHash hash)
+    private static bool SealHoldsOverRest(Stream input, Platform.ContentSeal hash)
     {
         using var rest = new MemoryStream();
         input.CopyTo(rest);
@@ -340,26 +324,8 @@ internal sealed class PaintedArt
             return false;
         }
 
-        hash.AppendData(bytes[..^Seal]);
-        return hash.GetHashAndReset().AsSpan().SequenceEqual(bytes[^Seal..]);
-    }
-
-    private static bool ReadExactly(Stream input, byte[] buffer, IncrementalHash? hash)
-    {
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = input.Read(buffer, total, buffer.Length - total);
-            if (n == 0)
-            {
-                return false;
-            }
-
-            total += n;
-        }
-
-        hash?.AppendData(buffer);
-        return true;
+        hash.Append(bytes[..^Seal]);
+        return hash.Finish().AsSpan().SequenceEqual(bytes[^Seal..]);
     }
 }
 

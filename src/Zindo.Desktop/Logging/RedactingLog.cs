@@ -36,8 +36,11 @@ public sealed class RedactingLog : ILog
             }
         }
 
-        // Longest first, so a secret that contains another is replaced whole.
-        _secrets = secrets.OrderByDescending(s => s.Length).ThenBy(s => s, StringComparer.Ordinal).ToArray();
+        // Longest first, so a secret that contains another is replaced whole. A plain array sort: the ordering
+        // queries' code is compiled at run time, on the path that starts the services.
+        var ordered = secrets.ToArray();
+        Array.Sort(ordered, static (a, b) => a.Length != b.Length ? b.Length.CompareTo(a.Length) : string.CompareOrdinal(a, b));
+        _secrets = ordered;
     }
 
     /// <summary>

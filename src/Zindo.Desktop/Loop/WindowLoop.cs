@@ -106,7 +106,10 @@ internal static class WindowLoop
         SceneDrawer? drawer = null;
         try
         {
-            drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts);
+            drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts, root.ArtFeed);
+
+            // Reading raylib's symbol table needs only the window: done while the scene may still be waking.
+            MouseButtonEvents.TryInstall(root.Log);
             root.WaitForScene();
         }
         catch
@@ -122,7 +125,6 @@ internal static class WindowLoop
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             window.Start();
-            MouseButtonEvents.TryInstall(root.Log);
             root.Scene.Drawer = drawer;
             var input = new DesktopInput(root.Services.Bindings, root.Services.PlayerSettings);
             long frames = RunFrames(root, drawer, input, window, stopRequested);

@@ -48,9 +48,9 @@ internal static class WindowPlacement
         store.SetString(PreferenceKey, string.Create(CultureInfo.InvariantCulture, $"{rect.X},{rect.Y},{rect.Width},{rect.Height}"));
 
     /// <summary>The saved rectangle moved and shrunk as needed so it sits on one of <paramref name="monitors"/>.</summary>
-    public static WindowRect Clamp(WindowRect saved, IReadOnlyList<WindowRect> monitors, int minWidth, int minHeight)
+    public static WindowRect Clamp(WindowRect saved, ReadOnlySpan<WindowRect> monitors, int minWidth, int minHeight)
     {
-        if (monitors.Count == 0)
+        if (monitors.Length == 0)
         {
             return saved;
         }

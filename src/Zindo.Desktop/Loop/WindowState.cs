@@ -94,17 +94,17 @@ internal sealed class WindowState
         }
     }
 
-    private static List<WindowRect> Monitors()
+    // An array, not a list: a list of a struct of ours is compiled at run time, here just before the first frame.
+    private static WindowRect[] Monitors()
     {
-        var list = new List<WindowRect>();
-        int count = Raylib.GetMonitorCount();
-        for (int i = 0; i < count; i++)
+        var monitors = new WindowRect[Math.Max(0, Raylib.GetMonitorCount())];
+        for (int i = 0; i < monitors.Length; i++)
         {
             Vector2 at = Raylib.GetMonitorPosition(i);
-            list.Add(new WindowRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            monitors[i] = new WindowRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }
 
-        return list;
+        return monitors;
     }
 
     private static unsafe void SetIcon()

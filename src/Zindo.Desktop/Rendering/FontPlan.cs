@@ -36,15 +36,19 @@ internal sealed class FontPlan : IDisposable
 
     public GlyphFace.Raster? Bold { get; private set; }
 
+    /// <summary>Where the glyphs came from, for the start-up line: "cache", "rasterised", or "none" (the built-in font).</summary>
+    public string Source { get; private set; } = "none";
+
     /// <summary>Starts the plan on a worker; the texts are read now, on the caller's thread.</summary>
-    public static Task<FontPlan> Start(string configuredPath, int size, IEnumerable<string> extraTexts)
+    /// <param name="cacheDirectory">Where the faces' glyphs are kept between launches (<see cref="GlyphCache"/>).</param>
+    public static Task<FontPlan> Start(string configuredPath, int size, IEnumerable<string> extraTexts, string? cacheDirectory)
     {
         int[] codepoints = FontSet.Codepoints(extraTexts);
-        return OwnThread.Run(() => Make(configuredPath, size, codepoints, FontCatalogue.Query));
+        return OwnThread.Run(() => Make(configuredPath, size, codepoints, FontCatalogue.Query, cacheDirectory));
     }
 
-    /// <summary>The whole plan on this thread, the two faces rasterised side by side.</summary>
-    public static FontPlan Make(string configuredPath, int size, int[] codepoints, Func<FontCatalogue> catalogue)
+    /// <summary>The whole plan on this thread, the two faces rasterised (or read from <paramref name="cacheDirectory"/>) side by side.</summary>
+    public static FontPlan Make(string configuredPath, int size, int[] codepoints, Func<FontCatalogue> catalogue, string? cacheDirectory = null)
     {
         // fontconfig's bold lookup and the regular face's glyphs overlap the listing.
         Task<string?>? boldLookup = string.IsNullOrEmpty(configuredPath) ? OwnThread.Run(() => FontFinder.Find(bold: true)) : null;
@@ -57,9 +61,9 @@ internal sealed class FontPlan : IDisposable
         }
 
         plan.RegularPath = regularPath;
-        var regular = regularPath is null ? null : OwnThread.Run(() => GlyphFace.Rasterise(regularPath, 0, size, codepoints));
+        var regular = regularPath is null ? null : OwnThread.Run(() => GlyphCache.Rasterise(cacheDirectory, "regular", regularPath, 0, size, codepoints));
         string? boldPath = boldLookup?.GetAwaiter().GetResult();
-        var bold = boldPath is null ? null : GlyphFace.Rasterise(boldPath, 0, size, codepoints);
+        var bold = boldPath is null ? null : GlyphCache.Rasterise(cacheDirectory, "bold", boldPath, 0, size, codepoints);
         plan.Regular = regular?.GetAwaiter().GetResult();
 
         // Without a regular face the built-in font stands for both, so there is no bold to keep.
@@ -71,6 +75,7 @@ internal sealed class FontPlan : IDisposable
 
         plan.BoldPath = bold is null ? null : boldPath;
         plan.Bold = bold;
+        plan.Source = plan.Regular is null ? "none" : plan.Regular.Cached && (bold is null || bold.Cached) ? "cache" : "rasterised";
         return plan;
     }
 

@@ -199,14 +199,15 @@ internal sealed class FontSet : IDisposable
 
     internal static int[] Codepoints(IEnumerable<string> extraTexts)
     {
-        var set = new SortedSet<int>();
+        // A plain list sorted once: the set types over int are compiled at run time, on the start-up path.
+        var all = new List<int>(1024);
         void Range(int from, int to)
         {
             for (int c = from; c <= to; c++)
             {
                 if (Drawable(c))
                 {
-                    set.Add(c);
+                    all.Add(c);
                 }
             }
         }
@@ -217,23 +218,30 @@ internal sealed class FontSet : IDisposable
         Range(0x400, 0x4FF);  // Cyrillic
         Range(0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
         Range(0x2190, 0x2195); // arrows
-        foreach (int c in new[] { 0x20AC, 0x2122, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E, 0x00D7 })
-        {
-            set.Add(c);
-        }
-
+        all.AddRange([0x20AC, 0x2122, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E, 0x00D7]);
         foreach (var text in extraTexts)
         {
             foreach (var rune in text.EnumerateRunes())
             {
                 if (Drawable(rune.Value))
                 {
-                    set.Add(rune.Value);
+                    all.Add(rune.Value);
                 }
             }
         }
 
-        return set.ToArray();
+        all.Sort();
+        int kept = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (kept == 0 || all[i] != all[kept - 1])
+            {
+                all[kept++] = all[i];
+            }
+        }
+
+        all.RemoveRange(kept, all.Count - kept);
+        return all.ToArray();
     }
 
     /// <summary>Letters, digits, punctuation and symbols; not controls, unassigned points or combining marks (they have no glyph of their own).</summary>

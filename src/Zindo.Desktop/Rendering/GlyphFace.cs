@@ -202,7 +202,11 @@ internal sealed unsafe class GlyphFace : IDisposable
     }
 
     /// <summary>Any thread: glyph bitmaps and their packed atlas, no GPU work. Null when the file cannot be read or is not a whole font.</summary>
-    internal static Raster? Rasterise(string path, int face, int size, int[] codepoints)
+    internal static Raster? Rasterise(string path, int face, int size, int[] codepoints) =>
+        ReadFace(path, face) is { } data ? Rasterise(data, size, codepoints) : null;
+
+    /// <summary>The bytes of one whole font: the file, or face <paramref name="face"/> of a collection; null when there is none to read.</summary>
+    internal static byte[]? ReadFace(string path, int face)
     {
         byte[]? data;
         try
@@ -217,17 +221,14 @@ internal sealed unsafe class GlyphFace : IDisposable
         if (FontCollection.IsCollection(path))
         {
             data = FontCollection.Extract(data, face);
-            if (data is null)
-            {
-                return null;
-            }
         }
 
-        if (!FontCollection.HasWholeTables(data))
-        {
-            return null;
-        }
+        return data is not null && FontCollection.HasWholeTables(data) ? data : null;
+    }
 
+    /// <summary>A font read by <see cref="ReadFace"/>, rasterised and packed; null when raylib cannot read it.</summary>
+    internal static Raster? Rasterise(byte[] data, int size, int[] codepoints)
+    {
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
         {
@@ -347,6 +348,9 @@ internal sealed unsafe class GlyphFace : IDisposable
         public int Count { get; } = count;
 
         public Image Atlas { get; } = atlas;
+
+        /// <summary>Read from the <see cref="GlyphCache"/> rather than rasterised.</summary>
+        public bool Cached { get; init; }
 
         public void Free()
         {

@@ -41,32 +41,38 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
 
     /// <param name="art">Art being painted or read since launch; null paints it here.</param>
     /// <param name="fonts">Fonts being rasterised since launch; null loads them here.</param>
-    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null, Task<FontPlan>? fonts = null)
+    /// <param name="feed">The art's cached textures as they are read, uploaded while the rest is read.</param>
+    public SceneDrawer(Scene scene, NoticeBoard notices, ILog log, DesktopSettings settings, App.StartupTimeline? startup = null, Task<PaintedArt>? art = null, Task<FontPlan>? fonts = null, ArtFeed? feed = null)
     {
         _log = log;
-
-        // Whichever is ready first goes to the GPU first: the window's thread waits for neither while the other waits for it.
-        if (fonts is not null && art is not null)
+        if (fonts is not null && art is not null && feed is not null)
         {
-            Task.WaitAny(fonts, art);
-        }
-
-        bool artFirst = art is { IsCompleted: true } && fonts is { IsCompleted: false };
-        SpriteAtlas? atlas = artFirst ? Atlas(log, startup, art) : null;
-        if (fonts is not null)
-        {
-            var plan = fonts.GetAwaiter().GetResult();
-            startup?.Mark("glyphs");
-            _fonts = new FontSet(log, plan, null);
+            _atlas = UploadAsReady(log, startup, art, fonts, feed, out _fonts);
         }
         else
         {
-            string? names = scene.Services.TextResources.Load("nickNames");
-            _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+            // Whichever is ready first goes to the GPU first: the window's thread waits for neither while the other waits for it.
+            if (fonts is not null && art is not null)
+            {
+                Task.WaitAny(fonts, art);
+            }
+
+            bool artFirst = art is { IsCompleted: true } && fonts is { IsCompleted: false };
+            SpriteAtlas? atlas = artFirst ? Atlas(log, startup, art) : null;
+            if (fonts is not null)
+            {
+                _fonts = Fonts(log, startup, fonts);
+            }
+            else
+            {
+                string? names = scene.Services.TextResources.Load("nickNames");
+                _fonts = new FontSet(log, settings.FontPath, settings.FontSize, names is null ? [] : [names]);
+                startup?.Mark("fonts");
+            }
+
+            _atlas = atlas ?? Atlas(log, startup, art);
         }
 
-        startup?.Mark("fonts");
-        _atlas = atlas ?? Atlas(log, startup, art);
         _toasts = new ToastLayer(notices);
         _white = _atlas.Get("White");
         _disc = _atlas.Get(ArtCatalogue.ShapeDisc);
@@ -74,6 +80,37 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         _dot = _atlas.Get("Dot");
         _panel = _atlas.Get("Panel");
         Viewport = CanvasViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (startup is not null)
+        {
+            PrimeDriver();
+        }
+    }
+
+    /// <summary>
+    /// A software driver compiles a shader for each kind of texture the first time one is drawn, inside the first
+    /// frame: one speck of every texture is drawn now, into the back buffer the first frame clears, while the
+    /// scene still wakes.
+    /// </summary>
+    private void PrimeDriver()
+    {
+        Rlgl.DisableBackfaceCulling();
+        foreach (var texture in _atlas.Textures)
+        {
+            Speck(texture);
+        }
+
+        Speck(_fonts.Regular.Primary.Font.Texture);
+        Speck(_fonts.Bold.Primary.Font.Texture);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Speck(Texture2D texture)
+        {
+            if (texture.Id != 0)
+            {
+                QuadPainter.Quad(texture, new Rectangle(0, 0, 1, 1), new Vector2(0, 0), new Vector2(0, 2), new Vector2(2, 2), new Vector2(2, 0), new RlColor(255, 255, 255, 128));
+            }
+        }
     }
 
     public CanvasViewport Viewport { get; private set; }
@@ -127,6 +164,77 @@ internal sealed partial class SceneDrawer : ISceneDrawer, IDisposable
         {
             DropStaleLayouts();
         }
+    }
+
+    private static FontSet Fonts(ILog log, App.StartupTimeline? startup, Task<FontPlan> fonts)
+    {
+        var plan = fonts.GetAwaiter().GetResult();
+        startup?.Mark("glyphs " + plan.Source);
+        var set = new FontSet(log, plan, null);
+        startup?.Mark("fonts");
+        return set;
+    }
+
+    /// <summary>
+    /// Takes the fonts and each cached texture to the GPU as soon as it is ready, in whatever order they come, so the
+    /// window's thread uploads while the rest is still read. Fed textures stand only when the art read is that cache.
+    /// </summary>
+    private static SpriteAtlas UploadAsReady(ILog log, App.StartupTimeline? startup, Task<PaintedArt> art, Task<FontPlan> fonts, ArtFeed feed, out FontSet fontSet)
+    {
+        art.ContinueWith(_ => feed.Wake(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        fonts.ContinueWith(_ => feed.Wake(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        var fed = new List<ArtTexture>();
+        var uploaded = new List<Texture2D>();
+        FontSet? set = null;
+        while (true)
+        {
+            int seen = feed.Signals;
+            if (set is null && fonts.IsCompleted)
+            {
+                set = Fonts(log, startup, fonts);
+            }
+            else if (feed.TryTake(out var texture))
+            {
+                fed.Add(texture);
+                uploaded.Add(SpriteAtlas.Upload(texture));
+            }
+            else if (set is not null && art.IsCompleted)
+            {
+                break;
+            }
+            else
+            {
+                feed.WaitPast(seen);
+            }
+        }
+
+        // Textures are fed before the read ends: any fed after the last look are taken now.
+        while (feed.TryTake(out var late))
+        {
+            fed.Add(late);
+            uploaded.Add(SpriteAtlas.Upload(late));
+        }
+
+        fontSet = set;
+        var painted = art.GetAwaiter().GetResult();
+        SpriteAtlas atlas;
+        if (ArtFeed.FedWhole(fed, painted))
+        {
+            atlas = new SpriteAtlas(log, painted, uploaded);
+        }
+        else
+        {
+            // A cache that failed part-way through: what it fed is not the art.
+            foreach (var texture in uploaded)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+
+            atlas = new SpriteAtlas(log, painted);
+        }
+
+        startup?.Mark("art " + painted.Source);
+        return atlas;
     }
 
     private static SpriteAtlas Atlas(ILog log, App.StartupTimeline? startup, Task<PaintedArt>? art)

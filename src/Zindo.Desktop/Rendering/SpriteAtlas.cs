@@ -19,10 +19,25 @@ internal sealed class SpriteAtlas : IDisposable
 
     /// <param name="art">Art painted or read ahead (see <see cref="PaintedArt"/>); null paints it now.</param>
     public SpriteAtlas(ILog log, PaintedArt? art = null)
+        : this(log, art ?? PaintedArt.Paint(), uploaded: null)
+    {
+    }
+
+    /// <param name="uploaded">The art's textures already on the GPU, one for each of <paramref name="art"/>'s, which the atlas now owns; null uploads them here.</param>
+    public SpriteAtlas(ILog log, PaintedArt art, IReadOnlyList<Texture2D>? uploaded)
     {
         _log = log;
-        art ??= PaintedArt.Paint();
-        var textures = art.Textures.Select(t => Upload(t.Mips, t.Width, t.Height, t.Repeats ? TextureWrap.Repeat : TextureWrap.Clamp)).ToArray();
+        IReadOnlyList<Texture2D> textures;
+        if (uploaded is null)
+        {
+            textures = art.Textures.Select(Upload).ToArray();
+        }
+        else
+        {
+            textures = uploaded;
+        }
+
+        _textures.AddRange(textures);
         foreach (var sprite in art.Sprites)
         {
             _frames[sprite.Name] = Frame(textures[sprite.Texture], sprite);
@@ -33,6 +48,9 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     public int Count => _frames.Count;
+
+    /// <summary>Every texture the atlas holds, in upload order.</summary>
+    public IReadOnlyList<Texture2D> Textures => _textures;
 
     public SpriteFrame Get(string? name)
     {
@@ -70,25 +88,24 @@ internal sealed class SpriteAtlas : IDisposable
         s.NineSliceBorder);
 
     /// <summary>Uploads every level of the chain at once: the driver has no mipmaps left to make.</summary>
-    private unsafe Texture2D Upload(MipChain mips, int width, int height, TextureWrap wrap)
+    internal static unsafe Texture2D Upload(ArtTexture art)
     {
         Texture2D texture;
-        fixed (byte* data = mips.Data)
+        fixed (byte* data = art.Mips.Data)
         {
             var raw = new Image
             {
                 Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = mips.Levels,
+                Width = art.Width,
+                Height = art.Height,
+                Mipmaps = art.Mips.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(raw);
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, wrap);
-        _textures.Add(texture);
+        Raylib.SetTextureWrap(texture, art.Repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
 }

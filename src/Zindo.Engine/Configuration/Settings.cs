@@ -20,7 +20,9 @@ public sealed class SettingsException : Exception
 /// </summary>
 public sealed class Settings
 {
-    private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    // Values are kept boxed: a dictionary of a struct value is compiled at run time at every launch, while one of
+    // references shares code the runtime ships precompiled.
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _origin = new(StringComparer.Ordinal);
 
     /// <summary>Every known key with the source that set it last.</summary>
@@ -72,7 +74,7 @@ public sealed class Settings
                         continue;
                     }
 
-                    if (_values.TryGetValue(key, out var existing) && !SameKind(existing, entry.Value))
+                    if (TryGet(key, out var existing) && !SameKind(existing, entry.Value))
                     {
                         throw new SettingsException($"{source}: \"{key}\" must be {KindName(existing)}");
                     }
@@ -136,7 +138,7 @@ public sealed class Settings
         ArgumentNullException.ThrowIfNull(definitions);
         foreach (var d in definitions)
         {
-            if (_values.TryGetValue(d.Key, out var v) && Problem(d, v) is { } problem)
+            if (TryGet(d.Key, out var v) && Problem(d, v) is { } problem)
             {
                 throw new SettingsException($"{Origin(d.Key)}: \"{d.Key}\" {problem}");
             }
@@ -231,7 +233,7 @@ public sealed class Settings
     public string GetString(string key) => Get(key, JsonValueKind.String).GetString()!;
 
     /// <summary>The text of <paramref name="key"/>, or <paramref name="fallback"/> when it is missing or not a text.</summary>
-    public string GetString(string key, string fallback) => _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+    public string GetString(string key, string fallback) => TryGet(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 
     /// <summary>The whole number of <paramref name="key"/>; throws when it is missing or not whole.</summary>
     public int GetInt(string key)
@@ -258,7 +260,7 @@ public sealed class Settings
     /// <summary>The flag of <paramref name="key"/>; throws when it is missing or not true or false.</summary>
     public bool GetBool(string key)
     {
-        if (!_values.TryGetValue(key, out var e))
+        if (!TryGet(key, out var e))
         {
             throw new SettingsException($"setting \"{key}\" is missing");
         }
@@ -293,10 +295,10 @@ public sealed class Settings
     }
 
     /// <summary>The raw JSON of a value, for settings that are records of their own.</summary>
-    public JsonElement GetElement(string key) => _values.TryGetValue(key, out var e) ? e : throw new SettingsException($"setting \"{key}\" is missing");
+    public JsonElement GetElement(string key) => TryGet(key, out var e) ? e : throw new SettingsException($"setting \"{key}\" is missing");
 
     /// <summary>Describes a value for documentation without revealing it: kind and length only.</summary>
-    public string Describe(string key) => _values.TryGetValue(key, out var e) ? e.ValueKind switch
+    public string Describe(string key) => TryGet(key, out var e) ? e.ValueKind switch
     {
         JsonValueKind.String => $"text ({e.GetString()!.Length} characters)",
         JsonValueKind.Number => "number " + e.GetDouble().ToString(CultureInfo.InvariantCulture),
@@ -305,7 +307,7 @@ public sealed class Settings
 
     private JsonElement Get(string key, JsonValueKind kind)
     {
-        if (!_values.TryGetValue(key, out var e))
+        if (!TryGet(key, out var e))
         {
             throw new SettingsException($"setting \"{key}\" is missing");
         }
@@ -372,6 +374,18 @@ public sealed class Settings
     }
 
     private string Origin(string key) => _origin.TryGetValue(key, out var o) ? o : "settings";
+
+    private bool TryGet(string key, out JsonElement value)
+    {
+        if (_values.TryGetValue(key, out var boxed))
+        {
+            value = (JsonElement)boxed;
+            return true;
+        }
+
+        value = default;
+        return false;
+    }
 
     private Settings SetElement(string key, JsonElement value)
     {

@@ -187,8 +187,12 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref _fat[proxyIdA], ref _fat[proxyIdB]);
 
+    /// <summary>Run before every pairing, so whoever sets it can still move proxies into this one.</summary>
+    internal Action? BeforePairs;
+
     public void UpdatePairs(BroadphaseDelegate callback)
     {
+        BeforePairs?.Invoke();
         _pairCount = 0;
         for (int j = 0; j < _moveCount; j++)
         {

@@ -43,6 +43,9 @@ internal sealed class PhysicsProbe(Func<long> timestamp)
     /// <summary>Contacts and trigger meetings noted for dispatch (duplicates across sub-steps included).</summary>
     public long Events;
 
+    /// <summary>Bodies advanced by the world itself because they met nothing (summed over sub-steps).</summary>
+    public long LoneBodies;
+
     internal void Begin() => _mark = timestamp();
 
     internal void End(PhysicsPass pass)
@@ -55,7 +58,7 @@ internal sealed class PhysicsProbe(Func<long> timestamp)
     public void Reset()
     {
         Array.Clear(Ticks);
-        Steps = Teleports = GeometryChecks = ShapesRecomputed = PairTests = Events = 0;
+        Steps = Teleports = GeometryChecks = ShapesRecomputed = PairTests = Events = LoneBodies = 0;
     }
 }
 

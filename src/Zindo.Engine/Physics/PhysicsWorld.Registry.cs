@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         }
 
         _bodySlotRegistered[rb.Slot] = true;
+        ForgetShapes(rb); // enabling the body made new proxies
         NoteNesting(rb, withDescendants: first);
         MarkSubtreeForResolve(rb.Owner);
     }
@@ -286,7 +287,11 @@ public sealed partial class PhysicsWorld
         if (body is not null && !bodyGone)
         {
             body.Remove(fixture);
-            (body.Tag as RigidBody2D)?.ApplyMass();
+            if (body.Tag is RigidBody2D host)
+            {
+                host.ApplyMass();
+                ForgetShapes(host);
+            }
         }
     }
 
@@ -340,7 +345,12 @@ public sealed partial class PhysicsWorld
         c.FixtureGeometry = local;
         c.GeometryDirty = false;
         c.RelativeChain = c.Host is null ? 0 : unchecked(pose.Chain - PoseMath.Chain(c.Host.Transform));
-        c.Host?.ApplyMass();
+        if (c.Host is not null)
+        {
+            c.Host.ApplyMass();
+            ForgetShapes(c.Host);
+        }
+
         body.Awake = true;
     }
 

@@ -155,10 +155,12 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref _bodySlot, slot * 2);
                 Array.Resize(ref _bodySlotRegistered, slot * 2);
+                GrowShapeCache(slot * 2);
             }
         }
 
         _bodySlot[slot] = rb;
+        _shapeKnown[slot] = false;
         rb.Slot = slot;
     }
 

@@ -35,12 +35,16 @@ public sealed partial class PhysicsWorld
 
     private readonly Scene _scene;
     private readonly World _world;
+    private readonly GridBroadPhase _broadPhase;
+    private readonly Action _advanceLone;
     private double _accumulator;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World(new GridBroadPhase(BroadPhaseCell)) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
+        _broadPhase = new GridBroadPhase(BroadPhaseCell);
+        _world = new World(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
+        _advanceLone = AdvanceLoneBodies;
         _world.ContactManager.BeginContact = OnBeginContact;
     }
 
@@ -127,8 +131,24 @@ public sealed partial class PhysicsWorld
         float h = dt / subSteps;
         for (int i = 0; i < subSteps; i++)
         {
+            if (i == 0)
+            {
+                ArmLoneBodies(h);
+            }
+            else
+            {
+                SetLoneBodiesAside(h);
+            }
+
             ApplyForces();
-            _world.Step(h);
+            try
+            {
+                _world.Step(h);
+            }
+            finally
+            {
+                EndLoneBodies();
+            }
         }
 
         SubStepsInLastStep = subSteps;
@@ -151,14 +171,28 @@ public sealed partial class PhysicsWorld
         probe?.End(PhysicsPass.Dispatch);
     }
 
+    /// <summary>How many sub-steps the step needs; the same walk sets aside the bodies that meet nothing.</summary>
     private int SubStepsFor(float dt)
     {
         float limit = MaxTravelPerSubStep / dt;
         float fastest = 0f;
         var slots = _bodySlot;
         var registered = _bodySlotRegistered;
-        for (int slot = 0; slot < _bodySlotCount; slot++)
+        bool apart = AdvancesLoneBodies;
+        _loneCount = 0;
+        int count = _bodySlotCount;
+        for (int slot = 0; slot < count; slot++)
         {
+            // The component a few slots on, and the library's body of a nearer one, whose component has arrived.
+            if (slot + 8 < count)
+            {
+                CacheHint.Prefetch(slots[slot + 8]);
+                if (registered[slot + 4])
+                {
+                    CacheHint.Prefetch(slots[slot + 4]!.Aether);
+                }
+            }
+
             if (!registered[slot])
             {
                 continue;
@@ -170,8 +204,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var v = rb.Aether!.LinearVelocity;
+            var body = rb.Aether!;
+            var v = body.LinearVelocity;
             fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
+            if (apart)
+            {
+                TrySetAside(body, slot);
+            }
         }
 
         // A body pushed this step may end it faster than it began.

@@ -8,9 +8,10 @@ namespace Zindo.Engine.Rendering;
 public readonly record struct TrailPoint(Vector2 Position, float Age);
 
 /// <summary>
-/// A ribbon behind a moving object (the sword's swing). While <see cref="Emitting"/>, late update records the
-/// object's world position into a fixed ring of points; points older than <see cref="Lifetime"/> drop off. The
-/// head (newest point) has the start colour and width, the tail blends to the end values.
+/// A ribbon behind a moving object (the sword's swing). While <see cref="Emitting"/> in a scene that has a
+/// <see cref="Scene.Drawer"/>, late update records the object's world position into a fixed ring of points; points
+/// older than <see cref="Lifetime"/> drop off. The head (newest point) has the start colour and width, the tail
+/// blends to the end values.
 /// </summary>
 public sealed class Trail : Renderer
 {
@@ -119,6 +120,14 @@ public sealed class Trail : Renderer
     /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
+        // Only a drawer reads the points: a scene that nobody draws (a headless run) keeps none, and a trail
+        // starts afresh when a drawer comes, as one whose points have all aged out.
+        if (Owner.Scene.Drawer is null)
+        {
+            _count = 0;
+            return;
+        }
+
         double now = Time.Time;
         while (_count > 0)
         {

@@ -17,6 +17,11 @@ public sealed class ArenaWall : ISceneSystem
     /// <summary>The wall of <paramref name="scene"/>, made on first use.</summary>
     public static ArenaWall Of(Scene scene) => Walls.GetValue(scene, static s => new ArenaWall(s));
 
+    // The ninjas' transforms, slot for slot with the manager's list: a ninja keeps its transform for life, so the
+    // pass reads one object per ninja, and the ninja itself only for the rare one that has crossed the bounds.
+    private Ninja?[] _of = [];
+    private Transform?[] _at = [];
+
     void ISceneSystem.Run(Scene scene, FramePhase phase)
     {
         var manager = GameManager.Instance;
@@ -26,9 +31,39 @@ public sealed class ArenaWall : ISceneSystem
         }
 
         var ninjas = manager.ninjas;
+        if (_of.Length < ninjas.Count)
+        {
+            int size = Math.Max(ninjas.Count, _of.Length * 2);
+            Array.Resize(ref _of, size);
+            Array.Resize(ref _at, size);
+        }
+
+        float h = NinjaFactory.BodyHalfSize;
+        float minX = manager.min_x_position + h, maxX = manager.max_x_position - h;
+        float minY = manager.min_y_position + h, maxY = manager.max_y_position - h;
+        if (minX > maxX || minY > maxY)
+        {
+            // An arena narrower than a body: the clamp refuses its bounds for every active ninja, as Keep does.
+            for (int i = 0; i < ninjas.Count; i++)
+            {
+                Keep(ninjas[i], manager);
+            }
+
+            return;
+        }
+
+        var of = _of;
+        var at = _at;
         for (int i = 0; i < ninjas.Count; i++)
         {
-            Keep(ninjas[i], manager);
+            var ninja = ninjas[i];
+            if (!ReferenceEquals(of[i], ninja))
+            {
+                of[i] = ninja;
+                at[i] = ninja.Transform;
+            }
+
+            KeepWithin(ninja, at[i]!, minX, maxX, minY, maxY);
         }
     }
 
@@ -40,13 +75,19 @@ public sealed class ArenaWall : ISceneSystem
             return;
         }
 
-        var p = ninja.Transform.Position;
         float h = NinjaFactory.BodyHalfSize;
-        float x = Math.Clamp(p.X, manager.min_x_position + h, manager.max_x_position - h);
-        float y = Math.Clamp(p.Y, manager.min_y_position + h, manager.max_y_position - h);
-        if (x != p.X || y != p.Y)
+        KeepWithin(ninja, ninja.Transform, manager.min_x_position + h, manager.max_x_position - h, manager.min_y_position + h, manager.max_y_position - h);
+    }
+
+    // An inactive ninja stays where it is; reading its position before asking changes nothing.
+    private static void KeepWithin(Ninja ninja, Transform t, float minX, float maxX, float minY, float maxY)
+    {
+        var p = t.Position;
+        float x = Math.Clamp(p.X, minX, maxX);
+        float y = Math.Clamp(p.Y, minY, maxY);
+        if ((x != p.X || y != p.Y) && ninja.Owner.ActiveInHierarchy)
         {
-            ninja.Transform.Position = new Vector3(x, y, p.Z);
+            t.Position = new Vector3(x, y, p.Z);
         }
     }
 }

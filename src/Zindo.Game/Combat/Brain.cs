@@ -60,19 +60,27 @@ public sealed partial class Brain : Component, IBotBrain
     /// <summary>An aim is in progress; state decisions pause.</summary>
     public bool isRotating;
 
+    // The headings the steering reads every frame come first of the value fields, so they share cache lines.
+
     /// <summary>Current heading, unit length (or zero).</summary>
     public Vector2 direction;
 
     /// <summary>Wanted heading, unit length.</summary>
     public Vector2 newDirection;
 
+    /// <summary>Cross product of (1, 0, 0) and the heading; its z gives the sign of the facing angle.</summary>
+    public Vector3 cross;
+
+    /// <summary>Last non-zero smoothed heading; the ninja copies it.</summary>
+    public Vector2 lastDirection { get; set; }
+
+    /// <summary>Heading times the ninja's speed, zero while it swings or blinks; the ninja copies it.</summary>
+    public Vector2 velocity { get; set; }
+
     public Vector2 right;
     public Vector2 left;
     public Vector2 up;
     public Vector2 down;
-
-    /// <summary>Cross product of (1, 0, 0) and the heading; its z gives the sign of the facing angle.</summary>
-    public Vector3 cross;
 
     /// <summary>From the bot to the flag carrier (Hold the flag).</summary>
     public Vector3 targetPositionHoldTheFlag;
@@ -94,12 +102,6 @@ public sealed partial class Brain : Component, IBotBrain
         up = BotRules.Up;
         down = BotRules.Down;
     }
-
-    /// <summary>Last non-zero smoothed heading; the ninja copies it.</summary>
-    public Vector2 lastDirection { get; set; }
-
-    /// <summary>Heading times the ninja's speed, zero while it swings or blinks; the ninja copies it.</summary>
-    public Vector2 velocity { get; set; }
 
     protected override void Awake()
     {

@@ -133,9 +133,10 @@ public sealed partial class HeadShadow : Component
             spriteRenderer.Color = (tempColor);
         }
 
-        if (jazzEye is not null)
+        // The eye shows only on the default skin's heads, and showing it sets its colour: a hidden eye's is not drawn.
+        if (_isJazz && jazzEye is not null)
         {
-            jazzEye.Color = (whiteColor);
+            jazzEye.Color = whiteColor;
         }
     }
 

@@ -25,12 +25,8 @@ public sealed partial class Ninja
     private Color _flagPoleColor;
     private string _currentAnimation = string.Empty;
     private string _skinName = string.Empty;
-    private bool _animationRunning = true;
     private Color _glowColor = Color.White;
     private Sword? _sword;
-    private Skeleton? _boundSkeleton;
-    private SkeletonData? _figureData;
-    private Transform? _figureTransform;
     private Color? _bodySlotTint;
 
     /// <summary>True while the sword's trigger area can hit (its collider is enabled).</summary>
@@ -101,6 +97,7 @@ public sealed partial class Ninja
                 bodyAnimationRenderer ??= bodyAnimation!.Owner.GetComponent<SkeletonRenderer>();
                 _figureData = bodyAnimation!.Figure.Data;
                 _figureTransform = bodyAnimation.Transform;
+                _hot.ReachFor = null;
                 ApplyLookTo(skeleton);
             }
 
@@ -173,14 +170,10 @@ public sealed partial class Ninja
         }
     }
 
-    // The body turns and the hand bobs every frame.
-    private KeptTransform _handTransform;
-    private KeptTransform _bodyTransform;
-
-    private Transform? HandTransform => _handTransform.Of(handContainer);
+    private Transform? HandTransform => _hot.HandTransform.Of(handContainer);
 
     /// <summary>The rotating body part's transform (null without a body part).</summary>
-    internal Transform? BodyTransform => _bodyTransform.Of(body);
+    internal Transform? BodyTransform => _hot.BodyTransform.Of(body);
 
     private void SetNameColor(Color color)
     {
@@ -379,20 +372,42 @@ public sealed partial class Ninja
     // figure's objects, is left for the ones near a view.
     private bool IsFigureFarFrom(IReadOnlyList<Camera> cameras)
     {
-        var figure = _figureTransform;
-        var bodyTransform = figure?.Parent;
-        var root = Transform;
-        if (_figureData is not { } data || figure is null || bodyTransform is null || bodyTransform.Parent != root
-            || figure.LocalPosition != Vector3.Zero || bodyTransform.LocalPosition != Vector3.Zero)
+        if (_figureData is not { } data)
         {
             return false;
+        }
+
+        // The figure and body parts are read only when the kept scale term is not good: they rarely change, and
+        // reaching them was two more objects per ninja per frame.
+        var root = Transform;
+        var rootScale = root.LossyScale;
+        float scaleMax;
+        if (ReferenceEquals(_hot.ReachFor, this) && rootScale == _hot.ReachRootScale)
+        {
+            scaleMax = _hot.ReachScale;
+        }
+        else
+        {
+            var figure = _figureTransform;
+            var bodyTransform = figure?.Parent;
+            if (figure is null || bodyTransform is null || bodyTransform.Parent != root
+                || figure.LocalPosition != Vector3.Zero || bodyTransform.LocalPosition != Vector3.Zero)
+            {
+                return false;
+            }
+
+            var scale = rootScale * bodyTransform.LocalScale * figure.LocalScale;
+            scaleMax = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            WatchFigureParts(figure, bodyTransform);
+            _hot.ReachFor = this;
+            _hot.ReachRootScale = rootScale;
+            _hot.ReachScale = scaleMax;
         }
 
         var b = data.Bounds;
         float ax = MathF.Max(MathF.Abs(b.XMin), MathF.Abs(b.XMax));
         float ay = MathF.Max(MathF.Abs(b.YMin), MathF.Abs(b.YMax));
-        var scale = root.LossyScale * bodyTransform.LocalScale * figure.LocalScale;
-        float reach = MathF.Sqrt(ax * ax + ay * ay) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float reach = MathF.Sqrt(ax * ax + ay * ay) * scaleMax;
         var p = root.Position;
         reach += 1e-3f + 1e-4f * (reach + MathF.Abs(p.X) + MathF.Abs(p.Y));
         for (int i = 0; i < cameras.Count; i++)
@@ -408,14 +423,71 @@ public sealed partial class Ninja
         return true;
     }
 
+    // The parts the kept scale term was made from, held in a struct so a copy of a template keeps the template's
+    // (and so watches its own once it first tests) instead of having them swapped for its own unwatched ones.
+    private struct FigureParts
+    {
+        public Transform? Figure;
+        public Transform? Body;
+        public Vector3 FigureScale;
+        public Vector3 BodyScale;
+    }
+
+    private FigureParts _figureParts;
+    private Action<Transform>? _onFigurePartChanged;
+
+    private void WatchFigureParts(Transform figure, Transform body)
+    {
+        var handler = _onFigurePartChanged ??= OnFigurePartChanged;
+        ref var parts = ref _figureParts;
+        if (!ReferenceEquals(parts.Figure, figure))
+        {
+            if (parts.Figure is not null)
+            {
+                parts.Figure.Changed -= handler;
+            }
+
+            figure.Changed += handler;
+            parts.Figure = figure;
+        }
+
+        if (!ReferenceEquals(parts.Body, body))
+        {
+            if (parts.Body is not null)
+            {
+                parts.Body.Changed -= handler;
+            }
+
+            body.Changed += handler;
+            parts.Body = body;
+        }
+
+        parts.FigureScale = figure.LocalScale;
+        parts.BodyScale = body.LocalScale;
+    }
+
+    // The body turns every frame, which leaves the figure's reach as it was; a move, a new scale or a new parent
+    // of either part does not.
+    private void OnFigurePartChanged(Transform t)
+    {
+        ref var parts = ref _figureParts;
+        bool same = ReferenceEquals(t, parts.Figure)
+            ? t.LocalPosition == Vector3.Zero && t.LocalScale == parts.FigureScale && ReferenceEquals(t.Parent, parts.Body)
+            : ReferenceEquals(t, parts.Body) && t.LocalPosition == Vector3.Zero && t.LocalScale == parts.BodyScale && ReferenceEquals(t.Parent, Transform);
+        if (!same)
+        {
+            _hot.ReachFor = null;
+        }
+    }
+
     private void SetBodyAnimationRunning(bool running)
     {
-        if (running == _animationRunning)
+        if (running == _hot.AnimationRunning)
         {
             return;
         }
 
-        _animationRunning = running;
+        _hot.AnimationRunning = running;
         if (bodyAnimation is not null)
         {
             bodyAnimation.Enabled = running;

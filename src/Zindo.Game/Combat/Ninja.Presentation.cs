@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zindo.Engine;
+using Zindo.Engine.Physics;
 using Zindo.Engine.Rendering;
 using Zindo.Game.Save;
 
@@ -345,12 +346,19 @@ public sealed partial class Ninja
         private float _angle;
         private bool _rising;
 
+        // The ninja's body and hand, which it is built with and keeps: held here, a step need not fetch the
+        // ninja's references, only its per-frame values.
+        private RigidBody2D? _body;
+        private Transform? _hand;
+
         public BobRun(Ninja n) => _n = n;
 
         protected override void OnStart()
         {
             _angle = RestHandAngle;
             _rising = true;
+            _body = _n.rgbd;
+            _hand = _n.HandTransform;
         }
 
         protected override bool Advance(out object? wait)
@@ -367,10 +375,12 @@ public sealed partial class Ninja
                     return true;
                 }
 
-                n.speedFactor = n.BodyVelocity != Vector2.Zero ? 1f : 0.3f;
+                var velocity = _body?.Velocity ?? Vector2.Zero;
+                float step = velocity != Vector2.Zero ? 1f : 0.3f;
+                n.speedFactor = step;
                 if (_rising)
                 {
-                    _angle += n.speedFactor;
+                    _angle += step;
                     if (_angle > 105f)
                     {
                         _rising = false;
@@ -378,19 +388,27 @@ public sealed partial class Ninja
                 }
                 else
                 {
-                    _angle -= n.speedFactor;
+                    _angle -= step;
                     if (_angle <= RestHandAngle)
                     {
-                        n.SetHandAngle(RestHandAngle);
+                        SetHand(RestHandAngle);
                         _angle = RestHandAngle;
                         _rising = true;
                         continue;
                     }
                 }
 
-                n.SetHandAngle(_angle);
+                SetHand(_angle);
                 wait = BobStep;
                 return true;
+            }
+        }
+
+        private void SetHand(float z)
+        {
+            if (_hand is { } hand)
+            {
+                hand.LocalRotation = z;
             }
         }
     }

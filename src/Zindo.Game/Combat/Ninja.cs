@@ -24,14 +24,96 @@ public sealed partial class Ninja : Component
     /// <summary>Hand angle at rest; the idle bob swings it up to 105.</summary>
     public const float RestHandAngle = 100f;
 
+    // The fields the per-frame passes read are declared together, first of their kind, so the runtime lays them
+    // side by side: spread over this long record they cost a cache line each, for every ninja, every frame.
+
+    /// <summary>The nickname; every bot's nearest-opponent search compares it.</summary>
+    public string ninjaName = string.Empty;
+
     /// <summary>The player controller; set only on the player's ninja, and what makes a ninja the player's.</summary>
     public PlayerController? pController;
 
+    /// <summary>A bot's brain; null on the player's ninja.</summary>
+    public IBotBrain? brain;
+
+    /// <summary>The physics body of the ninja.</summary>
+    public RigidBody2D? rgbd;
+
+    /// <summary>Pivot of the sword hand; its local z angle is the sword angle.</summary>
+    public SceneObject? handContainer;
+
+    /// <summary>The body's renderer, for the visibility test.</summary>
+    public SkeletonRenderer? bodyAnimationRenderer;
+
+    private Skeleton? _boundSkeleton;
+    private SkeletonData? _figureData;
+    private Transform? _figureTransform;
+
+    private HotState _hot;
+
+    /// <summary>The per-frame values; see <see cref="_hot"/>.</summary>
+    private struct HotState
+    {
+        public Vector2 Direction;
+        public Vector2 Velocity;
+        public float BlinkCooldown;
+        public float InitialBlinkTimer;
+        public float MultiKillTimer;
+        public float FlagTimer;
+        public float SlowdownTimer;
+        public float SpeedFactor;
+        public float MovementSpeed;
+        public int TeamId;
+        public bool IsDead;
+        public bool IsSwingingSword;
+        public bool IsBlinking;
+        public bool CanBlink;
+        public bool HasFlag;
+        public bool IsSlow;
+        public bool AnimationRunning;
+
+        // The body turns and the hand bobs every frame.
+        public KeptTransform HandTransform;
+        public KeptTransform BodyTransform;
+
+        // The far test's scale term and the root scale it was made for; good while ReachFor is this ninja (a copy
+        // of a template starts without it).
+        public object? ReachFor;
+        public Vector3 ReachRootScale;
+        public float ReachScale;
+    }
+
     /// <summary>The last direction of travel, copied each frame from the driver.</summary>
-    public Vector2 direction;
+    public ref Vector2 direction => ref _hot.Direction;
 
     /// <summary>Current velocity, copied each frame from the driver.</summary>
-    public Vector2 velocity;
+    public ref Vector2 velocity => ref _hot.Velocity;
+
+    /// <summary>Time since the last blink, capped at <see cref="initialBlinkTimer"/>.</summary>
+    public ref float blinkCooldown => ref _hot.BlinkCooldown;
+
+    /// <summary>Blink cooldown length (template value).</summary>
+    public ref float initialBlinkTimer => ref _hot.InitialBlinkTimer;
+
+    public ref float multiKillTimer => ref _hot.MultiKillTimer;
+    public ref float flagTimer => ref _hot.FlagTimer;
+    public ref float slowdownTimer => ref _hot.SlowdownTimer;
+
+    /// <summary>Step of the idle sword bob.</summary>
+    public ref float speedFactor => ref _hot.SpeedFactor;
+
+    /// <summary>1 or 2 in the Team mode.</summary>
+    public ref int teamId => ref _hot.TeamId;
+
+    /// <summary>True from creation until the first respawn, and from death on.</summary>
+    public ref bool isDead => ref _hot.IsDead;
+
+    public ref bool isSwingingSword => ref _hot.IsSwingingSword;
+    public ref bool isBlinking => ref _hot.IsBlinking;
+    public ref float movementSpeed => ref _hot.MovementSpeed;
+    public ref bool canBlink => ref _hot.CanBlink;
+    public ref bool hasFlag => ref _hot.HasFlag;
+    public ref bool isSlow => ref _hot.IsSlow;
 
     /// <summary>The opponent a bot currently considers nearest.</summary>
     public Ninja? nearestNinja;
@@ -42,9 +124,6 @@ public sealed partial class Ninja : Component
     /// <summary>Nearest slime and nearest dummy a bot found (their transforms).</summary>
     public Transform? nearestGreenPiece;
     public Transform? nearestTree;
-
-    /// <summary>Pivot of the sword hand; its local z angle is the sword angle.</summary>
-    public SceneObject? handContainer;
 
     /// <summary>Nearest ninja found by the player's spawn search.</summary>
     public Ninja? closestNinjaToSpawn;
@@ -71,23 +150,13 @@ public sealed partial class Ninja : Component
     public int ninjaId;
 
     public int tryCount;
-    public float movementSpeed;
-
-    /// <summary>Time since the last blink, capped at <see cref="initialBlinkTimer"/>.</summary>
-    public float blinkCooldown;
 
     public float swordSize;
-
-    /// <summary>Blink cooldown length (template value).</summary>
-    public float initialBlinkTimer = 2f;
 
     /// <summary>Distance one blink covers (template value).</summary>
     public float blinkDistance = 6f;
 
-    public float multiKillTimer;
-    public float flagTimer;
     public float dist;
-    public float slowdownTimer;
     public float flagTextFadeOutTime;
 
     /// <summary>
@@ -96,17 +165,9 @@ public sealed partial class Ninja : Component
     /// </summary>
     public bool playerTargetter;
 
-    /// <summary>True from creation until the first respawn, and from death on.</summary>
-    public bool isDead = true;
-
     public bool canSwingSword;
-    public bool isSwingingSword;
-    public bool canBlink;
-    public bool isBlinking;
-    public bool hasFlag;
     public bool canSpawn;
     public bool isFirstEnablePassed;
-    public bool isSlow;
     public bool changedGameType;
 
     /// <summary>Body tint, hand, sword glow, trail, labels and the pieces it drops.</summary>
@@ -136,22 +197,11 @@ public sealed partial class Ninja : Component
     /// <summary>The afterimage heads, filled at creation from the last child of <see cref="blinkHeads"/> to the first.</summary>
     public List<HeadShadow> headShadowList = new();
 
-    public string ninjaName = string.Empty;
-
-    /// <summary>1 or 2 in the Team mode.</summary>
-    public int teamId;
-
     public Color tempTrailColor;
     public Color tempNameColor;
     public Color tempNinjaColor;
     public Color tempFlagColor;
     public Color transparent;
-
-    /// <summary>The physics body of the ninja.</summary>
-    public RigidBody2D? rgbd;
-
-    /// <summary>A bot's brain; null on the player's ninja.</summary>
-    public IBotBrain? brain;
 
     /// <summary>The spawn position being tried.</summary>
     public Vector2 newPosition;
@@ -167,9 +217,6 @@ public sealed partial class Ninja : Component
     public Slot? flagSlot;
     public Slot? flagPoleSlot;
     public Slot? flag2Slot;
-
-    /// <summary>The body's renderer, for the visibility test.</summary>
-    public SkeletonRenderer? bodyAnimationRenderer;
 
     /// <summary>The skin card flagged as the default skin.</summary>
     public SkinController? defaultSkin;
@@ -208,9 +255,6 @@ public sealed partial class Ninja : Component
     public float degree;
     public Vector3 dragPositionVector;
 
-    /// <summary>Step of the idle sword bob.</summary>
-    public float speedFactor;
-
     public int index;
     public float indexFactor;
     public float alphaFactor;
@@ -219,6 +263,8 @@ public sealed partial class Ninja : Component
     public Ninja()
     {
         isDead = true;
+        initialBlinkTimer = 2f;
+        _hot.AnimationRunning = true;
         transparent = Color.Clear;
         slowdownColor = new Color(0.357f, 0.855f, 0.58f, 0.57f);
     }

@@ -39,6 +39,46 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Theory]
+    [InlineData("sound", true)]
+    [InlineData("last texture flipped", false)]
+    [InlineData("seal flipped", false)]
+    [InlineData("cut", false)]
+    public void Textures_fed_while_reading_stand_for_the_art_only_when_the_whole_cache_holds(string harm, bool whole)
+    {
+        var key = PaintedArt.Key();
+        var art = PaintedArt.Pack([Piece("a", 3, 2, 10), Piece("b", 5, 4, 200), Piece("c", 6, 6, 30)], "test");
+        var bytes = Bytes(art, key);
+        switch (harm)
+        {
+            case "last texture flipped": bytes[^(Zindo.Desktop.Platform.ContentSeal.Size + 3)] ^= 0x08; break;
+            case "seal flipped": bytes[^1] ^= 0x08; break;
+            case "cut": bytes = bytes[..^1]; break;
+        }
+
+        var feed = new ArtFeed();
+        bool read = PaintedArt.TryRead(new MemoryStream(bytes), key, out var back, out _, feed.Add);
+        var fed = new List<ArtTexture>();
+        while (feed.TryTake(out var texture))
+        {
+            fed.Add(texture);
+        }
+
+        Assert.Equal(whole, read);
+
+        // Every texture is fed before the seal is checked, whatever then becomes of the read.
+        Assert.Equal(art.Textures.Count, fed.Count);
+        Assert.Equal(art.Textures.Count, feed.Signals);
+
+        // What the window then draws with: the fed textures only for a whole cache, else the art it falls back to.
+        var fallback = PaintedArt.Pack([Piece("a", 3, 2, 10), Piece("b", 5, 4, 200), Piece("c", 6, 6, 30)], "painted");
+        Assert.Equal(whole, ArtFeed.FedWhole(fed, read ? back : fallback));
+        if (read)
+        {
+            AssertSame(art, back);
+        }
+    }
+
+    [Theory]
     [InlineData("flip", "damaged")]
     [InlineData("flip level", "damaged")]
     [InlineData("truncate", "damaged")]
@@ -91,7 +131,7 @@ public sealed class ArtCacheTests : IDisposable
     {
         var body = bytes[..^32];
         body[at] ^= bit;
-        return [.. body, .. System.Security.Cryptography.SHA256.HashData(body)];
+        return [.. body, .. Zindo.Desktop.Platform.ContentSeal.Of(body)];
     }
 
     private static ArtPiece Piece(string name, int w, int h, byte fill) =>

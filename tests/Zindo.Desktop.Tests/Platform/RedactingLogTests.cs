@@ -28,6 +28,20 @@ public class RedactingLogTests
         Assert.Equal("talking to https://svc.example.com for Zindo", lines[1].Message);
     }
 
+    [Theory]
+    [InlineData("abcdef12", "abcdef12345678")]
+    [InlineData("abcdef12345678", "abcdef12")]
+    public void A_secret_that_holds_another_is_redacted_whole_whichever_was_set_first(string first, string second)
+    {
+        var settings = new Settings().AddJson("{\"a\": {\"apiKey\": \"" + first + "\"}, \"b\": {\"apiToken\": \"" + second + "\"}}", "defaults");
+        var memory = new MemoryLog();
+        var log = new RedactingLog(memory);
+        log.AddSecretsFrom(settings);
+
+        log.Write(LogLevel.Info, $"keys {first} then {second}.");
+        Assert.Equal("keys [redacted] then [redacted].", memory.Lines[0].Message);
+    }
+
     private const string Secret = "K+e/y=\"Zq7<&>\\9w";
 
     public static TheoryData<string, string> EncodedForms => new()

@@ -43,6 +43,22 @@ public sealed class FontPlanTests
         Assert.Equal(here.Bold.Measure(texts[0], 32, 0), planned.Bold.Measure(texts[0], 32, 0));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("aaa|Ωμέγα Ω|忍忍 😀 e\u0301")]
+    [InlineData("\u2026\u20AC€|\u0000\u0007\uE000 tab\t|Жук|Жук")]
+    public void The_start_up_characters_are_every_drawable_one_once_in_order(string joined)
+    {
+        string[] texts = joined.Length == 0 ? [] : joined.Split('|');
+        static IEnumerable<int> Span(int from, int to) => Enumerable.Range(from, to - from + 1);
+        var expected = Span(0x20, 0x7E).Concat(Span(0xA0, 0x24F)).Concat(Span(0x370, 0x3FF)).Concat(Span(0x400, 0x4FF))
+            .Concat(Span(0x2010, 0x2027)).Concat(Span(0x2190, 0x2195)).Where(FontSet.Drawable)
+            .Concat([0x20AC, 0x2122, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E, 0x00D7])
+            .Concat(texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(FontSet.Drawable))
+            .Distinct().Order().ToArray();
+        Assert.Equal(expected, FontSet.Codepoints(texts));
+    }
+
     [Fact]
     public void A_regular_face_that_cannot_be_read_keeps_no_bold_and_a_missing_configured_font_is_said_once_loaded()
     {

@@ -11,9 +11,20 @@ public class TrailTests
         protected internal override void Update() => Transform.Position += new Vector3(1, 0, 0);
     }
 
-    private static (TestWorld World, Trail Trail) Build(int capacity = 64, float lifetime = 0.2f)
+    // The window's drawer; what it draws does not matter here, only that the scene is drawn.
+    private sealed class Watching : ISceneDrawer
+    {
+        public static readonly Watching Instance = new();
+
+        public void Draw(Scene scene)
+        {
+        }
+    }
+
+    private static (TestWorld World, Trail Trail) Build(int capacity = 64, float lifetime = 0.2f, bool drawn = true)
     {
         var world = new TestWorld();
+        world.Scene.Drawer = drawn ? Watching.Instance : null;
         var trail = world.Create<Trail>("sword tip");
         trail.Owner.AddComponent<Mover>();
         trail.Capacity = capacity;
@@ -59,5 +70,31 @@ public class TrailTests
 
         Assert.Equal(1, trail.PointCount);
         Assert.Equal(-49f, trail.GetPoint(0).Position.X);
+    }
+
+    // Frames run without a drawer, then with one: the points are those of a trail that began when the drawer came,
+    // and a drawer that leaves takes every point with it.
+    [Theory]
+    [InlineData(0, 4, 4)]
+    [InlineData(6, 0, 0)]
+    [InlineData(6, 3, 3)]
+    public void Only_a_drawn_scene_keeps_points(int unseen, int seen, int expected)
+    {
+        var (world, trail) = Build(lifetime: 10f, drawn: false);
+        world.Step(unseen);
+        Assert.Equal(0, trail.PointCount);
+
+        world.Scene.Drawer = Watching.Instance;
+        world.Step(seen);
+        Assert.Equal(expected, trail.PointCount);
+        if (expected > 0)
+        {
+            Assert.Equal(unseen + 1f, trail.GetPoint(0).Position.X);
+            Assert.Equal(unseen + seen, trail.GetPoint(expected - 1).Position.X);
+        }
+
+        world.Scene.Drawer = null;
+        world.Step();
+        Assert.Equal(0, trail.PointCount);
     }
 }

@@ -248,6 +248,32 @@ public class SwingAndBlinkTests
     }
 
     [Fact]
+    public void A_default_skin_head_shows_its_eye_fading_with_it_after_the_heads_wore_another_skin()
+    {
+        var w = new CombatWorld(bots: 1);
+        var bot = w.Fresh(1);
+        bot.ninjaColor = CombatWorld.Blue;
+        bot.direction = new Vector2(0f, 1f);
+        bot.equippedSkin = w.Manager.skinsList.Single(c => c.skinName == "ronin");
+        bot.blink();
+        w.World.StepSeconds(3);
+        Assert.All(bot.headShadowList, h => Assert.False(h.Owner.ActiveSelf));
+
+        bot.equippedSkin = w.Manager.skinsList.Single(c => c.skinName == "jazz");
+        bot.blink();
+        w.World.StepUntil(() => !bot.isBlinking);
+        w.World.Step(3);
+        var shown = bot.headShadowList.Where(h => h.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, h =>
+        {
+            Assert.True(h.jazzEye!.Owner.ActiveSelf);
+            Assert.InRange(h.Alpha, 0.01f, 0.99f);
+            Assert.Equal(h.Alpha, h.jazzEye.Color.A);
+        });
+    }
+
+    [Fact]
     public void A_blink_leaves_afterimages_that_fade_and_come_home()
     {
         var w = new CombatWorld(bots: 1);
