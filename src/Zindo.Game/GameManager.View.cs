@@ -16,6 +16,7 @@ public sealed partial class GameManager
         [NinjaFigure.Ear, NinjaFigure.Ear2, NinjaFigure.EyebrowSingle, NinjaFigure.BodySecondColor, NinjaFigure.Body, NinjaFigure.Leg, NinjaFigure.Leg2];
 
     private WaitUntil? _portraitReady;
+    private Routine? _portraitRoutine;
 
     /// <summary>Creation step 7: the nickname field, the camera follow and the selector's parts.</summary>
     private void BindCreationReferences()
@@ -192,9 +193,10 @@ public sealed partial class GameManager
             {
                 DressPortrait(skeleton);
             }
-            else
+            else if (_portraitRoutine is not { IsDone: false })
             {
-                StartRoutine(PortraitRoutine());
+                // One wait is enough: it dresses the figure from the record as it stands when the figure is ready.
+                _portraitRoutine = StartRoutine(PortraitRoutine());
             }
         }
     }

@@ -26,9 +26,9 @@ public sealed partial class Ninja
     private static readonly WaitSeconds PercentageDelay = new(0.3f);
     private static readonly WaitSeconds BobStep = new(0.01f);
 
-    private Routine? _multiKillRoutine;
+    private MultiKillRun? _multiKillRun;
     private BonusScoreRun? _bonusScoreRun;
-    private Routine? _bonusPercentageRoutine;
+    private BonusPercentageRun? _bonusPercentageRun;
 
     private float _multiKillHeight = MultiKillRestHeight;
     private float _multiKillAlpha;
@@ -63,15 +63,15 @@ public sealed partial class Ninja
     // A new chain kill restarts the banner, so the newest title is the one that shows.
     private void StartMultiKillBanner(int chainCount)
     {
-        StopRoutine(_multiKillRoutine);
-        _multiKillRoutine = StartRoutine(MultiKillBannerSequence(chainCount));
+        var run = _multiKillRun ??= new MultiKillRun(this);
+        run.Chain = chainCount;
+        run.Start(this);
         Audio.GameSounds.Of(Scene)?.MultiKill(chainCount);
     }
 
     private void StopMultiKillBanner()
     {
-        StopRoutine(_multiKillRoutine);
-        _multiKillRoutine = null;
+        _multiKillRun?.Stop(this);
         _multiKillHeight = MultiKillRestHeight;
         ApplyMultiKillBanner();
     }
@@ -85,35 +85,57 @@ public sealed partial class Ninja
         return (uint)k < MultiKillTexts.Length ? MultiKillTexts[k] ??= Build() : Build();
     }
 
-    private IEnumerator<object?> MultiKillBannerSequence(int k)
+    /// <summary>The banner slides in, holds, then fades with the chain timer; a sequence, so every chain reuses it.</summary>
+    private sealed class MultiKillRun(Ninja ninja) : Sequence
     {
-        _multiKillHeight = MultiKillRestHeight;
-        _multiKillAlpha = 1f;
-        RecordMultiKill(k);
-        _multiKillText = MultiKillText(k);
-        ApplyMultiKillBanner();
+        public int Chain { get; set; }
 
-        while (_multiKillHeight > MultiKillLowHeight)
+        protected override bool Advance(out object? wait)
         {
-            _multiKillHeight -= 20f;
-            ApplyMultiKillBanner();
-            yield return UiStep;
+            var n = ninja;
+            switch (Step)
+            {
+                case 0:
+                    n._multiKillHeight = MultiKillRestHeight;
+                    n._multiKillAlpha = 1f;
+                    RecordMultiKill(Chain);
+                    n._multiKillText = MultiKillText(Chain);
+                    n.ApplyMultiKillBanner();
+                    Step = 1;
+                    goto case 1;
+                case 1:
+                    if (n._multiKillHeight > MultiKillLowHeight)
+                    {
+                        n._multiKillHeight -= 20f;
+                        n.ApplyMultiKillBanner();
+                        wait = UiStep;
+                        return true;
+                    }
+
+                    Step = 2;
+                    wait = BannerHold;
+                    return true;
+                case 2:
+                    var manager = Manager;
+                    if (n.multiKillTimer > 0f)
+                    {
+                        n._multiKillAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                        n.ApplyMultiKillBanner();
+                        wait = null;
+                        return true;
+                    }
+
+                    n._multiKillHeight = MultiKillRestHeight;
+                    n._multiKillAlpha = 0f;
+                    n.ApplyMultiKillBanner();
+                    Step = 3;
+                    wait = null;
+                    return false;
+                default:
+                    wait = null;
+                    return false;
+            }
         }
-
-        yield return BannerHold;
-
-        var manager = Manager;
-        while (multiKillTimer > 0f)
-        {
-            _multiKillAlpha = manager.initialMultiKillTimer > 0f ? multiKillTimer / manager.initialMultiKillTimer : 0f;
-            ApplyMultiKillBanner();
-            yield return null;
-        }
-
-        _multiKillHeight = MultiKillRestHeight;
-        _multiKillAlpha = 0f;
-        ApplyMultiKillBanner();
-        _multiKillRoutine = null;
     }
 
     /// <summary>The banner title of a chain of <paramref name="k"/> kills.</summary>
@@ -202,8 +224,7 @@ public sealed partial class Ninja
     // A share of nothing is not shown: the label stays hidden.
     private void ShowBonusPercentage(string? text)
     {
-        StopRoutine(_bonusPercentageRoutine);
-        _bonusPercentageRoutine = null;
+        _bonusPercentageRun?.Stop(this);
         if (text is null)
         {
             HideBonusPercentage();
@@ -211,29 +232,49 @@ public sealed partial class Ninja
         }
 
         _bonusPercentageText = text;
-        _bonusPercentageRoutine = StartRoutine(BonusPercentageSequence());
+        (_bonusPercentageRun ??= new BonusPercentageRun(this)).Start(this);
     }
 
-    private IEnumerator<object?> BonusPercentageSequence()
+    /// <summary>The share waits a moment, then rises and fades; a sequence, so every team kill reuses it.</summary>
+    private sealed class BonusPercentageRun(Ninja ninja) : Sequence
     {
-        _bonusPercentageShown = false;
-        _bonusPercentageHeight = 1f;
-        _bonusPercentageAlpha = 1f;
-        ApplyBonusPercentage();
-        yield return PercentageDelay;
-
-        _bonusPercentageShown = true;
-        ApplyBonusPercentage();
-        while (_bonusPercentageAlpha > 0f)
+        protected override bool Advance(out object? wait)
         {
-            _bonusPercentageAlpha -= Time.DeltaTime * 0.2f;
-            _bonusPercentageHeight += 0.03f;
-            ApplyBonusPercentage();
-            yield return null;
-        }
+            var n = ninja;
+            switch (Step)
+            {
+                case 0:
+                    n._bonusPercentageShown = false;
+                    n._bonusPercentageHeight = 1f;
+                    n._bonusPercentageAlpha = 1f;
+                    n.ApplyBonusPercentage();
+                    Step = 1;
+                    wait = PercentageDelay;
+                    return true;
+                case 1:
+                    n._bonusPercentageShown = true;
+                    n.ApplyBonusPercentage();
+                    Step = 2;
+                    goto case 2;
+                case 2:
+                    if (n._bonusPercentageAlpha > 0f)
+                    {
+                        n._bonusPercentageAlpha -= n.Time.DeltaTime * 0.2f;
+                        n._bonusPercentageHeight += 0.03f;
+                        n.ApplyBonusPercentage();
+                        wait = null;
+                        return true;
+                    }
 
-        HideBonusPercentage();
-        _bonusPercentageRoutine = null;
+                    n.HideBonusPercentage();
+                    Step = 3;
+                    wait = null;
+                    return false;
+                default:
+                    wait = null;
+                    return false;
+            }
+        }
     }
 
     private void HideBonusPercentage()
@@ -473,6 +514,13 @@ public sealed partial class Ninja
     /// <summary>The player's banners and labels at a fresh life: the multi-kill banner up, the others hidden.</summary>
     private void ResetPlayerBanners()
     {
+        // Made for the player alone, at its first life, so its first chain or team kill in play allocates nothing.
+        (_multiKillRun ??= new MultiKillRun(this)).Reserve(this);
+        (_bonusPercentageRun ??= new BonusPercentageRun(this)).Reserve(this);
+        for (int k = 2; k < MultiKillTexts.Length; k++)
+        {
+            MultiKillText(k);
+        }
         _multiKillHeight = MultiKillRestHeight;
         ApplyMultiKillBanner();
         _gameOverRun?.Stop(this);
@@ -480,8 +528,7 @@ public sealed partial class Ninja
         ApplyGameOverBanner();
         _bonusScoreRun?.Stop(this);
         HideBonusScore();
-        StopRoutine(_bonusPercentageRoutine);
-        _bonusPercentageRoutine = null;
+        _bonusPercentageRun?.Stop(this);
         HideBonusPercentage();
         SetCameraDamping(0f);
     }

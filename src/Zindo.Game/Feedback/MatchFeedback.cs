@@ -81,6 +81,48 @@ public sealed class MatchFeedback : Component
     public static string DeathDetailsText(float swordSize, int rank, int of) =>
         string.Create(CultureInfo.InvariantCulture, $"Their sword {swordSize:0.0}  ·  you finish #{rank} of {of}");
 
+    /// <summary>Detail lines kept; an arena this varied past them builds the rest each death.</summary>
+    public const int KeptDetailLines = 4096;
+
+    // Written into a buffer first, so a sword, rank and crowd already met reuse their line and a death builds nothing.
+    private readonly HashSet<string> _detailTexts = new(StringComparer.Ordinal);
+
+    private string DetailsTextOf(float swordSize, int rank, int of)
+    {
+        // Written piece by piece: the interpolation handler boxes its values in code the JIT has not optimised yet.
+        Span<char> buffer = stackalloc char[128];
+        var inv = CultureInfo.InvariantCulture;
+        int at = Put(buffer, 0, "Their sword ");
+        if (!swordSize.TryFormat(buffer[at..], out int n, "0.0", inv))
+        {
+            return DeathDetailsText(swordSize, rank, of);
+        }
+
+        at = Put(buffer, at + n, "  ·  you finish #");
+        rank.TryFormat(buffer[at..], out n, default, inv);
+        at = Put(buffer, at + n, " of ");
+        of.TryFormat(buffer[at..], out n, default, inv);
+        var line = buffer[..(at + n)];
+        if (_detailTexts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(line, out var kept))
+        {
+            return kept;
+        }
+
+        string made = line.ToString();
+        if (_detailTexts.Count < KeptDetailLines)
+        {
+            _detailTexts.Add(made);
+        }
+
+        return made;
+    }
+
+    private static int Put(Span<char> buffer, int at, string text)
+    {
+        text.CopyTo(buffer[at..]);
+        return at + text.Length;
+    }
+
     protected override void Awake()
     {
         Instances.AddOrUpdate(Scene, this);
@@ -179,7 +221,7 @@ public sealed class MatchFeedback : Component
             _deathTexts[name] = title;
         }
 
-        string details = DeathDetailsText(killer.swordSize, manager?.playerRank ?? 0, manager?.ninjas.Count ?? 0);
+        string details = DetailsTextOf(killer.swordSize, manager?.playerRank ?? 0, manager?.ninjas.Count ?? 0);
         if (DeathTitle is not null)
         {
             DeathTitle.Content = title;
@@ -214,6 +256,36 @@ public sealed class MatchFeedback : Component
         }
 
         PrepareNameTexts();
+        if (GameManager.Instance is { } manager)
+        {
+            PrepareDetailLines(manager);
+        }
+    }
+
+    /// <summary>Crowds up to this many get every detail line built at their first match; bigger ones build lines as met.</summary>
+    public const int PreparedDetailRanks = 64;
+
+    private int _detailLinesFor = -1;
+
+    // Every sword length a killer can carry and every rank: the card then builds no text at the player's death.
+    private void PrepareDetailLines(GameManager manager)
+    {
+        int of = manager.ninjas.Count;
+        if (of == _detailLinesFor || of > PreparedDetailRanks)
+        {
+            return;
+        }
+
+        _detailLinesFor = of;
+        int low = Math.Max(0, (int)MathF.Floor(manager.minSwordSize * 10f) - 1);
+        int high = (int)MathF.Ceiling(manager.maxSwordSize * 10f) + 1;
+        for (int tenths = low; tenths <= high; tenths++)
+        {
+            for (int rank = 0; rank <= of; rank++)
+            {
+                DetailsTextOf(tenths / 10f, rank, of);
+            }
+        }
     }
 
     // Every name a bot can wear is a bot's or waits in the pool: build their notice and card titles now, once,

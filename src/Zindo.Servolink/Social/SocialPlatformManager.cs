@@ -105,25 +105,35 @@ public sealed class SocialPlatformManager : ISocialPlatformManager
     {
         if (_sdk.IsAuthenticated)
         {
-            _sdk.ReportScore(score, boardID, sent => ReportScoreCalback?.Invoke(score, boardID, sent));
+            SendScore(score, boardID);
         }
     }
+
+    // The callback's captures live in their own method: a record reported while signed out allocates nothing.
+    private void SendScore(long score, string boardID) =>
+        _sdk.ReportScore(score, boardID, sent => ReportScoreCalback?.Invoke(score, boardID, sent));
 
     public void ReportProgress(string achievementID, double progress)
     {
         if (_sdk.IsAuthenticated)
         {
-            _sdk.ReportProgress(achievementID, progress, sent => ReportProgressCallback?.Invoke(achievementID, progress, sent));
+            SendProgress(achievementID, progress);
         }
     }
+
+    private void SendProgress(string achievementID, double progress) =>
+        _sdk.ReportProgress(achievementID, progress, sent => ReportProgressCallback?.Invoke(achievementID, progress, sent));
 
     public void IncrementAchievement(string achievementID, int steps)
     {
         if (_sdk.IsAuthenticated)
         {
-            _sdk.IncrementAchievement(achievementID, steps, sent => IncrementAchievementCallback?.Invoke(achievementID, steps, sent));
+            SendIncrement(achievementID, steps);
         }
     }
+
+    private void SendIncrement(string achievementID, int steps) =>
+        _sdk.IncrementAchievement(achievementID, steps, sent => IncrementAchievementCallback?.Invoke(achievementID, steps, sent));
 
     public void ShowLeaderboards() => ShowOrSignIn(_sdk.ShowLeaderboardUI);
 

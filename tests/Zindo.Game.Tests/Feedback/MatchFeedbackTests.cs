@@ -78,6 +78,29 @@ public class MatchFeedbackTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(1.6f, 1)]
+    [InlineData(2.37f, 14)]
+    [InlineData(3.95f, 27)]
+    [InlineData(4.5f, 28)]
+    public void The_death_card_names_any_sword_and_rank_without_building_its_text(float sword, int rank)
+    {
+        var (_, game, feedback) = Match();
+        var killer = Bot(game);
+        var player = game.Manager.playerNinja!;
+        killer.swordSize = 3f;
+        feedback.Kill(killer, player);
+
+        killer.swordSize = sword;
+        game.Manager.playerRank = rank;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        feedback.Kill(killer, player);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(MatchFeedback.DeathDetailsText(sword, rank, game.Manager.ninjas.Count), feedback.DeathDetails!.Content);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_kill_by_the_player_stops_the_world_for_a_few_frames_and_a_bots_kill_does_not()
     {

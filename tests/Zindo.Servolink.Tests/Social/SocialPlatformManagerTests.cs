@@ -44,6 +44,29 @@ public sealed class SocialPlatformManagerTests
     }
 
     [Fact]
+    public void Reports_made_while_signed_out_are_dropped_and_cost_the_caller_nothing()
+    {
+        void Report()
+        {
+            _manager.ReportScore(12, "kills");
+            _manager.ReportProgress("first_kill", 50);
+            _manager.IncrementAchievement("kills_100", 1);
+        }
+
+        _manager.Initialize(false);
+        Report();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Report();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _world.Step(2);
+
+        Assert.Equal(0, allocated);
+        Assert.False(_manager.IsAuthenticated);
+        Assert.Empty(_platform.Scores);
+        Assert.DoesNotContain(_events, e => e.StartsWith("score", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_second_sign_in_while_one_is_under_way_or_done_starts_none()
     {
         _world.Preferences.SetInt("SocialPlatformLoggedin", 1);

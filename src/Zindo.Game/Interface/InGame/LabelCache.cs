@@ -24,12 +24,16 @@ public static class LabelCache
     /// <summary>Numbers built before the first match: beyond the scores a long match reaches.</summary>
     public const int WarmNumbers = 50_000;
 
+    /// <summary>Bonuses built before the first match: one swing would need dozens of chained kills to pay more.</summary>
+    public const int WarmPluses = 10_000;
+
     // The texts are the same for every scene, so one cache serves the process.
     private static bool _numbersWarm;
 
     /// <summary>
-    /// Builds the texts of the numbers up to <see cref="WarmNumbers"/> and of every share once (about 1.5 MB, at
-    /// start-up), so a board whose scores climb through new values never builds a string during play.
+    /// Builds the texts of the numbers up to <see cref="WarmNumbers"/>, the bonuses up to <see cref="WarmPluses"/>
+    /// and every share once (about 2 MB, at start-up), so a board whose scores climb through new values never builds
+    /// a string during play.
     /// </summary>
     public static void Warm()
     {
@@ -53,6 +57,22 @@ public static class LabelCache
         for (int i = 60; i < CachedClocks; i++)
         {
             Clock(i);
+        }
+
+        // A kill's bonus, a team kill's share and a short match's time are first seen mid-match otherwise.
+        for (int i = 0; i < WarmPluses; i++)
+        {
+            Plus(i);
+        }
+
+        for (int i = 0; i < PlusShares.Length; i++)
+        {
+            PlusShare(i);
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            Duration(i);
         }
 
         Volatile.Write(ref _numbersWarm, true);
