@@ -52,6 +52,12 @@ public readonly struct GridLayout
     /// <summary>The row of a y coordinate.</summary>
     public int Row(float y) => Clamp((y - _minY) * _inverse, Rows);
 
+    /// <summary>Where column <paramref name="column"/> begins along x (before rounding of the flooring that files points).</summary>
+    public float ColumnStart(int column) => _minX + (column * CellSize);
+
+    /// <summary>Where row <paramref name="row"/> begins along y.</summary>
+    public float RowStart(int row) => _minY + (row * CellSize);
+
     /// <summary>The cell of a point, counted row after row.</summary>
     public int CellOf(Vector2 p) => (Row(p.Y) * Columns) + Column(p.X);
 

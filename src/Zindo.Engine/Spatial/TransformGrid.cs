@@ -4,9 +4,10 @@ namespace Zindo.Engine.Spatial;
 
 /// <summary>
 /// A <see cref="SpatialGrid"/> kept up to date with a list of objects: id i is entry i of the list, so the
-/// lowest id is the earliest entry. Each transform reports its own moves, so only moved objects are re-filed,
-/// and only when a query comes. An object's parent is taken to stay put (the pool holders and the arena do):
-/// a parent's move is not seen by its children's entries.
+/// lowest id is the earliest entry. Each transform reports its own moves and is re-filed there and then, while it
+/// is fresh in memory, so after <see cref="Sync"/> every entry is filed at exactly its current world position.
+/// The parents the entries hang under are watched too (they are few: pool holders): one that moved re-files
+/// every entry.
 /// </summary>
 public sealed class TransformGrid<T>
     where T : class
@@ -18,8 +19,11 @@ public sealed class TransformGrid<T>
     private readonly List<T> _items = new();
     private readonly List<Transform> _transforms = new();
     private readonly List<Action<Transform>> _watchers = new();
-    private readonly List<int> _dirty = new();
-    private bool[] _isDirty = [];
+    private readonly List<Transform?> _parentOf = new();
+    private SceneObject[] _owners = [];
+
+    // Every parent an entry was filed under, with its world stamp then.
+    private readonly List<(Transform Parent, int Stamp)> _parents = new();
     private Vector2 _min, _max;
     private long _checkedFrame = -1;
 
@@ -44,8 +48,14 @@ public sealed class TransformGrid<T>
         }
     }
 
-    /// <summary>The grid, filed by every entry's current world position.</summary>
+    /// <summary>The grid, filed by every entry's world position (its current one after <see cref="Sync"/>).</summary>
     public SpatialGrid Grid => _grid;
+
+    /// <summary>
+    /// The object of entry <paramref name="id"/> as of the last <see cref="Sync"/>. The objects are kept side by side,
+    /// so a search checks whether a candidate is active without a trip through the entry and its transform.
+    /// </summary>
+    public SceneObject OwnerAt(int id) => _owners[id];
 
     /// <summary>
     /// Brings the grid in line with <paramref name="list"/> and the objects' current positions. The entries are
@@ -64,14 +74,15 @@ public sealed class TransformGrid<T>
             }
         }
 
-        for (int i = 0; i < _dirty.Count; i++)
+        for (int i = 0; i < _parents.Count; i++)
         {
-            int id = _dirty[i];
-            _isDirty[id] = false;
-            _grid.Move(id, _transforms[id].Position2D);
+            var (parent, stamp) = _parents[i];
+            if (parent.WorldStamp != stamp)
+            {
+                RefileAll();
+                return;
+            }
         }
-
-        _dirty.Clear();
     }
 
     /// <summary>Stops listening to every object (the owner is going away).</summary>
@@ -84,7 +95,8 @@ public sealed class TransformGrid<T>
 
         _items.Clear();
         _transforms.Clear();
-        _dirty.Clear();
+        _parentOf.Clear();
+        _parents.Clear();
         _grid.Clear();
     }
 
@@ -112,9 +124,10 @@ public sealed class TransformGrid<T>
         _min = min;
         _max = max;
         _grid.Reset(min, max, _cellSize);
-        if (_isDirty.Length < list.Count)
+        _parents.Clear();
+        if (_owners.Length < list.Count)
         {
-            _isDirty = new bool[Math.Max(16, list.Count * 2)];
+            _owners = new SceneObject[Math.Max(16, list.Count * 2)];
         }
 
         // Slot i keeps its watcher for good; only slots whose object changed move it, all unhooked before any is
@@ -135,7 +148,7 @@ public sealed class TransformGrid<T>
             if (i == _watchers.Count)
             {
                 int id = i;
-                _watchers.Add(_ => MarkDirty(id));
+                _watchers.Add(t => Refile(id, t));
             }
 
             if (i >= kept)
@@ -151,7 +164,14 @@ public sealed class TransformGrid<T>
             }
 
             _items[i] = item;
-            _isDirty[i] = false;
+            _owners[i] = transform.Owner;
+            if (i == _parentOf.Count)
+            {
+                _parentOf.Add(null);
+            }
+
+            _parentOf[i] = transform.Parent;
+            Watch(transform.Parent);
             _grid.Add(transform.Position2D);
         }
 
@@ -159,17 +179,61 @@ public sealed class TransformGrid<T>
         {
             _items.RemoveRange(list.Count, _items.Count - list.Count);
             _transforms.RemoveRange(list.Count, _transforms.Count - list.Count);
+            _parentOf.RemoveRange(list.Count, _parentOf.Count - list.Count);
+            Array.Clear(_owners, list.Count, _owners.Length - list.Count);
         }
-
-        _dirty.Clear();
     }
 
-    private void MarkDirty(int id)
+    private void Refile(int id, Transform transform)
     {
-        if (!_isDirty[id])
+        var parent = transform.Parent;
+        if (!ReferenceEquals(parent, _parentOf[id]))
         {
-            _isDirty[id] = true;
-            _dirty.Add(id);
+            _parentOf[id] = parent;
+            if (_parents.Count > _parentOf.Count + 8)
+            {
+                // Parents left behind by re-parenting: keep only those still in use.
+                _parents.Clear();
+                for (int i = 0; i < _parentOf.Count; i++)
+                {
+                    Watch(_parentOf[i]);
+                }
+            }
+
+            Watch(parent);
         }
+
+        _grid.Move(id, transform.Position2D);
+    }
+
+    private void RefileAll()
+    {
+        for (int i = 0; i < _parents.Count; i++)
+        {
+            _parents[i] = (_parents[i].Parent, _parents[i].Parent.WorldStamp);
+        }
+
+        for (int id = 0; id < _transforms.Count; id++)
+        {
+            _grid.Move(id, _transforms[id].Position2D);
+        }
+    }
+
+    private void Watch(Transform? parent)
+    {
+        if (parent is null || (_parents.Count > 0 && ReferenceEquals(_parents[^1].Parent, parent)))
+        {
+            return;
+        }
+
+        for (int i = 0; i < _parents.Count; i++)
+        {
+            if (ReferenceEquals(_parents[i].Parent, parent))
+            {
+                return;
+            }
+        }
+
+        _parents.Add((parent, parent.WorldStamp));
     }
 }

@@ -73,10 +73,14 @@ public sealed class AIManager : Component
         {
             bool team = GameManager.Instance?.gameMode == GameManager.GameMode.TEAM;
             bool grid = UseGrid(ninjas.Count);
-            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId, grid ? Memo(ref _ninjaMemo, ninjas.Count) : null);
             if (grid)
             {
                 _ninjaGrid.Sync(ninjas, Scene.Time.FrameCount, GridMin, GridMax);
+            }
+
+            var rule = new OpponentRule(ninjas, here, myName, team, myTeamId, grid ? _ninjaGrid : null);
+            if (grid)
+            {
                 int found = _ninjaGrid.Grid.Nearest(here, BotRules.NinjaQueryLimit, ref rule, out nearestDistance);
                 nearestNinja = found < 0 ? null : ninjas[found];
                 tempDistance = LastMeasured(ref rule, ninjas.Count, tempDistance);
@@ -107,8 +111,7 @@ public sealed class AIManager : Component
             return null;
         }
 
-        var any = new ActiveRule<Ninja, NinjaPlace>(ninjas, here, UseGrid(ninjas.Count) ? Memo(ref _ninjaMemo, ninjas.Count) : null);
-        int index = FirstThenNearer(ref any, ninjas.Count, here, _ninjaGrid, ninjas, out nearestDistance, ref tempDistance);
+        int index = FirstThenNearer<Ninja, NinjaPlace>(ninjas, here, UseGrid(ninjas.Count) ? _ninjaGrid : null, out nearestDistance, ref tempDistance);
         nearestNinja = ninjas[index];
         return nearestNinja;
     }
@@ -117,8 +120,7 @@ public sealed class AIManager : Component
     public Transform? requestClosestGreenPiece(Vector3 myPosition)
     {
         var grid = UseGrid(greenPieces.Count) ? SparseGrid(ref _slimeGrid, ref _slimeCell, greenPieces.Count) : null;
-        var memo = grid is null ? null : Memo(ref _slimeMemo, greenPieces.Count);
-        nearestGreenPiece = Nearest(greenPieces, grid, memo, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
+        nearestGreenPiece = Nearest(greenPieces, grid, myPosition, out nearestGreenPieceDistance, ref tempNearestDistance);
         return nearestGreenPiece;
     }
 
@@ -126,8 +128,7 @@ public sealed class AIManager : Component
     public Transform? requestClosestTree(Vector3 myPosition)
     {
         var grid = UseGrid(trees.Count) ? SparseGrid(ref _treeGrid, ref _treeCell, trees.Count) : null;
-        var memo = grid is null ? null : Memo(ref _treeMemo, trees.Count);
-        nearestTree = Nearest(trees, grid, memo, myPosition, out nearestTreeDistance, ref tempTreeDistance);
+        nearestTree = Nearest(trees, grid, myPosition, out nearestTreeDistance, ref tempTreeDistance);
         return nearestTree;
     }
 
@@ -145,32 +146,6 @@ public sealed class AIManager : Component
     private static Vector2 GridMax => GameManager.Instance is { } gm ? new Vector2(gm.max_x_position, gm.max_y_position) + new Vector2(GridCellSize) : new Vector2(50f);
 
     private bool UseGrid(int count) => !ScanOnly && count >= GridThreshold;
-
-    // Per entry of each searched list, its position as last measured: most entries have not moved since.
-    private WorldPositionMemo[] _ninjaMemo = [];
-    private WorldPositionMemo[] _slimeMemo = [];
-    private WorldPositionMemo[] _treeMemo = [];
-
-    private static WorldPositionMemo[] Memo(ref WorldPositionMemo[] memo, int count)
-    {
-        if (memo.Length < count)
-        {
-            memo = new WorldPositionMemo[count * 2];
-        }
-
-        return memo;
-    }
-
-    private static Vector2 Position2D(Transform t, WorldPositionMemo[]? memo, int id)
-    {
-        if (memo is null)
-        {
-            return t.Position2D;
-        }
-
-        var p = memo[id].Read(t);
-        return new Vector2(p.X, p.Y);
-    }
 
     /// <summary>
     /// The grid for a list of creatures, its cells as wide as the arena's share of one entry (never narrower than
@@ -201,7 +176,7 @@ public sealed class AIManager : Component
     /// empty list. <paramref name="distance"/> is the answer's distance; <paramref name="lastDistance"/> becomes
     /// the last one a scan would have measured (kept as it was when it measured none).
     /// </summary>
-    private Transform? Nearest(List<Transform> list, TransformGrid<Transform>? grid, WorldPositionMemo[]? memo, Vector3 myPosition, out float distance, ref float lastDistance)
+    private Transform? Nearest(List<Transform> list, TransformGrid<Transform>? grid, Vector3 myPosition, out float distance, ref float lastDistance)
     {
         distance = 0f;
         if (list.Count == 0)
@@ -211,21 +186,22 @@ public sealed class AIManager : Component
         }
 
         var here = new Vector2(myPosition.X, myPosition.Y);
-        var rule = new ActiveRule<Transform, OwnPlace>(list, here, memo);
         lastDistance = 0f;
-        return list[FirstThenNearer(ref rule, list.Count, here, grid, list, out distance, ref lastDistance)];
+        return list[FirstThenNearer<Transform, OwnPlace>(list, here, grid, out distance, ref lastDistance)];
     }
 
     /// <summary>The first-then-strictly-nearer choice over active entries after the first; returns the chosen index.</summary>
-    private int FirstThenNearer<T, TPlace>(ref ActiveRule<T, TPlace> rule, int count, Vector2 here, TransformGrid<T>? grid, List<T> list, out float distance, ref float lastDistance)
+    private int FirstThenNearer<T, TPlace>(List<T> list, Vector2 here, TransformGrid<T>? grid, out float distance, ref float lastDistance)
         where T : class
         where TPlace : struct, IPlace<T>
     {
+        int count = list.Count;
+        grid?.Sync(list, Scene.Time.FrameCount, GridMin, GridMax);
+        var rule = new ActiveRule<T, TPlace>(list, here, grid);
         float first = Vector2.Distance(here, rule.PositionOf(0));
-        if (grid is not null && UseGrid(count))
+        if (grid is not null)
         {
             rule.SkipFirst = true;
-            grid.Sync(list, Scene.Time.FrameCount, GridMin, GridMax);
             int found = grid.Grid.Nearest(here, first, ref rule, out distance);
             lastDistance = LastMeasured(ref rule, count, lastDistance);
             if (found < 0)
@@ -272,58 +248,80 @@ public sealed class AIManager : Component
         return unchanged;
     }
 
+    // A synced grid files every entry at its current world position and keeps its object, so the rules below read
+    // those instead of going through the entry and its transform.
+
     /// <summary>A bot's opponents: active, not of its name, not of its team in the Team mode.</summary>
-    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId, WorldPositionMemo[]? memo) : IGridMeasure
+    private readonly struct OpponentRule(List<Ninja> ninjas, Vector2 here, string myName, bool team, int myTeamId, TransformGrid<Ninja>? grid) : IGridMeasure
     {
         public bool TryMeasure(int id, out float distance)
         {
+            if (grid is not null)
+            {
+                if (!grid.OwnerAt(id).ActiveInHierarchy || !IsOpponent(ninjas[id]))
+                {
+                    distance = 0f;
+                    return false;
+                }
+
+                distance = Vector2.Distance(here, grid.Grid.FiledAt(id));
+                return true;
+            }
+
             var n = ninjas[id];
-            if (!n.Owner.ActiveInHierarchy || string.Equals(n.ninjaName, myName, StringComparison.Ordinal) || (team && n.teamId == myTeamId))
+            if (!n.Owner.ActiveInHierarchy || !IsOpponent(n))
             {
                 distance = 0f;
                 return false;
             }
 
-            distance = Vector2.Distance(here, Position2D(n.Transform, memo, id));
+            distance = Vector2.Distance(here, n.Transform.Position2D);
             return true;
         }
+
+        private bool IsOpponent(Ninja n) => !string.Equals(n.ninjaName, myName, StringComparison.Ordinal) && !(team && n.teamId == myTeamId);
     }
 
     /// <summary>The transform that places an entry of a list.</summary>
     private interface IPlace<in T>
     {
         Transform Of(T entry);
+
+        SceneObject OwnerOf(T entry);
     }
 
     private readonly struct NinjaPlace : IPlace<Ninja>
     {
         public Transform Of(Ninja entry) => entry.Transform;
+
+        public SceneObject OwnerOf(Ninja entry) => entry.Owner;
     }
 
     private readonly struct OwnPlace : IPlace<Transform>
     {
         public Transform Of(Transform entry) => entry;
+
+        public SceneObject OwnerOf(Transform entry) => entry.Owner;
     }
 
     /// <summary>Any active entry (after the first, when asked).</summary>
-    private struct ActiveRule<T, TPlace>(List<T> list, Vector2 here, WorldPositionMemo[]? memo) : IGridMeasure
+    private struct ActiveRule<T, TPlace>(List<T> list, Vector2 here, TransformGrid<T>? grid) : IGridMeasure
         where T : class
         where TPlace : struct, IPlace<T>
     {
         public bool SkipFirst;
 
-        public readonly Vector2 PositionOf(int id) => Position2D(default(TPlace).Of(list[id]), memo, id);
+        public readonly Vector2 PositionOf(int id) => grid is null ? default(TPlace).Of(list[id]).Position2D : grid.Grid.FiledAt(id);
 
         public readonly bool TryMeasure(int id, out float distance)
         {
-            var t = default(TPlace).Of(list[id]);
-            if ((SkipFirst && id == 0) || !t.Owner.ActiveInHierarchy)
+            if ((SkipFirst && id == 0) || !(grid is null ? default(TPlace).OwnerOf(list[id]) : grid.OwnerAt(id)).ActiveInHierarchy)
             {
                 distance = 0f;
                 return false;
             }
 
-            distance = Vector2.Distance(here, Position2D(t, memo, id));
+            distance = Vector2.Distance(here, PositionOf(id));
             return true;
         }
     }

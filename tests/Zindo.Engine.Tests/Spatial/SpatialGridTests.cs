@@ -6,24 +6,30 @@ namespace Zindo.Engine.Tests.Spatial;
 public sealed class SpatialGridTests
 {
     /// <summary>
-    /// Points on a coarse lattice (so many are equally far), some beyond the bounds, a filter that drops some ids:
-    /// the grid's nearest must be the plain scan's (strictly nearer wins, the first of equals), after moves too.
+    /// Points on a coarse lattice (so many are equally far, and many lie on cell borders), some beyond the bounds, a
+    /// filter that drops some ids: the grid's nearest must be the plain scan's (strictly nearer wins, the first of
+    /// equals), after moves too; also far from the origin, where rounding of the cell borders is coarse.
     /// </summary>
     [Theory]
-    [InlineData(1, 40, 3f, 100f)]
-    [InlineData(2, 400, 8f, 100f)]
-    [InlineData(3, 400, 8f, float.PositiveInfinity)]
-    [InlineData(4, 2000, 2f, 12f)]
-    [InlineData(5, 60, 50f, 30f)]
-    [InlineData(6, 1, 8f, 100f)]
-    public void Nearest_matches_the_plain_scan_with_ties_filters_limits_and_points_outside(int seed, int count, float cell, float limit)
+    [InlineData(1, 40, 3f, 100f, 0f)]
+    [InlineData(2, 400, 8f, 100f, 0f)]
+    [InlineData(3, 400, 8f, float.PositiveInfinity, 0f)]
+    [InlineData(4, 2000, 2f, 12f, 0f)]
+    [InlineData(5, 60, 50f, 30f, 0f)]
+    [InlineData(6, 1, 8f, 100f, 0f)]
+    [InlineData(7, 400, 8f, float.PositiveInfinity, 30000f)]
+    [InlineData(8, 2000, 2f, 12f, -7000.5f)]
+    [InlineData(9, 400, 8f, 0f, 0f)]
+    [InlineData(10, 400, 8f, -1f, 0f)]
+    public void Nearest_matches_the_plain_scan_with_ties_filters_limits_and_points_outside(int seed, int count, float cell, float limit, float offset)
     {
         var random = new Random(seed);
         var points = new Vector2[count];
         var allowed = new bool[count];
-        Vector2 Lattice() => new(random.Next(-30, 31) * 2f, random.Next(-30, 31) * 2f);
+        var origin = new Vector2(offset, offset * 0.5f);
+        Vector2 Lattice() => origin + new Vector2(random.Next(-30, 31) * 2f, random.Next(-30, 31) * 2f);
         var grid = new SpatialGrid();
-        grid.Reset(new Vector2(-50), new Vector2(50), cell);
+        grid.Reset(origin + new Vector2(-50), origin + new Vector2(50), cell);
         for (int i = 0; i < count; i++)
         {
             points[i] = Lattice();
@@ -35,7 +41,7 @@ public sealed class SpatialGridTests
         {
             for (int q = 0; q < 300; q++)
             {
-                var here = q % 10 == 0 ? new Vector2(random.Next(-90, 91), random.Next(-90, 91)) : Lattice();
+                var here = q % 10 == 0 ? origin + new Vector2(random.Next(-90, 91), random.Next(-90, 91)) : Lattice();
                 var measure = new Measure(points, allowed, here);
                 int got = grid.Nearest(here, limit, ref measure, out float distance);
                 int want = Scan(points, allowed, here, limit, out float wantDistance);
@@ -46,7 +52,7 @@ public sealed class SpatialGridTests
             // Move a third of the points, some far outside, and ask again.
             for (int i = 0; i < count; i += 3)
             {
-                points[i] = i % 7 == 0 ? new Vector2(random.Next(-400, 400), random.Next(-400, 400)) : Lattice();
+                points[i] = i % 7 == 0 ? origin + new Vector2(random.Next(-400, 400), random.Next(-400, 400)) : Lattice();
                 grid.Move(i, points[i]);
             }
         }

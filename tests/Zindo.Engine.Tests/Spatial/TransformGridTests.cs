@@ -92,4 +92,62 @@ public sealed class TransformGridTests
         Check();
         Assert.Equal(0, Allocations.Measure(Round, warmUp: 1));
     }
+
+    /// <summary>
+    /// Entries hang under holders that move, turn and grow, are handed from one holder to another (also to one that
+    /// held none at first), and some sit under a holder that itself hangs under a growing root; in between, some
+    /// entries move themselves. After every change
+    /// each entry is still found exactly where it now stands, with no query from any other place taking it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Entries_follow_their_holders_moves_turns_and_hand_overs(int seed)
+    {
+        var world = new TestWorld();
+        var root = world.Create("root");
+        var holders = new[] { world.Create("a"), world.Create("b"), world.Create("c", root), world.Create("spare") };
+        var random = new Random(seed);
+        var list = Enumerable.Range(0, 60).Select(i => world.Create("o" + i, holders[i % 3])).ToList();
+        foreach (var o in list)
+        {
+            o.Transform.LocalPosition = new Vector3(random.Next(-40, 40), random.Next(-40, 40), 0);
+        }
+
+        var grid = new TransformGrid<SceneObject>(static o => o.Transform, 8f);
+        long frame = 0;
+        for (int step = 0; step < 60; step++)
+        {
+            switch (step % 5)
+            {
+                case 0:
+                    holders[random.Next(holders.Length)].Transform.Position = new Vector3(random.Next(-20, 20), random.Next(-20, 20), 0);
+                    break;
+                case 1:
+                    holders[random.Next(holders.Length)].Transform.Rotation = random.Next(0, 360);
+                    break;
+                case 2:
+                    root.Transform.LocalScale = new Vector3(1f + (random.Next(4) * 0.25f));
+                    break;
+                case 3:
+                    list[random.Next(list.Count)].SetParent(holders[random.Next(holders.Length)], keepWorldPosition: random.Next(2) == 0);
+                    break;
+                default:
+                    list[random.Next(list.Count)].Transform.LocalPosition = new Vector3(random.Next(-40, 40), random.Next(-40, 40), 0);
+                    break;
+            }
+
+            // Several queries in one frame, as the arena asks: the holders' moves come between them.
+            grid.Sync(list, step % 2 == 0 ? ++frame : frame, new Vector2(-100), new Vector2(100));
+            for (int i = 0; i < list.Count; i++)
+            {
+                var at = list[i].Transform.Position2D;
+                Assert.Equal(at, grid.Grid.FiledAt(i));
+                var measure = new Closest(list, at);
+                int found = grid.Grid.Nearest(at, 1e-3f, ref measure, out _);
+                Assert.True(found == i || list[found].Transform.Position2D == at, $"step {step}: entry {i} at {at} found as {found}");
+            }
+        }
+    }
 }
