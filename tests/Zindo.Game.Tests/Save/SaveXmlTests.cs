@@ -64,6 +64,7 @@ public sealed class SaveXmlTests
         { "Ünïcødé ☃", true }, { "  lead and trail  ", true }, { "x y", true }, { "&amp;", true }, { "\uFFFD", true },
         { " ", false }, { "   ", false }, { "tab\there", false }, { "line\nbreak", false }, { "cr\r\nlf", false },
         { "\u0001", false }, { "emoji \U0001F977", false }, { "\uFFFE", false },
+        { "c1 \u0085 del \u007F ls \u2028 nbsp \u00A0", true }, { "\uFEFFbom", true }, { "\u00A0", true }, { "\uFDD0", true },
     };
 
     [Theory]
