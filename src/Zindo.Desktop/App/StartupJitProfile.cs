@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime;
 
 namespace Zindo.Desktop.App;
@@ -73,20 +72,11 @@ internal static class StartupJitProfile
     internal static string SealOf(string record) => record + ".seal";
 
     /// <summary>
-    /// FNV-1a over 64 bits: each step is a bijection of the running value, so a change of any one byte always changes
-    /// the seal. It guards against damage, not against someone who can write the seal too, and unlike a cryptographic
-    /// digest it does not load the cipher library on the launch's critical path (~11 ms).
+    /// The caches' own damage check over the record (<see cref="Platform.ContentSeal"/>): it guards against damage, not
+    /// against someone who can write the seal too, and unlike a cryptographic digest it does not load the cipher
+    /// library on the launch's critical path (~11 ms).
     /// </summary>
-    internal static string SealText(ReadOnlySpan<byte> bytes)
-    {
-        ulong hash = 14695981039346656037UL;
-        foreach (byte b in bytes)
-        {
-            hash = (hash ^ b) * 1099511628211UL;
-        }
-
-        return string.Create(CultureInfo.InvariantCulture, $"{hash:X16} {bytes.Length}");
-    }
+    internal static string SealText(ReadOnlySpan<byte> bytes) => Convert.ToHexString(Platform.ContentSeal.Of(bytes));
 
     private static bool Sealed(string record)
     {
