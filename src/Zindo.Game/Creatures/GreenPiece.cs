@@ -77,6 +77,9 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     private TargetSearch _search;
     private Splash _splash;
 
+    // The squash is only ever seen, never read: a scene nobody draws runs none, and one that gains a drawer starts it.
+    private bool _idleStarted;
+
     protected GreenPiece()
     {
         _idle = new IdleAnimation(this);
@@ -138,8 +141,18 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         }
 
         resetValues();
-        _idle.Start(this);
+        _idleStarted = false;
+        StartIdleWhenDrawn();
         _search.Start(this);
+    }
+
+    private void StartIdleWhenDrawn()
+    {
+        if (!_idleStarted && Scene.Drawer is not null)
+        {
+            _idleStarted = true;
+            _idle.Start(this);
+        }
     }
 
     /// <summary>Back to a fresh slime: alive, unhurt, shown, solid, without a splash.</summary>
@@ -182,6 +195,11 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
 
     protected override void Update()
     {
+        if (!_idleStarted && !isDead)
+        {
+            StartIdleWhenDrawn();
+        }
+
         checkBoundries();
         stateTimer += Time.DeltaTime;
         if (stateTimer > AiTick)
