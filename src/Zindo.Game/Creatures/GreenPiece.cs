@@ -231,7 +231,8 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
             direction = Unit(rgbd.Velocity);
         }
 
-        var m = GameManager.Instance;
+        // Asked every frame: the own scene's registry, without the thread's current scene.
+        var m = Scene.Registry.Get<GameManager>();
         if (m is null)
         {
             return;

@@ -141,7 +141,8 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
     /// <summary>Near an edge: a new heading and a fresh 2 to 4 s before the next.</summary>
     public void checkBoundries()
     {
-        var m = GameManager.Instance;
+        // Asked every frame: the own scene's registry, without the thread's current scene.
+        var m = Scene.Registry.Get<GameManager>();
         if (m is null)
         {
             return;
