@@ -484,8 +484,28 @@ public sealed class PieceField : ISceneSystem
             Array.Resize(ref _areaTransforms, ninjas.Count * 2);
         }
 
-        for (int i = 0; i < ninjas.Count; i++)
+        int count = ninjas.Count;
+        for (int i = 0; i < count; i++)
         {
+            // Each ninja's body area is four or five objects scattered over the heap: asked for a few steps ahead,
+            // stage by stage as each link arrives, so the waits on memory overlap.
+            if (i + 8 < count)
+            {
+                CacheHint.Prefetch(ninjas[i + 8]);
+                var ahead = ninjas[i + 4];
+                if (ahead.IsAttached)
+                {
+                    CacheHint.Prefetch(ahead.Owner);
+                    CacheHint.Prefetch(ahead.Transform);
+                    CacheHint.Prefetch(ahead.bodyCollider);
+                }
+
+                if (ninjas[i + 2].bodyCollider is { IsAttached: true } near)
+                {
+                    CacheHint.Prefetch(near.Transform);
+                }
+            }
+
             var ninja = ninjas[i];
             var area = ninja.bodyCollider;
             if (!ninja.Owner.ActiveInHierarchy || !ninja.IsBodyHitEnabled || (area is not null && !area.IsActiveAndEnabled))
