@@ -180,12 +180,15 @@ public sealed class Piece : Component
 
     /// <summary>
     /// The frame's rule once the timer has run on: expiry when old and unseen, then the border test. True when the
-    /// piece stays, lies inside the border, and a new border test would read the very same place while nothing moves it.
+    /// piece stays and the test would do nothing again while nothing moves or pushes it (and, for a piece resting
+    /// beyond the border box, <paramref name="outside"/>, while the arena's bounds hold): a new test would read the
+    /// very same place.
     /// </summary>
-    internal bool RunRules(out Transform? parent, out int parentVersion)
+    internal bool RunRules(out Transform? parent, out int parentVersion, out bool outside)
     {
         parent = null;
         parentVersion = 0;
+        outside = false;
         if (timer > PieceRules.ExpirySeconds && !(sprt?.IsVisible ?? false))
         {
             timer = 0f;
@@ -197,6 +200,8 @@ public sealed class Piece : Component
         {
             return _position.Settled(out parent, out parentVersion);
         }
+
+        outside = true;
 
         velocity = Vector2.Zero;
 
@@ -210,10 +215,12 @@ public sealed class Piece : Component
             if (x != p.X || y != p.Y)
             {
                 Transform.Position = new System.Numerics.Vector3(x, y, p.Z);
+                return false;
             }
         }
 
-        return false;
+        // Stopped where it lies: until it is moved or set going, the test would stop it there again.
+        return _position.Settled(out parent, out parentVersion);
     }
 
     /// <summary><see cref="isHitBorder"/>, without a new read of the position while the piece and its holder are unchanged.</summary>

@@ -180,6 +180,11 @@ public sealed class PieceField : ISceneSystem
     {
         float dt = scene.Time.DeltaTime;
         int count = Math.Min(_ruleRunnable, _ruleCount);
+
+        // A piece stopped beyond the border box is put back inside the arena's bounds: they must be the ones it met.
+        var bounds = ArenaBounds.Of(scene.Registry.Get<GameManager>());
+        bool boundsHeld = bounds.Equals(_bounds);
+        _bounds = bounds;
         for (int i = 0; i < count; i++)
         {
             var piece = _rules[i].Piece;
@@ -189,16 +194,17 @@ public sealed class PieceField : ISceneSystem
             }
 
             float timer = _rules[i].Timer += dt;
-            if (timer <= PieceRules.ExpirySeconds && _rules[i].Settled && HolderUnchanged(in _rules[i]))
+            if (timer <= PieceRules.ExpirySeconds && _rules[i].Settled && (boundsHeld || !_rules[i].Outside) && HolderUnchanged(in _rules[i]))
             {
                 continue;
             }
 
-            bool settled = piece.RunRules(out var parent, out int parentVersion);
+            bool settled = piece.RunRules(out var parent, out int parentVersion, out bool outside);
             if (piece.RuleSlot == i)
             {
                 ref var slot = ref _rules[i];
                 slot.Settled = settled;
+                slot.Outside = outside;
                 slot.Parent = parent;
                 slot.ParentVersion = parentVersion;
             }
@@ -244,13 +250,34 @@ public sealed class PieceField : ISceneSystem
         public float Timer;
         public int ParentVersion;
 
-        // Found inside the border by its last test, and not moved since.
+        // Left as it was by its last test (inside the border, or stopped beyond it), and not moved or set going since.
         public bool Settled;
+        public bool Outside;
     }
+
+    // The arena's bounds as a piece's border rule reads them; NaN never equals itself, so it never holds.
+    private readonly record struct ArenaBounds(GameManager? Manager, float MinX, float MaxX, float MinY, float MaxY)
+    {
+        public static ArenaBounds Of(GameManager? m) =>
+            m is null ? default : new(m, m.min_x_position, m.max_x_position, m.min_y_position, m.max_y_position);
+
+        public bool Equals(ArenaBounds other) => ReferenceEquals(Manager, other.Manager)
+            && MinX == other.MinX && MaxX == other.MaxX && MinY == other.MinY && MaxY == other.MaxY;
+
+        public override int GetHashCode() => HashCode.Combine(MinX, MaxX, MinY, MaxY);
+    }
+
+    private ArenaBounds _bounds;
 
     /// <summary>Lists a live piece of this field as moving, once.</summary>
     internal void NoteMotion(Piece piece)
     {
+        // Set going, a piece stopped at the border would be stopped again by its next test.
+        if (piece.RuleSlot >= 0)
+        {
+            _rules[piece.RuleSlot].Settled = false;
+        }
+
         if (!piece.InMotion && ReferenceEquals(piece.Field, this))
         {
             piece.InMotion = true;

@@ -282,6 +282,48 @@ public sealed class PieceTests
         Assert.Equal(arena.Manager.max_x_position, piece.Transform.Position.X);
     }
 
+    // A piece stopped beyond the border box keeps being stopped there, whatever changes around it.
+    [Theory]
+    [InlineData("set going by an update")]
+    [InlineData("the arena shrinks")]
+    public void A_piece_resting_beyond_the_border_box_is_held_by_its_rule_every_frame(string change)
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+
+        // Updated before the piece, as anything already in the arena when the piece came out.
+        var pusher = arena.World.Create("Pusher").AddComponent(new Pusher());
+        var piece = arena.LayPiece(new Vector2(48f, 0f));
+        arena.World.Step(3);
+        Assert.Equal(48f, piece.Transform.Position.X);
+
+        if (change == "the arena shrinks")
+        {
+            arena.Manager.Tuning = arena.Manager.Tuning with { ArenaHalfExtent = 47f };
+            arena.World.Step();
+            Assert.Equal(47f, piece.Transform.Position.X);
+            return;
+        }
+
+        pusher.Piece = piece;
+        arena.World.Step(5);
+        Assert.Equal(48f, piece.Transform.Position.X);
+        Assert.Equal(Vector2.Zero, piece.velocity);
+    }
+
+    private sealed class Pusher : Zindo.Engine.Component
+    {
+        public Piece? Piece;
+
+        protected override void Update()
+        {
+            if (Piece is not null)
+            {
+                Piece.velocity = new Vector2(5f, 0f);
+            }
+        }
+    }
+
     [Fact]
     public void Pieces_expiring_in_one_frame_go_in_the_order_they_came_out_one_taken_out_again_last()
     {
