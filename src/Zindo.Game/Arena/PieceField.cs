@@ -87,11 +87,24 @@ public sealed class PieceField : ISceneSystem
         if (piece.InMotion)
         {
             piece.InMotion = false;
-            _moving.Remove(piece);
+            RemoveMoving(piece);
         }
 
         piece.Field = null;
         piece.FieldSlot = -1;
+    }
+
+    // Found by reference: the list's own search builds the type's default comparer on first use, mid-match.
+    private void RemoveMoving(Piece piece)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            if (ReferenceEquals(_moving[i], piece))
+            {
+                _moving.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>A live piece's pickup half size changed.</summary>
