@@ -10,6 +10,7 @@ namespace Zindo.Engine.Tests.Core;
 /// appends again) and trigger boxes enabled for the first time (as a sword at its first swing, which takes a
 /// physics slot). The scene's lists were sized at load for everything it holds, so none of it grows mid-match.
 /// </summary>
+[Collection(AllocationBudgets.Name)]
 public sealed class CrowdReserveTests
 {
     private const int Crowd = 600;
