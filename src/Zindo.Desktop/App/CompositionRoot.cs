@@ -31,8 +31,7 @@ public sealed class CompositionRoot : IDisposable
     }
 
     /// <param name="buildScene">False leaves the scene empty until <see cref="StartSceneBuild"/> (the window builds it while it opens).</param>
-    /// <param name="earlyFonts">The fonts' plan begun before the settings were read; taken when they agree, else freed.</param>
-    internal CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder, bool buildScene, Rendering.EarlyFontPlan? earlyFonts = null)
+    internal CompositionRoot(CommandLineOptions options, Settings settings, DesktopSettings desktop, ILog log, string dataDirectory, ulong seed, Action<Scene, LaunchOptions>? sceneBuilder, bool buildScene)
     {
         Startup.Mark("settings");
         Options = options;
@@ -43,17 +42,13 @@ public sealed class CompositionRoot : IDisposable
         Log = log;
         var web = Own(new StartedWebRequests());
 
-        var texts = TextResources();
+        var texts = new EmbeddedTextResources(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game"));
         if (!options.Headless)
         {
             // The fonts need no window until their upload, and take longest of what the services start: rasterise
             // them from now, while the services are made, the scene is built and the window opens.
-            Fonts = earlyFonts?.Take(desktop.FontPath, desktop.FontSize)
-                ?? Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, () => FontTexts(texts), dataDirectory);
-        }
-        else
-        {
-            earlyFonts?.Drop();
+            string? names = texts.Load("nickNames");
+            Fonts = Rendering.FontPlan.Start(desktop.FontPath, desktop.FontSize, names is null ? [] : [names], dataDirectory);
         }
 
         IClock clock;
@@ -177,13 +172,6 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>Milestones of this launch, logged after the first frame.</summary>
     internal StartupTimeline Startup { get; } = new();
-
-    /// <summary>The texts the game reads by name, from the engine's, the service package's and the game's assemblies.</summary>
-    internal static EmbeddedTextResources TextResources() =>
-        new(typeof(Scene).Assembly, System.Reflection.Assembly.Load("Zindo.Servolink"), System.Reflection.Assembly.Load("Zindo.Game"));
-
-    /// <summary>The texts whose characters the start-up fonts hold besides the usual ones: the bots' nicknames.</summary>
-    internal static IEnumerable<string> FontTexts(ITextResources texts) => texts.Load("nickNames") is { } names ? [names] : [];
 
     /// <summary>Fills the scene: the game. Tests pass their own builder.</summary>
     public static Action<Scene, LaunchOptions> SceneBuilder { get; } = Zindo.Game.SceneSetup.GameSceneBuilder.Build;

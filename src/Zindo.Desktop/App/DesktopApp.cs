@@ -35,17 +35,10 @@ public static class DesktopApp
             return ExitCodes.Success;
         }
 
-        bool window = !options.Headless && DisplayCheck.HasDisplay();
-        if (window)
-        {
-            GlDriverPreload.Start();
-        }
-
         string dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default());
         bool jitReplayed = StartupJitProfile.Start(dataDirectory, options.Headless);
 
-        // The window's art and fonts take longest to make: start on them now, alongside settings, scene and window.
-        var earlyFonts = window ? Rendering.EarlyFontPlan.Start(() => CompositionRoot.FontTexts(CompositionRoot.TextResources()), dataDirectory) : null;
+        // The window's art takes longest to make: start on it now, alongside settings, scene and window.
         var artFeed = options.Headless ? null : new ArtFeed();
         Task<PaintedArt>? art = artFeed is null ? null : OwnThread.Run(() => PaintedArt.LoadOrPaint(dataDirectory, artFeed.Add));
 
@@ -58,17 +51,17 @@ public static class DesktopApp
         try
         {
             Launch launch;
-            if (!window)
+            if (options.Headless || !DisplayCheck.HasDisplay())
             {
                 StartAhead();
-                launch = Prepare(options, dataDirectory, sceneBuilder, art, artFeed, earlyFonts, sink, log, error);
+                launch = Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error);
             }
             else
             {
                 // The graphics driver takes a good part of start-up to open a window, which needs nothing read yet:
                 // this thread opens it, hidden, while a worker reads the settings, makes the services and begins the
                 // scene, which then wakes: that worker's path is as long as the window's, so it starts first.
-                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, artFeed, earlyFonts, sink, log, error));
+                var preparing = OwnThread.Run(() => Prepare(options, dataDirectory, sceneBuilder, art, artFeed, sink, log, error));
                 StartAhead();
                 windowOpen = WindowLoop.OpenEarly();
                 windowAt = StartupTimeline.Stamp();
@@ -143,20 +136,7 @@ public static class DesktopApp
     /// Settings, data directory, log file and the composition root; in a window run also the window's plan and the
     /// start of the scene's build. Any thread: a problem with the settings is written and ends the run with its code.
     /// </summary>
-    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, ArtFeed? artFeed, Rendering.EarlyFontPlan? earlyFonts, DesktopLog sink, RedactingLog log, TextWriter error)
-    {
-        try
-        {
-            return PrepareRoot(options, dataDirectory, sceneBuilder, art, artFeed, earlyFonts, sink, log, error);
-        }
-        finally
-        {
-            // Whatever the root did not take (a run that ends before it, or another font) is freed once made.
-            earlyFonts?.Drop();
-        }
-    }
-
-    private static Launch PrepareRoot(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, ArtFeed? artFeed, Rendering.EarlyFontPlan? earlyFonts, DesktopLog sink, RedactingLog log, TextWriter error)
+    private static Launch Prepare(CommandLineOptions options, string dataDirectory, Action<Zindo.Engine.Scene, LaunchOptions>? sceneBuilder, Task<PaintedArt>? art, ArtFeed? artFeed, DesktopLog sink, RedactingLog log, TextWriter error)
     {
         Settings settings;
         DesktopSettings desktop;
@@ -201,7 +181,7 @@ public static class DesktopApp
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
 
         // The window builds the scene while it opens.
-        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless, earlyFonts) { Art = art, ArtFeed = artFeed };
+        var root = new CompositionRoot(options, settings, desktop, log, dataDirectory, seed, sceneBuilder, buildScene: options.Headless) { Art = art, ArtFeed = artFeed };
         if (!options.Headless)
         {
             try

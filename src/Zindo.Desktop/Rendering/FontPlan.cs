@@ -39,10 +39,13 @@ internal sealed class FontPlan : IDisposable
     /// <summary>Where the glyphs came from, for the start-up line: "cache", "rasterised", or "none" (the built-in font).</summary>
     public string Source { get; private set; } = "none";
 
-    /// <summary>Starts the plan on a worker, where the texts are read too.</summary>
+    /// <summary>Starts the plan on a worker; the texts are read now, on the caller's thread.</summary>
     /// <param name="cacheDirectory">Where the faces' glyphs are kept between launches (<see cref="GlyphCache"/>).</param>
-    public static Task<FontPlan> Start(string configuredPath, int size, Func<IEnumerable<string>> extraTexts, string? cacheDirectory) =>
-        OwnThread.Run(() => Make(configuredPath, size, FontSet.Codepoints(extraTexts()), FontCatalogue.Query, cacheDirectory));
+    public static Task<FontPlan> Start(string configuredPath, int size, IEnumerable<string> extraTexts, string? cacheDirectory)
+    {
+        int[] codepoints = FontSet.Codepoints(extraTexts);
+        return OwnThread.Run(() => Make(configuredPath, size, codepoints, FontCatalogue.Query, cacheDirectory));
+    }
 
     /// <summary>The whole plan on this thread, the two faces rasterised (or read from <paramref name="cacheDirectory"/>) side by side.</summary>
     public static FontPlan Make(string configuredPath, int size, int[] codepoints, Func<FontCatalogue> catalogue, string? cacheDirectory = null)
