@@ -34,7 +34,7 @@ public sealed partial class HeadShadow : Component
     public float initialAlpha;
 
     /// <summary>The head's current alpha.</summary>
-    public float Alpha => _alpha;
+    public float Alpha => _fade is { IsRunning: true } fade ? fade.Alpha : _alpha;
 
     /// <summary>Whether the head shows the eye (the default skin's heads do).</summary>
     public bool ShowsEye => _isJazz;
@@ -65,6 +65,8 @@ public sealed partial class HeadShadow : Component
         ApplyLook();
     }
 
+    protected override void OnDisable() => _fade?.Settle();
+
     /// <summary>Leaves the head at <paramref name="position"/>, turned to <paramref name="rotation"/>, at <paramref name="alphaValue"/>, and fades it.</summary>
     public void setShadowActive(float alphaValue, Vector3 position, float rotation)
     {
@@ -83,15 +85,36 @@ public sealed partial class HeadShadow : Component
         (_fade ??= new FadeRun(this)).Start(this);
     }
 
-    // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive.
+    // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive. The
+    // falling alphas live here: while nothing draws the scene a step touches nothing else, and the head takes them
+    // when it goes inactive (or at every step while the scene is drawn).
     private sealed class FadeRun : Sequence
     {
         private readonly HeadShadow _h;
+        private Scene? _scene;
         private int _i;
         private int _steps;
         private float _fall;
+        private float _alpha;
+        private float _eyeAlpha;
+        private bool _untaken;
 
         public FadeRun(HeadShadow h) => _h = h;
+
+        /// <summary>The head's alpha while the fade runs.</summary>
+        public float Alpha => _alpha;
+
+        protected override void OnStart() => _untaken = false;
+
+        /// <summary>Hands the head the alphas of steps it was not given: a fade stopped midway leaves it where it got to.</summary>
+        public void Settle()
+        {
+            if (_untaken)
+            {
+                _untaken = false;
+                _h.TakeAlphas(_alpha, _eyeAlpha);
+            }
+        }
 
         protected override bool Advance(out object? wait)
         {
@@ -103,20 +126,32 @@ public sealed partial class HeadShadow : Component
                 _steps = (int)(fadeTime * 100f);
                 _fall = _steps > 0 ? h.initialAlpha / (fadeTime * 100f) : h.initialAlpha;
                 _i = 0;
+                _alpha = h.tempColor.A;
+                _eyeAlpha = h.whiteColor.A;
+                _scene = h.Scene;
                 Step = 1;
             }
 
             if (_i < _steps)
             {
                 _i++;
-                h.tempColor = h.tempColor with { A = h.tempColor.A - _fall };
-                h.whiteColor = h.whiteColor with { A = h.whiteColor.A - _fall };
-                h._alpha = h.tempColor.A;
-                h.ApplyColors();
+                _alpha -= _fall;
+                _eyeAlpha -= _fall;
+                if (_scene!.Drawer is not null)
+                {
+                    h.TakeAlphas(_alpha, _eyeAlpha);
+                    _untaken = false;
+                }
+                else
+                {
+                    _untaken = true;
+                }
+
                 wait = FadeStep;
                 return true;
             }
 
+            // Going inactive hands the head the last alphas (OnDisable).
             var home = h.ownerNinja?.blinkHeads;
             h.Owner.SetParent(home, keepWorldPosition: false);
             h.Transform.LocalPosition = Vector3.Zero;
@@ -124,6 +159,14 @@ public sealed partial class HeadShadow : Component
             wait = null;
             return false;
         }
+    }
+
+    private void TakeAlphas(float alpha, float eyeAlpha)
+    {
+        tempColor = tempColor with { A = alpha };
+        whiteColor = whiteColor with { A = eyeAlpha };
+        _alpha = alpha;
+        ApplyColors();
     }
 
     private void ApplyColors()
