@@ -86,23 +86,38 @@ public sealed partial class HeadShadow : Component
     }
 
     // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive. The
-    // falling alphas live here: while nothing draws the scene a step touches nothing else, and the head takes them
-    // when it goes inactive (or at every step while the scene is drawn).
+    // falling alphas live here. While nothing draws the scene no step needs running: the whole fade is one wait
+    // that ends where its last step would have, and the alphas are worked out, step by step, when asked for or
+    // when the head goes inactive (OnDisable). While the scene is drawn every step hands the head its alphas.
     private sealed class FadeRun : Sequence
     {
+        // Index n: a fade of n steps as one wait.
+        private static readonly WaitSeconds[] WholeFades = WholeFadesUpTo(128);
+
         private readonly HeadShadow _h;
         private Scene? _scene;
         private int _i;
         private int _steps;
         private float _fall;
+        private bool _whole;
+
+        // The alphas after _applied steps.
         private float _alpha;
         private float _eyeAlpha;
+        private int _applied;
         private bool _untaken;
 
         public FadeRun(HeadShadow h) => _h = h;
 
         /// <summary>The head's alpha while the fade runs.</summary>
-        public float Alpha => _alpha;
+        public float Alpha
+        {
+            get
+            {
+                CatchUp();
+                return _alpha;
+            }
+        }
 
         protected override void OnStart() => _untaken = false;
 
@@ -112,7 +127,32 @@ public sealed partial class HeadShadow : Component
             if (_untaken)
             {
                 _untaken = false;
+                CatchUp();
                 _h.TakeAlphas(_alpha, _eyeAlpha);
+            }
+        }
+
+        private static WaitSeconds[] WholeFadesUpTo(int steps)
+        {
+            var waits = new WaitSeconds[steps + 1];
+            waits[0] = FadeStep;
+            for (int n = 1; n <= steps; n++)
+            {
+                waits[n] = new WaitSeconds(FadeStep.Duration, n);
+            }
+
+            return waits;
+        }
+
+        // Steps taken so far: the first at the start, one more as each wait but the last ends.
+        private int Taken => _whole ? _steps - (Handle?.RepeatsLeft ?? 0) : _i;
+
+        private void CatchUp()
+        {
+            for (int taken = Taken; _applied < taken; _applied++)
+            {
+                _alpha -= _fall;
+                _eyeAlpha -= _fall;
             }
         }
 
@@ -128,15 +168,24 @@ public sealed partial class HeadShadow : Component
                 _i = 0;
                 _alpha = h.tempColor.A;
                 _eyeAlpha = h.whiteColor.A;
+                _applied = 0;
                 _scene = h.Scene;
+                _whole = _scene.Drawer is null && _steps > 0 && _steps < WholeFades.Length;
+                if (_whole)
+                {
+                    _untaken = true;
+                    Step = 2;
+                    wait = WholeFades[_steps];
+                    return true;
+                }
+
                 Step = 1;
             }
 
-            if (_i < _steps)
+            if (Step == 1 && _i < _steps)
             {
                 _i++;
-                _alpha -= _fall;
-                _eyeAlpha -= _fall;
+                CatchUp();
                 if (_scene!.Drawer is not null)
                 {
                     h.TakeAlphas(_alpha, _eyeAlpha);

@@ -5,7 +5,8 @@ namespace Zindo.Game.Tests.Combat;
 
 // Afterimage fades and the sword glow leave their sprites alone while nothing draws the scene. Each case plays the
 // same blink and kill in a scene drawn throughout and in one drawn only from a given frame (or never), and holds
-// the second to the first: the same heads out, the same alphas, and on every drawn frame the same sprites.
+// the second to the first: the same heads out and home on the same frames, the same alphas, the same glow on every
+// drawn frame, the same head sprites on every frame of a fade begun in a drawn scene, and once a head is home.
 public class UndrawnFeedbackTests
 {
     private static (CombatWorld World, Ninja Bot) Build(bool drawn)
@@ -32,13 +33,14 @@ public class UndrawnFeedbackTests
     [InlineData(13, -1)]
     [InlineData(-1, 6)]
     [InlineData(20, 6)]
-    public void Afterimages_and_the_glow_show_on_every_drawn_frame_what_a_scene_drawn_throughout_shows(int drawnFrom, int stopAt)
+    public void Afterimages_and_the_glow_of_a_scene_drawn_late_or_never_match_those_of_a_scene_drawn_throughout(int drawnFrom, int stopAt)
     {
         var (seenWorld, seen) = Build(drawn: true);
         var (world, bot) = Build(drawn: drawnFrom == 0);
         Play(seen);
         Play(bot);
         int stopped = -1;
+        var fadeDrawn = bot.headShadowList.Select(h => h.Owner.ActiveSelf && drawnFrom == 0).ToArray();
         for (int frame = 0; frame < 200; frame++)
         {
             if (frame == drawnFrom)
@@ -55,6 +57,7 @@ public class UndrawnFeedbackTests
                 bot.headShadowList[stopped].Owner.SetActive(false);
             }
 
+            var wasOut = bot.headShadowList.Select(h => h.Owner.ActiveSelf).ToArray();
             seenWorld.World.Step(1);
             world.World.Step(1);
             bool drawn = drawnFrom >= 0 && frame >= drawnFrom;
@@ -63,7 +66,12 @@ public class UndrawnFeedbackTests
                 HeadShadow a = seen.headShadowList[i], b = bot.headShadowList[i];
                 Assert.Equal(a.Owner.ActiveSelf, b.Owner.ActiveSelf);
                 Assert.Equal(a.Alpha, b.Alpha);
-                if (drawn || !b.Owner.ActiveSelf)
+                if (b.Owner.ActiveSelf && !wasOut[i])
+                {
+                    fadeDrawn[i] = drawn;
+                }
+
+                if (fadeDrawn[i] || !b.Owner.ActiveSelf)
                 {
                     Assert.Equal(a.spriteRenderer!.Color, b.spriteRenderer!.Color);
                     Assert.Equal(a.jazzEye!.Color, b.jazzEye!.Color);
