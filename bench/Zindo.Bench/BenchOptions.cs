@@ -23,12 +23,21 @@ public sealed class BenchOptions
     /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
     public DateTime? Now { get; private set; }
 
+    /// <summary>Runs the arena with a drawer that draws nothing, so work kept only for a drawn scene runs as in the window.</summary>
+    public bool Drawn { get; private set; }
+
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
         var options = new BenchOptions();
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
+            if (name == "--drawn")
+            {
+                options.Drawn = true;
+                continue;
+            }
+
             if (i + 1 >= args.Length)
             {
                 throw new UsageException($"{name} needs a value");
