@@ -7,13 +7,14 @@ namespace Zindo.Bench;
 /// <summary>
 /// Where a frame of the real arena goes: the same run as <c>scale</c> (Classic, autopilot) at each arena size within
 /// --min-bots/--max-bots, with a clock at every phase change. Prints each phase's median and mean per frame; the
-/// phases' means add up to the frame's, so a change that moves work between phases shows as such.
+/// phases' means add up to the frame's, so a change that moves work between phases shows as such. <c>--drawn</c> as
+/// for <c>scale</c>.
 /// </summary>
 public static class PhaseBenchmark
 {
     public static int Run(BenchOptions options)
     {
-        Console.WriteLine($"phases: Classic, seed {options.Seed}, {options.Warmup} warm-up frames then {options.Frames} measured per size; us per frame, median / mean");
+        Console.WriteLine($"phases: Classic, seed {options.Seed}, {options.Warmup} warm-up frames then {options.Frames} measured per size{(options.Drawn ? ", drawn by a drawer that draws nothing" : "")}; us per frame, median / mean");
         var phases = Enum.GetValues<FramePhase>();
         Console.Write("      bots ");
         foreach (var p in phases)
@@ -33,6 +34,11 @@ public static class PhaseBenchmark
     private static void Measure(int bots, BenchOptions options, FramePhase[] phases)
     {
         using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
+        if (options.Drawn)
+        {
+            run.World.Scene.Drawer = BlindDrawer.Instance;
+        }
+
         run.World.Load();
         run.World.Step(options.Warmup);
         var scene = run.World.Scene;
