@@ -141,8 +141,12 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         }
 
         resetValues();
-        _idleStarted = false;
-        StartIdleWhenDrawn();
+
+        // Undrawn, the squash still holds its place in the scheduler's list, asleep, so the list is as long as when
+        // drawn and no routine started later grows it mid-match.
+        _idleStarted = Scene.Drawer is not null;
+        _idle.Parked = !_idleStarted;
+        _idle.Start(this);
         _search.Start(this);
     }
 
@@ -151,6 +155,7 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         if (!_idleStarted && Scene.Drawer is not null)
         {
             _idleStarted = true;
+            _idle.Parked = false;
             _idle.Start(this);
         }
     }
@@ -456,11 +461,23 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
 
         public IdleAnimation(GreenPiece s) => _s = s;
 
+        private static readonly WaitSeconds Asleep = new(float.MaxValue);
+
+        /// <summary>Waits without end, never touching the body, until started again.</summary>
+        public bool Parked { get; set; }
+
         protected override bool Advance(out object? wait)
         {
+            if (Parked)
+            {
+                wait = Asleep;
+                return true;
+            }
+
+            wait = Tick;
+
             var s = _s;
             var b = _bodyTransform.Of(s.body);
-            wait = Tick;
             if (b is null)
             {
                 return false;
