@@ -23,6 +23,12 @@ public sealed class BenchOptions
     /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
     public DateTime? Now { get; private set; }
 
+    /// <summary>Worker threads the engine benchmark's physics shares its passes with; null keeps the machine's pool.</summary>
+    public int? Workers { get; private set; }
+
+    /// <summary>Least entities per share of a shared physics pass in the engine benchmark; null keeps the engine's.</summary>
+    public int? EntitiesPerShare { get; private set; }
+
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
         var options = new BenchOptions();
@@ -43,6 +49,8 @@ public sealed class BenchOptions
                 case "--min-bots": options.MinBots = Positive(name, value); break;
                 case "--max-bots": options.MaxBots = Positive(name, value); break;
                 case "--settle": options.SettleSeconds = Positive(name, value, allowZero: true); break;
+                case "--workers": options.Workers = Positive(name, value, allowZero: true); break;
+                case "--per-share": options.EntitiesPerShare = Positive(name, value); break;
                 case "--now": options.Now = Moment(name, value); break;
                 case "--mode": options.Mode = value is "classic" or "flag" or "team" ? value : throw new UsageException($"{name} takes classic, flag or team, not '{value}'"); break;
                 default: throw new UsageException($"unknown option '{name}'");

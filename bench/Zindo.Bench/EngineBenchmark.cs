@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
 using Zindo.Engine.Tests.Physics;
+using Zindo.Engine.Threading;
 using Zindo.Game;
 using Zindo.Testing;
 
@@ -69,6 +70,8 @@ public static class EngineBenchmark
             + $"{(counters.BladeHits - hits) / (double)n:0.00} blade hits; most engine contacts at once {mostEngineContacts}");
         Console.WriteLine("  triggers are tested by the engine layer itself (no engine sensors), so they allocate nothing either");
 
+        MeasureHandOff(options);
+
         // The big arenas take minutes at the default frame count: they run only when the smallest size asks for them.
         var sizes = options.MinBots > 1_000 ? BigArenaSizes : ArenaSizes;
         foreach (int bots in sizes.Where(b => b >= options.MinBots && b <= options.MaxBots))
@@ -89,6 +92,17 @@ public static class EngineBenchmark
         run.World.Load();
         run.World.Step(options.Warmup);
         var physics = run.World.Scene.Physics;
+        using var pool = options.Workers is int workers ? new WorkerPool(workers) : null;
+        if (pool is not null)
+        {
+            physics.Workers = pool;
+        }
+
+        if (options.EntitiesPerShare is int perShare)
+        {
+            physics.EntitiesPerShare = perShare;
+        }
+
         var census = physics.TakeCensus();
         var probe = new PhysicsProbe(Stopwatch.GetTimestamp);
         physics.Probe = probe;
@@ -101,7 +115,8 @@ public static class EngineBenchmark
         physics.Probe = null;
 
         double steps = Math.Max(1, probe.Steps);
-        Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps");
+        Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps; "
+            + $"passes shared with {physics.Workers.WorkerCount} workers from {physics.EntitiesPerShare} entities a share");
         Console.WriteLine($"  bodies: {census.DynamicBodies} dynamic, {census.KinematicBodies} kinematic, {census.StaticBodies} static; "
             + $"engine bodies {census.EngineBodies} ({census.EngineBodiesEnabled} enabled, {census.EngineBodiesAwake} awake and moving), "
             + $"{census.Fixtures} fixtures, {census.Proxies} broad-phase proxies");
@@ -119,5 +134,58 @@ public static class EngineBenchmark
 
         Console.WriteLine($"; physics {FrameFigures.Micro(total) / steps:0.0}");
         Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
+    }
+
+    private sealed class NoWork : IRangeWork
+    {
+        public void Run(int share, int start, int end)
+        {
+        }
+    }
+
+    /// <summary>What handing a pass to the workers costs by itself: back to back, and after the workers fell asleep.</summary>
+    private static void MeasureHandOff(BenchOptions options)
+    {
+        using var pool = new WorkerPool(options.Workers ?? WorkerPool.Machine.WorkerCount);
+        if (pool.WorkerCount == 0)
+        {
+            return;
+        }
+
+        var work = new NoWork();
+        int shares = pool.WorkerCount + 1;
+        var hot = new long[2000];
+        var cold = new long[200];
+        for (int i = 0; i < hot.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            pool.Run(work, shares, 1);
+            hot[i] = Stopwatch.GetTimestamp() - t0;
+        }
+
+        for (int i = 0; i < cold.Length; i++)
+        {
+            while (!pool.AllAsleep)
+            {
+                Thread.Yield();
+            }
+
+            long t0 = Stopwatch.GetTimestamp();
+            pool.Run(work, shares, 1);
+            cold[i] = Stopwatch.GetTimestamp() - t0;
+        }
+
+        long fell = Stopwatch.GetTimestamp();
+        pool.Run(work, shares, 1);
+        fell = Stopwatch.GetTimestamp();
+        while (!pool.AllAsleep)
+        {
+            Thread.Yield();
+        }
+
+        double spun = FrameFigures.Micro(Stopwatch.GetTimestamp() - fell);
+        Console.WriteLine($"  worker pool ({pool.WorkerCount} workers): an empty pass costs median {FrameFigures.Micro(FrameFigures.Percentile(hot, 0.5)):0.0} us "
+            + $"(p99 {FrameFigures.Micro(FrameFigures.Percentile(hot, 0.99)):0.0}) back to back, {FrameFigures.Micro(FrameFigures.Percentile(cold, 0.5)):0.0} us "
+            + $"(p99 {FrameFigures.Micro(FrameFigures.Percentile(cold, 0.99)):0.0}) waking sleeping workers; workers spin {spun:0} us before sleeping");
     }
 }

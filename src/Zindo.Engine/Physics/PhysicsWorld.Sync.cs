@@ -8,16 +8,34 @@ public sealed partial class PhysicsWorld
         // As for the colliders below: found in slot order, placed in the registry's order.
         var due = _dueIndices;
         due.Clear();
-        var slots = _bodySlot;
-        var registered = _bodySlotRegistered;
-        for (int slot = 0; slot < _bodySlotCount; slot++)
+        int bodyCount = _bodySlotCount;
+        if (SharesFor(bodyCount) <= 1)
         {
-            if (registered[slot])
+            var slots = _bodySlot;
+            var registered = _bodySlotRegistered;
+            for (int slot = 0; slot < bodyCount; slot++)
             {
-                var rb = slots[slot]!;
-                if (rb.ForceSync || PoseMath.Chain(rb.Transform) != rb.SyncedChain)
+                if (registered[slot])
                 {
-                    due.Add(rb.RegistryIndex);
+                    var rb = slots[slot]!;
+                    if (BodyDue(rb))
+                    {
+                        due.Add(rb.RegistryIndex);
+                    }
+                }
+            }
+        }
+        else
+        {
+            SyncDetect.Colliders = false;
+            _workers.Run(SyncDetect, bodyCount, EntitiesPerShare);
+            var marks = _bodyDue;
+            for (int slot = 0; slot < bodyCount; slot++)
+            {
+                if (marks[slot])
+                {
+                    marks[slot] = false;
+                    due.Add(_bodySlot[slot]!.RegistryIndex);
                 }
             }
         }
@@ -52,13 +70,31 @@ public sealed partial class PhysicsWorld
         // order; the work itself calls into the engine, which numbers what it makes in call order, so it is done in
         // sweep order, as it always was.
         due.Clear();
-        var colliders = _slotCollider;
-        var live = _slotRegistered;
-        for (int slot = 0; slot < _slotCount; slot++)
+        int colliderCount = _slotCount;
+        if (SharesFor(colliderCount) <= 1)
         {
-            if (live[slot] && NeedsSync(colliders[slot]!))
+            var colliders = _slotCollider;
+            var live = _slotRegistered;
+            for (int slot = 0; slot < colliderCount; slot++)
             {
-                due.Add(_slotSweepIndex[slot]);
+                if (live[slot] && NeedsSync(colliders[slot]!))
+                {
+                    due.Add(_slotSweepIndex[slot]);
+                }
+            }
+        }
+        else
+        {
+            SyncDetect.Colliders = true;
+            _workers.Run(SyncDetect, colliderCount, EntitiesPerShare);
+            var marks = _colliderDue;
+            for (int slot = 0; slot < colliderCount; slot++)
+            {
+                if (marks[slot])
+                {
+                    marks[slot] = false;
+                    due.Add(_slotSweepIndex[slot]);
+                }
             }
         }
 
@@ -89,6 +125,38 @@ public sealed partial class PhysicsWorld
             rb.MovedByCode = false;
             rb.MovedListed = false;
         });
+    }
+
+    private static bool BodyDue(RigidBody2D rb) => rb.ForceSync || PoseMath.Chain(rb.Transform) != rb.SyncedChain;
+
+    /// <summary>One share of the sync pass's body detection: marks the bodies code moved.</summary>
+    private void FindBodiesDue(int start, int end)
+    {
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        var marks = _bodyDue;
+        for (int slot = start; slot < end; slot++)
+        {
+            if (registered[slot] && BodyDue(slots[slot]!))
+            {
+                marks[slot] = true;
+            }
+        }
+    }
+
+    /// <summary>One share of the sync pass's collider detection: marks the colliders whose placement needs work.</summary>
+    private void FindCollidersDue(int start, int end)
+    {
+        var colliders = _slotCollider;
+        var live = _slotRegistered;
+        var marks = _colliderDue;
+        for (int slot = start; slot < end; slot++)
+        {
+            if (live[slot] && NeedsSync(colliders[slot]!))
+            {
+                marks[slot] = true;
+            }
+        }
     }
 
     /// <summary>Registry places of the bodies, then sweep places of the colliders, the sync pass works on this step.</summary>
@@ -142,14 +210,76 @@ public sealed partial class PhysicsWorld
         // No body above another: each write stands alone, so slot order (close to memory order) gives the same.
         var slots = _bodySlot;
         var registered = _bodySlotRegistered;
-        for (int slot = 0; slot < _bodySlotCount; slot++)
+        int count = _bodySlotCount;
+        if (SharesFor(count) <= 1)
         {
-            if (registered[slot])
+            for (int slot = 0; slot < count; slot++)
+            {
+                if (registered[slot])
+                {
+                    WriteBack(slots[slot]!);
+                }
+            }
+
+            return;
+        }
+
+        // The library's poses are read side by side; the transforms are written here, in slot order, since their
+        // setters call back into the game. A callback that makes a body join or switch its kind or rotation
+        // makes the reading stale, and the rest of the pass then reads the library again as it goes.
+        _workers.Run(WriteBackPoses, count, EntitiesPerShare);
+        int edits = _bodyEdits;
+        var moved = _backMoved;
+        for (int slot = 0; slot < count; slot++)
+        {
+            if (!registered[slot])
+            {
+                continue;
+            }
+
+            if (edits != _bodyEdits)
             {
                 WriteBack(slots[slot]!);
             }
+            else if (moved[slot])
+            {
+                var p = _backPosition[slot];
+                var rb = slots[slot]!;
+                Write(rb, new System.Numerics.Vector2(p.X, p.Y), _backRotation[slot], !rb.FreezeRotation);
+            }
         }
     }
+
+    /// <summary>One share of the shared write-back: the library's pose of each body, and whether it moved.</summary>
+    private void ReadBackPoses(int start, int end)
+    {
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        for (int slot = start; slot < end; slot++)
+        {
+            bool moved = false;
+            if (registered[slot])
+            {
+                var rb = slots[slot]!;
+                if (rb.Kind != BodyKind.Static)
+                {
+                    var body = rb.Aether!;
+                    var ap = body.Position;
+                    float rotation = !rb.FreezeRotation ? body.Rotation / PoseMath.DegToRad : rb.SyncedRotation;
+                    moved = new System.Numerics.Vector2(ap.X, ap.Y) != rb.SyncedPosition || rotation != rb.SyncedRotation;
+                    _backPosition[slot] = ap;
+                    _backRotation[slot] = rotation;
+                }
+            }
+
+            _backMoved[slot] = moved;
+        }
+    }
+
+    /// <summary>Counts joins and kind or rotation switches, which change what write-back reads from the library.</summary>
+    private int _bodyEdits;
+
+    internal void NoteBodyEdit() => _bodyEdits++;
 
     private static void WriteBack(RigidBody2D rb)
     {
@@ -169,6 +299,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        Write(rb, position, rotation, turns);
+    }
+
+    private static void Write(RigidBody2D rb, System.Numerics.Vector2 position, float rotation, bool turns)
+    {
         var t = rb.Transform;
         int before = t.Version;
         t.Position2D = position;

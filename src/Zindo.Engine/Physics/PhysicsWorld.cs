@@ -175,41 +175,34 @@ public sealed partial class PhysicsWorld
     private int SubStepsFor(float dt)
     {
         float limit = MaxTravelPerSubStep / dt;
-        float fastest = 0f;
-        var slots = _bodySlot;
-        var registered = _bodySlotRegistered;
-        bool apart = AdvancesLoneBodies;
         _loneCount = 0;
         int count = _bodySlotCount;
-        for (int slot = 0; slot < count; slot++)
+        float fastest;
+        if (SharesFor(count) <= 1)
         {
-            // The component a few slots on, and the library's body of a nearer one, whose component has arrived.
-            if (slot + 8 < count)
+            fastest = ScanSpeeds(0, count, collect: true);
+        }
+        else
+        {
+            int shares = _workers.Run(Speeds, count, EntitiesPerShare);
+            fastest = 0f;
+            for (int share = 0; share < shares; share++)
             {
-                CacheHint.Prefetch(slots[slot + 8]);
-                if (registered[slot + 4])
+                fastest = MathF.Max(fastest, _fastestTallies[share]);
+            }
+
+            if (AdvancesLoneBodies)
+            {
+                var marks = _loneMark;
+                for (int slot = 0; slot < count; slot++)
                 {
-                    CacheHint.Prefetch(slots[slot + 4]!.Aether);
+                    if (marks[slot])
+                    {
+                        marks[slot] = false;
+                        _loneSlot[_loneCount] = slot;
+                        _lone[_loneCount++] = _bodySlot[slot]!.Aether!;
+                    }
                 }
-            }
-
-            if (!registered[slot])
-            {
-                continue;
-            }
-
-            var rb = slots[slot]!;
-            if (rb.Kind == BodyKind.Static)
-            {
-                continue;
-            }
-
-            var body = rb.Aether!;
-            var v = body.LinearVelocity;
-            fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
-            if (apart)
-            {
-                TrySetAside(body, slot);
             }
         }
 
@@ -233,6 +226,60 @@ public sealed partial class PhysicsWorld
 
         int n = (int)MathF.Ceiling(MathF.Sqrt(fastest) / limit);
         return Math.Clamp(n, 1, Math.Max(1, MaximumSubSteps));
+    }
+
+    /// <summary>
+    /// The speed scan over body slots <paramref name="start"/> to <paramref name="end"/>: the fastest squared speed,
+    /// with the bodies that meet nothing set aside, listed at once when <paramref name="collect"/> or else marked
+    /// by slot for the stepping thread to list in the same order.
+    /// </summary>
+    private float ScanSpeeds(int start, int end, bool collect)
+    {
+        float fastest = 0f;
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        bool apart = AdvancesLoneBodies;
+        for (int slot = start; slot < end; slot++)
+        {
+            // The component a few slots on, and the library's body of a nearer one, whose component has arrived.
+            if (slot + 8 < end)
+            {
+                CacheHint.Prefetch(slots[slot + 8]);
+                if (registered[slot + 4])
+                {
+                    CacheHint.Prefetch(slots[slot + 4]!.Aether);
+                }
+            }
+
+            if (!registered[slot])
+            {
+                continue;
+            }
+
+            var rb = slots[slot]!;
+            if (rb.Kind == BodyKind.Static)
+            {
+                continue;
+            }
+
+            var body = rb.Aether!;
+            var v = body.LinearVelocity;
+            fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
+            if (apart && SetAside(body))
+            {
+                if (collect)
+                {
+                    _loneSlot[_loneCount] = slot;
+                    _lone[_loneCount++] = body;
+                }
+                else
+                {
+                    _loneMark[slot] = true;
+                }
+            }
+        }
+
+        return fastest;
     }
 
     /// <summary>Bodies given a force since the last step (in the order they were first pushed); most steps have none.</summary>
