@@ -26,8 +26,14 @@ public sealed class BenchOptions
     /// <summary>Worker threads the engine benchmark's physics shares its passes with; null keeps the machine's pool.</summary>
     public int? Workers { get; private set; }
 
-    /// <summary>Least entities per share of a shared physics pass in the engine benchmark; null keeps the engine's.</summary>
-    public int? EntitiesPerShare { get; private set; }
+    /// <summary>Least entities per chunk of a shared physics pass in the engine benchmark; null keeps the engine's.</summary>
+    public int? EntitiesPerChunk { get; private set; }
+
+    /// <summary>Fewest entities for which the engine benchmark's physics splits a pass (the sync pass too); null keeps the engine's.</summary>
+    public int? SplitFrom { get; private set; }
+
+    /// <summary>When set, the engine benchmark's arena alternates frames between its pool and one with this many workers, and reports both.</summary>
+    public int? AgainstWorkers { get; private set; }
 
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
@@ -50,7 +56,9 @@ public sealed class BenchOptions
                 case "--max-bots": options.MaxBots = Positive(name, value); break;
                 case "--settle": options.SettleSeconds = Positive(name, value, allowZero: true); break;
                 case "--workers": options.Workers = Positive(name, value, allowZero: true); break;
-                case "--per-share": options.EntitiesPerShare = Positive(name, value); break;
+                case "--against-workers": options.AgainstWorkers = Positive(name, value, allowZero: true); break;
+                case "--split-from": options.SplitFrom = Positive(name, value, allowZero: true); break;
+                case "--per-chunk": options.EntitiesPerChunk = Positive(name, value); break;
                 case "--now": options.Now = Moment(name, value); break;
                 case "--mode": options.Mode = value is "classic" or "flag" or "team" ? value : throw new UsageException($"{name} takes classic, flag or team, not '{value}'"); break;
                 default: throw new UsageException($"unknown option '{name}'");

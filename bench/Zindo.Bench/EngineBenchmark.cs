@@ -98,25 +98,43 @@ public static class EngineBenchmark
             physics.Workers = pool;
         }
 
-        if (options.EntitiesPerShare is int perShare)
+        if (options.EntitiesPerChunk is int perChunk)
         {
-            physics.EntitiesPerShare = perShare;
+            physics.EntitiesPerChunk = perChunk;
+        }
+
+        if (options.SplitFrom is int from)
+        {
+            physics.SplitFrom = from;
+            physics.SyncSplitFrom = from;
         }
 
         var census = physics.TakeCensus();
         var probe = new PhysicsProbe(Stopwatch.GetTimestamp);
         physics.Probe = probe;
+
+        // The machine's speed swings within seconds, so a comparison of worker counts alternates them frame by frame.
+        var ownPool = physics.Workers;
+        using var otherPool = options.AgainstWorkers is int other ? new WorkerPool(other) : null;
+        var otherProbe = new PhysicsProbe(Stopwatch.GetTimestamp);
+        int frame = 0;
         long pairs = 0, engineContacts = 0;
         var f = run.Measure(options.Frames, () =>
         {
             pairs += physics.TriggerPairCount;
             engineContacts += physics.EngineContactCount;
+            if (otherPool is not null)
+            {
+                bool odd = (++frame & 1) != 0;
+                physics.Workers = odd ? otherPool : ownPool;
+                physics.Probe = odd ? otherProbe : probe;
+            }
         });
         physics.Probe = null;
-
+        physics.Workers = ownPool;
         double steps = Math.Max(1, probe.Steps);
         Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps; "
-            + $"passes shared with {physics.Workers.WorkerCount} workers from {physics.EntitiesPerShare} entities a share");
+            + $"passes shared with {physics.Workers.WorkerCount} workers in chunks of {physics.EntitiesPerChunk} from {physics.SplitFrom} entities (sync from {physics.SyncSplitFrom})");
         Console.WriteLine($"  bodies: {census.DynamicBodies} dynamic, {census.KinematicBodies} kinematic, {census.StaticBodies} static; "
             + $"engine bodies {census.EngineBodies} ({census.EngineBodiesEnabled} enabled, {census.EngineBodiesAwake} awake and moving), "
             + $"{census.Fixtures} fixtures, {census.Proxies} broad-phase proxies");
@@ -125,6 +143,20 @@ public static class EngineBenchmark
         Console.WriteLine($"  per step: {probe.Teleports / steps:0.0} teleports, {probe.GeometryChecks / steps:0.0} geometry checks, "
             + $"{probe.ShapesRecomputed / steps:0.0} shapes recomputed, {probe.PairTests / steps:0.0} pair tests, {probe.Events / steps:0.00} events, {probe.LoneBodies / steps:0.0} bodies advanced apart from the library; "
             + $"average {pairs / steps:0.0} trigger pairs, {engineContacts / steps:0.0} engine contacts");
+        if (otherPool is not null)
+        {
+            Console.WriteLine($"  alternate frames with {otherPool.WorkerCount} workers: {otherProbe.Steps} steps");
+            PrintPasses(otherProbe);
+            Console.WriteLine($"  and with {ownPool.WorkerCount} workers: {probe.Steps} steps");
+        }
+
+        PrintPasses(probe);
+        Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
+    }
+
+    private static void PrintPasses(PhysicsProbe probe)
+    {
+        double steps = Math.Max(1, probe.Steps);
         long total = probe.Ticks.Sum();
         Console.Write("  us per step:");
         foreach (var pass in Enum.GetValues<PhysicsPass>())
@@ -133,12 +165,11 @@ public static class EngineBenchmark
         }
 
         Console.WriteLine($"; physics {FrameFigures.Micro(total) / steps:0.0}");
-        Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
     }
 
     private sealed class NoWork : IRangeWork
     {
-        public void Run(int share, int start, int end)
+        public void Run(int chunk, int start, int end)
         {
         }
     }
@@ -153,13 +184,13 @@ public static class EngineBenchmark
         }
 
         var work = new NoWork();
-        int shares = pool.WorkerCount + 1;
+        int chunks = pool.WorkerCount + 1;
         var hot = new long[2000];
         var cold = new long[200];
         for (int i = 0; i < hot.Length; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            pool.Run(work, shares, 1);
+            pool.Run(work, chunks, 1);
             hot[i] = Stopwatch.GetTimestamp() - t0;
         }
 
@@ -171,12 +202,12 @@ public static class EngineBenchmark
             }
 
             long t0 = Stopwatch.GetTimestamp();
-            pool.Run(work, shares, 1);
+            pool.Run(work, chunks, 1);
             cold[i] = Stopwatch.GetTimestamp() - t0;
         }
 
         long fell = Stopwatch.GetTimestamp();
-        pool.Run(work, shares, 1);
+        pool.Run(work, chunks, 1);
         fell = Stopwatch.GetTimestamp();
         while (!pool.AllAsleep)
         {

@@ -29,13 +29,10 @@ public sealed partial class PhysicsWorld
     private AetherVector2[] _shapeVertices = new AetherVector2[256 * VerticesPerShape];
     private float _loneStep;
 
-    // Per body slot, for the passes shared with workers: the sync pass's marks, the speed scan's lone marks, and the
-    // library's pose as write-back will need it.
+    // Per body slot, for the passes shared with workers: the sync pass's marks and the speed scan's lone lists by chunk.
     private bool[] _bodyDue = new bool[256];
-    private bool[] _loneMark = new bool[256];
-    private bool[] _backMoved = new bool[256];
-    private AetherVector2[] _backPosition = new AetherVector2[256];
-    private float[] _backRotation = new float[256];
+    private Body[] _loneScratch = new Body[256];
+    private int[] _loneScratchSlot = new int[256];
 
     // Per lone body, for the shared integration: what the serial broad-phase pass still has to do, and with what.
     private LoneMove[] _loneMove = new LoneMove[256];
@@ -118,18 +115,18 @@ public sealed partial class PhysicsWorld
         _broadPhase.BeforePairs = null;
         int advanced;
         int count = _loneCount;
-        if (SharesFor(count) <= 1)
+        if (ChunksFor(count, SplitFrom) <= 1)
         {
             advanced = AdvanceLoneInOrder();
         }
         else
         {
             // The integration is each body's own; the broad phase is shared, so its moves follow in list order.
-            int shares = _workers.Run(Lone, count, EntitiesPerShare);
+            int chunks = _workers.Run(Lone, count, EntitiesPerChunk);
             advanced = 0;
-            for (int share = 0; share < shares; share++)
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                advanced += _countTallies[share];
+                advanced += _countTallies[chunk];
             }
 
             MoveLoneProxies(count);
@@ -177,7 +174,7 @@ public sealed partial class PhysicsWorld
         return advanced;
     }
 
-    /// <summary>One share of the shared integration: lone bodies <paramref name="start"/> to <paramref name="end"/>, their broad-phase moves left for later.</summary>
+    /// <summary>One chunk of the shared integration: lone bodies <paramref name="start"/> to <paramref name="end"/>, their broad-phase moves left for later.</summary>
     private int IntegrateLone(int start, int end)
     {
         float h = _loneStep;
@@ -438,10 +435,8 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _shapeRadius, size);
         Array.Resize(ref _shapeVertices, size * VerticesPerShape);
         Array.Resize(ref _bodyDue, size);
-        Array.Resize(ref _loneMark, size);
-        Array.Resize(ref _backMoved, size);
-        Array.Resize(ref _backPosition, size);
-        Array.Resize(ref _backRotation, size);
+        Array.Resize(ref _loneScratch, size);
+        Array.Resize(ref _loneScratchSlot, size);
         Array.Resize(ref _loneMove, size);
         Array.Resize(ref _loneBox, size);
         Array.Resize(ref _loneShift, size);

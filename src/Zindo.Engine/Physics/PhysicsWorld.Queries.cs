@@ -130,17 +130,17 @@ public sealed partial class PhysicsWorld
         // Shapes in slot order; after the compaction the sweep holds exactly the registered colliders.
         var tally = ShapeTally.Empty;
         int count = _slotCount;
-        int shares = SharesFor(count);
-        if (shares <= 1)
+        int chunks = ChunksFor(count, SplitFrom);
+        if (chunks <= 1)
         {
             RefreshShapes(0, count, ref tally);
         }
         else
         {
-            shares = _workers.Run(Shapes, count, EntitiesPerShare);
-            for (int share = 0; share < shares; share++)
+            chunks = _workers.Run(Shapes, count, EntitiesPerChunk);
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                tally.Add(_shapeTallies[share]);
+                tally.Add(_shapeTallies[chunk]);
             }
         }
 
@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>One share of the shapes pass: each collider's world shape and slot bounds, and the share's extremes.</summary>
+    /// <summary>One chunk of the shapes pass: each collider's world shape and slot bounds, and the chunk's extremes.</summary>
     private void RefreshShapes(int start, int end, ref ShapeTally tally)
     {
         var colliders = _slotCollider;

@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Registered = true;
-        NoteBodyEdit();
         rb.ApplyAll();
         rb.SyncedChain = pose.Chain;
         rb.SyncedPosition = pose.Position;
@@ -70,7 +69,6 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Registered = false;
-        NoteBodyEdit();
         var body = rb.Aether!;
         body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
         body.AngularVelocity = 0f;

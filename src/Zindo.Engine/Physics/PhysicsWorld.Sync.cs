@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
         var due = _dueIndices;
         due.Clear();
         int bodyCount = _bodySlotCount;
-        if (SharesFor(bodyCount) <= 1)
+        if (ChunksFor(bodyCount, SyncSplitFrom) <= 1)
         {
             var slots = _bodySlot;
             var registered = _bodySlotRegistered;
@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
         else
         {
             SyncDetect.Colliders = false;
-            _workers.Run(SyncDetect, bodyCount, EntitiesPerShare);
+            _workers.Run(SyncDetect, bodyCount, EntitiesPerChunk);
             var marks = _bodyDue;
             for (int slot = 0; slot < bodyCount; slot++)
             {
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         // sweep order, as it always was.
         due.Clear();
         int colliderCount = _slotCount;
-        if (SharesFor(colliderCount) <= 1)
+        if (ChunksFor(colliderCount, SyncSplitFrom) <= 1)
         {
             var colliders = _slotCollider;
             var live = _slotRegistered;
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         else
         {
             SyncDetect.Colliders = true;
-            _workers.Run(SyncDetect, colliderCount, EntitiesPerShare);
+            _workers.Run(SyncDetect, colliderCount, EntitiesPerChunk);
             var marks = _colliderDue;
             for (int slot = 0; slot < colliderCount; slot++)
             {
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
 
     private static bool BodyDue(RigidBody2D rb) => rb.ForceSync || PoseMath.Chain(rb.Transform) != rb.SyncedChain;
 
-    /// <summary>One share of the sync pass's body detection: marks the bodies code moved.</summary>
+    /// <summary>One chunk of the sync pass's body detection: marks the bodies code moved.</summary>
     private void FindBodiesDue(int start, int end)
     {
         var slots = _bodySlot;
@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>One share of the sync pass's collider detection: marks the colliders whose placement needs work.</summary>
+    /// <summary>One chunk of the sync pass's collider detection: marks the colliders whose placement needs work.</summary>
     private void FindCollidersDue(int start, int end)
     {
         var colliders = _slotCollider;
@@ -210,76 +210,14 @@ public sealed partial class PhysicsWorld
         // No body above another: each write stands alone, so slot order (close to memory order) gives the same.
         var slots = _bodySlot;
         var registered = _bodySlotRegistered;
-        int count = _bodySlotCount;
-        if (SharesFor(count) <= 1)
+        for (int slot = 0; slot < _bodySlotCount; slot++)
         {
-            for (int slot = 0; slot < count; slot++)
-            {
-                if (registered[slot])
-                {
-                    WriteBack(slots[slot]!);
-                }
-            }
-
-            return;
-        }
-
-        // The library's poses are read side by side; the transforms are written here, in slot order, since their
-        // setters call back into the game. A callback that makes a body join or switch its kind or rotation
-        // makes the reading stale, and the rest of the pass then reads the library again as it goes.
-        _workers.Run(WriteBackPoses, count, EntitiesPerShare);
-        int edits = _bodyEdits;
-        var moved = _backMoved;
-        for (int slot = 0; slot < count; slot++)
-        {
-            if (!registered[slot])
-            {
-                continue;
-            }
-
-            if (edits != _bodyEdits)
+            if (registered[slot])
             {
                 WriteBack(slots[slot]!);
             }
-            else if (moved[slot])
-            {
-                var p = _backPosition[slot];
-                var rb = slots[slot]!;
-                Write(rb, new System.Numerics.Vector2(p.X, p.Y), _backRotation[slot], !rb.FreezeRotation);
-            }
         }
     }
-
-    /// <summary>One share of the shared write-back: the library's pose of each body, and whether it moved.</summary>
-    private void ReadBackPoses(int start, int end)
-    {
-        var slots = _bodySlot;
-        var registered = _bodySlotRegistered;
-        for (int slot = start; slot < end; slot++)
-        {
-            bool moved = false;
-            if (registered[slot])
-            {
-                var rb = slots[slot]!;
-                if (rb.Kind != BodyKind.Static)
-                {
-                    var body = rb.Aether!;
-                    var ap = body.Position;
-                    float rotation = !rb.FreezeRotation ? body.Rotation / PoseMath.DegToRad : rb.SyncedRotation;
-                    moved = new System.Numerics.Vector2(ap.X, ap.Y) != rb.SyncedPosition || rotation != rb.SyncedRotation;
-                    _backPosition[slot] = ap;
-                    _backRotation[slot] = rotation;
-                }
-            }
-
-            _backMoved[slot] = moved;
-        }
-    }
-
-    /// <summary>Counts joins and kind or rotation switches, which change what write-back reads from the library.</summary>
-    private int _bodyEdits;
-
-    internal void NoteBodyEdit() => _bodyEdits++;
 
     private static void WriteBack(RigidBody2D rb)
     {
@@ -299,11 +237,6 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Write(rb, position, rotation, turns);
-    }
-
-    private static void Write(RigidBody2D rb, System.Numerics.Vector2 position, float rotation, bool turns)
-    {
         var t = rb.Transform;
         int before = t.Version;
         t.Position2D = position;

@@ -5,16 +5,21 @@ namespace Zindo.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // The walks over every body or collider are one or two cache misses per entity, so they split well across
-    // cores. Each share writes only its own entities' state and its own tally; anything that calls into the library
+    // cores. Each chunk writes only its own entities' state and its own tally; anything that calls into the library
     // or fires callbacks stays on the stepping thread, in the old order, so the split never changes a bit.
 
-    /// <summary>Below this many entities per share a pass stays on one thread: handing out shares costs about as much as it saves.</summary>
-    internal const int DefaultEntitiesPerShare = 1024;
+    // Measured on four cores (the engine benchmark's --against-workers): below about a thousand entities the
+    // working set stays in the stepping core's cache and splitting it gains nothing; the sync pass reads what the
+    // frame's updates just wrote, hot on that core, and gains only in the biggest arenas.
+    internal const int DefaultEntitiesPerChunk = 256;
+    internal const int DefaultSplitFrom = 1024;
+    internal const int DefaultSyncSplitFrom = 8192;
 
     private WorkerPool _workers = WorkerPool.Machine;
-    private ShapeTally[] _shapeTallies = new ShapeTally[WorkerPool.Machine.WorkerCount + 1];
-    private float[] _fastestTallies = new float[WorkerPool.Machine.WorkerCount + 1];
-    private int[] _countTallies = new int[WorkerPool.Machine.WorkerCount + 1];
+    private ShapeTally[] _shapeTallies = new ShapeTally[WorkerPool.Machine.MostChunks];
+    private float[] _fastestTallies = new float[WorkerPool.Machine.MostChunks];
+    private int[] _countTallies = new int[WorkerPool.Machine.MostChunks];
+    private int[] _loneTallies = new int[WorkerPool.Machine.MostChunks];
 
     /// <summary>The threads the passes are shared with; tests and benchmarks swap in pools of their own.</summary>
     internal WorkerPool Workers
@@ -23,19 +28,29 @@ public sealed partial class PhysicsWorld
         set
         {
             _workers = value;
-            int shares = value.WorkerCount + 1;
-            _shapeTallies = new ShapeTally[shares];
-            _fastestTallies = new float[shares];
-            _countTallies = new int[shares];
+            int chunks = value.MostChunks;
+            if (chunks > _shapeTallies.Length)
+            {
+                _shapeTallies = new ShapeTally[chunks];
+                _fastestTallies = new float[chunks];
+                _countTallies = new int[chunks];
+                _loneTallies = new int[chunks];
+            }
         }
     }
 
-    /// <summary>Least entities one share of a pass holds; tests lower it to split small scenes.</summary>
-    internal int EntitiesPerShare { get; set; } = DefaultEntitiesPerShare;
+    /// <summary>Least entities one chunk of a pass holds; tests lower it to split small scenes.</summary>
+    internal int EntitiesPerChunk { get; set; } = DefaultEntitiesPerChunk;
 
-    private int SharesFor(int count) => _workers.SharesFor(count, EntitiesPerShare);
+    /// <summary>Fewest entities for which the shapes pass, the speed scan and the lone-body integration are split.</summary>
+    internal int SplitFrom { get; set; } = DefaultSplitFrom;
 
-    /// <summary>Bounds of one share of the shapes pass, combined in share order (min and max give the same bits in any order).</summary>
+    /// <summary>Fewest bodies or colliders for which the sync pass's detection is split.</summary>
+    internal int SyncSplitFrom { get; set; } = DefaultSyncSplitFrom;
+
+    private int ChunksFor(int count, int from) => count < from ? 1 : _workers.ChunksFor(count, EntitiesPerChunk);
+
+    /// <summary>Bounds of one chunk of the shapes pass, combined in chunk order (min and max give the same bits in any order).</summary>
     private struct ShapeTally
     {
         public float Widest;
@@ -70,11 +85,11 @@ public sealed partial class PhysicsWorld
 
     private sealed class ShapesPass(PhysicsWorld world) : IRangeWork
     {
-        public void Run(int share, int start, int end)
+        public void Run(int chunk, int start, int end)
         {
             var tally = ShapeTally.Empty;
             world.RefreshShapes(start, end, ref tally);
-            world._shapeTallies[share] = tally;
+            world._shapeTallies[chunk] = tally;
         }
     }
 
@@ -82,7 +97,7 @@ public sealed partial class PhysicsWorld
     {
         public bool Colliders;
 
-        public void Run(int share, int start, int end)
+        public void Run(int chunk, int start, int end)
         {
             if (Colliders)
             {
@@ -97,26 +112,23 @@ public sealed partial class PhysicsWorld
 
     private sealed class SpeedPass(PhysicsWorld world) : IRangeWork
     {
-        public void Run(int share, int start, int end) =>
-            world._fastestTallies[share] = world.ScanSpeeds(start, end, collect: false);
+        public void Run(int chunk, int start, int end)
+        {
+            world._fastestTallies[chunk] = world.ScanSpeeds(start, end, collect: false, out int listed);
+            world._loneTallies[chunk] = listed;
+        }
     }
 
     private sealed class LonePass(PhysicsWorld world) : IRangeWork
     {
-        public void Run(int share, int start, int end) =>
-            world._countTallies[share] = world.IntegrateLone(start, end);
-    }
-
-    private sealed class WriteBackPass(PhysicsWorld world) : IRangeWork
-    {
-        public void Run(int share, int start, int end) => world.ReadBackPoses(start, end);
+        public void Run(int chunk, int start, int end) =>
+            world._countTallies[chunk] = world.IntegrateLone(start, end);
     }
 
     private ShapesPass? _shapesPass;
     private SyncDetectPass? _syncDetectPass;
     private SpeedPass? _speedPass;
     private LonePass? _lonePass;
-    private WriteBackPass? _writeBackPass;
 
     private ShapesPass Shapes => _shapesPass ??= new ShapesPass(this);
 
@@ -125,6 +137,4 @@ public sealed partial class PhysicsWorld
     private SpeedPass Speeds => _speedPass ??= new SpeedPass(this);
 
     private LonePass Lone => _lonePass ??= new LonePass(this);
-
-    private WriteBackPass WriteBackPoses => _writeBackPass ??= new WriteBackPass(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zindo.Engine.Threading;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 
@@ -178,31 +179,27 @@ public sealed partial class PhysicsWorld
         _loneCount = 0;
         int count = _bodySlotCount;
         float fastest;
-        if (SharesFor(count) <= 1)
+        if (ChunksFor(count, SplitFrom) <= 1)
         {
-            fastest = ScanSpeeds(0, count, collect: true);
+            fastest = ScanSpeeds(0, count, collect: true, out _);
         }
         else
         {
-            int shares = _workers.Run(Speeds, count, EntitiesPerShare);
+            int chunks = _workers.Run(Speeds, count, EntitiesPerChunk);
             fastest = 0f;
-            for (int share = 0; share < shares; share++)
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                fastest = MathF.Max(fastest, _fastestTallies[share]);
+                fastest = MathF.Max(fastest, _fastestTallies[chunk]);
             }
 
-            if (AdvancesLoneBodies)
+            // Each chunk listed its lone bodies in its own stretch of the scratch lists; joined in chunk order,
+            // they are the list the single walk makes.
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                var marks = _loneMark;
-                for (int slot = 0; slot < count; slot++)
-                {
-                    if (marks[slot])
-                    {
-                        marks[slot] = false;
-                        _loneSlot[_loneCount] = slot;
-                        _lone[_loneCount++] = _bodySlot[slot]!.Aether!;
-                    }
-                }
+                int from = WorkerPool.ChunkStart(count, chunks, chunk), listed = _loneTallies[chunk];
+                Array.Copy(_loneScratch, from, _lone, _loneCount, listed);
+                Array.Copy(_loneScratchSlot, from, _loneSlot, _loneCount, listed);
+                _loneCount += listed;
             }
         }
 
@@ -230,12 +227,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The speed scan over body slots <paramref name="start"/> to <paramref name="end"/>: the fastest squared speed,
-    /// with the bodies that meet nothing set aside, listed at once when <paramref name="collect"/> or else marked
-    /// by slot for the stepping thread to list in the same order.
+    /// with the bodies that meet nothing set aside, listed at once when <paramref name="collect"/> or else from
+    /// <paramref name="start"/> on in the scratch lists, for the stepping thread to join in order.
     /// </summary>
-    private float ScanSpeeds(int start, int end, bool collect)
+    private float ScanSpeeds(int start, int end, bool collect, out int listed)
     {
         float fastest = 0f;
+        listed = 0;
         var slots = _bodySlot;
         var registered = _bodySlotRegistered;
         bool apart = AdvancesLoneBodies;
@@ -274,7 +272,8 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    _loneMark[slot] = true;
+                    _loneScratch[start + listed] = body;
+                    _loneScratchSlot[start + listed++] = slot;
                 }
             }
         }

@@ -40,7 +40,6 @@ public sealed class RigidBody2D : Component
             _kind = value;
             if (Registered)
             {
-                Scene.Physics.NoteBodyEdit();
                 ApplyKind();
             }
         }
@@ -143,11 +142,6 @@ public sealed class RigidBody2D : Component
         set
         {
             _freezeRotation = value;
-            if (Registered)
-            {
-                Scene.Physics.NoteBodyEdit();
-            }
-
             if (Aether is not null)
             {
                 Aether.FixedRotation = value;

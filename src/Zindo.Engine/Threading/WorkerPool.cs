@@ -2,30 +2,35 @@ using System.Runtime.ExceptionServices;
 
 namespace Zindo.Engine.Threading;
 
-/// <summary>Work over an index range, cut into shares the pool hands out; each share may run on its own thread.</summary>
+/// <summary>Work over an index range, cut into chunks the pool hands out; chunks may run on different threads at once.</summary>
 public interface IRangeWork
 {
-    /// <summary>Does indices <paramref name="start"/> up to (not including) <paramref name="end"/>, the <paramref name="share"/>-th piece of the range.</summary>
-    void Run(int share, int start, int end);
+    /// <summary>Does indices <paramref name="start"/> up to (not including) <paramref name="end"/>, the <paramref name="chunk"/>-th piece of the range.</summary>
+    void Run(int chunk, int start, int end);
 }
 
 /// <summary>
-/// A few persistent background threads that take shares of a pass over many entities while the calling thread
-/// does one itself. A pass is a pre-built <see cref="IRangeWork"/>, so handing it out allocates nothing. Which
-/// share does which indices depends only on the count and the number of shares, never on timing; work that writes
-/// only its own indices' state therefore gives the same bits whoever runs it.
+/// A few persistent background threads that take chunks of a pass over many entities alongside the calling thread.
+/// A pass is a pre-built <see cref="IRangeWork"/>, so handing it out allocates nothing. Which indices a chunk holds
+/// depends only on the count and the number of chunks, never on timing or on who runs it; work that writes only
+/// its own indices' state (and its own chunk's tally) therefore gives the same bits on any number of threads.
 /// </summary>
 /// <remarks>
-/// Workers spin a little after each pass, since the frame's passes come in quick runs, then sleep until woken.
-/// A pool runs one pass at a time: a second caller arriving while it is busy does its pass alone, the same split in
-/// the same order, so two scenes stepped on two threads stay correct.
+/// Chunks are claimed one at a time, so a worker still waking up simply takes fewer: the caller never waits for a
+/// thread to wake, only for chunks already under way. Workers spin for a while after each pass, since a frame's
+/// passes come in quick runs, then sleep until the next pass wakes them. A pool runs one pass at a time: a
+/// second caller arriving while it is busy does its pass alone, the same chunks in order.
 /// </remarks>
 public sealed class WorkerPool : IDisposable
 {
     /// <summary>Most worker threads the machine's pool uses: the frame's passes stop gaining well before that.</summary>
     public const int MostWorkers = 3;
 
-    // About 20-50 µs of spinning: covers the gap between one physics pass and the next without a wake-up.
+    /// <summary>Chunks per thread at most: enough for threads that start late to still share the work evenly.</summary>
+    public const int ChunksPerThread = 4;
+
+    // About a millisecond of spinning: covers the gaps between one step's passes without a wake-up, which costs
+    // 50 µs or more on a busy machine.
     private const int SpinsBeforeSleep = 4000;
 
     private static readonly Lazy<WorkerPool> MachinePool = new(() => new WorkerPool(WorkersFor(Environment.ProcessorCount)));
@@ -33,14 +38,15 @@ public sealed class WorkerPool : IDisposable
     private readonly Thread[] _threads;
     private readonly ManualResetEventSlim[] _wake;
     private readonly int[] _sleeping;
-    private readonly ManualResetEventSlim _done = new(false);
     private readonly ExceptionDispatchInfo?[] _failures;
 
     private IRangeWork? _work;
     private int _count;
-    private int _shares;
-    private int _generation;
-    private int _pending;
+    private int _completed;
+
+    // One word holds the pass's number (high half), its chunk count and the next chunk to claim (low half), so a
+    // thread still looking at a finished pass can never claim a chunk of the next one, whatever it reads elsewhere.
+    private long _claim;
     private int _busy;
     private volatile bool _stopping;
     private bool _disposed;
@@ -49,10 +55,12 @@ public sealed class WorkerPool : IDisposable
     public WorkerPool(int workers, string name = "Zindo worker")
     {
         ArgumentOutOfRangeException.ThrowIfNegative(workers);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(workers, 64);
         _threads = new Thread[workers];
         _wake = new ManualResetEventSlim[workers];
         _sleeping = new int[workers];
-        _failures = new ExceptionDispatchInfo?[workers + 1];
+        MostChunks = workers == 0 ? 1 : (workers + 1) * ChunksPerThread;
+        _failures = new ExceptionDispatchInfo?[MostChunks];
         for (int i = 0; i < workers; i++)
         {
             _wake[i] = new ManualResetEventSlim(false);
@@ -71,106 +79,86 @@ public sealed class WorkerPool : IDisposable
     /// <summary>Threads besides the caller's.</summary>
     public int WorkerCount => _threads.Length;
 
-    /// <summary>How many shares a pass of <paramref name="count"/> indices is cut into when each share should hold at least <paramref name="perShare"/>.</summary>
-    public int SharesFor(int count, int perShare)
+    /// <summary>Most chunks a pass is cut into: the size a per-chunk tally needs.</summary>
+    public int MostChunks { get; }
+
+    /// <summary>How many chunks a pass of <paramref name="count"/> indices is cut into when each should hold at least <paramref name="perChunk"/>.</summary>
+    public int ChunksFor(int count, int perChunk)
     {
         if (count <= 0)
         {
             return 0;
         }
 
-        int byWork = perShare <= 1 ? count : count / perShare;
-        return Math.Clamp(byWork, 1, _threads.Length + 1);
+        int byWork = perChunk <= 1 ? count : count / perChunk;
+        return Math.Clamp(byWork, 1, MostChunks);
     }
 
-    /// <summary>Where share <paramref name="share"/> of <paramref name="shares"/> starts in a range of <paramref name="count"/>.</summary>
-    public static int ShareStart(int count, int shares, int share) => (int)((long)count * share / shares);
+    /// <summary>Where chunk <paramref name="chunk"/> of <paramref name="chunks"/> starts in a range of <paramref name="count"/>.</summary>
+    public static int ChunkStart(int count, int chunks, int chunk) => (int)((long)count * chunk / chunks);
 
     /// <summary>
-    /// Runs <paramref name="work"/> over indices 0 to <paramref name="count"/>, in shares of at least
-    /// <paramref name="perShare"/> (fewer, larger shares when the range is short; one share runs on the caller
-    /// alone). Returns the number of shares once all are done; an exception thrown by any share is rethrown here,
-    /// the lowest share's first.
+    /// Runs <paramref name="work"/> over indices 0 to <paramref name="count"/>, in chunks of at least
+    /// <paramref name="perChunk"/> (fewer, larger chunks when the range is short; a single chunk runs on the caller
+    /// alone). Returns the number of chunks once all are done; an exception thrown by any chunk is rethrown here,
+    /// the lowest chunk's first.
     /// </summary>
-    public int Run(IRangeWork work, int count, int perShare = 1)
+    public int Run(IRangeWork work, int count, int perChunk = 1)
     {
         ArgumentNullException.ThrowIfNull(work);
-        int shares = SharesFor(count, perShare);
-        if (shares <= 1)
+        int chunks = ChunksFor(count, perChunk);
+        if (chunks <= 1)
         {
-            if (shares == 1)
+            if (chunks == 1)
             {
                 work.Run(0, 0, count);
             }
 
-            return shares;
+            return chunks;
         }
 
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
-            // Another thread holds the workers: the same shares, one after another.
-            for (int share = 0; share < shares; share++)
+            // Another thread holds the workers: the same chunks, one after another.
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                work.Run(share, ShareStart(count, shares, share), ShareStart(count, shares, share + 1));
+                work.Run(chunk, ChunkStart(count, chunks, chunk), ChunkStart(count, chunks, chunk + 1));
             }
 
-            return shares;
+            return chunks;
         }
 
         try
         {
-            RunShared(work, count, shares);
+            RunShared(work, count, chunks);
         }
         finally
         {
             Volatile.Write(ref _busy, 0);
         }
 
-        return shares;
+        return chunks;
     }
 
-    private void RunShared(IRangeWork work, int count, int shares)
+    private void RunShared(IRangeWork work, int count, int chunks)
     {
         _work = work;
         _count = count;
-        _shares = shares;
-        int workers = _threads.Length;
-        Volatile.Write(ref _pending, workers);
-        Interlocked.Increment(ref _generation);
-        for (int i = 0; i < workers; i++)
+        _completed = 0;
+        int pass = (int)(Volatile.Read(ref _claim) >> 32) + 1;
+        Interlocked.Exchange(ref _claim, ((long)pass << 32) | ((long)chunks << 16));
+        WakeOne(0);
+        TakeChunks(pass);
+
+        // Only chunks already under way are left, so a short wait: spin, then give the core to whoever holds one.
+        var wait = new SpinWait();
+        while (Volatile.Read(ref _completed) != chunks)
         {
-            if (Volatile.Read(ref _sleeping[i]) != 0)
-            {
-                _wake[i].Set();
-            }
+            wait.SpinOnce(sleep1Threshold: -1);
         }
 
-        try
-        {
-            work.Run(0, 0, ShareStart(count, shares, 1));
-        }
-        catch (Exception e)
-        {
-            _failures[0] = ExceptionDispatchInfo.Capture(e);
-        }
-
-        // The signal may be a late one from the pass before (its last worker sets it after counting down), so the
-        // count decides, not the signal.
-        for (int spin = 0; Volatile.Read(ref _pending) != 0; spin++)
-        {
-            if (spin < SpinsBeforeSleep)
-            {
-                Thread.SpinWait(8);
-                continue;
-            }
-
-            _done.Wait();
-            _done.Reset();
-        }
-
-        _work = null;
-        for (int i = 0; i < _failures.Length; i++)
+        for (int i = 0; i < chunks; i++)
         {
             if (_failures[i] is { } failure)
             {
@@ -180,55 +168,87 @@ public sealed class WorkerPool : IDisposable
         }
     }
 
+    /// <summary>Wakes the first sleeping worker from <paramref name="from"/> on, if any.</summary>
+    private void WakeOne(int from)
+    {
+        for (int i = from; i < _threads.Length; i++)
+        {
+            if (Volatile.Read(ref _sleeping[i]) != 0)
+            {
+                _wake[i].Set();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Claims and runs chunks of pass <paramref name="pass"/> until none are left.</summary>
+    private void TakeChunks(int pass)
+    {
+        while (true)
+        {
+            long claim = Volatile.Read(ref _claim);
+            int chunk = (int)(claim & 0xFFFF), chunks = (int)((claim >> 16) & 0xFFFF);
+            if ((int)(claim >> 32) != pass || chunk >= chunks)
+            {
+                return;
+            }
+
+            if (Interlocked.CompareExchange(ref _claim, claim + 1, claim) != claim)
+            {
+                continue;
+            }
+
+            // The pass cannot end before this chunk does, so what it published stays in place meanwhile.
+            int count = _count;
+            try
+            {
+                _work!.Run(chunk, ChunkStart(count, chunks, chunk), ChunkStart(count, chunks, chunk + 1));
+            }
+            catch (Exception e)
+            {
+                _failures[chunk] = ExceptionDispatchInfo.Capture(e);
+            }
+
+            Interlocked.Increment(ref _completed);
+        }
+    }
+
     private void Work(int index)
     {
         int seen = 0;
         while (true)
         {
-            int generation = Volatile.Read(ref _generation);
-            for (int spin = 0; generation == seen && spin < SpinsBeforeSleep; spin++)
+            int pass = (int)(Volatile.Read(ref _claim) >> 32);
+            for (int spin = 0; pass == seen && spin < SpinsBeforeSleep; spin++)
             {
                 Thread.SpinWait(8);
-                generation = Volatile.Read(ref _generation);
+                pass = (int)(Volatile.Read(ref _claim) >> 32);
             }
 
-            if (generation == seen)
-            {
-                // Reset before saying so, so a wake-up sent after the flag is never lost.
-                _wake[index].Reset();
-                Interlocked.Exchange(ref _sleeping[index], 1);
-                if (Volatile.Read(ref _generation) == seen && !_stopping)
-                {
-                    _wake[index].Wait();
-                }
-
-                Interlocked.Exchange(ref _sleeping[index], 0);
-                continue;
-            }
-
-            seen = generation;
             if (_stopping)
             {
                 return;
             }
 
-            int share = index + 1;
-            if (share < _shares)
+            if (pass == seen)
             {
-                try
+                // Reset before saying so, so a wake-up sent after the flag is never lost.
+                _wake[index].Reset();
+                Interlocked.Exchange(ref _sleeping[index], 1);
+                if ((int)(Volatile.Read(ref _claim) >> 32) == seen && !_stopping)
                 {
-                    _work!.Run(share, ShareStart(_count, _shares, share), ShareStart(_count, _shares, share + 1));
+                    _wake[index].Wait();
                 }
-                catch (Exception e)
-                {
-                    _failures[share] = ExceptionDispatchInfo.Capture(e);
-                }
+
+                Interlocked.Exchange(ref _sleeping[index], 0);
+
+                // Each woken worker wakes the next, so the caller pays for one wake-up rather than all of them.
+                WakeOne(index + 1);
+                continue;
             }
 
-            if (Interlocked.Decrement(ref _pending) == 0)
-            {
-                _done.Set();
-            }
+            seen = pass;
+            TakeChunks(pass);
         }
     }
 
@@ -242,7 +262,6 @@ public sealed class WorkerPool : IDisposable
 
         _disposed = true;
         _stopping = true;
-        Interlocked.Increment(ref _generation);
         foreach (var wake in _wake)
         {
             wake.Set();
@@ -257,8 +276,6 @@ public sealed class WorkerPool : IDisposable
         {
             wake.Dispose();
         }
-
-        _done.Dispose();
     }
 
     /// <summary>For tests: whether every worker has stopped spinning and waits to be woken.</summary>

@@ -4,21 +4,24 @@ namespace Zindo.Engine.Tests.Threading;
 
 public sealed class WorkerPoolTests
 {
-    /// <summary>Counts every index it is given, and notes each share's range and thread.</summary>
+    /// <summary>Counts every index it is given, and notes each chunk's range and thread.</summary>
     private sealed class Tally(int size) : IRangeWork
     {
         public readonly int[] Hits = new int[size];
-        public readonly (int Start, int End, int Thread)[] Shares = new (int, int, int)[8];
-        public int SharesRun;
+        public readonly (int Start, int End, int Thread)[] Chunks = new (int, int, int)[64];
+        public int ChunksRun;
 
-        public void Run(int share, int start, int end)
+        public void Run(int chunk, int start, int end)
         {
-            Shares[share] = (start, end, Environment.CurrentManagedThreadId);
-            Interlocked.Increment(ref SharesRun);
+            Chunks[chunk] = (start, end, Environment.CurrentManagedThreadId);
+            Interlocked.Increment(ref ChunksRun);
             for (int i = start; i < end; i++)
             {
                 Interlocked.Increment(ref Hits[i]);
             }
+
+            // Long enough that a spinning worker gets a chance at the next chunk.
+            Thread.SpinWait(200);
         }
     }
 
@@ -26,42 +29,81 @@ public sealed class WorkerPoolTests
     [InlineData(0, 0, 1, 0)]
     [InlineData(3, 0, 1, 0)]
     [InlineData(3, 1, 1, 1)]
-    [InlineData(3, 7, 8, 1)] // below one share's worth
+    [InlineData(3, 7, 8, 1)] // below one chunk's worth
     [InlineData(3, 17, 8, 2)]
-    [InlineData(3, 1001, 8, 4)] // not a multiple of the shares
-    [InlineData(3, 4, 1, 4)]
-    [InlineData(1, 1001, 8, 2)]
+    [InlineData(3, 1001, 8, 16)] // not a multiple of the chunks, and as many chunks as the pool cuts
+    [InlineData(3, 5, 1, 5)]
+    [InlineData(1, 1001, 100, 8)]
     [InlineData(0, 1001, 8, 1)] // no workers: the caller does it all
-    public void A_pass_covers_every_index_once_in_contiguous_shares(int workers, int count, int perShare, int shares)
+    public void A_pass_covers_every_index_once_in_contiguous_chunks(int workers, int count, int perChunk, int chunks)
     {
         using var pool = new WorkerPool(workers);
-        for (int pass = 0; pass < 50; pass++)
+        var threads = new HashSet<int>();
+        int expectedThreads = chunks > 1 ? workers + 1 : Math.Min(chunks, 1);
+
+        // Until every thread has taken a chunk (however busy the machine), and at least a few passes.
+        for (int pass = 0; pass < 20 || (threads.Count < expectedThreads && pass < 100_000); pass++)
         {
             var work = new Tally(count);
-            Assert.Equal(shares, pool.Run(work, count, perShare));
-            Assert.Equal(shares, work.SharesRun);
+            Assert.Equal(chunks, pool.Run(work, count, perChunk));
+            Assert.Equal(chunks, work.ChunksRun);
             Assert.All(work.Hits, h => Assert.Equal(1, h));
 
-            // The split depends on the count alone: share k starts where share k - 1 ended.
+            // The split depends on the count alone: chunk k starts where chunk k - 1 ended.
             int next = 0;
-            for (int s = 0; s < shares; s++)
+            for (int k = 0; k < chunks; k++)
             {
-                Assert.Equal(next, work.Shares[s].Start);
-                Assert.Equal(WorkerPool.ShareStart(count, shares, s + 1), work.Shares[s].End);
-                next = work.Shares[s].End;
+                Assert.Equal(next, work.Chunks[k].Start);
+                next = work.Chunks[k].End;
+                threads.Add(work.Chunks[k].Thread);
             }
 
             Assert.Equal(count, next);
-            if (shares > 0)
-            {
-                Assert.Equal(Environment.CurrentManagedThreadId, work.Shares[0].Thread);
-            }
+        }
 
-            if (shares > 1)
+        // Passes of several chunks are really shared; a single chunk stays on the caller.
+        Assert.Equal(expectedThreads, threads.Count);
+    }
+
+    /// <summary>Counts its indices without waiting: passes end as fast as they begin.</summary>
+    private sealed class Quick(int size) : IRangeWork
+    {
+        public readonly int[] Hits = new int[size];
+
+        public void Run(int chunk, int start, int end)
+        {
+            for (int i = start; i < end; i++)
             {
-                Assert.NotEqual(Environment.CurrentManagedThreadId, work.Shares[shares - 1].Thread);
+                Interlocked.Increment(ref Hits[i]);
             }
         }
+    }
+
+    [Fact]
+    public void Back_to_back_passes_of_different_sizes_never_mix()
+    {
+        // A worker still finishing one pass while the next is handed out must neither take a chunk of the new one
+        // as if it were the old one's nor count one twice: either would run an index twice or never end the pass.
+        string? failure = null;
+        var caller = new Thread(() =>
+        {
+            using var pool = new WorkerPool(3);
+            var small = new Quick(2);
+            var large = new Quick(64);
+            for (int pass = 0; pass < 20_000 && failure is null; pass++)
+            {
+                var work = pass % 2 == 0 ? small : large;
+                pool.Run(work, work.Hits.Length, 1);
+                int expected = pass / 2 + 1;
+                if (work.Hits.Any(h => h != expected))
+                {
+                    failure = $"pass {pass}: {string.Join(',', work.Hits)}";
+                }
+            }
+        });
+        caller.Start();
+        Assert.True(caller.Join(TimeSpan.FromSeconds(120)), "a pass never ended");
+        Assert.Null(failure);
     }
 
     [Theory]
@@ -72,35 +114,35 @@ public sealed class WorkerPoolTests
     public void The_machine_keeps_one_core_for_the_frame_and_uses_a_few_more(int cores, int workers) =>
         Assert.Equal(workers, WorkerPool.WorkersFor(cores));
 
-    private sealed class Failing(int failingShare) : IRangeWork
+    private sealed class Failing(int failingChunk) : IRangeWork
     {
         public int Ran;
 
-        public void Run(int share, int start, int end)
+        public void Run(int chunk, int start, int end)
         {
             Interlocked.Increment(ref Ran);
-            if (share == failingShare)
+            if (chunk == failingChunk)
             {
-                throw new InvalidOperationException($"share {share} failed");
+                throw new InvalidOperationException($"chunk {failingChunk} failed");
             }
         }
     }
 
     [Theory]
-    [InlineData(0)] // the caller's own share
-    [InlineData(2)] // a worker's
-    [InlineData(3)]
-    public void A_failing_share_surfaces_in_the_caller_after_every_share_ran(int failingShare)
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void A_failing_chunk_surfaces_in_the_caller_after_every_chunk_ran(int failingChunk)
     {
         using var pool = new WorkerPool(3);
-        var work = new Failing(failingShare);
+        var work = new Failing(failingChunk);
         var error = Assert.Throws<InvalidOperationException>(() => pool.Run(work, 400, 1));
-        Assert.Equal($"share {failingShare} failed", error.Message);
-        Assert.Equal(4, work.Ran);
+        Assert.Equal($"chunk {failingChunk} failed", error.Message);
+        Assert.Equal(16, work.Ran);
 
         // The failure is not kept for the next pass.
         var tally = new Tally(400);
-        Assert.Equal(4, pool.Run(tally, 400, 1));
+        Assert.Equal(16, pool.Run(tally, 400, 1));
         Assert.All(tally.Hits, h => Assert.Equal(1, h));
     }
 
@@ -126,15 +168,20 @@ public sealed class WorkerPoolTests
     public void Sleeping_workers_wake_for_the_next_pass()
     {
         using var pool = new WorkerPool(2);
-        for (int round = 0; round < 3; round++)
+        var threads = new HashSet<int>();
+        for (int round = 0; round < 5 || (threads.Count < 3 && round < 10_000); round++)
         {
-            // Long enough for the workers to stop spinning and wait.
-            Thread.Yield();
             SpinUntilAsleep(pool);
-            var work = new Tally(90);
-            Assert.Equal(3, pool.Run(work, 90, 1));
+            var work = new Tally(600);
+            Assert.Equal(12, pool.Run(work, 600, 50));
             Assert.All(work.Hits, h => Assert.Equal(1, h));
+            foreach (var chunk in work.Chunks.Take(12))
+            {
+                threads.Add(chunk.Thread);
+            }
         }
+
+        Assert.Equal(3, threads.Count);
     }
 
     private static void SpinUntilAsleep(WorkerPool pool)
@@ -161,12 +208,12 @@ public sealed class WorkerPoolTests
                 for (int pass = 0; pass < 300; pass++)
                 {
                     var work = new Tally(257);
-                    int shares = pool.Run(work, 257, 16);
-                    if (shares != 4 || work.SharesRun != 4 || work.Hits.Any(h => h != 1))
+                    int chunks = pool.Run(work, 257, 16);
+                    if (chunks != 16 || work.ChunksRun != 16 || work.Hits.Any(h => h != 1))
                     {
                         lock (failures)
                         {
-                            failures.Add($"pass {pass}: {shares} shares, {work.SharesRun} run");
+                            failures.Add($"pass {pass}: {chunks} chunks, {work.ChunksRun} run");
                         }
                     }
                 }
@@ -182,22 +229,42 @@ public sealed class WorkerPoolTests
         Assert.Empty(failures);
     }
 
-    /// <summary>Notes each thread's allocation count every time that thread runs a share.</summary>
+    /// <summary>Notes, on every thread that runs a chunk, how much that thread allocated since its first chunk after <see cref="Arm"/>.</summary>
     private sealed class AllocationWatch : IRangeWork
     {
-        public readonly long[] First = new long[4];
-        public readonly long[] Last = new long[4];
-        public bool Started;
+        [ThreadStatic]
+        private static long _baseline;
 
-        public void Run(int share, int start, int end)
+        [ThreadStatic]
+        private static int _armedAt;
+
+        private int _arming;
+        public long MostAllocated;
+
+        public void Arm() => _arming++;
+
+        public void Run(int chunk, int start, int end)
         {
+            // The thread's statics first, since touching them the first time may allocate.
+            int armedAt = _armedAt;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (!Started)
+            if (_arming == 0)
             {
-                First[share] = bytes;
+                return;
             }
 
-            Last[share] = bytes;
+            if (armedAt != _arming)
+            {
+                _armedAt = _arming;
+                _baseline = bytes;
+                return;
+            }
+
+            long grown = bytes - _baseline;
+            if (grown > Volatile.Read(ref MostAllocated))
+            {
+                Interlocked.Exchange(ref MostAllocated, grown);
+            }
         }
     }
 
@@ -208,18 +275,16 @@ public sealed class WorkerPoolTests
         var watch = new AllocationWatch();
         for (int pass = 0; pass < 100; pass++)
         {
-            pool.Run(watch, 4000, 1000);
+            pool.Run(watch, 4000, 250);
         }
 
         SpinUntilAsleep(pool);
-
-        watch.Started = false;
-        pool.Run(watch, 4000, 1000);
-        watch.Started = true;
+        pool.Run(watch, 4000, 250);
+        watch.Arm();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int pass = 0; pass < 2000; pass++)
+        for (int pass = 0; pass < 3000; pass++)
         {
-            pool.Run(watch, 4000, 1000);
+            pool.Run(watch, 4000, 250);
             if (pass % 500 == 0)
             {
                 // Some passes find the workers asleep.
@@ -228,9 +293,6 @@ public sealed class WorkerPoolTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        for (int share = 1; share < 4; share++)
-        {
-            Assert.Equal(0, watch.Last[share] - watch.First[share]);
-        }
+        Assert.Equal(0, watch.MostAllocated);
     }
 }
