@@ -106,7 +106,7 @@ public static class EngineBenchmark
         if (options.SplitFrom is int from)
         {
             physics.SplitFrom = from;
-            physics.SyncSplitFrom = from;
+            physics.HotSplitFrom = from;
         }
 
         var census = physics.TakeCensus();
@@ -134,7 +134,7 @@ public static class EngineBenchmark
         physics.Workers = ownPool;
         double steps = Math.Max(1, probe.Steps);
         Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps; "
-            + $"passes shared with {physics.Workers.WorkerCount} workers in chunks of {physics.EntitiesPerChunk} from {physics.SplitFrom} entities (sync from {physics.SyncSplitFrom})");
+            + $"passes shared with {physics.Workers.WorkerCount} workers in chunks of {physics.EntitiesPerChunk} from {physics.SplitFrom} entities (sync and speed scan from {physics.HotSplitFrom})");
         Console.WriteLine($"  bodies: {census.DynamicBodies} dynamic, {census.KinematicBodies} kinematic, {census.StaticBodies} static; "
             + $"engine bodies {census.EngineBodies} ({census.EngineBodiesEnabled} enabled, {census.EngineBodiesAwake} awake and moving), "
             + $"{census.Fixtures} fixtures, {census.Proxies} broad-phase proxies");
@@ -197,6 +197,12 @@ public static class EngineBenchmark
         for (int i = 0; i < cold.Length; i++)
         {
             while (!pool.AllAsleep)
+            {
+                Thread.Yield();
+            }
+
+            // Well past falling asleep, as between one frame's physics and the next.
+            for (long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 500; Stopwatch.GetTimestamp() < until;)
             {
                 Thread.Yield();
             }

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
         var due = _dueIndices;
         due.Clear();
         int bodyCount = _bodySlotCount;
-        if (ChunksFor(bodyCount, SyncSplitFrom) <= 1)
+        if (ChunksFor(bodyCount, HotSplitFrom) <= 1)
         {
             var slots = _bodySlot;
             var registered = _bodySlotRegistered;
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         // sweep order, as it always was.
         due.Clear();
         int colliderCount = _slotCount;
-        if (ChunksFor(colliderCount, SyncSplitFrom) <= 1)
+        if (ChunksFor(colliderCount, HotSplitFrom) <= 1)
         {
             var colliders = _slotCollider;
             var live = _slotRegistered;

@@ -8,12 +8,13 @@ public sealed partial class PhysicsWorld
     // cores. Each chunk writes only its own entities' state and its own tally; anything that calls into the library
     // or fires callbacks stays on the stepping thread, in the old order, so the split never changes a bit.
 
-    // Measured on four cores (the engine benchmark's --against-workers): below about a thousand entities the
-    // working set stays in the stepping core's cache and splitting it gains nothing; the sync pass reads what the
-    // frame's updates just wrote, hot on that core, and gains only in the biggest arenas.
+    // Measured on four cores (the engine benchmark's --against-workers): below about a thousand entities a
+    // pass's working set stays in the stepping core's cache and splitting it gains nothing. The sync pass and the
+    // speed scan read what the frame's updates and the sync pass just touched, hot on that core, so they are split
+    // only in the biggest arenas; the shapes pass and the lone-body integration gain from about a thousand.
     internal const int DefaultEntitiesPerChunk = 256;
     internal const int DefaultSplitFrom = 1024;
-    internal const int DefaultSyncSplitFrom = 8192;
+    internal const int DefaultHotSplitFrom = 8192;
 
     private WorkerPool _workers = WorkerPool.Machine;
     private ShapeTally[] _shapeTallies = new ShapeTally[WorkerPool.Machine.MostChunks];
@@ -42,11 +43,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Least entities one chunk of a pass holds; tests lower it to split small scenes.</summary>
     internal int EntitiesPerChunk { get; set; } = DefaultEntitiesPerChunk;
 
-    /// <summary>Fewest entities for which the shapes pass, the speed scan and the lone-body integration are split.</summary>
+    /// <summary>Fewest entities for which the shapes pass and the lone-body integration are split.</summary>
     internal int SplitFrom { get; set; } = DefaultSplitFrom;
 
-    /// <summary>Fewest bodies or colliders for which the sync pass's detection is split.</summary>
-    internal int SyncSplitFrom { get; set; } = DefaultSyncSplitFrom;
+    /// <summary>Fewest bodies or colliders for which the sync pass's detection and the speed scan are split.</summary>
+    internal int HotSplitFrom { get; set; } = DefaultHotSplitFrom;
 
     private int ChunksFor(int count, int from) => count < from ? 1 : _workers.ChunksFor(count, EntitiesPerChunk);
 

@@ -141,6 +141,12 @@ public sealed partial class PhysicsWorld
                 SetLoneBodiesAside(h);
             }
 
+            // Workers asleep since the last step wake while the library solves, ready for the lone bodies after it.
+            if (i == 0 && _loneCount >= SplitFrom)
+            {
+                _workers.Rouse();
+            }
+
             ApplyForces();
             try
             {
@@ -179,7 +185,7 @@ public sealed partial class PhysicsWorld
         _loneCount = 0;
         int count = _bodySlotCount;
         float fastest;
-        if (ChunksFor(count, SplitFrom) <= 1)
+        if (ChunksFor(count, HotSplitFrom) <= 1)
         {
             fastest = ScanSpeeds(0, count, collect: true, out _);
         }

@@ -168,6 +168,18 @@ public sealed class WorkerPool : IDisposable
         }
     }
 
+    /// <summary>
+    /// Wakes sleeping workers without giving them work, so they are spinning by the time the next pass comes: a
+    /// wake-up takes tens of microseconds, which a caller can spend on work of its own first.
+    /// </summary>
+    public void Rouse()
+    {
+        if (!_disposed)
+        {
+            WakeOne(0);
+        }
+    }
+
     /// <summary>Wakes the first sleeping worker from <paramref name="from"/> on, if any.</summary>
     private void WakeOne(int from)
     {

@@ -25,7 +25,7 @@ public sealed class SharedPassTests
             world.Workers = pool;
             world.EntitiesPerChunk = perChunk;
             world.SplitFrom = 0;
-            world.SyncSplitFrom = 0;
+            world.HotSplitFrom = 0;
         }, meddle);
         var alone = new LoneBodyTests.Run(seed, maximumSubSteps, advanceApart: true, world => world.Workers = single, meddle);
         for (int frame = 0; frame < 400; frame++)
