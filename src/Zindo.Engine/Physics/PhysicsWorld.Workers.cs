@@ -8,12 +8,13 @@ public sealed partial class PhysicsWorld
     // cores. Each chunk writes only its own entities' state and its own tally; anything that calls into the library
     // or fires callbacks stays on the stepping thread, in the old order, so the split never changes a bit.
 
-    // Measured on four cores (the engine benchmark's --against-workers): below about a thousand entities a
-    // pass's working set stays in the stepping core's cache and splitting it gains nothing. The sync pass and the
-    // speed scan read what the frame's updates and the sync pass just touched, hot on that core, so they are split
-    // only in the biggest arenas; the shapes pass and the lone-body integration gain from about a thousand.
+    // Measured on four cores (the engine benchmark's --against-workers, and whole frames): at 1,000 bots the
+    // shapes pass and the lone-body integration run faster split, but the frame around them runs slower, since
+    // the lines the workers wrote must come back to the stepping core and the woken workers compete for cores;
+    // from a few thousand entities the split pays. The sync pass and the speed scan read what the frame's
+    // updates and the sync pass just touched, hot on the stepping core, so they wait for the biggest arenas.
     internal const int DefaultEntitiesPerChunk = 256;
-    internal const int DefaultSplitFrom = 1024;
+    internal const int DefaultSplitFrom = 4096;
     internal const int DefaultHotSplitFrom = 8192;
 
     private WorkerPool _workers = WorkerPool.Machine;

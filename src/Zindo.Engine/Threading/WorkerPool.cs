@@ -29,9 +29,9 @@ public sealed class WorkerPool : IDisposable
     /// <summary>Chunks per thread at most: enough for threads that start late to still share the work evenly.</summary>
     public const int ChunksPerThread = 4;
 
-    // About a millisecond of spinning: covers the gaps between one step's passes without a wake-up, which costs
-    // 50 µs or more on a busy machine.
-    private const int SpinsBeforeSleep = 4000;
+    // A few hundred microseconds of spinning: covers the short gaps between passes without a wake-up (15-50 µs),
+    // and leaves the cores to others soon after the last one.
+    private const int SpinsBeforeSleep = 1000;
 
     private static readonly Lazy<WorkerPool> MachinePool = new(() => new WorkerPool(WorkersFor(Environment.ProcessorCount)));
 

@@ -1,3 +1,4 @@
+using Zindo.Engine.Physics;
 using Zindo.Engine.Threading;
 
 namespace Zindo.Engine.Tests.Physics;
@@ -43,5 +44,46 @@ public sealed class SharedPassTests
         Assert.Equal(alone.Probe.LoneBodies, shared.Probe.LoneBodies);
         Assert.Equal(alone.Probe.ShapesRecomputed, shared.Probe.ShapesRecomputed);
         Assert.True(shared.Probe.LoneBodies > 1000, $"too few bodies were advanced apart: {shared.Probe.LoneBodies}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Shared_passes_allocate_nothing_on_the_stepping_thread(int workers)
+    {
+        using var pool = new WorkerPool(workers);
+        var fixture = new PhysicsFixture();
+        var bodies = new List<RigidBody2D>();
+        for (int i = 0; i < 300; i++)
+        {
+            var rb = fixture.Body("b" + i, i % 20 * 3f, i / 20 * 3f);
+            rb.SleepingAllowed = false;
+            rb.Velocity = new System.Numerics.Vector2(1f, 0.5f); // all alike: they never meet, so the library makes no contacts
+            bodies.Add(rb);
+        }
+
+        fixture.Physics.Workers = pool;
+        fixture.Physics.EntitiesPerChunk = 16;
+        fixture.Physics.SplitFrom = 0;
+        fixture.Physics.HotSplitFrom = 0;
+        fixture.Load().Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            // Some steps find the workers asleep, others still spinning.
+            if (frame % 40 == 0)
+            {
+                var wait = new SpinWait();
+                while (!pool.AllAsleep)
+                {
+                    wait.SpinOnce();
+                }
+            }
+
+            fixture.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
