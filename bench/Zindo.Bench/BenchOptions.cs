@@ -35,12 +35,21 @@ public sealed class BenchOptions
     /// <summary>When set, the engine benchmark's arena alternates frames between its pool and one with this many workers, and reports both.</summary>
     public int? AgainstWorkers { get; private set; }
 
+    /// <summary>Runs the arena with a drawer that draws nothing, so work kept only for a drawn scene runs as in the window.</summary>
+    public bool Drawn { get; private set; }
+
     public static BenchOptions Parse(ReadOnlySpan<string> args)
     {
         var options = new BenchOptions();
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
+            if (name == "--drawn")
+            {
+                options.Drawn = true;
+                continue;
+            }
+
             if (i + 1 >= args.Length)
             {
                 throw new UsageException($"{name} needs a value");

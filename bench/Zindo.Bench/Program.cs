@@ -45,7 +45,7 @@ public static class Program
 
     private static void Usage()
     {
-        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--now 2026-12-24T12:00:00] [--min-bots N] [--max-bots N] [--settle SECONDS]");
+        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--now 2026-12-24T12:00:00] [--min-bots N] [--max-bots N] [--settle SECONDS] [--drawn]");
         foreach (var b in Benchmarks)
         {
             Console.Error.WriteLine($"  {b.Name,-10} {b.Description}");
