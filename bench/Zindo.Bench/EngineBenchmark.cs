@@ -147,6 +147,11 @@ public static class EngineBenchmark
         {
             Console.WriteLine($"  alternate frames with {otherPool.WorkerCount} workers: {otherProbe.Steps} steps");
             PrintPasses(otherProbe);
+            // Frame k ran with the pool the frame before it chose: odd frames with the other one.
+            var odd = f.Cost.Where((_, k) => k % 2 == 1).ToArray();
+            var even = f.Cost.Where((_, k) => k % 2 == 0).ToArray();
+            Console.WriteLine($"  whole frames: median {FrameFigures.Micro(FrameFigures.Percentile(odd, 0.5)) / 1000.0:0.000} ms with {otherPool.WorkerCount} workers, "
+                + $"{FrameFigures.Micro(FrameFigures.Percentile(even, 0.5)) / 1000.0:0.000} ms with {ownPool.WorkerCount}");
             Console.WriteLine($"  and with {ownPool.WorkerCount} workers: {probe.Steps} steps");
         }
 
