@@ -106,7 +106,11 @@ public static class EngineBenchmark
         if (options.SplitFrom is int from)
         {
             physics.SplitFrom = from;
-            physics.HotSplitFrom = from;
+        }
+
+        if (options.HotSplitFrom is int hotFrom)
+        {
+            physics.HotSplitFrom = hotFrom;
         }
 
         var census = physics.TakeCensus();
