@@ -184,6 +184,10 @@ public sealed class WorkerPoolTests
         Assert.Equal(3, threads.Count);
     }
 
+    /// <summary>
+    /// Waits until every worker says it sleeps. Not asserted afterwards: one woken by another a moment ago may not
+    /// have run yet to say it is awake, so the state can change under a second look.
+    /// </summary>
     private static void SpinUntilAsleep(WorkerPool pool)
     {
         var wait = new SpinWait();
@@ -191,8 +195,6 @@ public sealed class WorkerPoolTests
         {
             wait.SpinOnce();
         }
-
-        Assert.True(pool.AllAsleep);
     }
 
     [Fact]
