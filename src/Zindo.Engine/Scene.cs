@@ -150,6 +150,44 @@ public sealed partial class Scene
         }
 
         RunPendingStarts();
+        ReserveForEveryObject();
+    }
+
+    /// <summary>
+    /// Pools make their whole crowd at load, mostly inactive. Room for all of it in the update lists and the physics
+    /// slots now spares the doublings (hundreds of KB at thousands of bots) when that crowd comes to life in play.
+    /// </summary>
+    private void ReserveForEveryObject()
+    {
+        var counts = new ObjectCounts();
+        VisitObjects(static (obj, counts) => counts.Add(obj), counts);
+
+        // A list's holes are closed only once they outnumber its components, so it can hold twice as many entries.
+        _updates.Reserve((2 * counts.Updates) + 64);
+        _lateUpdates.Reserve((2 * counts.LateUpdates) + 64);
+        Physics.ReserveSlots(counts.Colliders, counts.Bodies);
+    }
+
+    private sealed class ObjectCounts
+    {
+        public int Updates;
+        public int LateUpdates;
+        public int Colliders;
+        public int Bodies;
+
+        public void Add(SceneObject obj)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                var info = ComponentTypeInfo.Of(c.GetType());
+                Updates += info.HasUpdate ? 1 : 0;
+                LateUpdates += info.HasLateUpdate ? 1 : 0;
+                Colliders += c is Physics.Collider ? 1 : 0;
+                Bodies += c is Physics.RigidBody2D ? 1 : 0;
+            }
+        }
     }
 
     /// <summary>Runs one frame in the order documented on <see cref="Scene"/>.</summary>

@@ -27,6 +27,15 @@ internal sealed class UpdateList
         return Count++;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> entries, holes included.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Length < capacity)
+        {
+            Array.Resize(ref _items, capacity);
+        }
+    }
+
     public void Remove(int slot)
     {
         _items[slot].Component = null;

@@ -8,20 +8,20 @@ namespace Zindo.Desktop.Art;
 /// </summary>
 internal sealed class MipChain
 {
-    private MipChain(byte[] data, int levels)
+    private MipChain(ReadOnlyMemory<byte> pixels, int levels)
     {
-        Data = data;
+        Pixels = pixels;
         Levels = levels;
     }
 
-    /// <summary>Every level's RGBA pixels one after the other, the full-size image first.</summary>
-    public byte[] Data { get; }
+    /// <summary>Every level's RGBA pixels one after the other, the full-size image first (painted, or in the mapped art cache).</summary>
+    public ReadOnlyMemory<byte> Pixels { get; }
 
     public int Levels { get; }
 
-    /// <summary>A chain read back whole (the art cache); null when <paramref name="data"/> is not one of that size.</summary>
-    public static MipChain? FromData(byte[] data, int width, int height) =>
-        width >= 1 && height >= 1 && data.LongLength == Size(width, height, 4) ? new MipChain(data, LevelCount(width, height)) : null;
+    /// <summary>A chain read back whole (the art cache); null when <paramref name="pixels"/> is not one of that size.</summary>
+    public static MipChain? FromData(ReadOnlyMemory<byte> pixels, int width, int height) =>
+        width >= 1 && height >= 1 && pixels.Length == Size(width, height, 4) ? new MipChain(pixels, LevelCount(width, height)) : null;
 
     public static MipChain Of(RgbaImage image)
     {

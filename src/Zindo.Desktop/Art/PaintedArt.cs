@@ -92,10 +92,20 @@ internal sealed class PaintedArt
         string why;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-            if (TryRead(file, key, out var cached, out why, fed))
+            // Mapped, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
+            var file = Platform.MappedFile.Open(path);
+            if (file is null)
+            {
+                why = "too short";
+            }
+            else if (TryRead(file.Memory, key, out var cached, out why, fed))
             {
                 return cached;
+            }
+            else
+            {
+                // Released before the cache is written again (a mapped file cannot be replaced everywhere).
+                ((IDisposable)file).Dispose();
             }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -179,40 +189,43 @@ internal sealed class PaintedArt
         hash.Append(headBytes);
         foreach (var t in art.Textures)
         {
-            output.Write(t.Mips.Data);
-            hash.Append(t.Mips.Data);
+            output.Write(t.Mips.Pixels.Span);
+            hash.Append(t.Mips.Pixels.Span);
         }
 
         output.Write(hash.Finish());
     }
 
     /// <summary>
-    /// Reads a cache written by <see cref="Write"/>, each texture straight into its own buffer, checking the seal over
-    /// everything read. A file whose seal fails is "damaged" whatever else is wrong with it.
+    /// Reads a cache written by <see cref="Write"/> from its bytes, each texture left where it lies in them, checking
+    /// the seal over everything. A file whose seal fails is "damaged" whatever else is wrong with it.
     /// </summary>
-    internal static bool TryRead(Stream input, byte[] key, out PaintedArt art, out string problem, Action<ArtTexture>? fed = null)
+    internal static bool TryRead(ReadOnlyMemory<byte> file, byte[] key, out PaintedArt art, out string problem, Action<ArtTexture>? fed = null)
     {
         art = null!;
         var hash = new Platform.ContentSeal();
+        var bytes = file.Span;
         int smallest = 4 + Magic.Length + key.Length + 8 + Seal;
-        var lengthBytes = new byte[4];
-        if ((input.CanSeek && input.Length < smallest) || !Platform.ContentSeal.ReadExactly(input, lengthBytes, hash))
+        if (bytes.Length < smallest)
         {
             problem = "too short";
             return false;
         }
 
-        int headLength = BitConverter.ToInt32(lengthBytes);
-        var head = headLength is >= 0 and <= 16 << 20 ? new byte[headLength] : null;
-        if (head is null || !Platform.ContentSeal.ReadExactly(input, head, hash))
+        int headLength = BitConverter.ToInt32(bytes);
+        hash.Append(bytes[..4]);
+        if (headLength is < 0 or > 16 << 20 || headLength > bytes.Length - 4)
         {
             problem = "damaged";
             return false;
         }
 
-        if (!TryReadHead(head, key, out var sizes, out var sprites, out string headProblem))
+        var head = bytes.Slice(4, headLength);
+        hash.Append(head);
+        int at = 4 + headLength;
+        if (!TryReadHead(head.ToArray(), key, out var sizes, out var sprites, out string headProblem))
         {
-            problem = SealHoldsOverRest(input, hash) ? headProblem : "damaged";
+            problem = SealHoldsOverRest(bytes[at..], hash) ? headProblem : "damaged";
             return false;
         }
 
@@ -220,19 +233,22 @@ internal sealed class PaintedArt
         for (int i = 0; i < sizes.Length; i++)
         {
             var (width, height, repeats) = sizes[i];
-            var data = new byte[MipChain.Size(width, height, 4)];
-            if (!Platform.ContentSeal.ReadExactly(input, data, hash))
+            long size = MipChain.Size(width, height, 4);
+            if (size > bytes.Length - at)
             {
                 problem = "damaged";
                 return false;
             }
 
+            var data = file.Slice(at, (int)size);
+            hash.Append(data.Span);
+            at += (int)size;
             textures[i] = new ArtTexture(width, height, MipChain.FromData(data, width, height)!, repeats);
             fed?.Invoke(textures[i]);
         }
 
-        var seal = new byte[Seal];
-        if (!Platform.ContentSeal.ReadExactly(input, seal, appendTo: null) || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
+        // Exactly the seal is left: a cut or an extra byte is damage too.
+        if (bytes.Length - at != Seal || !hash.Finish().AsSpan().SequenceEqual(bytes[at..]))
         {
             problem = "damaged";
             return false;
@@ -314,18 +330,15 @@ internal sealed class PaintedArt
         return true;
     }
 
-    private static bool SealHoldsOverRest(Stream input, Platform.ContentSeal hash)
+    private static bool SealHoldsOverRest(ReadOnlySpan<byte> rest, Platform.ContentSeal hash)
     {
-        using var rest = new MemoryStream();
-        input.CopyTo(rest);
-        var bytes = rest.GetBuffer().AsSpan(0, (int)rest.Length);
-        if (bytes.Length < Seal)
+        if (rest.Length < Seal)
         {
             return false;
         }
 
-        hash.Append(bytes[..^Seal]);
-        return hash.Finish().AsSpan().SequenceEqual(bytes[^Seal..]);
+        hash.Append(rest[..^Seal]);
+        return hash.Finish().AsSpan().SequenceEqual(rest[^Seal..]);
     }
 }
 

@@ -21,10 +21,23 @@ internal static unsafe class MouseButtonEvents
 
     private static readonly Queue<(bool Down, Vector2 Position)> Pending = new();
     private static delegate* unmanaged<IntPtr, int, int, int, void> _chained;
+    private static Task<(nint GetContext, nint SetCallback, string? Problem)>? s_located;
 
     public static bool Installed { get; private set; }
 
     public static int Count => Pending.Count;
+
+    /// <summary>
+    /// Starts finding the window library's entry points in raylib's symbol table on a worker (a few milliseconds of
+    /// reading the library's file), so <see cref="TryInstall"/> only wraps the callback. Any thread, once raylib is loaded.
+    /// </summary>
+    public static void LocateAhead()
+    {
+        if (s_located is null && Supported)
+        {
+            s_located = Platform.OwnThread.Run(Locate);
+        }
+    }
 
     /// <summary>Wraps the button callback of the window raylib opened; call after the window exists.</summary>
     public static bool TryInstall(ILog log)
@@ -34,11 +47,35 @@ internal static unsafe class MouseButtonEvents
             return true;
         }
 
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        if (!Supported)
         {
             return false;
         }
 
+        LocateAhead();
+        var (getContext, setCallback, problem) = s_located!.GetAwaiter().GetResult();
+        if (problem is not null)
+        {
+            log.Warning($"quick mouse clicks: {problem}; the button state is polled");
+            return false;
+        }
+
+        IntPtr window = ((delegate* unmanaged<IntPtr>)getContext)();
+        if (window == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        _chained = ((delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setCallback)(window, &OnButton);
+        Installed = true;
+        return true;
+    }
+
+    private static bool Supported => OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64;
+
+    /// <summary>Where the window library's current-context and button-callback functions are, or why they were not found.</summary>
+    private static (nint GetContext, nint SetCallback, string? Problem) Locate()
+    {
         try
         {
             IntPtr library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
@@ -46,34 +83,21 @@ internal static unsafe class MouseButtonEvents
             string? path = MappedFileOf(anchor);
             if (path is null)
             {
-                log.Warning("quick mouse clicks: raylib's library file was not found; the button state is polled");
-                return false;
+                return (0, 0, "raylib's library file was not found");
             }
 
             var symbols = ElfSymbols.Find(path, ["InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"]);
             if (symbols.Count != 3)
             {
-                log.Warning("quick mouse clicks: raylib's library has no symbol table; the button state is polled");
-                return false;
+                return (0, 0, "raylib's library has no symbol table");
             }
 
             nint loadBase = anchor - (nint)symbols["InitWindow"];
-            var getContext = (delegate* unmanaged<IntPtr>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
-            var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
-            IntPtr window = getContext();
-            if (window == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _chained = setCallback(window, &OnButton);
-            Installed = true;
-            return true;
+            return (loadBase + (nint)symbols["glfwGetCurrentContext"], loadBase + (nint)symbols["glfwSetMouseButtonCallback"], null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"quick mouse clicks: {e.Message}; the button state is polled");
-            return false;
+            return (0, 0, e.Message);
         }
     }
 

@@ -106,9 +106,11 @@ internal static class WindowLoop
         SceneDrawer? drawer = null;
         try
         {
+            // Read while the art goes to the GPU; only the wrapping needs this thread.
+            MouseButtonEvents.LocateAhead();
             drawer = new SceneDrawer(root.Scene, root.Notices, root.Log, settings, root.Startup, root.Art, root.Fonts, root.ArtFeed);
 
-            // Reading raylib's symbol table needs only the window: done while the scene may still be waking.
+            // Wrapping the button callback needs only the window: done while the scene may still be waking.
             MouseButtonEvents.TryInstall(root.Log);
             root.WaitForScene();
         }

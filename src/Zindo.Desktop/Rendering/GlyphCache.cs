@@ -109,46 +109,51 @@ internal static unsafe class GlyphCache
     /// (nothing kept) for any other file: another key, a length that is not the whole layout's, a glyph out of its
     /// atlas, a seal that fails.
     /// </summary>
-    internal static bool TryRead(Stream input, byte[] key, int[] codepoints, out GlyphFace.Raster? raster)
+    /// <param name="mapped">The mapping <paramref name="file"/> lies in: the atlas is then left in it (and the raster owns it) rather than copied out.</param>
+    internal static bool TryRead(ReadOnlyMemory<byte> file, byte[] key, int[] codepoints, out GlyphFace.Raster? raster, MappedFile? mapped = null)
     {
         raster = null;
+        var bytes = file.Span;
         var hash = new ContentSeal();
         int fixedHead = Magic.Length + key.Length + (3 * sizeof(int));
-        var top = new byte[fixedHead];
-        if (!ContentSeal.ReadExactly(input, top, hash) || !top.AsSpan(0, Magic.Length).SequenceEqual(Magic) || !top.AsSpan(Magic.Length, key.Length).SequenceEqual(key))
+        if (bytes.Length < fixedHead || !bytes[..Magic.Length].SequenceEqual(Magic) || !bytes.Slice(Magic.Length, key.Length).SequenceEqual(key))
         {
             return false;
         }
 
-        int count = BitConverter.ToInt32(top, Magic.Length + key.Length);
-        int width = BitConverter.ToInt32(top, Magic.Length + key.Length + 4);
-        int height = BitConverter.ToInt32(top, Magic.Length + key.Length + 8);
+        var top = bytes[..fixedHead];
+        hash.Append(top);
+        int count = BitConverter.ToInt32(top[(Magic.Length + key.Length)..]);
+        int width = BitConverter.ToInt32(top[(Magic.Length + key.Length + 4)..]);
+        int height = BitConverter.ToInt32(top[(Magic.Length + key.Length + 8)..]);
         if (count != codepoints.Length || !IsSide(width) || !IsSide(height))
         {
             return false;
         }
 
         long pixelBytes = MipChain.Size(width, height, 2);
-        if (input.CanSeek && input.Length != fixedHead + ((long)count * GlyphBytes) + pixelBytes + Seal)
+        if (bytes.Length != fixedHead + ((long)count * GlyphBytes) + pixelBytes + Seal)
         {
             return false;
         }
 
-        var table = new byte[count * GlyphBytes];
-        if (!ContentSeal.ReadExactly(input, table, hash))
+        var table = bytes.Slice(fixedHead, count * GlyphBytes);
+        hash.Append(table);
+        var pixels = bytes.Slice(fixedHead + table.Length, (int)pixelBytes);
+        hash.Append(pixels);
+        if (!hash.Finish().AsSpan().SequenceEqual(bytes[^Seal..]))
         {
             return false;
         }
 
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
-        var pixels = (byte*)Raylib.MemAlloc((uint)pixelBytes);
         bool whole = false;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                var at = table.AsSpan(i * GlyphBytes, GlyphBytes);
+                var at = table.Slice(i * GlyphBytes, GlyphBytes);
                 int value = BitConverter.ToInt32(at);
                 var rec = new Rectangle(BitConverter.ToSingle(at[16..]), BitConverter.ToSingle(at[20..]), BitConverter.ToSingle(at[24..]), BitConverter.ToSingle(at[28..]));
                 if (value != codepoints[i] || !Inside(rec, width, height))
@@ -161,15 +166,22 @@ internal static unsafe class GlyphCache
                 recs[i] = rec;
             }
 
-            var seal = new byte[Seal];
-            if (!ContentSeal.ReadExactly(input, new Span<byte>(pixels, (int)pixelBytes), hash) || !ContentSeal.ReadExactly(input, seal, appendTo: null)
-                || input.ReadByte() != -1 || !hash.Finish().AsSpan().SequenceEqual(seal))
+            byte* atlasPixels;
+            if (mapped is not null)
             {
-                return false;
+                fixed (byte* at = pixels)
+                {
+                    atlasPixels = at;
+                }
+            }
+            else
+            {
+                atlasPixels = (byte*)Raylib.MemAlloc((uint)pixelBytes);
+                pixels.CopyTo(new Span<byte>(atlasPixels, (int)pixelBytes));
             }
 
-            var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedGrayAlpha };
-            raster = new GlyphFace.Raster(glyphs, recs, count, atlas) { Cached = true };
+            var atlas = new Image { Data = atlasPixels, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedGrayAlpha };
+            raster = new GlyphFace.Raster(glyphs, recs, count, atlas) { Cached = true, AtlasMapping = mapped };
             whole = true;
             return true;
         }
@@ -179,22 +191,33 @@ internal static unsafe class GlyphCache
             {
                 Raylib.MemFree(glyphs);
                 Raylib.MemFree(recs);
-                Raylib.MemFree(pixels);
             }
         }
     }
 
     private static bool TryRead(string file, byte[] key, int[] codepoints, out GlyphFace.Raster? raster)
     {
+        raster = null;
+        MappedFile? mapped = null;
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-            return TryRead(stream, key, codepoints, out raster);
+            // Mapped, not read: the atlas goes to the GPU straight from the file cache's pages.
+            mapped = MappedFile.Open(file);
+            if (mapped is not null && TryRead(mapped.Memory, key, codepoints, out raster, mapped))
+            {
+                mapped = null;
+                return true;
+            }
+
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            raster = null;
             return false;
+        }
+        finally
+        {
+            ((IDisposable?)mapped)?.Dispose();
         }
     }
 

@@ -153,7 +153,7 @@ internal sealed unsafe class GlyphFace : IDisposable
         }
 
         var texture = _gpu.Upload(raster.Atlas);
-        Raylib.UnloadImage(raster.Atlas);
+        raster.FreeAtlas();
         if (texture.Id == 0)
         {
             Raylib.UnloadFontData(raster.Glyphs, raster.Count);
@@ -352,9 +352,33 @@ internal sealed unsafe class GlyphFace : IDisposable
         /// <summary>Read from the <see cref="GlyphCache"/> rather than rasterised.</summary>
         public bool Cached { get; init; }
 
+        /// <summary>The cache file the atlas's pixels lie in, when they were left there; null when the atlas is raylib's memory.</summary>
+        public Platform.MappedFile? AtlasMapping { get; init; }
+
+        private bool _atlasFreed;
+
+        /// <summary>Frees the atlas's pixels (once it is on the GPU, or unwanted), wherever they lie.</summary>
+        public void FreeAtlas()
+        {
+            if (_atlasFreed)
+            {
+                return;
+            }
+
+            _atlasFreed = true;
+            if (AtlasMapping is { } mapping)
+            {
+                ((IDisposable)mapping).Dispose();
+            }
+            else
+            {
+                Raylib.UnloadImage(Atlas);
+            }
+        }
+
         public void Free()
         {
-            Raylib.UnloadImage(Atlas);
+            FreeAtlas();
             Raylib.UnloadFontData(Glyphs, Count);
             Raylib.MemFree(Recs);
         }

@@ -91,11 +91,11 @@ internal sealed class SpriteAtlas : IDisposable
     internal static unsafe Texture2D Upload(ArtTexture art)
     {
         Texture2D texture;
-        fixed (byte* data = art.Mips.Data)
+        using (var pinned = art.Mips.Pixels.Pin())
         {
             var raw = new Image
             {
-                Data = data,
+                Data = pinned.Pointer,
                 Width = art.Width,
                 Height = art.Height,
                 Mipmaps = art.Mips.Levels,

@@ -11,6 +11,36 @@ public sealed partial class PhysicsWorld
     public int EngineContactCount => _world.ContactCount;
 
     /// <summary>
+    /// Makes room for <paramref name="colliders"/> colliders and <paramref name="bodies"/> bodies in the slots and
+    /// the sweep. A collider keeps its slot from its first enable on, so a crowd made ahead and enabled in play (a
+    /// sword at its first swing) would otherwise grow every slot array at once, mid-frame.
+    /// </summary>
+    public void ReserveSlots(int colliders, int bodies)
+    {
+        if (_slotCollider.Length < colliders)
+        {
+            GrowSlots(colliders);
+        }
+
+        if (_sweepSlots.Length < colliders)
+        {
+            Array.Resize(ref _sweepSlots, colliders);
+        }
+
+        if (_sweepMinX.Length < colliders)
+        {
+            GrowSweepScratch(colliders);
+        }
+
+        if (_bodySlot.Length < bodies)
+        {
+            GrowBodySlots(bodies);
+        }
+
+        _resolveQueue.EnsureCapacity(colliders);
+    }
+
+    /// <summary>
     /// Makes the engine keep at least <paramref name="count"/> spare contacts. The engine recycles contacts, but every
     /// time more pairs are near each other at once than ever before it allocates one more; a scene that reserves its
     /// crowd's worth at set-up allocates nothing in play. Costs a few milliseconds; not from a contact handler.

@@ -40,25 +40,29 @@ public sealed partial class PhysicsWorld
             slot = _slotCount++;
             if (slot == _slotCollider.Length)
             {
-                int size = slot * 2;
-                Array.Resize(ref _slotCollider, size);
-                Array.Resize(ref _slotRegistered, size);
-                Array.Resize(ref _slotInSweep, size);
-                Array.Resize(ref _slotRemoved, size);
-                Array.Resize(ref _slotTrigger, size);
-                Array.Resize(ref _slotWide, size);
-                Array.Resize(ref _slotMinX, size);
-                Array.Resize(ref _slotMaxX, size);
-                Array.Resize(ref _slotMinY, size);
-                Array.Resize(ref _slotHost, size);
-                Array.Resize(ref _slotMaxY, size);
-                Array.Resize(ref _slotSweepIndex, size);
-                Array.Resize(ref _colliderDue, size);
+                GrowSlots(slot * 2);
             }
         }
 
         _slotCollider[slot] = c;
         return slot;
+    }
+
+    private void GrowSlots(int size)
+    {
+        Array.Resize(ref _slotCollider, size);
+        Array.Resize(ref _slotRegistered, size);
+        Array.Resize(ref _slotInSweep, size);
+        Array.Resize(ref _slotRemoved, size);
+        Array.Resize(ref _slotTrigger, size);
+        Array.Resize(ref _slotWide, size);
+        Array.Resize(ref _slotMinX, size);
+        Array.Resize(ref _slotMaxX, size);
+        Array.Resize(ref _slotMinY, size);
+        Array.Resize(ref _slotHost, size);
+        Array.Resize(ref _slotMaxY, size);
+        Array.Resize(ref _slotSweepIndex, size);
+        Array.Resize(ref _colliderDue, size);
     }
 
     private void FreeSlot(int slot)
@@ -102,17 +106,21 @@ public sealed partial class PhysicsWorld
         // Room for the sort's scratch now, so a crowded step allocates nothing.
         if (_sweepMinX.Length <= _sweepCount)
         {
-            int size = Math.Max(_sweepCount + 1, _sweepMinX.Length * 2);
-            _sweepMinX = new float[size];
-            _sweepTrigger = new bool[size];
-            _bandSlots = new int[size];
-            _bandMinX = new float[size];
-            _sorter.Reserve(size);
+            GrowSweepScratch(Math.Max(_sweepCount + 1, _sweepMinX.Length * 2));
         }
 
         _slotInSweep[slot] = true;
         _slotSweepIndex[slot] = _sweepCount;
         _sweepSlots[_sweepCount++] = slot;
+    }
+
+    private void GrowSweepScratch(int size)
+    {
+        _sweepMinX = new float[size];
+        _sweepTrigger = new bool[size];
+        _bandSlots = new int[size];
+        _bandMinX = new float[size];
+        _sorter.Reserve(size);
     }
 
     /// <summary>The collider a slot of the sweep holds.</summary>
@@ -157,15 +165,20 @@ public sealed partial class PhysicsWorld
             slot = _bodySlotCount++;
             if (slot == _bodySlot.Length)
             {
-                Array.Resize(ref _bodySlot, slot * 2);
-                Array.Resize(ref _bodySlotRegistered, slot * 2);
-                GrowShapeCache(slot * 2);
+                GrowBodySlots(slot * 2);
             }
         }
 
         _bodySlot[slot] = rb;
         _shapeKnown[slot] = false;
         rb.Slot = slot;
+    }
+
+    private void GrowBodySlots(int size)
+    {
+        Array.Resize(ref _bodySlot, size);
+        Array.Resize(ref _bodySlotRegistered, size);
+        GrowShapeCache(size);
     }
 
     private void ReleaseBodySlot(RigidBody2D rb)

@@ -92,6 +92,7 @@ public sealed class Piece : Component
         sprt ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         _onChanged = OnTransformChanged;
         Transform.Changed += _onChanged;
+        PieceField.Of(Scene).NoteMade();
     }
 
     // Told of every change of the piece's own transform, so neither its border test nor its field re-reads it meanwhile.

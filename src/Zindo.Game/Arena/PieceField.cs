@@ -31,6 +31,7 @@ public sealed class PieceField : ISceneSystem
 
     // Per registry entry, the body hit area last seen and its transform.
     private KeptTransform[] _areaTransforms = [];
+    private int _made;
     private PieceField(Scene scene)
     {
         scene.AddSystem(FramePhase.Physics, this);
@@ -44,6 +45,19 @@ public sealed class PieceField : ISceneSystem
 
     /// <summary>The field of <paramref name="scene"/>, made on first use.</summary>
     public static PieceField Of(Scene scene) => Fields.GetValue(scene, static s => new PieceField(s));
+
+    /// <summary>
+    /// A piece was made. Every piece made may be live and moving at once, so the lists keep room for all of them:
+    /// the pool makes its pieces at load, and a crowded fight then scatters them without growing a list.
+    /// </summary>
+    internal void NoteMade()
+    {
+        _made++;
+        _live.EnsureCapacity(_made);
+        _livePlaces.EnsureCapacity(_made);
+        _liveHalfSizes.EnsureCapacity(_made);
+        _moving.EnsureCapacity(_made);
+    }
 
     internal void Add(Piece piece)
     {
@@ -87,11 +101,24 @@ public sealed class PieceField : ISceneSystem
         if (piece.InMotion)
         {
             piece.InMotion = false;
-            _moving.Remove(piece);
+            RemoveMoving(piece);
         }
 
         piece.Field = null;
         piece.FieldSlot = -1;
+    }
+
+    // Found by reference: the list's own search builds the type's default comparer on first use, mid-match.
+    private void RemoveMoving(Piece piece)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            if (ReferenceEquals(_moving[i], piece))
+            {
+                _moving.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>A live piece's pickup half size changed.</summary>

@@ -94,6 +94,9 @@ public sealed class GameSounds : Component, IReportSource
     public static GameSounds? Attach(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+
+        // A silent run still looks the sounds up at its first swing or pickup: build the class's tables now.
+        RuntimeHelpers.RunClassConstructor(typeof(GameSounds).TypeHandle);
         var mixer = scene.Services.Audio;
         if (mixer is null)
         {

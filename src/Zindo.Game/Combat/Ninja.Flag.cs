@@ -38,27 +38,37 @@ public sealed partial class Ninja
     }
 
     /// <summary>Raises and fades the flag label over the player's ninja when it takes the flag.</summary>
-    public void FlagTextAnim()
-    {
-        StopRoutine(_flagTextRoutine);
-        _flagTextRoutine = StartRoutine(FlagText());
-    }
+    public void FlagTextAnim() => (_flagTextRun ??= new FlagTextRun(this)).Start(this);
 
-    private Engine.Routine? _flagTextRoutine;
+    private FlagTextRun? _flagTextRun;
 
-    private IEnumerator<object?> FlagText()
+    // A run kept with the ninja: the player takes the flag again and again in a match.
+    private sealed class FlagTextRun(Ninja ninja) : Sequence
     {
-        float length = Manager.flagTextFadeOutTime;
-        flagTextFadeOutTime = length;
-        ShowFlagText(FlagTextStartHeight);
-        while (flagTextFadeOutTime > 0f)
+        private float _length;
+
+        protected override bool Advance(out object? wait)
         {
-            float alpha = length > 0f ? flagTextFadeOutTime / length : 0f;
-            RaiseFlagText(alpha, FlagTextRise);
-            flagTextFadeOutTime -= Time.DeltaTime;
-            yield return null;
-        }
+            var n = ninja;
+            wait = null;
+            if (Step == 0)
+            {
+                Step = 1;
+                _length = Manager.flagTextFadeOutTime;
+                n.flagTextFadeOutTime = _length;
+                n.ShowFlagText(FlagTextStartHeight);
+            }
 
-        HideFlagText();
+            if (n.flagTextFadeOutTime > 0f)
+            {
+                float alpha = _length > 0f ? n.flagTextFadeOutTime / _length : 0f;
+                n.RaiseFlagText(alpha, FlagTextRise);
+                n.flagTextFadeOutTime -= n.Time.DeltaTime;
+                return true;
+            }
+
+            n.HideFlagText();
+            return false;
+        }
     }
 }

@@ -517,6 +517,7 @@ public sealed partial class Ninja
         // Made for the player alone, at its first life, so its first chain or team kill in play allocates nothing.
         (_multiKillRun ??= new MultiKillRun(this)).Reserve(this);
         (_bonusPercentageRun ??= new BonusPercentageRun(this)).Reserve(this);
+        (_flagTextRun ??= new FlagTextRun(this)).Reserve(this);
         for (int k = 2; k < MultiKillTexts.Length; k++)
         {
             MultiKillText(k);

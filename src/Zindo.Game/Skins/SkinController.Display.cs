@@ -164,10 +164,34 @@ public sealed partial class SkinController
             : christmas && hitChristmasDummyProgressCount > 0 ? (save.hitChristmasDummyProgressCount, hitChristmasDummyProgressCount)
             : christmas && christmasDummyKillProgressCount > 0 ? (save.christmasDummyKillProgressCount, christmasDummyKillProgressCount)
             : null;
-        return progress is { } p
-            ? p.value.ToString(CultureInfo.InvariantCulture) + " / " + p.threshold.ToString(CultureInfo.InvariantCulture)
-            : null;
+        return progress is { } p ? ReadOut(p.value, p.threshold) : null;
     }
+
+    /// <summary>Goals up to this high get every read-out made ahead.</summary>
+    public const int PreparedReadOutsUpTo = 10_000;
+
+    // Every read-out of the card's goal, from "0 / 50" to "50 / 50", made at the first: each match start re-equips
+    // the skin and shows every locked card again, with progress that changed since the last match.
+    private string[]? _readOuts;
+
+    private string ReadOut(int value, int threshold)
+    {
+        if (threshold <= PreparedReadOutsUpTo && (_readOuts is null || _readOuts.Length != threshold + 1))
+        {
+            _readOuts = new string[threshold + 1];
+            for (int i = 0; i <= threshold; i++)
+            {
+                _readOuts[i] = ComposeReadOut(i, threshold);
+            }
+        }
+
+        return _readOuts is not null && _readOuts.Length == threshold + 1 && (uint)value < (uint)_readOuts.Length
+            ? _readOuts[value]
+            : ComposeReadOut(value, threshold);
+    }
+
+    private static string ComposeReadOut(int value, int threshold) =>
+        value.ToString(CultureInfo.InvariantCulture) + " / " + threshold.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True for an event skin whose event is not running: it waits at the end of the strip.</summary>
     public bool IsOutOfSeason(GameManager.GameEvent activeEvent) =>

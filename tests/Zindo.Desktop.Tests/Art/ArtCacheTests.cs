@@ -39,6 +39,33 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, "too short")]
+    [InlineData(7, "too short")]
+    [InlineData(-1, "stale")]
+    public void A_cache_file_that_cannot_be_the_art_is_repainted_and_rewritten(int length, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, PaintedArt.CacheFileName);
+        var sound = Bytes(PaintedArt.Paint(), PaintedArt.Key());
+        if (length >= 0)
+        {
+            File.WriteAllBytes(path, sound[..length]);
+        }
+        else
+        {
+            // Another build's cache: sealed, but made under another key.
+            var other = PaintedArt.Key();
+            other[0] ^= 1;
+            File.WriteAllBytes(path, Bytes(PaintedArt.Paint(), other));
+        }
+
+        var repainted = PaintedArt.LoadOrPaint(_dir);
+        Assert.Equal($"painted (cache {reason})", repainted.Source);
+        Assert.Equal(sound, File.ReadAllBytes(path));
+        Assert.Equal("cache", PaintedArt.LoadOrPaint(_dir).Source);
+    }
+
+    [Theory]
     [InlineData("sound", true)]
     [InlineData("last texture flipped", false)]
     [InlineData("seal flipped", false)]
@@ -56,7 +83,7 @@ public sealed class ArtCacheTests : IDisposable
         }
 
         var feed = new ArtFeed();
-        bool read = PaintedArt.TryRead(new MemoryStream(bytes), key, out var back, out _, feed.Add);
+        bool read = PaintedArt.TryRead(bytes, key, out var back, out _, feed.Add);
         var fed = new List<ArtTexture>();
         while (feed.TryTake(out var texture))
         {
@@ -124,7 +151,7 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     private static bool Read(byte[] bytes, byte[] key, out PaintedArt art, out string problem) =>
-        PaintedArt.TryRead(new MemoryStream(bytes), key, out art, out problem);
+        PaintedArt.TryRead(bytes, key, out art, out problem);
 
     // A file whose seal is right but whose content was changed at one place (as an older format would be).
     private static byte[] Reseal(byte[] bytes, int at, byte bit = 1)
@@ -145,7 +172,7 @@ public sealed class ArtCacheTests : IDisposable
         {
             var (w, g) = (want.Textures[i], got.Textures[i]);
             Assert.Equal((w.Width, w.Height, w.Repeats, w.Mips.Levels), (g.Width, g.Height, g.Repeats, g.Mips.Levels));
-            Assert.True(w.Mips.Data.AsSpan().SequenceEqual(g.Mips.Data), $"texture {i}");
+            Assert.True(w.Mips.Pixels.Span.SequenceEqual(g.Mips.Pixels.Span), $"texture {i}");
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed class MipChainTests
             bytes += (long)w * h * 4;
         }
 
-        Assert.Equal(bytes, chain.Data.Length);
+        Assert.Equal(bytes, chain.Pixels.Length);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public sealed class MipChainTests
         byte[] pixels = [0, 1, 2, 255, 255, 1, 2, 255, 10, 1, 2, 255, 11, 1, 3, 255];
         var chain = MipChain.Of(new RgbaImage(2, 2, pixels));
 
-        Assert.Equal(pixels, chain.Data[..16]);
-        Assert.Equal(new byte[] { 69, 1, 2, 255 }, chain.Data[16..]);
+        Assert.Equal(pixels, chain.Pixels[..16].ToArray());
+        Assert.Equal(new byte[] { 69, 1, 2, 255 }, chain.Pixels[16..].ToArray());
     }
 
     [Theory]

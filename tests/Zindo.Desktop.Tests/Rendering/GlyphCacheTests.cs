@@ -112,7 +112,7 @@ public sealed unsafe class GlyphCacheTests
                 case "count larger, resealed": BitConverter.GetBytes(4).CopyTo(bytes, 4 + 32); Reseal(bytes); break;
             }
 
-            bool read = GlyphCache.TryRead(new MemoryStream(bytes), readKey, expected, out var back);
+            bool read = GlyphCache.TryRead(bytes, readKey, expected, out var back);
             Assert.Equal(harm == "none", read);
             if (read)
             {

@@ -10,6 +10,7 @@ namespace Zindo.Engine.Tests.Physics;
 /// (new fixtures pair before the solve) and bodies allowed to sleep, leaves every body with the same position,
 /// rotation, velocity, sleep and broad-phase bounds, and delivers the same contacts in the same order.
 /// </summary>
+[Collection(AllocationBudgets.Name)]
 public sealed class LoneBodyTests
 {
     [Theory]

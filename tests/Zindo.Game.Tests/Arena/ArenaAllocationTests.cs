@@ -56,4 +56,39 @@ public sealed class ArenaAllocationTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Every_piece_of_the_pool_thrown_at_once_allocates_nothing()
+    {
+        var arena = new ArenaWorld();
+        var field = arena.Pieces;
+        var corner = new Vector2(-40f, -40f);
+        arena.ClearAround(corner);
+        while (arena.Arena.Pools.Spawn(Piece.PoolName, new Vector3(corner, 0f), 0f, true, false) is not null)
+        {
+        }
+
+        var pieces = field.Live.ToArray();
+        var start = pieces.Select(p => p.Transform.Position2D).ToArray();
+        var random = new Random(5);
+        void Throw(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                pieces[i].AddForce(new Vector2(random.Next(-50, 51), random.Next(-50, 51)));
+            }
+
+            arena.World.Step(3);
+        }
+
+        // A few warm the code; then the whole pool is in motion together, far more than a quiet arena ever moves.
+        Throw(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Throw(pieces.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(pieces.Length > 200, $"only {pieces.Length} pieces out");
+        Assert.True(pieces.Where((p, i) => p.Transform.Position2D != start[i]).Count() > pieces.Length / 2);
+    }
 }

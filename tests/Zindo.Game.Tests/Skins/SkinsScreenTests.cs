@@ -76,6 +76,27 @@ public class SkinsScreenTests
         Assert.False(card.facebookButton!.ActiveSelf || card.twitterButton!.ActiveSelf || card.youtubeButton!.ActiveSelf || card.instagramButton!.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_match_starts_re_equip_shows_the_locked_cards_new_progress_without_allocating()
+    {
+        var (world, game) = Returning(s => (s.totalKillCount, s.collectPieceProgressCount) = (12, 40));
+        var worn = Card(game, SkinCatalogue.DefaultSkinName);
+        worn.equipSkin();
+        world.Step();
+
+        // What a match adds before the next one starts, and the re-equip that start makes.
+        var state = game.Save.state;
+        (state.totalKillCount, state.collectPieceProgressCount) = (31, 4321);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        worn.equipSkin();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("31 / 50", Card(game, "ronin").progressText!.Content);
+        Assert.Equal("31 / 300", Card(game, "director").progressText!.Content);
+        Assert.Equal("4321 / 5000", Card(game, "gatherer").progressText!.Content);
+    }
+
     [Theory]
     [InlineData("elf", true, "1 / 1")]
     [InlineData("elf", false, null)]
