@@ -9,6 +9,7 @@ namespace Zindo.Engine.Tests.Physics;
 /// positions, rotations, velocities, sleep, broad-phase bounds and contacts after every frame, also when bodies
 /// moved by the write-back change other bodies from their callbacks.
 /// </summary>
+[Collection(AllocationBudgets.Name)]
 public sealed class SharedPassTests
 {
     [Theory]

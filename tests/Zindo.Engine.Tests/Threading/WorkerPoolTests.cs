@@ -2,6 +2,7 @@ using Zindo.Engine.Threading;
 
 namespace Zindo.Engine.Tests.Threading;
 
+[Collection(AllocationBudgets.Name)]
 public sealed class WorkerPoolTests
 {
     /// <summary>Counts every index it is given, and notes each chunk's range and thread.</summary>
