@@ -58,9 +58,18 @@ internal sealed unsafe class MappedFile : MemoryManager<byte>
 
     public int Length => _length;
 
-    public override Span<byte> GetSpan() => new(_start, _length);
+    // Refused once released: a late reader meets an exception rather than unmapped memory.
+    public override Span<byte> GetSpan()
+    {
+        ObjectDisposedException.ThrowIf(_released, this);
+        return new(_start, _length);
+    }
 
-    public override MemoryHandle Pin(int elementIndex = 0) => new(_start + elementIndex, pinnable: this);
+    public override MemoryHandle Pin(int elementIndex = 0)
+    {
+        ObjectDisposedException.ThrowIf(_released, this);
+        return new(_start + elementIndex, pinnable: this);
+    }
 
     public override void Unpin()
     {
