@@ -94,17 +94,19 @@ internal sealed class PaintedArt
         {
             // Mapped, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
             var file = Platform.MappedFile.Open(path);
+            int fedCount = 0;
             if (file is null)
             {
                 why = "too short";
             }
-            else if (TryRead(file.Memory, key, out var cached, out why, fed))
+            else if (TryRead(file.Memory, key, out var cached, out why, fed is null ? null : t => { fedCount++; fed(t); }))
             {
                 return cached;
             }
-            else
+            else if (fedCount == 0)
             {
-                // Released before the cache is written again (a mapped file cannot be replaced everywhere).
+                // Released before the cache is written again (a mapped file cannot be replaced everywhere). Once it
+                // has fed textures it stays: the window may still be taking them to the GPU from it.
                 ((IDisposable)file).Dispose();
             }
         }
