@@ -93,13 +93,13 @@ internal sealed class PaintedArt
         try
         {
             // Mapped, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
-            var file = Platform.MappedFile.Open(path);
+            var bytes = Platform.MappedFile.Contents(path, out var file);
             int fedCount = 0;
-            if (file is null)
+            if (bytes.IsEmpty)
             {
                 why = "too short";
             }
-            else if (TryRead(file.Memory, key, out var cached, out why, fed is null ? null : t => { fedCount++; fed(t); }))
+            else if (TryRead(bytes, key, out var cached, out why, fed is null ? null : t => { fedCount++; fed(t); }))
             {
                 return cached;
             }
@@ -107,7 +107,7 @@ internal sealed class PaintedArt
             {
                 // Released before the cache is written again (a mapped file cannot be replaced everywhere). Once it
                 // has fed textures it stays: the window may still be taking them to the GPU from it.
-                ((IDisposable)file).Dispose();
+                ((IDisposable?)file)?.Dispose();
             }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

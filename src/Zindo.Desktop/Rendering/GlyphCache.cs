@@ -202,8 +202,8 @@ internal static unsafe class GlyphCache
         try
         {
             // Mapped, not read: the atlas goes to the GPU straight from the file cache's pages.
-            mapped = MappedFile.Open(file);
-            if (mapped is not null && TryRead(mapped.Memory, key, codepoints, out raster, mapped))
+            var bytes = MappedFile.Contents(file, out mapped);
+            if (!bytes.IsEmpty && TryRead(bytes, key, codepoints, out raster, mapped))
             {
                 mapped = null;
                 return true;
