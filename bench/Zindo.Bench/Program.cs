@@ -8,6 +8,7 @@ public static class Program
         new("engine", "the engine under load: 500 objects, 300 bodies, 50 routines", EngineBenchmark.Run),
         new("arena", "a full arena in each mode: 27 bots with brains, the player on autopilot, the piece pool full", ArenaBenchmark.Run),
         new("scale", "the real arena's frame cost as the number of bots grows: median, p99, allocation, a digest of the run", ScaleBenchmark.Run),
+        new("phases", "the real arena's frame split by phase (physics, updates, routines, late updates...) at each size, as scale runs it", PhaseBenchmark.Run),
         new("play", "seeded autoplay in each mode, watched: walls, wandering, swings, blinks and the pace of play", PlayProbe.Run),
         new("window", "under the current display: the real game uncapped against a bare raylib loop drawing the same, alternating", WindowBenchmark.Run),
         new("save", "the record's first XML round trip by the hand-written and the framework's path, then a minute of autopiloted play with saved records of 0, 2,000 and 6,000 skin statuses: cost and stores of the record", SaveBenchmark.Run),

@@ -21,6 +21,11 @@ public sealed class Routine
     public bool WasStopped { get; internal set; }
 
     internal RoutineWaitKind WaitKind;
+
+    /// <summary>Of a <see cref="WaitSeconds"/> yielded to run several times over, the runs still to come after the current one.</summary>
+    public int RepeatsLeft { get; internal set; }
+
+    internal float RepeatSeconds;
     internal double Deadline;
     internal long YieldFrame;
     internal Func<bool>? Condition;

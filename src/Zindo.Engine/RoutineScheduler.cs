@@ -131,6 +131,15 @@ public sealed class RoutineScheduler
 
             if (Ready(r))
             {
+                if (r.RepeatsLeft > 0)
+                {
+                    // What the body would have done at the end of each run but the last: wait again from now.
+                    r.RepeatsLeft--;
+                    r.YieldFrame = frame;
+                    r.Deadline = _scene.Time.Time + r.RepeatSeconds;
+                    continue;
+                }
+
                 Advance(r);
             }
         }
@@ -263,6 +272,7 @@ public sealed class RoutineScheduler
         r.Condition = null;
         r.Awaited = null;
         r.Deadline = 0;
+        r.RepeatsLeft = 0;
         switch (instruction)
         {
             case null:
@@ -277,6 +287,8 @@ public sealed class RoutineScheduler
             case WaitSeconds s:
                 r.WaitKind = RoutineWaitKind.GameSeconds;
                 r.Deadline = _scene.Time.Time + s.Duration;
+                r.RepeatsLeft = s.Times - 1;
+                r.RepeatSeconds = s.Duration;
                 break;
             case WaitRealSeconds s:
                 r.WaitKind = RoutineWaitKind.RealSeconds;

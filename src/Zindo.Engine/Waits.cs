@@ -38,8 +38,23 @@ public sealed class WaitSeconds : Wait
     /// <summary>A wait of <paramref name="seconds"/> of game time.</summary>
     public WaitSeconds(float seconds) => Duration = seconds;
 
+    /// <summary>
+    /// The wait of <paramref name="seconds"/> <paramref name="times"/> times over, each starting on the frame the
+    /// last one ended: the routine resumes exactly where yielding the single wait that many times would have
+    /// resumed it last, without being run for the steps between (<see cref="Routine.RepeatsLeft"/> counts them).
+    /// </summary>
+    public WaitSeconds(float seconds, int times)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
+        Duration = seconds;
+        Times = times;
+    }
+
     /// <summary>Seconds waited.</summary>
     public float Duration { get; }
+
+    /// <summary>How many times over the wait runs.</summary>
+    public int Times { get; } = 1;
 }
 
 /// <summary>A wait for real seconds; cache it to yield it repeatedly.</summary>

@@ -34,7 +34,7 @@ public sealed partial class HeadShadow : Component
     public float initialAlpha;
 
     /// <summary>The head's current alpha.</summary>
-    public float Alpha => _alpha;
+    public float Alpha => _fade is { IsRunning: true } fade ? fade.Alpha : _alpha;
 
     /// <summary>Whether the head shows the eye (the default skin's heads do).</summary>
     public bool ShowsEye => _isJazz;
@@ -65,6 +65,8 @@ public sealed partial class HeadShadow : Component
         ApplyLook();
     }
 
+    protected override void OnDisable() => _fade?.Settle();
+
     /// <summary>Leaves the head at <paramref name="position"/>, turned to <paramref name="rotation"/>, at <paramref name="alphaValue"/>, and fades it.</summary>
     public void setShadowActive(float alphaValue, Vector3 position, float rotation)
     {
@@ -83,15 +85,76 @@ public sealed partial class HeadShadow : Component
         (_fade ??= new FadeRun(this)).Start(this);
     }
 
-    // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive.
+    // Both alphas fall in equal steps every 0.01 s over the fade time, then the head goes home, inactive. The
+    // falling alphas live here. While nothing draws the scene no step needs running: the whole fade is one wait
+    // that ends where its last step would have, and the alphas are worked out, step by step, when asked for or
+    // when the head goes inactive (OnDisable). While the scene is drawn every step hands the head its alphas.
     private sealed class FadeRun : Sequence
     {
+        // Index n: a fade of n steps as one wait.
+        private static readonly WaitSeconds[] WholeFades = WholeFadesUpTo(128);
+
         private readonly HeadShadow _h;
+        private Scene? _scene;
         private int _i;
         private int _steps;
         private float _fall;
+        private bool _whole;
+
+        // The alphas after _applied steps.
+        private float _alpha;
+        private float _eyeAlpha;
+        private int _applied;
+        private bool _untaken;
 
         public FadeRun(HeadShadow h) => _h = h;
+
+        /// <summary>The head's alpha while the fade runs.</summary>
+        public float Alpha
+        {
+            get
+            {
+                CatchUp();
+                return _alpha;
+            }
+        }
+
+        protected override void OnStart() => _untaken = false;
+
+        /// <summary>Hands the head the alphas of steps it was not given: a fade stopped midway leaves it where it got to.</summary>
+        public void Settle()
+        {
+            if (_untaken)
+            {
+                _untaken = false;
+                CatchUp();
+                _h.TakeAlphas(_alpha, _eyeAlpha);
+            }
+        }
+
+        private static WaitSeconds[] WholeFadesUpTo(int steps)
+        {
+            var waits = new WaitSeconds[steps + 1];
+            waits[0] = FadeStep;
+            for (int n = 1; n <= steps; n++)
+            {
+                waits[n] = new WaitSeconds(FadeStep.Duration, n);
+            }
+
+            return waits;
+        }
+
+        // Steps taken so far: the first at the start, one more as each wait but the last ends.
+        private int Taken => _whole ? _steps - (Handle?.RepeatsLeft ?? 0) : _i;
+
+        private void CatchUp()
+        {
+            for (int taken = Taken; _applied < taken; _applied++)
+            {
+                _alpha -= _fall;
+                _eyeAlpha -= _fall;
+            }
+        }
 
         protected override bool Advance(out object? wait)
         {
@@ -103,20 +166,41 @@ public sealed partial class HeadShadow : Component
                 _steps = (int)(fadeTime * 100f);
                 _fall = _steps > 0 ? h.initialAlpha / (fadeTime * 100f) : h.initialAlpha;
                 _i = 0;
+                _alpha = h.tempColor.A;
+                _eyeAlpha = h.whiteColor.A;
+                _applied = 0;
+                _scene = h.Scene;
+                _whole = _scene.Drawer is null && _steps > 0 && _steps < WholeFades.Length;
+                if (_whole)
+                {
+                    _untaken = true;
+                    Step = 2;
+                    wait = WholeFades[_steps];
+                    return true;
+                }
+
                 Step = 1;
             }
 
-            if (_i < _steps)
+            if (Step == 1 && _i < _steps)
             {
                 _i++;
-                h.tempColor = h.tempColor with { A = h.tempColor.A - _fall };
-                h.whiteColor = h.whiteColor with { A = h.whiteColor.A - _fall };
-                h._alpha = h.tempColor.A;
-                h.ApplyColors();
+                CatchUp();
+                if (_scene!.Drawer is not null)
+                {
+                    h.TakeAlphas(_alpha, _eyeAlpha);
+                    _untaken = false;
+                }
+                else
+                {
+                    _untaken = true;
+                }
+
                 wait = FadeStep;
                 return true;
             }
 
+            // Going inactive hands the head the last alphas (OnDisable).
             var home = h.ownerNinja?.blinkHeads;
             h.Owner.SetParent(home, keepWorldPosition: false);
             h.Transform.LocalPosition = Vector3.Zero;
@@ -124,6 +208,14 @@ public sealed partial class HeadShadow : Component
             wait = null;
             return false;
         }
+    }
+
+    private void TakeAlphas(float alpha, float eyeAlpha)
+    {
+        tempColor = tempColor with { A = alpha };
+        whiteColor = whiteColor with { A = eyeAlpha };
+        _alpha = alpha;
+        ApplyColors();
     }
 
     private void ApplyColors()

@@ -299,10 +299,12 @@ public sealed partial class Ninja
         ApplySwordGlow(Color.White);
     }
 
-    // The glow shows while the multi-kill window is open, fading with it.
+    // The glow shows while the multi-kill window is open, fading with it. Only the drawer reads the glow's sprite:
+    // while nothing draws the scene a step leaves it alone, and the next drawn step or the end gives it its state.
     private sealed class GlowRun : Sequence
     {
         private readonly Ninja _n;
+        private Scene? _scene;
 
         public GlowRun(Ninja n) => _n = n;
 
@@ -311,6 +313,7 @@ public sealed partial class Ninja
             var n = _n;
             if (Step == 0)
             {
+                _scene = n.Scene;
                 n._glowShown = true;
                 n.ApplySwordGlow(null);
                 Step = 1;
@@ -320,7 +323,11 @@ public sealed partial class Ninja
             if (n.multiKillTimer > 0f)
             {
                 n._glowAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
-                n.ApplySwordGlow(null);
+                if (_scene!.Drawer is not null)
+                {
+                    n.ApplySwordGlow(null);
+                }
+
                 wait = null;
                 return true;
             }

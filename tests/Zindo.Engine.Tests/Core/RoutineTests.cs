@@ -69,6 +69,33 @@ public class RoutineTests
         Assert.InRange(frames, expectedFrames, expectedFrames + 1);
     }
 
+    // Frame times below, at and above the wait, and uneven ones, where a wait's end lands between frames.
+    [Theory]
+    [InlineData(0.01f, 30, new[] { 1f / 60f })]
+    [InlineData(0.01f, 30, new[] { 1f / 240f })]
+    [InlineData(0.01f, 9, new[] { 0.004f, 0.013f, 0.0099f, 0.03f, 0.01f })]
+    [InlineData(0.05f, 4, new[] { 0.02f, 0.031f, 0.0005f })]
+    [InlineData(0.01f, 1, new[] { 0.003f })]
+    [InlineData(0f, 5, new[] { 1f / 60f })]
+    public void A_wait_run_several_times_over_resumes_where_yielding_it_that_often_would_and_counts_down_on_the_way(float seconds, int times, float[] frameTimes)
+    {
+        var (world, host) = NewWorld();
+        var single = new List<long>();
+        var repeated = new List<long>();
+        host.StartRoutine(Steps(single, world, new WaitSeconds(seconds), times));
+        var handle = host.StartRoutine(Steps(repeated, world, new WaitSeconds(seconds, times), 1));
+        for (int f = 0; !handle.IsDone; f++)
+        {
+            Assert.True(f < 10_000);
+            Assert.Equal(times - single.Count, handle.RepeatsLeft);
+            world.FrameTime = frameTimes[f % frameTimes.Length];
+            world.Step();
+        }
+
+        Assert.Equal(times + 1, single.Count);
+        Assert.Equal(new[] { single[0], single[^1] }, repeated);
+    }
+
     [Fact]
     public void Real_second_waits_ignore_the_time_scale()
     {

@@ -74,6 +74,16 @@ internal sealed class CombatWorld
         }
     }
 
+    /// <summary>A drawer that draws nothing: what a scene the window shows looks like to the game.</summary>
+    public static readonly Zindo.Engine.Rendering.ISceneDrawer Watching = new NoDrawing();
+
+    private sealed class NoDrawing : Zindo.Engine.Rendering.ISceneDrawer
+    {
+        public void Draw(Zindo.Engine.Scene scene)
+        {
+        }
+    }
+
     public TestWorld World { get; }
 
     public SaveManager Save { get; }

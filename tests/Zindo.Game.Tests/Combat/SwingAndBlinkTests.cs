@@ -251,6 +251,7 @@ public class SwingAndBlinkTests
     public void A_default_skin_head_shows_its_eye_fading_with_it_after_the_heads_wore_another_skin()
     {
         var w = new CombatWorld(bots: 1);
+        w.World.Scene.Drawer = CombatWorld.Watching;
         var bot = w.Fresh(1);
         bot.ninjaColor = CombatWorld.Blue;
         bot.direction = new Vector2(0f, 1f);
