@@ -92,7 +92,7 @@ internal sealed class PaintedArt
         string why;
         try
         {
-            // Mapped, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
+            // Mapped where the filesystem allows, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
             var bytes = Platform.MappedFile.Contents(path, out var file);
             int fedCount = 0;
             if (bytes.IsEmpty)

@@ -201,7 +201,7 @@ internal static unsafe class GlyphCache
         MappedFile? mapped = null;
         try
         {
-            // Mapped, not read: the atlas goes to the GPU straight from the file cache's pages.
+            // Mapped where the filesystem allows, not read: the atlas goes to the GPU straight from the file cache's pages.
             var bytes = MappedFile.Contents(file, out mapped);
             if (!bytes.IsEmpty && TryRead(bytes, key, codepoints, out raster, mapped))
             {
