@@ -23,6 +23,21 @@ public sealed class BenchOptions
     /// <summary>The local date and time the run believes it is (it decides the seasonal event); null for the defaults.</summary>
     public DateTime? Now { get; private set; }
 
+    /// <summary>Worker threads the engine benchmark's physics shares its passes with; null keeps the machine's pool.</summary>
+    public int? Workers { get; private set; }
+
+    /// <summary>Least entities per chunk of a shared physics pass in the engine benchmark; null keeps the engine's.</summary>
+    public int? EntitiesPerChunk { get; private set; }
+
+    /// <summary>Fewest entities for which the engine benchmark's physics splits the shapes pass and the lone bodies; null keeps the engine's.</summary>
+    public int? SplitFrom { get; private set; }
+
+    /// <summary>Fewest entities for which it splits the sync pass and the speed scan; null keeps the engine's.</summary>
+    public int? HotSplitFrom { get; private set; }
+
+    /// <summary>When set, the engine benchmark's arena alternates frames between its pool and one with this many workers, and reports both.</summary>
+    public int? AgainstWorkers { get; private set; }
+
     /// <summary>Runs the arena with a drawer that draws nothing, so work kept only for a drawn scene runs as in the window.</summary>
     public bool Drawn { get; private set; }
 
@@ -52,6 +67,11 @@ public sealed class BenchOptions
                 case "--min-bots": options.MinBots = Positive(name, value); break;
                 case "--max-bots": options.MaxBots = Positive(name, value); break;
                 case "--settle": options.SettleSeconds = Positive(name, value, allowZero: true); break;
+                case "--workers": options.Workers = Positive(name, value, allowZero: true); break;
+                case "--against-workers": options.AgainstWorkers = Positive(name, value, allowZero: true); break;
+                case "--split-from": options.SplitFrom = Positive(name, value, allowZero: true); break;
+                case "--hot-split-from": options.HotSplitFrom = Positive(name, value, allowZero: true); break;
+                case "--per-chunk": options.EntitiesPerChunk = Positive(name, value); break;
                 case "--now": options.Now = Moment(name, value); break;
                 case "--mode": options.Mode = value is "classic" or "flag" or "team" ? value : throw new UsageException($"{name} takes classic, flag or team, not '{value}'"); break;
                 default: throw new UsageException($"unknown option '{name}'");

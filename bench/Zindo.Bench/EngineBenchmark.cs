@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zindo.Engine;
 using Zindo.Engine.Physics;
 using Zindo.Engine.Tests.Physics;
+using Zindo.Engine.Threading;
 using Zindo.Game;
 using Zindo.Testing;
 
@@ -69,6 +70,8 @@ public static class EngineBenchmark
             + $"{(counters.BladeHits - hits) / (double)n:0.00} blade hits; most engine contacts at once {mostEngineContacts}");
         Console.WriteLine("  triggers are tested by the engine layer itself (no engine sensors), so they allocate nothing either");
 
+        MeasureHandOff(options);
+
         // The big arenas take minutes at the default frame count: they run only when the smallest size asks for them.
         var sizes = options.MinBots > 1_000 ? BigArenaSizes : ArenaSizes;
         foreach (int bots in sizes.Where(b => b >= options.MinBots && b <= options.MaxBots))
@@ -89,19 +92,53 @@ public static class EngineBenchmark
         run.World.Load();
         run.World.Step(options.Warmup);
         var physics = run.World.Scene.Physics;
+        using var pool = options.Workers is int workers ? new WorkerPool(workers) : null;
+        if (pool is not null)
+        {
+            physics.Workers = pool;
+        }
+
+        if (options.EntitiesPerChunk is int perChunk)
+        {
+            physics.EntitiesPerChunk = perChunk;
+        }
+
+        if (options.SplitFrom is int from)
+        {
+            physics.SplitFrom = from;
+        }
+
+        if (options.HotSplitFrom is int hotFrom)
+        {
+            physics.HotSplitFrom = hotFrom;
+        }
+
         var census = physics.TakeCensus();
         var probe = new PhysicsProbe(Stopwatch.GetTimestamp);
         physics.Probe = probe;
+
+        // The machine's speed swings within seconds, so a comparison of worker counts alternates them frame by frame.
+        var ownPool = physics.Workers;
+        using var otherPool = options.AgainstWorkers is int other ? new WorkerPool(other) : null;
+        var otherProbe = new PhysicsProbe(Stopwatch.GetTimestamp);
+        int frame = 0;
         long pairs = 0, engineContacts = 0;
         var f = run.Measure(options.Frames, () =>
         {
             pairs += physics.TriggerPairCount;
             engineContacts += physics.EngineContactCount;
+            if (otherPool is not null)
+            {
+                bool odd = (++frame & 1) != 0;
+                physics.Workers = odd ? otherPool : ownPool;
+                physics.Probe = odd ? otherProbe : probe;
+            }
         });
         physics.Probe = null;
-
+        physics.Workers = ownPool;
         double steps = Math.Max(1, probe.Steps);
-        Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps");
+        Console.WriteLine($"arena physics at {bots} bots, seed {options.Seed}: {options.Frames} frames after {options.Warmup} warm-up, {probe.Steps} steps; "
+            + $"passes shared with {physics.Workers.WorkerCount} workers in chunks of {physics.EntitiesPerChunk} from {physics.SplitFrom} entities (sync and speed scan from {physics.HotSplitFrom})");
         Console.WriteLine($"  bodies: {census.DynamicBodies} dynamic, {census.KinematicBodies} kinematic, {census.StaticBodies} static; "
             + $"engine bodies {census.EngineBodies} ({census.EngineBodiesEnabled} enabled, {census.EngineBodiesAwake} awake and moving), "
             + $"{census.Fixtures} fixtures, {census.Proxies} broad-phase proxies");
@@ -110,6 +147,25 @@ public static class EngineBenchmark
         Console.WriteLine($"  per step: {probe.Teleports / steps:0.0} teleports, {probe.GeometryChecks / steps:0.0} geometry checks, "
             + $"{probe.ShapesRecomputed / steps:0.0} shapes recomputed, {probe.PairTests / steps:0.0} pair tests, {probe.Events / steps:0.00} events, {probe.LoneBodies / steps:0.0} bodies advanced apart from the library; "
             + $"average {pairs / steps:0.0} trigger pairs, {engineContacts / steps:0.0} engine contacts");
+        if (otherPool is not null)
+        {
+            Console.WriteLine($"  alternate frames with {otherPool.WorkerCount} workers: {otherProbe.Steps} steps");
+            PrintPasses(otherProbe);
+            // Frame k ran with the pool the frame before it chose: odd frames with the other one.
+            var odd = f.Cost.Where((_, k) => k % 2 == 1).ToArray();
+            var even = f.Cost.Where((_, k) => k % 2 == 0).ToArray();
+            Console.WriteLine($"  whole frames: median {FrameFigures.Micro(FrameFigures.Percentile(odd, 0.5)) / 1000.0:0.000} ms with {otherPool.WorkerCount} workers, "
+                + $"{FrameFigures.Micro(FrameFigures.Percentile(even, 0.5)) / 1000.0:0.000} ms with {ownPool.WorkerCount}");
+            Console.WriteLine($"  and with {ownPool.WorkerCount} workers: {probe.Steps} steps");
+        }
+
+        PrintPasses(probe);
+        Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
+    }
+
+    private static void PrintPasses(PhysicsProbe probe)
+    {
+        double steps = Math.Max(1, probe.Steps);
         long total = probe.Ticks.Sum();
         Console.Write("  us per step:");
         foreach (var pass in Enum.GetValues<PhysicsPass>())
@@ -118,6 +174,64 @@ public static class EngineBenchmark
         }
 
         Console.WriteLine($"; physics {FrameFigures.Micro(total) / steps:0.0}");
-        Console.WriteLine($"  frame median {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.5)) / 1000.0:0.000} ms, p99 {FrameFigures.Micro(FrameFigures.Percentile(f.Cost, 0.99)) / 1000.0:0.000} ms, digest {f.Digest:x16}");
+    }
+
+    private sealed class NoWork : IRangeWork
+    {
+        public void Run(int chunk, int start, int end)
+        {
+        }
+    }
+
+    /// <summary>What handing a pass to the workers costs by itself: back to back, and after the workers fell asleep.</summary>
+    private static void MeasureHandOff(BenchOptions options)
+    {
+        using var pool = new WorkerPool(options.Workers ?? WorkerPool.Machine.WorkerCount);
+        if (pool.WorkerCount == 0)
+        {
+            return;
+        }
+
+        var work = new NoWork();
+        int chunks = pool.WorkerCount + 1;
+        var hot = new long[2000];
+        var cold = new long[200];
+        for (int i = 0; i < hot.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            pool.Run(work, chunks, 1);
+            hot[i] = Stopwatch.GetTimestamp() - t0;
+        }
+
+        for (int i = 0; i < cold.Length; i++)
+        {
+            while (!pool.AllAsleep)
+            {
+                Thread.Yield();
+            }
+
+            // Well past falling asleep, as between one frame's physics and the next.
+            for (long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 500; Stopwatch.GetTimestamp() < until;)
+            {
+                Thread.Yield();
+            }
+
+            long t0 = Stopwatch.GetTimestamp();
+            pool.Run(work, chunks, 1);
+            cold[i] = Stopwatch.GetTimestamp() - t0;
+        }
+
+        long fell = Stopwatch.GetTimestamp();
+        pool.Run(work, chunks, 1);
+        fell = Stopwatch.GetTimestamp();
+        while (!pool.AllAsleep)
+        {
+            Thread.Yield();
+        }
+
+        double spun = FrameFigures.Micro(Stopwatch.GetTimestamp() - fell);
+        Console.WriteLine($"  worker pool ({pool.WorkerCount} workers): an empty pass costs median {FrameFigures.Micro(FrameFigures.Percentile(hot, 0.5)):0.0} us "
+            + $"(p99 {FrameFigures.Micro(FrameFigures.Percentile(hot, 0.99)):0.0}) back to back, {FrameFigures.Micro(FrameFigures.Percentile(cold, 0.5)):0.0} us "
+            + $"(p99 {FrameFigures.Micro(FrameFigures.Percentile(cold, 0.99)):0.0}) waking sleeping workers; workers spin {spun:0} us before sleeping");
     }
 }

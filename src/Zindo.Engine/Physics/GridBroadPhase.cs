@@ -135,6 +135,13 @@ internal sealed class GridBroadPhase : IBroadPhase
         FreeNode(proxyId);
     }
 
+    /// <summary>Whether the proxy's fattened bounds already hold <paramref name="aabb"/>, so a move would change nothing; only reads.</summary>
+    internal bool Holds(int proxyId, in AABB aabb)
+    {
+        var box = aabb;
+        return _fat[proxyId].Contains(ref box);
+    }
+
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector2 displacement)
     {
         if (_fat[proxyId].Contains(ref aabb))

@@ -29,6 +29,16 @@ public sealed partial class PhysicsWorld
     private AetherVector2[] _shapeVertices = new AetherVector2[256 * VerticesPerShape];
     private float _loneStep;
 
+    // Per body slot, for the passes shared with workers: the sync pass's marks and the speed scan's lone lists by chunk.
+    private bool[] _bodyDue = new bool[256];
+    private Body[] _loneScratch = new Body[256];
+    private int[] _loneScratchSlot = new int[256];
+
+    // Per lone body, for the shared integration: what the serial broad-phase pass still has to do, and with what.
+    private LoneMove[] _loneMove = new LoneMove[256];
+    private AABB[] _loneBox = new AABB[256];
+    private AetherVector2[] _loneShift = new AetherVector2[256];
+
     /// <summary>Off, every body goes through the library's solve; tests compare the two.</summary>
     internal bool AdvancesLoneBodies { get; set; } = true;
 
@@ -54,23 +64,34 @@ public sealed partial class PhysicsWorld
         ArmLoneBodies(h);
     }
 
-    /// <summary>Marks one body if it has no contact; the first sub-step does this in the speed scan's walk.</summary>
+    /// <summary>Lists one body if it has no contact.</summary>
     private void TrySetAside(Body body, int slot)
+    {
+        if (SetAside(body))
+        {
+            _loneSlot[_loneCount] = slot;
+            _lone[_loneCount++] = body;
+        }
+    }
+
+    /// <summary>Marks one body asleep for the step if it has no contact; the first sub-step does this in the speed scan's walk.</summary>
+    private static bool SetAside(Body body)
     {
         // A body that may sleep keeps the library's sleep timers; one with a contact or joint needs its solver.
         if (body.BodyType == BodyType.Static || body.SleepingAllowed || body.ContactList is not null || body.JointList is not null)
         {
-            return;
+            return false;
         }
 
         // Marked before the forces go on: a force wakes the body, which hands it back to the library whole.
         ref bool awake = ref EngineBodyState.Awake(body);
-        if (awake)
+        if (!awake)
         {
-            awake = false;
-            _loneSlot[_loneCount] = slot;
-            _lone[_loneCount++] = body;
+            return false;
         }
+
+        awake = false;
+        return true;
     }
 
     private void ArmLoneBodies(float h)
@@ -92,6 +113,35 @@ public sealed partial class PhysicsWorld
         }
 
         _broadPhase.BeforePairs = null;
+        int advanced;
+        int count = _loneCount;
+        if (ChunksFor(count, SplitFrom) <= 1)
+        {
+            advanced = AdvanceLoneInOrder();
+        }
+        else
+        {
+            // The integration is each body's own; the broad phase is shared, so its moves follow in list order.
+            int chunks = _workers.Run(Lone, count, EntitiesPerChunk);
+            advanced = 0;
+            for (int chunk = 0; chunk < chunks; chunk++)
+            {
+                advanced += _countTallies[chunk];
+            }
+
+            MoveLoneProxies(count);
+        }
+
+        if (Probe is not null)
+        {
+            Probe.LoneBodies += advanced;
+        }
+
+        _loneCount = 0;
+    }
+
+    private int AdvanceLoneInOrder()
+    {
         float h = _loneStep;
         var gravity = _world.Gravity;
         int advanced = 0;
@@ -106,17 +156,84 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            Integrate(body, _loneSlot[i], h, gravity);
+            int slot = _loneSlot[i];
+            var move = Integrate(body, slot, h, gravity, out var swept, out var displacement);
+            if (move == LoneMove.Box)
+            {
+                _broadPhase.MoveProxy(_shapeProxy[slot], ref swept, displacement);
+            }
+            else if (move == LoneMove.Fixtures)
+            {
+                MoveFixtureProxies(body);
+            }
+
             awake = true;
             advanced++;
         }
 
-        if (Probe is not null)
+        return advanced;
+    }
+
+    /// <summary>One chunk of the shared integration: lone bodies <paramref name="start"/> to <paramref name="end"/>, their broad-phase moves left for later.</summary>
+    private int IntegrateLone(int start, int end)
+    {
+        float h = _loneStep;
+        var gravity = _world.Gravity;
+        int advanced = 0;
+        for (int i = start; i < end; i++)
         {
-            Probe.LoneBodies += advanced;
+            var body = _lone[i];
+            ref bool awake = ref EngineBodyState.Awake(body);
+            if (awake)
+            {
+                _loneMove[i] = LoneMove.None;
+                continue;
+            }
+
+            int slot = _loneSlot[i];
+            var move = Integrate(body, slot, h, gravity, out _loneBox[i], out _loneShift[i]);
+
+            // A box still inside its fattened bounds leaves the broad phase as it is; only this body's proxy is read.
+            if (move == LoneMove.Box && _broadPhase.Holds(_shapeProxy[slot], _loneBox[i]))
+            {
+                move = LoneMove.None;
+            }
+
+            _loneMove[i] = move;
+            awake = true;
+            advanced++;
         }
 
-        _loneCount = 0;
+        return advanced;
+    }
+
+    private void MoveLoneProxies(int count)
+    {
+        var moves = _loneMove;
+        for (int i = 0; i < count; i++)
+        {
+            switch (moves[i])
+            {
+                case LoneMove.Box:
+                    _broadPhase.MoveProxy(_shapeProxy[_loneSlot[i]], ref _loneBox[i], _loneShift[i]);
+                    break;
+                case LoneMove.Fixtures:
+                    MoveFixtureProxies(_lone[i]);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>What a lone body's step leaves for the broad phase.</summary>
+    private enum LoneMove : byte
+    {
+        None,
+
+        /// <summary>The body's one box, swept, in the lone arrays.</summary>
+        Box,
+
+        /// <summary>Anything else: the library's own bounds for each proxy of each fixture.</summary>
+        Fixtures,
     }
 
     /// <summary>After a library step: anything still set aside (a step that never solved) is handed back untouched.</summary>
@@ -134,8 +251,11 @@ public sealed partial class PhysicsWorld
         _loneCount = 0;
     }
 
-    /// <summary>One body's island step with nothing to solve, then its fixtures' broad-phase sync.</summary>
-    private void Integrate(Body body, int slot, float h, AetherVector2 gravity)
+    /// <summary>
+    /// One body's island step with nothing to solve, and the bounds its one box swept; touches only this body's
+    /// state and slot, so bodies may be integrated side by side. The broad-phase move is the caller's.
+    /// </summary>
+    private LoneMove Integrate(Body body, int slot, float h, AetherVector2 gravity, out AABB swept, out AetherVector2 displacement)
     {
         ref var sweep = ref EngineBodyState.Sweep(body);
         ref var xf = ref EngineBodyState.Pose(body);
@@ -181,27 +301,41 @@ public sealed partial class PhysicsWorld
         EngineBodyState.SleepTime(body) = 0f;
 
         // The broad phase gets the bounds swept from the old pose to the new one.
-        var before = new AetherTransform(AetherVector2.Zero, sweep.A0);
-        before.p = sweep.C0 - Complex.Multiply(ref sweep.LocalCenter, ref before.q);
-        var displacement = xf.p - before.p;
+        var before = SweepStart(ref sweep);
+        displacement = xf.p - before.p;
         if (!_shapeKnown[slot])
         {
             LearnShapes(body, slot);
         }
 
-        int proxy = _shapeProxy[slot];
-        if (proxy >= 0)
+        swept = default;
+        if (_shapeProxy[slot] < 0)
         {
-            var vertices = new ReadOnlySpan<AetherVector2>(_shapeVertices, slot * VerticesPerShape, _shapeVertexCount[slot]);
-            float radius = _shapeRadius[slot];
-            PolygonBounds(vertices, radius, before, out AABB from);
-            PolygonBounds(vertices, radius, xf, out AABB to);
-            AABB swept = default;
-            swept.Combine(ref from, ref to);
-            _broadPhase.MoveProxy(proxy, ref swept, displacement);
-            return;
+            return LoneMove.Fixtures;
         }
 
+        var vertices = new ReadOnlySpan<AetherVector2>(_shapeVertices, slot * VerticesPerShape, _shapeVertexCount[slot]);
+        float radius = _shapeRadius[slot];
+        PolygonBounds(vertices, radius, before, out AABB from);
+        PolygonBounds(vertices, radius, xf, out AABB to);
+        swept.Combine(ref from, ref to);
+        return LoneMove.Box;
+    }
+
+    private static AetherTransform SweepStart(ref Sweep sweep)
+    {
+        var before = new AetherTransform(AetherVector2.Zero, sweep.A0);
+        before.p = sweep.C0 - Complex.Multiply(ref sweep.LocalCenter, ref before.q);
+        return before;
+    }
+
+    /// <summary>The library's own bounds for each proxy of an integrated body, swept from its step's start.</summary>
+    private void MoveFixtureProxies(Body body)
+    {
+        ref var sweep = ref EngineBodyState.Sweep(body);
+        ref var xf = ref EngineBodyState.Pose(body);
+        var before = SweepStart(ref sweep);
+        var displacement = xf.p - before.p;
         var fixtures = body.FixtureList;
         for (int f = 0; f < fixtures.Count; f++)
         {
@@ -300,6 +434,12 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _shapeVertexCount, size);
         Array.Resize(ref _shapeRadius, size);
         Array.Resize(ref _shapeVertices, size * VerticesPerShape);
+        Array.Resize(ref _bodyDue, size);
+        Array.Resize(ref _loneScratch, size);
+        Array.Resize(ref _loneScratchSlot, size);
+        Array.Resize(ref _loneMove, size);
+        Array.Resize(ref _loneBox, size);
+        Array.Resize(ref _loneShift, size);
     }
 
     /// <summary>For tests: the broad phase's fattened bounds of each of the body's fixtures, in fixture order.</summary>

@@ -128,76 +128,34 @@ public sealed partial class PhysicsWorld
         }
 
         // Shapes in slot order; after the compaction the sweep holds exactly the registered colliders.
-        float widest = 0f, tallest = 0f, lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
-        bool finite = true, heightsFinite = true, anyWide = false;
-        var colliders = _slotCollider;
-        var inSweep = _slotInSweep;
+        var tally = ShapeTally.Empty;
         int count = _slotCount;
-        for (int slot = 0; slot < count; slot++)
+        int chunks = ChunksFor(count, SplitFrom);
+        if (chunks <= 1)
         {
-            // The collider a few slots on, and the transform of a nearer one, whose collider has arrived by now.
-            if (slot + 8 < count)
+            RefreshShapes(0, count, ref tally);
+        }
+        else
+        {
+            chunks = _workers.Run(Shapes, count, EntitiesPerChunk);
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                CacheHint.Prefetch(colliders[slot + 8]);
-                if (inSweep[slot + 4])
-                {
-                    CacheHint.Prefetch(colliders[slot + 4]!.Transform);
-                }
-            }
-
-            if (!inSweep[slot])
-            {
-                continue;
-            }
-
-            var c = colliders[slot]!;
-            var t = c.Transform;
-            int chain = PoseMath.Chain(t);
-            if (!c.BoundsValid || chain != c.BoundsChain)
-            {
-                PoseMath.Compose(t, out var pose);
-                c.Shape = c.ToWorld(pose);
-                c.BoundsChain = pose.Chain;
-                c.BoundsValid = true;
-                if (Probe is not null)
-                {
-                    Probe.ShapesRecomputed++;
-                }
-            }
-
-            float left = c.Shape.Min.X, right = c.Shape.Max.X;
-            _slotMinX[slot] = left;
-            _slotMaxX[slot] = right;
-            _slotMinY[slot] = c.Shape.Min.Y;
-            _slotMaxY[slot] = c.Shape.Max.Y;
-            _slotTrigger[slot] = c.IsTrigger;
-            _slotHost[slot] = c.Host;
-            float width = right - left;
-            finite &= float.IsFinite(width);
-            bool wide = width > WideExtent;
-            c.Wide = wide;
-            _slotWide[slot] = wide;
-            if (wide)
-            {
-                anyWide = true;
-            }
-            else
-            {
-                widest = MathF.Max(widest, width);
-                float bottom = c.Shape.Min.Y, top = c.Shape.Max.Y, height = top - bottom;
-                heightsFinite &= float.IsFinite(height);
-                tallest = MathF.Max(tallest, height);
-                lowest = MathF.Min(lowest, bottom);
-                highest = MathF.Max(highest, top);
+                tally.Add(_shapeTallies[chunk]);
             }
         }
 
-        _widest = widest;
-        _sweepFinite = finite;
-        _tallest = tallest;
-        _lowestY = lowest;
-        _highestY = highest;
-        _heightsFinite = heightsFinite;
+        if (Probe is not null)
+        {
+            Probe.ShapesRecomputed += tally.Recomputed;
+        }
+
+        _widest = tally.Widest;
+        _sweepFinite = tally.Finite;
+        _tallest = tally.Tallest;
+        _lowestY = tally.Lowest;
+        _highestY = tally.Highest;
+        _heightsFinite = tally.HeightsFinite;
+        bool anyWide = tally.AnyWide;
 
         int n = _sweepCount;
         var slots = _sweepSlots.AsSpan(0, n);
@@ -221,6 +179,68 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < slots.Length; i++)
         {
             _slotSweepIndex[slots[i]] = i;
+        }
+    }
+
+    /// <summary>One chunk of the shapes pass: each collider's world shape and slot bounds, and the chunk's extremes.</summary>
+    private void RefreshShapes(int start, int end, ref ShapeTally tally)
+    {
+        var colliders = _slotCollider;
+        var inSweep = _slotInSweep;
+        for (int slot = start; slot < end; slot++)
+        {
+            // The collider a few slots on, and the transform of a nearer one, whose collider has arrived by now.
+            if (slot + 8 < end)
+            {
+                CacheHint.Prefetch(colliders[slot + 8]);
+                if (inSweep[slot + 4])
+                {
+                    CacheHint.Prefetch(colliders[slot + 4]!.Transform);
+                }
+            }
+
+            if (!inSweep[slot])
+            {
+                continue;
+            }
+
+            var c = colliders[slot]!;
+            var t = c.Transform;
+            int chain = PoseMath.Chain(t);
+            if (!c.BoundsValid || chain != c.BoundsChain)
+            {
+                PoseMath.Compose(t, out var pose);
+                c.Shape = c.ToWorld(pose);
+                c.BoundsChain = pose.Chain;
+                c.BoundsValid = true;
+                tally.Recomputed++;
+            }
+
+            float left = c.Shape.Min.X, right = c.Shape.Max.X;
+            _slotMinX[slot] = left;
+            _slotMaxX[slot] = right;
+            _slotMinY[slot] = c.Shape.Min.Y;
+            _slotMaxY[slot] = c.Shape.Max.Y;
+            _slotTrigger[slot] = c.IsTrigger;
+            _slotHost[slot] = c.Host;
+            float width = right - left;
+            tally.Finite &= float.IsFinite(width);
+            bool wide = width > WideExtent;
+            c.Wide = wide;
+            _slotWide[slot] = wide;
+            if (wide)
+            {
+                tally.AnyWide = true;
+            }
+            else
+            {
+                tally.Widest = MathF.Max(tally.Widest, width);
+                float bottom = c.Shape.Min.Y, top = c.Shape.Max.Y, height = top - bottom;
+                tally.HeightsFinite &= float.IsFinite(height);
+                tally.Tallest = MathF.Max(tally.Tallest, height);
+                tally.Lowest = MathF.Min(tally.Lowest, bottom);
+                tally.Highest = MathF.Max(tally.Highest, top);
+            }
         }
     }
 }

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Where the slot's collider stands in the sweep: set as it joins the sweep and after every sort.</summary>
     private int[] _slotSweepIndex = new int[256];
+
+    /// <summary>Marks left by the sync pass's shared detection, cleared as they are gathered.</summary>
+    private bool[] _colliderDue = new bool[256];
     private int _slotCount;
     private readonly Stack<int> _freeSlots = new();
 
@@ -59,6 +62,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _slotHost, size);
         Array.Resize(ref _slotMaxY, size);
         Array.Resize(ref _slotSweepIndex, size);
+        Array.Resize(ref _colliderDue, size);
     }
 
     private void FreeSlot(int slot)

@@ -8,16 +8,34 @@ public sealed partial class PhysicsWorld
         // As for the colliders below: found in slot order, placed in the registry's order.
         var due = _dueIndices;
         due.Clear();
-        var slots = _bodySlot;
-        var registered = _bodySlotRegistered;
-        for (int slot = 0; slot < _bodySlotCount; slot++)
+        int bodyCount = _bodySlotCount;
+        if (ChunksFor(bodyCount, HotSplitFrom) <= 1)
         {
-            if (registered[slot])
+            var slots = _bodySlot;
+            var registered = _bodySlotRegistered;
+            for (int slot = 0; slot < bodyCount; slot++)
             {
-                var rb = slots[slot]!;
-                if (rb.ForceSync || PoseMath.Chain(rb.Transform) != rb.SyncedChain)
+                if (registered[slot])
                 {
-                    due.Add(rb.RegistryIndex);
+                    var rb = slots[slot]!;
+                    if (BodyDue(rb))
+                    {
+                        due.Add(rb.RegistryIndex);
+                    }
+                }
+            }
+        }
+        else
+        {
+            SyncDetect.Colliders = false;
+            _workers.Run(SyncDetect, bodyCount, EntitiesPerChunk);
+            var marks = _bodyDue;
+            for (int slot = 0; slot < bodyCount; slot++)
+            {
+                if (marks[slot])
+                {
+                    marks[slot] = false;
+                    due.Add(_bodySlot[slot]!.RegistryIndex);
                 }
             }
         }
@@ -52,13 +70,31 @@ public sealed partial class PhysicsWorld
         // order; the work itself calls into the engine, which numbers what it makes in call order, so it is done in
         // sweep order, as it always was.
         due.Clear();
-        var colliders = _slotCollider;
-        var live = _slotRegistered;
-        for (int slot = 0; slot < _slotCount; slot++)
+        int colliderCount = _slotCount;
+        if (ChunksFor(colliderCount, HotSplitFrom) <= 1)
         {
-            if (live[slot] && NeedsSync(colliders[slot]!))
+            var colliders = _slotCollider;
+            var live = _slotRegistered;
+            for (int slot = 0; slot < colliderCount; slot++)
             {
-                due.Add(_slotSweepIndex[slot]);
+                if (live[slot] && NeedsSync(colliders[slot]!))
+                {
+                    due.Add(_slotSweepIndex[slot]);
+                }
+            }
+        }
+        else
+        {
+            SyncDetect.Colliders = true;
+            _workers.Run(SyncDetect, colliderCount, EntitiesPerChunk);
+            var marks = _colliderDue;
+            for (int slot = 0; slot < colliderCount; slot++)
+            {
+                if (marks[slot])
+                {
+                    marks[slot] = false;
+                    due.Add(_slotSweepIndex[slot]);
+                }
             }
         }
 
@@ -89,6 +125,38 @@ public sealed partial class PhysicsWorld
             rb.MovedByCode = false;
             rb.MovedListed = false;
         });
+    }
+
+    private static bool BodyDue(RigidBody2D rb) => rb.ForceSync || PoseMath.Chain(rb.Transform) != rb.SyncedChain;
+
+    /// <summary>One chunk of the sync pass's body detection: marks the bodies code moved.</summary>
+    private void FindBodiesDue(int start, int end)
+    {
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        var marks = _bodyDue;
+        for (int slot = start; slot < end; slot++)
+        {
+            if (registered[slot] && BodyDue(slots[slot]!))
+            {
+                marks[slot] = true;
+            }
+        }
+    }
+
+    /// <summary>One chunk of the sync pass's collider detection: marks the colliders whose placement needs work.</summary>
+    private void FindCollidersDue(int start, int end)
+    {
+        var colliders = _slotCollider;
+        var live = _slotRegistered;
+        var marks = _colliderDue;
+        for (int slot = start; slot < end; slot++)
+        {
+            if (live[slot] && NeedsSync(colliders[slot]!))
+            {
+                marks[slot] = true;
+            }
+        }
     }
 
     /// <summary>Registry places of the bodies, then sweep places of the colliders, the sync pass works on this step.</summary>

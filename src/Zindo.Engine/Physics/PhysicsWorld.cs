@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zindo.Engine.Threading;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 
@@ -140,6 +141,12 @@ public sealed partial class PhysicsWorld
                 SetLoneBodiesAside(h);
             }
 
+            // Workers asleep since the last step wake while the library solves, ready for the lone bodies after it.
+            if (i == 0 && _loneCount >= SplitFrom)
+            {
+                _workers.Rouse();
+            }
+
             ApplyForces();
             try
             {
@@ -175,41 +182,30 @@ public sealed partial class PhysicsWorld
     private int SubStepsFor(float dt)
     {
         float limit = MaxTravelPerSubStep / dt;
-        float fastest = 0f;
-        var slots = _bodySlot;
-        var registered = _bodySlotRegistered;
-        bool apart = AdvancesLoneBodies;
         _loneCount = 0;
         int count = _bodySlotCount;
-        for (int slot = 0; slot < count; slot++)
+        float fastest;
+        if (ChunksFor(count, HotSplitFrom) <= 1)
         {
-            // The component a few slots on, and the library's body of a nearer one, whose component has arrived.
-            if (slot + 8 < count)
+            fastest = ScanSpeeds(0, count, collect: true, out _);
+        }
+        else
+        {
+            int chunks = _workers.Run(Speeds, count, EntitiesPerChunk);
+            fastest = 0f;
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                CacheHint.Prefetch(slots[slot + 8]);
-                if (registered[slot + 4])
-                {
-                    CacheHint.Prefetch(slots[slot + 4]!.Aether);
-                }
+                fastest = MathF.Max(fastest, _fastestTallies[chunk]);
             }
 
-            if (!registered[slot])
+            // Each chunk listed its lone bodies in its own stretch of the scratch lists; joined in chunk order,
+            // they are the list the single walk makes.
+            for (int chunk = 0; chunk < chunks; chunk++)
             {
-                continue;
-            }
-
-            var rb = slots[slot]!;
-            if (rb.Kind == BodyKind.Static)
-            {
-                continue;
-            }
-
-            var body = rb.Aether!;
-            var v = body.LinearVelocity;
-            fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
-            if (apart)
-            {
-                TrySetAside(body, slot);
+                int from = WorkerPool.ChunkStart(count, chunks, chunk), listed = _loneTallies[chunk];
+                Array.Copy(_loneScratch, from, _lone, _loneCount, listed);
+                Array.Copy(_loneScratchSlot, from, _loneSlot, _loneCount, listed);
+                _loneCount += listed;
             }
         }
 
@@ -233,6 +229,62 @@ public sealed partial class PhysicsWorld
 
         int n = (int)MathF.Ceiling(MathF.Sqrt(fastest) / limit);
         return Math.Clamp(n, 1, Math.Max(1, MaximumSubSteps));
+    }
+
+    /// <summary>
+    /// The speed scan over body slots <paramref name="start"/> to <paramref name="end"/>: the fastest squared speed,
+    /// with the bodies that meet nothing set aside, listed at once when <paramref name="collect"/> or else from
+    /// <paramref name="start"/> on in the scratch lists, for the stepping thread to join in order.
+    /// </summary>
+    private float ScanSpeeds(int start, int end, bool collect, out int listed)
+    {
+        float fastest = 0f;
+        listed = 0;
+        var slots = _bodySlot;
+        var registered = _bodySlotRegistered;
+        bool apart = AdvancesLoneBodies;
+        for (int slot = start; slot < end; slot++)
+        {
+            // The component a few slots on, and the library's body of a nearer one, whose component has arrived.
+            if (slot + 8 < end)
+            {
+                CacheHint.Prefetch(slots[slot + 8]);
+                if (registered[slot + 4])
+                {
+                    CacheHint.Prefetch(slots[slot + 4]!.Aether);
+                }
+            }
+
+            if (!registered[slot])
+            {
+                continue;
+            }
+
+            var rb = slots[slot]!;
+            if (rb.Kind == BodyKind.Static)
+            {
+                continue;
+            }
+
+            var body = rb.Aether!;
+            var v = body.LinearVelocity;
+            fastest = MathF.Max(fastest, v.X * v.X + v.Y * v.Y);
+            if (apart && SetAside(body))
+            {
+                if (collect)
+                {
+                    _loneSlot[_loneCount] = slot;
+                    _lone[_loneCount++] = body;
+                }
+                else
+                {
+                    _loneScratch[start + listed] = body;
+                    _loneScratchSlot[start + listed++] = slot;
+                }
+            }
+        }
+
+        return fastest;
     }
 
     /// <summary>Bodies given a force since the last step (in the order they were first pushed); most steps have none.</summary>

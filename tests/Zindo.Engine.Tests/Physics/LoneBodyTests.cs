@@ -78,16 +78,22 @@ public sealed class LoneBodyTests
         Assert.True(fixture.Physics.Probe.LoneBodies > 400 * 40, $"the bodies did not part: {fixture.Physics.Probe.LoneBodies}");
     }
 
-    private sealed class Run
+    /// <summary>A seeded crowd of bodies under every kind of change, stepped and read back bit for bit.</summary>
+    internal sealed class Run
     {
         private readonly Random _random;
         private readonly List<RigidBody2D> _bodies = new();
         private readonly List<float> _bounds = new();
         private int _made;
 
-        public Run(int seed, int maximumSubSteps, bool advanceApart)
+        private readonly bool _meddle;
+        private int _meddles;
+
+        public Run(int seed, int maximumSubSteps, bool advanceApart, Action<PhysicsWorld>? configure = null, bool meddle = false)
         {
             _random = new Random(seed);
+            _meddle = meddle;
+            configure?.Invoke(Fixture.Physics);
             Fixture.Physics.AdvancesLoneBodies = advanceApart;
             Fixture.Physics.MaximumSubSteps = maximumSubSteps;
             Fixture.Physics.Probe = Probe;
@@ -126,6 +132,28 @@ public sealed class LoneBodyTests
             rb.Velocity = new Vector2(_random.Next(-6, 7), _random.Next(-6, 7));
             rb.AngularVelocity = _random.Next(-90, 91);
             _bodies.Add(rb);
+            if (_meddle && n % 3 == 0)
+            {
+                // Moved by the simulation, it changes another body from inside the write-back.
+                rb.Transform.Changed += _ => Meddle();
+            }
+        }
+
+        private void Meddle()
+        {
+            int k = _meddles++;
+            var other = _bodies[k * 7 % _bodies.Count];
+            switch (k % 5)
+            {
+                case 0: // leaves and joins again, back where its transform still is
+                    other.Enabled = false;
+                    other.Enabled = true;
+                    break;
+                case 1: other.FreezeRotation ^= true; break;
+                case 2: other.Kind = other.Kind == BodyKind.Dynamic ? BodyKind.Kinematic : BodyKind.Dynamic; break;
+                case 3 when other.Kind == BodyKind.Dynamic: other.Kind = BodyKind.Static; break;
+                default: other.Kind = BodyKind.Dynamic; break;
+            }
         }
 
         public void Act(int frame)
