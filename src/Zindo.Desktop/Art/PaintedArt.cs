@@ -92,20 +92,22 @@ internal sealed class PaintedArt
         string why;
         try
         {
-            // Mapped, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
-            var file = Platform.MappedFile.Open(path);
-            if (file is null)
+            // Mapped where the filesystem allows, not read: the textures are the cached bytes themselves, going to the GPU from the file cache.
+            var bytes = Platform.MappedFile.Contents(path, out var file);
+            int fedCount = 0;
+            if (bytes.IsEmpty)
             {
                 why = "too short";
             }
-            else if (TryRead(file.Memory, key, out var cached, out why, fed))
+            else if (TryRead(bytes, key, out var cached, out why, fed is null ? null : t => { fedCount++; fed(t); }))
             {
                 return cached;
             }
-            else
+            else if (fedCount == 0)
             {
-                // Released before the cache is written again (a mapped file cannot be replaced everywhere).
-                ((IDisposable)file).Dispose();
+                // Released before the cache is written again (a mapped file cannot be replaced everywhere). Once it
+                // has fed textures it stays: the window may still be taking them to the GPU from it.
+                ((IDisposable?)file)?.Dispose();
             }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

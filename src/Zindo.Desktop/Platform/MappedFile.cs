@@ -13,14 +13,16 @@ namespace Zindo.Desktop.Platform;
 internal sealed unsafe class MappedFile : MemoryManager<byte>
 {
     private readonly MemoryMappedFile _file;
+    private readonly FileStream _stream;
     private readonly MemoryMappedViewAccessor _view;
     private readonly byte* _start;
     private readonly int _length;
     private bool _released;
 
-    private MappedFile(MemoryMappedFile file, MemoryMappedViewAccessor view, int length)
+    private MappedFile(MemoryMappedFile file, FileStream stream, MemoryMappedViewAccessor view, int length)
     {
         _file = file;
+        _stream = stream;
         _view = view;
         _length = length;
         byte* start = null;
@@ -28,39 +30,79 @@ internal sealed unsafe class MappedFile : MemoryManager<byte>
         _start = start + view.PointerOffset;
     }
 
-    /// <summary>Maps <paramref name="path"/>; null when the file is empty or larger than one block of memory can be.</summary>
+    /// <summary>
+    /// The whole of <paramref name="path"/>: mapped, when <paramref name="mapping"/> then holds the bytes (the
+    /// caller's to release), or read into memory where the file's filesystem refuses a mapping. Empty when the file
+    /// is empty or larger than one block of memory can be.
+    /// </summary>
     /// <exception cref="FileNotFoundException">There is no such file.</exception>
     /// <exception cref="IOException">It cannot be read.</exception>
-    public static MappedFile? Open(string path)
+    public static ReadOnlyMemory<byte> Contents(string path, out MappedFile? mapping) => Contents(path, out mapping, Map);
+
+    internal static ReadOnlyMemory<byte> Contents(string path, out MappedFile? mapping, Func<FileStream, int, MappedFile> map)
     {
+        mapping = null;
         var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        MemoryMappedFile? file = null;
         try
         {
             long length = stream.Length;
             if (length is 0 or > int.MaxValue)
             {
                 stream.Dispose();
-                return null;
+                return ReadOnlyMemory<byte>.Empty;
             }
 
-            // The mapping owns the file from here.
-            file = MemoryMappedFile.CreateFromFile(stream, mapName: null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
-            return new MappedFile(file, file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read), (int)length);
+            try
+            {
+                // The mapping owns the file from here.
+                mapping = map(stream, (int)length);
+                return mapping.Memory;
+            }
+            catch (IOException)
+            {
+                // A filesystem without mappings (some network and user-space ones): read as any file would be.
+                var bytes = new byte[length];
+                stream.Position = 0;
+                int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                stream.Dispose();
+                return bytes.AsMemory(0, read);
+            }
         }
         catch
         {
-            file?.Dispose();
             stream.Dispose();
+            throw;
+        }
+    }
+
+    private static MappedFile Map(FileStream stream, int length)
+    {
+        var file = MemoryMappedFile.CreateFromFile(stream, mapName: null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        try
+        {
+            return new MappedFile(file, stream, file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read), length);
+        }
+        catch
+        {
+            file.Dispose();
             throw;
         }
     }
 
     public int Length => _length;
 
-    public override Span<byte> GetSpan() => new(_start, _length);
+    // Refused once released: a late reader meets an exception rather than unmapped memory.
+    public override Span<byte> GetSpan()
+    {
+        ObjectDisposedException.ThrowIf(_released, this);
+        return new(_start, _length);
+    }
 
-    public override MemoryHandle Pin(int elementIndex = 0) => new(_start + elementIndex, pinnable: this);
+    public override MemoryHandle Pin(int elementIndex = 0)
+    {
+        ObjectDisposedException.ThrowIf(_released, this);
+        return new(_start + elementIndex, pinnable: this);
+    }
 
     public override void Unpin()
     {
@@ -77,5 +119,6 @@ internal sealed unsafe class MappedFile : MemoryManager<byte>
         _view.SafeMemoryMappedViewHandle.ReleasePointer();
         _view.Dispose();
         _file.Dispose();
+        _stream.Dispose();
     }
 }

@@ -201,9 +201,9 @@ internal static unsafe class GlyphCache
         MappedFile? mapped = null;
         try
         {
-            // Mapped, not read: the atlas goes to the GPU straight from the file cache's pages.
-            mapped = MappedFile.Open(file);
-            if (mapped is not null && TryRead(mapped.Memory, key, codepoints, out raster, mapped))
+            // Mapped where the filesystem allows, not read: the atlas goes to the GPU straight from the file cache's pages.
+            var bytes = MappedFile.Contents(file, out mapped);
+            if (!bytes.IsEmpty && TryRead(bytes, key, codepoints, out raster, mapped))
             {
                 mapped = null;
                 return true;

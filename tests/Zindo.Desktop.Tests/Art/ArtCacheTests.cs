@@ -65,6 +65,31 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal("cache", PaintedArt.LoadOrPaint(_dir).Source);
     }
 
+    [Fact]
+    public void Textures_fed_from_a_cache_whose_seal_then_fails_stay_readable_for_the_window_still_uploading_them()
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, PaintedArt.CacheFileName);
+        var painted = PaintedArt.Paint();
+        var sound = Bytes(painted, PaintedArt.Key());
+        var damaged = sound.ToArray();
+        damaged[^1] ^= 0x08;
+        File.WriteAllBytes(path, damaged);
+
+        // The window takes fed textures to the GPU on its own thread, possibly after the read has failed.
+        var fed = new List<ArtTexture>();
+        var art = PaintedArt.LoadOrPaint(_dir, fed.Add);
+        Assert.Equal("painted (cache damaged)", art.Source);
+        Assert.Equal(painted.Textures.Count, fed.Count);
+        for (int i = 0; i < fed.Count; i++)
+        {
+            Assert.True(painted.Textures[i].Mips.Pixels.Span.SequenceEqual(fed[i].Mips.Pixels.Span), $"texture {i}");
+        }
+
+        Assert.Equal(sound, File.ReadAllBytes(path));
+        Assert.Equal("cache", PaintedArt.LoadOrPaint(_dir).Source);
+    }
+
     [Theory]
     [InlineData("sound", true)]
     [InlineData("last texture flipped", false)]
