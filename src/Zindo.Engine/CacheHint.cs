@@ -7,7 +7,7 @@ namespace Zindo.Engine;
 /// The frame's long walks (updates, routines) visit objects scattered over the heap, and in a big arena each
 /// first touch waits on memory. Asking for an object a few steps ahead lets those waits overlap.
 /// </summary>
-internal static class CacheHint
+public static class CacheHint
 {
     /// <summary>Starts loading the start of <paramref name="o"/> into the cache; only a hint, never a fault.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

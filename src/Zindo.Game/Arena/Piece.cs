@@ -18,8 +18,24 @@ public sealed class Piece : Component
 {
     public const string PoolName = "Piece";
 
+    private float _timer;
+
     /// <summary>Seconds since the piece was last reset; drives expiry.</summary>
-    public float timer;
+    public float timer
+    {
+        get => RuleSlot >= 0 ? Field!.TimerAt(RuleSlot) : _timer;
+        set
+        {
+            if (RuleSlot >= 0)
+            {
+                Field!.TimerAt(RuleSlot) = value;
+            }
+            else
+            {
+                _timer = value;
+            }
+        }
+    }
 
     /// <summary>The piece's sprite; its tint or its art changes with the colour rules.</summary>
     public SpriteRenderer? sprt;
@@ -84,6 +100,18 @@ public sealed class Piece : Component
     /// <summary>Listed among the field's pieces in motion.</summary>
     internal bool InMotion { get; set; }
 
+    /// <summary>Place among the pieces whose frame rule the field runs (see <see cref="PieceField"/>), or −1.</summary>
+    internal int RuleSlot { get; set; } = -1;
+
+    /// <summary>The timer kept while the piece is off the field's rule list.</summary>
+    internal float OwnTimer
+    {
+        get => _timer;
+        set => _timer = value;
+    }
+
+    private bool _started;
+
     /// <summary>Neither moving nor about to be pushed: a step would do nothing.</summary>
     internal bool AtRest => _velocity == Vector2.Zero && _pendingForce == Vector2.Zero;
 
@@ -100,6 +128,14 @@ public sealed class Piece : Component
     {
         _changedSinceRead = true;
         Field?.NotePlace(this, transform);
+    }
+
+    // The scene would start updating a piece here, the first time after it starts and then at every enable; the
+    // field keeps that order.
+    protected override void Start()
+    {
+        _started = true;
+        Field?.JoinRules(this);
     }
 
     /// <summary>Every time the piece leaves the pool: a fresh colour, and the candy scale and turn during Halloween.</summary>
@@ -121,11 +157,17 @@ public sealed class Piece : Component
             Transform.Rotation += Random.Range(0f, 180f);
         }
 
-        PieceField.Of(Scene).Add(this);
+        var field = PieceField.Of(Scene);
+        field.Add(this);
+        if (_started)
+        {
+            field.JoinRules(this);
+        }
     }
 
     protected override void OnDisable()
     {
+        Field?.LeaveRules(this);
         Field?.Remove(this);
     }
 
@@ -137,33 +179,49 @@ public sealed class Piece : Component
         }
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The frame's rule once the timer has run on: expiry when old and unseen, then the border test. True when the
+    /// piece stays and the test would do nothing again while nothing moves or pushes it (and, for a piece resting
+    /// beyond the border box, <paramref name="outside"/>, while the arena's bounds hold): a new test would read the
+    /// very same place.
+    /// </summary>
+    internal bool RunRules(out Transform? parent, out int parentVersion, out bool outside)
     {
-        timer += Time.DeltaTime;
+        parent = null;
+        parentVersion = 0;
+        outside = false;
         if (timer > PieceRules.ExpirySeconds && !(sprt?.IsVisible ?? false))
         {
             timer = 0f;
             PoolManager.Instance?.Despawn(Owner);
-            return;
+            return false;
         }
 
-        if (IsOutsideBorderNow())
+        if (!IsOutsideBorderNow())
         {
-            velocity = Vector2.Zero;
+            return _position.Settled(out parent, out parentVersion);
+        }
 
-            // A piece thrown from a ninja at the wall can cross it in the frame before it is stopped; it stays in.
-            // Nothing has moved it since the border test read its position.
-            if (GameManager.Instance is { } gm)
+        outside = true;
+
+        velocity = Vector2.Zero;
+
+        // A piece thrown from a ninja at the wall can cross it in the frame before it is stopped; it stays in.
+        // Nothing has moved it since the border test read its position.
+        if (GameManager.Instance is { } gm)
+        {
+            var p = tempPosition;
+            float x = Math.Clamp(p.X, gm.min_x_position, gm.max_x_position);
+            float y = Math.Clamp(p.Y, gm.min_y_position, gm.max_y_position);
+            if (x != p.X || y != p.Y)
             {
-                var p = tempPosition;
-                float x = Math.Clamp(p.X, gm.min_x_position, gm.max_x_position);
-                float y = Math.Clamp(p.Y, gm.min_y_position, gm.max_y_position);
-                if (x != p.X || y != p.Y)
-                {
-                    Transform.Position = new System.Numerics.Vector3(x, y, p.Z);
-                }
+                Transform.Position = new System.Numerics.Vector3(x, y, p.Z);
+                return false;
             }
         }
+
+        // Stopped where it lies: until it is moved or set going, the test would stop it there again.
+        return _position.Settled(out parent, out parentVersion);
     }
 
     /// <summary><see cref="isHitBorder"/>, without a new read of the position while the piece and its holder are unchanged.</summary>

@@ -32,9 +32,24 @@ public sealed class PieceField : ISceneSystem
     // Per registry entry, the body hit area last seen and its transform.
     private KeptTransform[] _areaTransforms = [];
     private int _made;
+
+    // The pieces' frame rule (timer, expiry, border) runs here in one pass after the components' updates, over
+    // the pieces in the order the scene would have updated them: nothing else in an update reads or moves a piece,
+    // so only their order among themselves shows (their despawns reorder the live list). A piece at rest inside
+    // the border and too young to expire would do nothing but count its timer, so the pass touches only its slot.
+    private RuleSlot[] _rules = new RuleSlot[512];
+    private int _ruleCount;
+    private int _ruleHoles;
+
+    // Pieces that join while the updates run wait for the next frame, as a component enabled during them would.
+    private int _ruleRunnable;
+    private bool _ruleMarked;
+
     private PieceField(Scene scene)
     {
         scene.AddSystem(FramePhase.Physics, this);
+        scene.AddSystem(FramePhase.Start, this);
+        scene.AddSystem(FramePhase.Update, this);
     }
 
     /// <summary>Pieces live in the arena right now.</summary>
@@ -57,6 +72,10 @@ public sealed class PieceField : ISceneSystem
         _livePlaces.EnsureCapacity(_made);
         _liveHalfSizes.EnsureCapacity(_made);
         _moving.EnsureCapacity(_made);
+        if (_rules.Length < _made)
+        {
+            Array.Resize(ref _rules, Math.Max(_made, _rules.Length * 2));
+        }
     }
 
     internal void Add(Piece piece)
@@ -137,11 +156,159 @@ public sealed class PieceField : ISceneSystem
         {
             _livePlaces[piece.FieldSlot] = Place.Of(transform);
         }
+
+        if (piece.RuleSlot >= 0)
+        {
+            _rules[piece.RuleSlot].Settled = false;
+        }
     }
+
+    /// <summary>The timer of the piece at <paramref name="slot"/> of the rule list.</summary>
+    internal ref float TimerAt(int slot) => ref _rules[slot].Timer;
+
+    /// <summary>The scene would start updating <paramref name="piece"/> now: its rule runs from the next pass on.</summary>
+    internal void JoinRules(Piece piece)
+    {
+        if (piece.RuleSlot >= 0 || !ReferenceEquals(piece.Field, this))
+        {
+            return;
+        }
+
+        if (_ruleCount == _rules.Length)
+        {
+            // Holes are closed first, so the list grows only with the pieces; never between the mark and the pass.
+            if (_ruleHoles > 0 && !_ruleMarked)
+            {
+                CompactRules(force: true);
+            }
+
+            if (_ruleCount == _rules.Length)
+            {
+                Array.Resize(ref _rules, _ruleCount * 2);
+            }
+        }
+
+        _rules[_ruleCount] = new RuleSlot { Piece = piece, Timer = piece.OwnTimer };
+        piece.RuleSlot = _ruleCount++;
+    }
+
+    /// <summary>The scene would stop updating <paramref name="piece"/>; it keeps its timer.</summary>
+    internal void LeaveRules(Piece piece)
+    {
+        int slot = piece.RuleSlot;
+        if (slot < 0 || slot >= _ruleCount || !ReferenceEquals(_rules[slot].Piece, piece))
+        {
+            return;
+        }
+
+        piece.OwnTimer = _rules[slot].Timer;
+        piece.RuleSlot = -1;
+        _rules[slot] = default;
+        _ruleHoles++;
+    }
+
+    private void RunRules(Scene scene)
+    {
+        float dt = scene.Time.DeltaTime;
+        int count = Math.Min(_ruleRunnable, _ruleCount);
+
+        // A piece stopped beyond the border box is put back inside the arena's bounds: they must be the ones it met.
+        var bounds = ArenaBounds.Of(scene.Registry.Get<GameManager>());
+        bool boundsHeld = bounds.Equals(_bounds);
+        _bounds = bounds;
+        for (int i = 0; i < count; i++)
+        {
+            var piece = _rules[i].Piece;
+            if (piece is null)
+            {
+                continue;
+            }
+
+            float timer = _rules[i].Timer += dt;
+            if (timer <= PieceRules.ExpirySeconds && _rules[i].Settled && (boundsHeld || !_rules[i].Outside) && HolderUnchanged(in _rules[i]))
+            {
+                continue;
+            }
+
+            bool settled = piece.RunRules(out var parent, out int parentVersion, out bool outside);
+            if (piece.RuleSlot == i)
+            {
+                ref var slot = ref _rules[i];
+                slot.Settled = settled;
+                slot.Outside = outside;
+                slot.Parent = parent;
+                slot.ParentVersion = parentVersion;
+            }
+        }
+
+        _ruleMarked = false;
+        CompactRules();
+    }
+
+    private static bool HolderUnchanged(in RuleSlot slot) =>
+        slot.Parent is not { } parent || (parent.Version == slot.ParentVersion && parent.Parent is null);
+
+    // Closes the holes once they outnumber the pieces, keeping the order.
+    private void CompactRules(bool force = false)
+    {
+        if (!force && (_ruleHoles <= 32 || _ruleHoles * 2 <= _ruleCount))
+        {
+            return;
+        }
+
+        int write = 0;
+        for (int read = 0; read < _ruleCount; read++)
+        {
+            var piece = _rules[read].Piece;
+            if (piece is null)
+            {
+                continue;
+            }
+
+            piece.RuleSlot = write;
+            _rules[write++] = _rules[read];
+        }
+
+        Array.Clear(_rules, write, _ruleCount - write);
+        _ruleCount = write;
+        _ruleHoles = 0;
+    }
+
+    private struct RuleSlot
+    {
+        public Piece? Piece;
+        public Transform? Parent;
+        public float Timer;
+        public int ParentVersion;
+
+        // Left as it was by its last test (inside the border, or stopped beyond it), and not moved or set going since.
+        public bool Settled;
+        public bool Outside;
+    }
+
+    // The arena's bounds as a piece's border rule reads them; NaN never equals itself, so it never holds.
+    private readonly record struct ArenaBounds(GameManager? Manager, float MinX, float MaxX, float MinY, float MaxY)
+    {
+        public static ArenaBounds Of(GameManager? m) =>
+            m is null ? default : new(m, m.min_x_position, m.max_x_position, m.min_y_position, m.max_y_position);
+
+        public bool Equals(ArenaBounds other) => ReferenceEquals(Manager, other.Manager)
+            && MinX == other.MinX && MaxX == other.MaxX && MinY == other.MinY && MaxY == other.MaxY;
+
+        public override int GetHashCode() => HashCode.Combine(MinX, MaxX, MinY, MaxY);
+    }
+
+    private ArenaBounds _bounds;
 
     /// <summary>Lists a live piece of this field as moving, once.</summary>
     internal void NoteMotion(Piece piece)
     {
+        // Set going, a piece stopped at the border would be stopped again by its next test.
+        if (piece.RuleSlot >= 0)
+        {
+            _rules[piece.RuleSlot].Settled = false;
+        }
+
         if (!piece.InMotion && ReferenceEquals(piece.Field, this))
         {
             piece.InMotion = true;
@@ -151,6 +318,19 @@ public sealed class PieceField : ISceneSystem
 
     void ISceneSystem.Run(Scene scene, FramePhase phase)
     {
+        if (phase == FramePhase.Start)
+        {
+            _ruleRunnable = _ruleCount;
+            _ruleMarked = true;
+            return;
+        }
+
+        if (phase == FramePhase.Update)
+        {
+            RunRules(scene);
+            return;
+        }
+
         // A step moves nothing but its own piece, so stepping only the moving ones, in any order, is stepping them all.
         int steps = scene.Physics.StepsThisFrame;
         float dt = scene.Time.FixedDeltaTime;
@@ -362,8 +542,28 @@ public sealed class PieceField : ISceneSystem
             Array.Resize(ref _areaTransforms, ninjas.Count * 2);
         }
 
-        for (int i = 0; i < ninjas.Count; i++)
+        int count = ninjas.Count;
+        for (int i = 0; i < count; i++)
         {
+            // Each ninja's body area is four or five objects scattered over the heap: asked for a few steps ahead,
+            // stage by stage as each link arrives, so the waits on memory overlap.
+            if (i + 8 < count)
+            {
+                CacheHint.Prefetch(ninjas[i + 8]);
+                var ahead = ninjas[i + 4];
+                if (ahead.IsAttached)
+                {
+                    CacheHint.Prefetch(ahead.Owner);
+                    CacheHint.Prefetch(ahead.Transform);
+                    CacheHint.Prefetch(ahead.bodyCollider);
+                }
+
+                if (ninjas[i + 2].bodyCollider is { IsAttached: true } near)
+                {
+                    CacheHint.Prefetch(near.Transform);
+                }
+            }
+
             var ninja = ninjas[i];
             var area = ninja.bodyCollider;
             if (!ninja.Owner.ActiveInHierarchy || !ninja.IsBodyHitEnabled || (area is not null && !area.IsActiveAndEnabled))

@@ -32,6 +32,17 @@ internal struct WorldPositionMemo
         return Read(transform);
     }
 
+    /// <summary>
+    /// Whether the next read told that the transform is unchanged would hand back the last position, as long as
+    /// <paramref name="parent"/> (null for a root) keeps <paramref name="parentVersion"/> and stays a root.
+    /// </summary>
+    public readonly bool Settled(out Transform? parent, out int parentVersion)
+    {
+        parent = _parent;
+        parentVersion = _parentVersion;
+        return _known;
+    }
+
     public Vector3 Read(Transform transform)
     {
         var parent = transform.Parent;

@@ -77,6 +77,9 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
     private TargetSearch _search;
     private Splash _splash;
 
+    // The squash is only ever seen, never read: a scene nobody draws runs none, and one that gains a drawer starts it.
+    private bool _idleStarted;
+
     protected GreenPiece()
     {
         _idle = new IdleAnimation(this);
@@ -138,8 +141,23 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
         }
 
         resetValues();
+
+        // Undrawn, the squash still holds its place in the scheduler's list, asleep, so the list is as long as when
+        // drawn and no routine started later grows it mid-match.
+        _idleStarted = Scene.Drawer is not null;
+        _idle.Parked = !_idleStarted;
         _idle.Start(this);
         _search.Start(this);
+    }
+
+    private void StartIdleWhenDrawn()
+    {
+        if (!_idleStarted && Scene.Drawer is not null)
+        {
+            _idleStarted = true;
+            _idle.Parked = false;
+            _idle.Start(this);
+        }
     }
 
     /// <summary>Back to a fresh slime: alive, unhurt, shown, solid, without a splash.</summary>
@@ -182,6 +200,11 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
 
     protected override void Update()
     {
+        if (!_idleStarted && !isDead)
+        {
+            StartIdleWhenDrawn();
+        }
+
         checkBoundries();
         stateTimer += Time.DeltaTime;
         if (stateTimer > AiTick)
@@ -213,7 +236,8 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
             direction = Unit(rgbd.Velocity);
         }
 
-        var m = GameManager.Instance;
+        // Asked every frame: the own scene's registry, without the thread's current scene.
+        var m = Scene.Registry.Get<GameManager>();
         if (m is null)
         {
             return;
@@ -437,11 +461,23 @@ public abstract class GreenPiece : Component, ISwordTarget, ICreatureState
 
         public IdleAnimation(GreenPiece s) => _s = s;
 
+        private static readonly WaitSeconds Asleep = new(float.MaxValue);
+
+        /// <summary>Waits without end, never touching the body, until started again.</summary>
+        public bool Parked { get; set; }
+
         protected override bool Advance(out object? wait)
         {
+            if (Parked)
+            {
+                wait = Asleep;
+                return true;
+            }
+
+            wait = Tick;
+
             var s = _s;
             var b = _bodyTransform.Of(s.body);
-            wait = Tick;
             if (b is null)
             {
                 return false;

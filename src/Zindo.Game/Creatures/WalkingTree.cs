@@ -97,8 +97,11 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
     protected void Walk()
     {
         float dt = Time.DeltaTime;
-        ThinAnimation(headAnimation, bodyRenderer);
-        ThinAnimation(feetAnimation, _feetRenderer);
+
+        // The walk cycle is only ever seen: with nobody drawing the scene, no figure is seen.
+        bool drawn = Scene.Drawer is not null;
+        ThinAnimation(headAnimation, bodyRenderer, drawn);
+        ThinAnimation(feetAnimation, _feetRenderer, drawn);
 
         angle = FacingAngle(direction);
         if (transformToTurn is not null)
@@ -138,7 +141,8 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
     /// <summary>Near an edge: a new heading and a fresh 2 to 4 s before the next.</summary>
     public void checkBoundries()
     {
-        var m = GameManager.Instance;
+        // Asked every frame: the own scene's registry, without the thread's current scene.
+        var m = Scene.Registry.Get<GameManager>();
         if (m is null)
         {
             return;
@@ -232,14 +236,14 @@ public class WalkingTree : Component, ISwordTarget, ICreatureState
         newDirection = GreenPiece.Unit(tempDirection);
     }
 
-    private static void ThinAnimation(SkeletonAnimation? animation, Renderer? renderer)
+    private static void ThinAnimation(SkeletonAnimation? animation, Renderer? renderer, bool drawn)
     {
         if (animation is null)
         {
             return;
         }
 
-        if (renderer is { IsVisible: true })
+        if (drawn && renderer is { IsVisible: true })
         {
             animation.Enabled = true;
             if (animation.AnimationState is { } tracks && !string.Equals(tracks.GetCurrent(0)?.AnimationName, WalkAnimation, StringComparison.Ordinal))

@@ -187,20 +187,23 @@ public sealed class PieceTests
         Assert.Equal(Vector2.Zero, piece.velocity);
     }
 
+    // From beyond the border box, and from inside it, where the piece lay settled.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_resting_piece_carried_past_the_wall_is_put_back_whatever_carried_it(bool byItsHolder)
+    [InlineData(false, 48f)]
+    [InlineData(true, 48f)]
+    [InlineData(false, 40f)]
+    [InlineData(true, 40f)]
+    public void A_resting_piece_carried_past_the_wall_is_put_back_whatever_carried_it(bool byItsHolder, float fromX)
     {
         var arena = QuietArena();
         AIManager.Instance!.ninjas = new();
-        var piece = arena.LayPiece(new Vector2(48f, 0f));
+        var piece = arena.LayPiece(new Vector2(fromX, 0f));
         arena.World.Step(3);
-        Assert.Equal(new Vector3(48f, 0f, 0f), piece.tempPosition);
+        Assert.Equal(new Vector3(fromX, 0f, 0f), piece.tempPosition);
 
         if (byItsHolder)
         {
-            arena.Arena.Pools.Find(Piece.PoolName)!.Holder!.Transform.Position = new Vector3(8f, 0f, 0f);
+            arena.Arena.Pools.Find(Piece.PoolName)!.Holder!.Transform.Position = new Vector3(56f - fromX, 0f, 0f);
         }
         else
         {
@@ -277,6 +280,77 @@ public sealed class PieceTests
 
         Assert.Equal(new Vector3(50f, 0f, 0f), piece.tempPosition);
         Assert.Equal(arena.Manager.max_x_position, piece.Transform.Position.X);
+    }
+
+    // A piece stopped beyond the border box keeps being stopped there, whatever changes around it.
+    [Theory]
+    [InlineData("set going by an update")]
+    [InlineData("the arena shrinks")]
+    public void A_piece_resting_beyond_the_border_box_is_held_by_its_rule_every_frame(string change)
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+
+        // Updated before the piece, as anything already in the arena when the piece came out.
+        var pusher = arena.World.Create("Pusher").AddComponent(new Pusher());
+        var piece = arena.LayPiece(new Vector2(48f, 0f));
+        arena.World.Step(3);
+        Assert.Equal(48f, piece.Transform.Position.X);
+
+        if (change == "the arena shrinks")
+        {
+            arena.Manager.Tuning = arena.Manager.Tuning with { ArenaHalfExtent = 47f };
+            arena.World.Step();
+            Assert.Equal(47f, piece.Transform.Position.X);
+            return;
+        }
+
+        pusher.Piece = piece;
+        arena.World.Step(5);
+        Assert.Equal(48f, piece.Transform.Position.X);
+        Assert.Equal(Vector2.Zero, piece.velocity);
+    }
+
+    private sealed class Pusher : Zindo.Engine.Component
+    {
+        public Piece? Piece;
+
+        protected override void Update()
+        {
+            if (Piece is not null)
+            {
+                Piece.velocity = new Vector2(5f, 0f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Pieces_expiring_in_one_frame_go_in_the_order_they_came_out_one_taken_out_again_last()
+    {
+        var arena = QuietArena();
+        AIManager.Instance!.ninjas = new();
+        var pieces = Enumerable.Range(0, 6).Select(i => arena.LayPiece(new Vector2(40f, -40f + (2f * i)))).ToArray();
+        arena.World.Step();
+        pieces[1].Owner.SetActive(false);
+        pieces[1].Owner.SetActive(true);
+        arena.World.Step();
+
+        var gone = new List<Piece>();
+        foreach (var piece in pieces)
+        {
+            piece.Owner.AddComponent(new DisableLog(piece, gone));
+            piece.timer = PieceRules.ExpirySeconds;
+        }
+
+        arena.World.Step();
+
+        Assert.Equal(new[] { pieces[0], pieces[2], pieces[3], pieces[4], pieces[5], pieces[1] }, gone);
+        Assert.All(pieces, p => Assert.Equal(0f, p.timer));
+    }
+
+    private sealed class DisableLog(Piece piece, List<Piece> log) : Zindo.Engine.Component
+    {
+        protected override void OnDisable() => log.Add(piece);
     }
 
     [Fact]

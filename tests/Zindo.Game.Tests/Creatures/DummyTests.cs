@@ -65,10 +65,17 @@ public sealed class DummyTests
         Assert.Equal(0, arena.Save.state.hitDummyProgressCount);
     }
 
-    [Fact]
-    public void The_walk_animation_runs_only_while_the_figure_is_seen()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_walk_animation_runs_only_while_the_figure_is_seen(bool drawn)
     {
         var arena = new ArenaWorld();
+        if (drawn)
+        {
+            arena.World.Scene.Drawer = new Watching();
+        }
+
         var dummies = arena.Dummies().ToArray();
         var camera = arena.Manager.cameraFollow!.Transform;
         var seen = dummies[0];
@@ -80,8 +87,10 @@ public sealed class DummyTests
 
         arena.World.Step(2);
 
-        Assert.True(seen.headAnimation!.Enabled);
-        Assert.Equal(WalkingTree.WalkAnimation, seen.headAnimation.AnimationState!.GetCurrent(0)?.AnimationName);
+        // A scene nobody draws shows no figure, whatever the cameras cover.
+        Assert.Equal(drawn, seen.headAnimation!.Enabled);
+        Assert.Equal(drawn ? WalkingTree.WalkAnimation : null, seen.headAnimation.AnimationState!.GetCurrent(0)?.AnimationName);
+        Assert.Equal(drawn, seen.feetAnimation!.Enabled);
         var hidden = dummies.Skip(1).First(d => !d.bodyRenderer!.IsVisible);
         Assert.False(hidden.headAnimation!.Enabled);
         Assert.Null(hidden.headAnimation.AnimationState!.GetCurrent(0));
@@ -195,6 +204,13 @@ public sealed class DummyTests
         for (int i = 1; i < hits.Count; i++)
         {
             Assert.True(hits[i] - hits[i - 1] >= tree.damageColorCooldown + 0.1f - 0.02f, $"hit {i} came {hits[i] - hits[i - 1]:0.000} s after the last");
+        }
+    }
+
+    private sealed class Watching : ISceneDrawer
+    {
+        public void Draw(Zindo.Engine.Scene scene)
+        {
         }
     }
 }

@@ -243,4 +243,56 @@ public sealed class SlimeTests
         Assert.Equal(slimes.Length, arena.Manager.playerSlimeKillCount);
         Assert.Equal(slimes.Length, arena.Save.state.slimeKillProgressCount);
     }
+
+    // 0: drawn from the start; 1: never drawn; 2: a drawer comes after a second.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_idle_squash_plays_only_in_a_scene_that_is_drawn(int drawing)
+    {
+        var drawer = new Watching();
+        var arena = new ArenaWorld(before: drawing == 0 ? w => w.Scene.Drawer = drawer : null);
+        var slimes = arena.Slimes().Where(s => !s.isDead).ToArray();
+        Assert.NotEmpty(slimes);
+        arena.World.StepSeconds(1f);
+        if (drawing == 2)
+        {
+            Assert.All(slimes, s => Assert.Equal(Vector3.One, s.body!.Transform.LocalScale));
+            arena.World.Scene.Drawer = drawer;
+        }
+
+        var widths = slimes.ToDictionary(s => s, _ => new HashSet<float>());
+        for (int frame = 0; frame < 30; frame++)
+        {
+            arena.World.Step();
+            foreach (var s in slimes.Where(s => !s.isDead))
+            {
+                var scale = s.body!.Transform.LocalScale;
+                widths[s].Add(scale.X);
+
+                // Stretched as wide as it is squashed flat: the body keeps its area roughly.
+                Assert.Equal(2f, scale.X + scale.Y, 3);
+            }
+        }
+
+        foreach (var s in slimes.Where(s => !s.isDead))
+        {
+            if (drawing == 1)
+            {
+                Assert.Equal([1f], widths[s]);
+            }
+            else
+            {
+                Assert.True(widths[s].Count > 10, $"{widths[s].Count} widths");
+            }
+        }
+    }
+
+    private sealed class Watching : Zindo.Engine.Rendering.ISceneDrawer
+    {
+        public void Draw(Zindo.Engine.Scene scene)
+        {
+        }
+    }
 }
