@@ -54,6 +54,7 @@ public sealed class Routine
         WasStopped = false;
         Condition = null;
         Awaited = null;
+        RepeatsLeft = 0;
     }
 }
 

@@ -158,6 +158,8 @@ public sealed class WorkerPool : IDisposable
             wait.SpinOnce(sleep1Threshold: -1);
         }
 
+        // Every chunk is done, so no worker reads it again; held on, it would keep its owner (a whole world) alive.
+        _work = null;
         for (int i = 0; i < chunks; i++)
         {
             if (_failures[i] is { } failure)

@@ -75,6 +75,35 @@ public class RoutineReuseTests
         Assert.True(again.WasStopped);
     }
 
+    private static IEnumerator<object?> Repeated(Routine?[] self, List<int> seen, int count)
+    {
+        seen.Add(self[0]?.RepeatsLeft ?? -1);
+        for (int i = 0; i < count; i++)
+        {
+            yield return new WaitSeconds(0.01f, 5);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)] // the new body ends without waiting
+    [InlineData(1)]
+    public void A_handle_stopped_during_repeated_waits_starts_its_next_body_with_none_left(int waits)
+    {
+        var (world, host, _) = NewWorld();
+        var seen = new List<int>();
+        var self = new Routine?[1];
+        var r = host.StartRoutine(Repeated(self, seen, 1), null);
+        world.Step();
+        Assert.Equal(3, r.RepeatsLeft);
+        host.StopRoutine(r);
+
+        self[0] = r;
+        var again = host.StartRoutine(Repeated(self, seen, waits), r);
+        Assert.Same(r, again);
+        Assert.Equal(0, seen[^1]);
+        Assert.Equal(waits * 4, again.RepeatsLeft);
+    }
+
     [Fact]
     public void Deactivating_an_object_stops_its_own_routines_only_through_reuse_and_compaction_and_in_their_order()
     {

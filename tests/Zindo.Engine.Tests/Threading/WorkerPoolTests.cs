@@ -147,6 +147,35 @@ public sealed class WorkerPoolTests
         Assert.All(tally.Hits, h => Assert.Equal(1, h));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finished_pass_is_not_kept_alive_by_the_pool(bool failing)
+    {
+        // The machine's pool lives for the process: a pass it held on to would keep its whole world alive.
+        using var pool = new WorkerPool(3);
+        var gone = RunAndForget(pool, failing);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RunAndForget(WorkerPool pool, bool failing)
+    {
+        IRangeWork work = failing ? new Failing(3) : new Tally(400);
+        try
+        {
+            Assert.Equal(16, pool.Run(work, 400, 1));
+        }
+        catch (InvalidOperationException) when (failing)
+        {
+        }
+
+        return new WeakReference(work);
+    }
+
     [Fact]
     public void Dispose_ends_the_threads_and_later_shared_passes_are_refused()
     {
