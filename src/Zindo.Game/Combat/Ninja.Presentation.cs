@@ -116,10 +116,9 @@ public sealed partial class Ninja
                     wait = BannerHold;
                     return true;
                 case 2:
-                    var manager = Manager;
                     if (n.multiKillTimer > 0f)
                     {
-                        n._multiKillAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                        n._multiKillAlpha = n.ChainLeft(Manager);
                         n.ApplyMultiKillBanner();
                         wait = null;
                         return true;
@@ -175,6 +174,10 @@ public sealed partial class Ninja
         }
     }
 
+    // The share of the multi-kill window still open: the banner, the bonus label and the glow fade with it.
+    private float ChainLeft(GameManager manager) =>
+        manager.initialMultiKillTimer > 0f ? multiKillTimer / manager.initialMultiKillTimer : 0f;
+
     // ---- labels over a killer ----
 
     private void ShowBonusScore(int payout)
@@ -201,8 +204,7 @@ public sealed partial class Ninja
 
             if (n.multiKillTimer > 0f)
             {
-                var manager = Manager;
-                n._bonusScoreAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                n._bonusScoreAlpha = n.ChainLeft(Manager);
                 n._bonusScoreHeight += 0.04f;
                 n.ApplyBonusScore();
                 return true;
@@ -322,7 +324,7 @@ public sealed partial class Ninja
             var manager = Manager;
             if (n.multiKillTimer > 0f)
             {
-                n._glowAlpha = manager.initialMultiKillTimer > 0f ? n.multiKillTimer / manager.initialMultiKillTimer : 0f;
+                n._glowAlpha = n.ChainLeft(manager);
                 if (_scene!.Drawer is not null)
                 {
                     n.ApplySwordGlow(null);
