@@ -178,7 +178,7 @@ public sealed class SaveXmlTests
         { "<SaveState xmlns:xsi", "<SaveState xmlns=\"urn:other\" xmlns:xsi" },
         { "</SaveState>", "</SaveState>\n" },
         { "</SaveState>", "</SaveState><!-- end -->" },
-        { "</SaveState>", "</SaveState>" + Environment.NewLine },
+        { "</SaveState>", "</SaveState>\r\n" },
         { Environment.NewLine + "  <bestKill>", "\r\n  <bestKill>" },
         { Environment.NewLine + "  <bestKill>", "  <bestKill>" },
         { "  <bestKill>", "\t<bestKill>" },
