@@ -18,12 +18,10 @@ public sealed class Piece : Component
 {
     public const string PoolName = "Piece";
 
-    private float _timer;
-
     /// <summary>Seconds since the piece was last reset; drives expiry.</summary>
     public float timer
     {
-        get => RuleSlot >= 0 ? Field!.TimerAt(RuleSlot) : _timer;
+        get => RuleSlot >= 0 ? Field!.TimerAt(RuleSlot) : OwnTimer;
         set
         {
             if (RuleSlot >= 0)
@@ -32,7 +30,7 @@ public sealed class Piece : Component
             }
             else
             {
-                _timer = value;
+                OwnTimer = value;
             }
         }
     }
@@ -104,11 +102,7 @@ public sealed class Piece : Component
     internal int RuleSlot { get; set; } = -1;
 
     /// <summary>The timer kept while the piece is off the field's rule list.</summary>
-    internal float OwnTimer
-    {
-        get => _timer;
-        set => _timer = value;
-    }
+    internal float OwnTimer { get; set; }
 
     private bool _started;
 
