@@ -181,14 +181,7 @@ public sealed class MatchFeedback : Component
             _noticeAge[i] = _noticeAge[i - 1];
         }
 
-        string name = victim.ninjaName;
-        if (!_killTexts.TryGetValue(name, out var text))
-        {
-            text = KillPrefix + name;
-            _killTexts[name] = text;
-        }
-
-        Notices[0].Show(text, victim.ninjaColor);
+        Notices[0].Show(NameText(_killTexts, KillPrefix, victim.ninjaName), victim.ninjaColor);
         _noticeAge[0] = 0f;
     }
 
@@ -214,13 +207,7 @@ public sealed class MatchFeedback : Component
         }
 
         var manager = GameManager.Instance;
-        string name = killer.ninjaName;
-        if (!_deathTexts.TryGetValue(name, out var title))
-        {
-            title = DeathPrefix + name;
-            _deathTexts[name] = title;
-        }
-
+        string title = NameText(_deathTexts, DeathPrefix, killer.ninjaName);
         string details = DetailsTextOf(killer.swordSize, manager?.playerRank ?? 0, manager?.ninjas.Count ?? 0);
         if (DeathTitle is not null)
         {
@@ -315,15 +302,20 @@ public sealed class MatchFeedback : Component
             return;
         }
 
-        if (!_killTexts.ContainsKey(name))
+        NameText(_killTexts, KillPrefix, name);
+        NameText(_deathTexts, DeathPrefix, name);
+    }
+
+    // A notice's or card's title for a name, built at its first use and kept.
+    private static string NameText(Dictionary<string, string> texts, string prefix, string name)
+    {
+        if (!texts.TryGetValue(name, out var text))
         {
-            _killTexts[name] = KillPrefix + name;
+            text = prefix + name;
+            texts[name] = text;
         }
 
-        if (!_deathTexts.ContainsKey(name))
-        {
-            _deathTexts[name] = DeathPrefix + name;
-        }
+        return text;
     }
 
     private void OnMatchEnd()
