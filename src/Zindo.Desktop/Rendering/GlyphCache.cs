@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
@@ -64,9 +65,7 @@ internal static unsafe class GlyphCache
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes($"{RasteriserVersion}\n{typeof(GlyphCache).Assembly.ManifestModule.ModuleVersionId}\n{typeof(Raylib).Assembly.ManifestModule.ModuleVersionId}\n{size}\n{codepoints.Length}\n"));
-        var points = new byte[codepoints.Length * sizeof(int)];
-        Buffer.BlockCopy(codepoints, 0, points, 0, points.Length);
-        hash.AppendData(points);
+        hash.AppendData(MemoryMarshal.AsBytes(codepoints.AsSpan()));
         hash.AppendData(font);
         return hash.GetHashAndReset();
     }
