@@ -46,7 +46,7 @@ public static class Program
 
     private static void Usage()
     {
-        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--now 2026-12-24T12:00:00] [--min-bots N] [--max-bots N] [--settle SECONDS] [--drawn]");
+        Console.Error.WriteLine("usage: Zindo.Bench <benchmark> [--frames N] [--warmup N] [--seed N] [--now 2026-12-24T12:00:00] [--min-bots N] [--max-bots N] [--settle SECONDS] [--drawn] [--workers N] [--against-workers N] [--split-from N] [--hot-split-from N] [--per-chunk N]");
         foreach (var b in Benchmarks)
         {
             Console.Error.WriteLine($"  {b.Name,-10} {b.Description}");

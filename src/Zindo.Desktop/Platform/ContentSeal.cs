@@ -83,18 +83,6 @@ internal sealed class ContentSeal
         return seal.Finish();
     }
 
-    /// <summary>Fills <paramref name="buffer"/> from <paramref name="input"/> and appends it to <paramref name="appendTo"/>; false when the input ends first.</summary>
-    public static bool ReadExactly(Stream input, Span<byte> buffer, ContentSeal? appendTo)
-    {
-        if (input.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false) != buffer.Length)
-        {
-            return false;
-        }
-
-        appendTo?.Append(buffer);
-        return true;
-    }
-
     private void Blocks(ReadOnlySpan<byte> data)
     {
         var words = MemoryMarshal.Cast<byte, ulong>(data);

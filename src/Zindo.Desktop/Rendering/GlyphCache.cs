@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
@@ -64,9 +65,7 @@ internal static unsafe class GlyphCache
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes($"{RasteriserVersion}\n{typeof(GlyphCache).Assembly.ManifestModule.ModuleVersionId}\n{typeof(Raylib).Assembly.ManifestModule.ModuleVersionId}\n{size}\n{codepoints.Length}\n"));
-        var points = new byte[codepoints.Length * sizeof(int)];
-        Buffer.BlockCopy(codepoints, 0, points, 0, points.Length);
-        hash.AppendData(points);
+        hash.AppendData(MemoryMarshal.AsBytes(codepoints.AsSpan()));
         hash.AppendData(font);
         return hash.GetHashAndReset();
     }
@@ -114,7 +113,6 @@ internal static unsafe class GlyphCache
     {
         raster = null;
         var bytes = file.Span;
-        var hash = new ContentSeal();
         int fixedHead = Magic.Length + key.Length + (3 * sizeof(int));
         if (bytes.Length < fixedHead || !bytes[..Magic.Length].SequenceEqual(Magic) || !bytes.Slice(Magic.Length, key.Length).SequenceEqual(key))
         {
@@ -122,7 +120,6 @@ internal static unsafe class GlyphCache
         }
 
         var top = bytes[..fixedHead];
-        hash.Append(top);
         int count = BitConverter.ToInt32(top[(Magic.Length + key.Length)..]);
         int width = BitConverter.ToInt32(top[(Magic.Length + key.Length + 4)..]);
         int height = BitConverter.ToInt32(top[(Magic.Length + key.Length + 8)..]);
@@ -137,15 +134,14 @@ internal static unsafe class GlyphCache
             return false;
         }
 
-        var table = bytes.Slice(fixedHead, count * GlyphBytes);
-        hash.Append(table);
-        var pixels = bytes.Slice(fixedHead + table.Length, (int)pixelBytes);
-        hash.Append(pixels);
-        if (!hash.Finish().AsSpan().SequenceEqual(bytes[^Seal..]))
+        // The layout is whole, so the seal is over everything before it.
+        if (!ContentSeal.Of(bytes[..^Seal]).AsSpan().SequenceEqual(bytes[^Seal..]))
         {
             return false;
         }
 
+        var table = bytes.Slice(fixedHead, count * GlyphBytes);
+        var pixels = bytes.Slice(fixedHead + table.Length, (int)pixelBytes);
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
         bool whole = false;

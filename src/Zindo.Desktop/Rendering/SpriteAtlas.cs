@@ -27,20 +27,10 @@ internal sealed class SpriteAtlas : IDisposable
     public SpriteAtlas(ILog log, PaintedArt art, IReadOnlyList<Texture2D>? uploaded)
     {
         _log = log;
-        IReadOnlyList<Texture2D> textures;
-        if (uploaded is null)
-        {
-            textures = art.Textures.Select(Upload).ToArray();
-        }
-        else
-        {
-            textures = uploaded;
-        }
-
-        _textures.AddRange(textures);
+        _textures.AddRange(uploaded ?? art.Textures.Select(Upload));
         foreach (var sprite in art.Sprites)
         {
-            _frames[sprite.Name] = Frame(textures[sprite.Texture], sprite);
+            _frames[sprite.Name] = Frame(_textures[sprite.Texture], sprite);
         }
 
         _fallback = _frames["?"];
