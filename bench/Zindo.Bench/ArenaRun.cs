@@ -46,6 +46,23 @@ internal sealed class ArenaRun : IDisposable
         return new ArenaRun(world, store!, directory);
     }
 
+    /// <summary>
+    /// A Classic arena of <paramref name="bots"/> bots on the options' seed, loaded and played for
+    /// <paramref name="warmup"/> frames; with <c>--drawn</c> a drawer that draws nothing is set before it loads.
+    /// </summary>
+    public static ArenaRun Warmed(BenchOptions options, int bots, int warmup)
+    {
+        var run = Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
+        if (options.Drawn)
+        {
+            run.World.Scene.Drawer = BlindDrawer.Instance;
+        }
+
+        run.World.Load();
+        run.World.Step(warmup);
+        return run;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames and measures each.</summary>
     public FrameFigures Measure(int frames, Action? perFrame = null)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Zindo.Engine;
-using Zindo.Game;
 
 namespace Zindo.Bench;
 
@@ -33,14 +32,7 @@ public static class PhaseBenchmark
 
     private static void Measure(int bots, BenchOptions options, FramePhase[] phases)
     {
-        using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
-        if (options.Drawn)
-        {
-            run.World.Scene.Drawer = BlindDrawer.Instance;
-        }
-
-        run.World.Load();
-        run.World.Step(options.Warmup);
+        using var run = ArenaRun.Warmed(options, bots, options.Warmup);
         var scene = run.World.Scene;
         int frames = options.Frames;
         var ticks = new long[phases.Length][];

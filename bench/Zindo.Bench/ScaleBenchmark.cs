@@ -39,14 +39,7 @@ public static class ScaleBenchmark
 
     private static string Measure(int bots, int warmup, BenchOptions options)
     {
-        using var run = ArenaRun.Create(GameManager.GameMode.CLASSIC, options.Seed, bots);
-        if (options.Drawn)
-        {
-            run.World.Scene.Drawer = BlindDrawer.Instance;
-        }
-
-        run.World.Load();
-        run.World.Step(warmup);
+        using var run = ArenaRun.Warmed(options, bots, warmup);
         var f = run.Measure(options.Frames);
         double ms(double p) => FrameFigures.Micro(FrameFigures.Percentile(f.Cost, p)) / 1000.0;
         return $"{GameManager.Instance!.ninjas.Count,8} {ms(0.5),11:0.000} {ms(0.99),11:0.000} {ms(0.99) / ms(0.5),9:0.00} {ms(1.0),11:0.000} "
