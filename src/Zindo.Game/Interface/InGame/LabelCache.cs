@@ -82,7 +82,9 @@ public static class LabelCache
     public const int CachedClocks = 7200;
 
     private static readonly string?[] Clocks = new string?[CachedClocks];
-    private static readonly string?[] Durations = new string?[CachedClocks];
+
+    // From a minute on a duration reads as the clock, so only the first minute has texts of its own.
+    private static readonly string?[] Durations = new string?[60];
 
     /// <summary>The in-match clock: plain seconds under a minute ("37"), minutes and seconds from one on ("7:26"), hours from an hour ("1:02:03").</summary>
     public static string Clock(int seconds)
