@@ -221,9 +221,14 @@ public static class EngineBenchmark
             cold[i] = Stopwatch.GetTimestamp() - t0;
         }
 
-        long fell = Stopwatch.GetTimestamp();
+        // The caller may finish a pass this small before any worker is up, so the spin is timed from a worker's waking.
         pool.Run(work, chunks, 1);
-        fell = Stopwatch.GetTimestamp();
+        for (long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 10; pool.AllAsleep && Stopwatch.GetTimestamp() < until;)
+        {
+            Thread.SpinWait(8);
+        }
+
+        long fell = Stopwatch.GetTimestamp();
         while (!pool.AllAsleep)
         {
             Thread.Yield();

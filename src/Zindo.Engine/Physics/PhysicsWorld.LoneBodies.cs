@@ -115,22 +115,23 @@ public sealed partial class PhysicsWorld
         _broadPhase.BeforePairs = null;
         int advanced;
         int count = _loneCount;
+
+        // The integration is each body's own; the broad phase is shared, so its moves follow in list order.
         if (ChunksFor(count, SplitFrom) <= 1)
         {
-            advanced = AdvanceLoneInOrder();
+            advanced = IntegrateLone(0, count);
         }
         else
         {
-            // The integration is each body's own; the broad phase is shared, so its moves follow in list order.
             int chunks = _workers.Run(Lone, count, EntitiesPerChunk);
             advanced = 0;
             for (int chunk = 0; chunk < chunks; chunk++)
             {
                 advanced += _countTallies[chunk];
             }
-
-            MoveLoneProxies(count);
         }
+
+        MoveLoneProxies(count);
 
         if (Probe is not null)
         {
@@ -140,41 +141,7 @@ public sealed partial class PhysicsWorld
         _loneCount = 0;
     }
 
-    private int AdvanceLoneInOrder()
-    {
-        float h = _loneStep;
-        var gravity = _world.Gravity;
-        int advanced = 0;
-        for (int i = 0; i < _loneCount; i++)
-        {
-            var body = _lone[i];
-            ref bool awake = ref EngineBodyState.Awake(body);
-
-            // Paired before the solve: the library woke it and solved it with its new contact.
-            if (awake)
-            {
-                continue;
-            }
-
-            int slot = _loneSlot[i];
-            var move = Integrate(body, slot, h, gravity, out var swept, out var displacement);
-            if (move == LoneMove.Box)
-            {
-                _broadPhase.MoveProxy(_shapeProxy[slot], ref swept, displacement);
-            }
-            else if (move == LoneMove.Fixtures)
-            {
-                MoveFixtureProxies(body);
-            }
-
-            awake = true;
-            advanced++;
-        }
-
-        return advanced;
-    }
-
-    /// <summary>One chunk of the shared integration: lone bodies <paramref name="start"/> to <paramref name="end"/>, their broad-phase moves left for later.</summary>
+    /// <summary>The integration of lone bodies <paramref name="start"/> to <paramref name="end"/>, their broad-phase moves left for later.</summary>
     private int IntegrateLone(int start, int end)
     {
         float h = _loneStep;
